@@ -1,0 +1,102 @@
+using System.Runtime.InteropServices;
+
+namespace Polyvane.Engine.Graphics;
+
+/// <summary>One growable per-vertex array of a mesh. Its version tells the renderer when to upload it again.</summary>
+public sealed class MeshChannel<T> where T : unmanaged
+{
+    private readonly List<T> _items = [];
+
+    public int Count => _items.Count;
+
+    public int Version { get; private set; }
+
+    public ReadOnlySpan<T> Values => CollectionsMarshal.AsSpan(_items);
+
+    public T this[int index] => _items[index];
+
+    /// <summary>The values for writing in place; valid until the count changes.</summary>
+    public Span<T> Edit()
+    {
+        Version++;
+        return CollectionsMarshal.AsSpan(_items);
+    }
+
+    public void Set(ReadOnlySpan<T> values)
+    {
+        CollectionsMarshal.SetCount(_items, values.Length);
+        values.CopyTo(Edit());
+    }
+
+    /// <summary>Truncates, or pads with zeros.</summary>
+    public void Resize(int count)
+    {
+        int kept = Math.Min(count, Count);
+        CollectionsMarshal.SetCount(_items, count);
+        Edit()[kept..].Clear();
+    }
+}
+
+/// <summary>
+/// A list of triangles: triangle t is vertices 3t, 3t + 1 and 3t + 2, and faces along cross(p1 - p0, p2 - p0).
+/// Every channel is either empty or as long as the positions.
+/// </summary>
+public sealed class Mesh
+{
+    private int _boundsVersion = -1;
+
+    public MeshChannel<Vector3> Positions { get; } = new();
+    public MeshChannel<Vector3> Normals { get; } = new();
+    public MeshChannel<Vector2> Uvs { get; } = new();
+    public MeshChannel<Color> Colors { get; } = new();
+
+    public int VertexCount => Positions.Count;
+    public int TriangleCount => VertexCount / 3;
+
+    /// <summary>The box of the finite positions, computed when they have changed.</summary>
+    public Bounds Bounds
+    {
+        get
+        {
+            if (_boundsVersion != Positions.Version)
+                (field, _boundsVersion) = (Bounds.Of(Positions.Values), Positions.Version);
+            return field;
+        }
+    }
+
+    /// <summary>Replaces the positions; the channels that are not empty follow a changed count.</summary>
+    public void SetPositions(ReadOnlySpan<Vector3> positions)
+    {
+        Positions.Set(positions);
+        Resize(positions.Length);
+    }
+
+    public void Resize(int vertexCount)
+    {
+        if (Positions.Count != vertexCount)
+            Positions.Resize(vertexCount);
+        Follow(Normals);
+        Follow(Uvs);
+        Follow(Colors);
+
+        void Follow<T>(MeshChannel<T> channel) where T : unmanaged
+        {
+            if (channel.Count != 0 && channel.Count != vertexCount)
+                channel.Resize(vertexCount);
+        }
+    }
+
+    public void ComputeFlatNormals()
+    {
+        Normals.Resize(VertexCount);
+        ReadOnlySpan<Vector3> p = Positions.Values;
+        Span<Vector3> normals = Normals.Edit();
+        for (int i = 0; i + 2 < p.Length; i += 3)
+        {
+            // Tiny triangles still need a direction, so this does not use the engine's cut-off.
+            Vector3 cross = Vector3.Cross(p[i + 1] - p[i], p[i + 2] - p[i]);
+            float length = cross.Length();
+            normals[i] = normals[i + 1] = normals[i + 2] = length > 0 ? cross / length : Vector3.Zero;
+        }
+    }
+}

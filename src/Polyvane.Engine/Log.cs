@@ -1,0 +1,80 @@
+namespace Polyvane.Engine;
+
+public enum LogSeverity
+{
+    Info,
+    Warning,
+    Error,
+    Exception,
+}
+
+public readonly record struct LogEntry(string Text, string StackTrace, LogSeverity Severity);
+
+/// <summary>The engine's log. It never throws; errors that nobody listens for go to standard error.</summary>
+public static class Log
+{
+    public static event Action<LogEntry>? Logged;
+
+    public static void Info(string text) => Write(new LogEntry(text, "", LogSeverity.Info));
+
+    public static void Warning(string text) => Write(new LogEntry(text, "", LogSeverity.Warning));
+
+    public static void Error(string text) => Write(new LogEntry(text, "", LogSeverity.Error));
+
+    /// <summary>For an exception that nothing expected. Tests fail on these; report expected failures with <see cref="Error"/>.</summary>
+    public static void Exception(Exception error) =>
+        Write(new LogEntry($"{error.GetType().Name}: {error.Message}", error.ToString(), LogSeverity.Exception));
+
+    /// <summary>Runs a handler; an exception ends only that handler, and is logged.</summary>
+    public static void Guard(Action? handler)
+    {
+        try
+        {
+            handler?.Invoke();
+        }
+        catch (Exception error)
+        {
+            Exception(error);
+        }
+    }
+
+    public static void Guard<T>(Action<T>? handler, T argument)
+    {
+        try
+        {
+            handler?.Invoke(argument);
+        }
+        catch (Exception error)
+        {
+            Exception(error);
+        }
+    }
+
+    /// <summary>Raises an event so that a failing subscriber does not stop the others.</summary>
+    public static void GuardEach(Action? handlers)
+    {
+        foreach (Action handler in Delegate.EnumerateInvocationList(handlers))
+            Guard(handler);
+    }
+
+    public static void GuardEach<T>(Action<T>? handlers, T argument)
+    {
+        foreach (Action<T> handler in Delegate.EnumerateInvocationList(handlers))
+            Guard(handler, argument);
+    }
+
+    private static void Write(LogEntry entry)
+    {
+        try
+        {
+            if (Logged is { } listeners)
+                listeners(entry);
+            else if (entry.Severity >= LogSeverity.Error)
+                Console.Error.WriteLine(entry.StackTrace.Length > 0 ? entry.StackTrace : entry.Text);
+        }
+        catch (Exception error)
+        {
+            Console.Error.WriteLine($"{entry.Text} (logging failed: {error.Message})");
+        }
+    }
+}

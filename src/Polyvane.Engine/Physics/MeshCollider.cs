@@ -1,0 +1,37 @@
+namespace Polyvane.Engine.Physics;
+
+/// <summary>The front faces of a mesh as they were when it was assigned. Sphere casts assume a uniform scale.</summary>
+public sealed class MeshCollider : Collider
+{
+    private readonly TriangleTree _tree = new();
+
+    public int TriangleCount => _tree.TriangleCount;
+
+    public void SetMesh(Mesh mesh) => SetTriangles(mesh.Positions.Values);
+
+    /// <summary>Copies three corners a triangle. Triangles that are not finite are never hit, and keep their numbers.</summary>
+    public void SetTriangles(ReadOnlySpan<Vector3> corners) => _tree.SetTriangles(corners);
+
+    public override bool Cast(Ray ray, float radius, float maxDistance, out Hit hit)
+    {
+        hit = default;
+        Matrix4x4 toWorld = Owner.LocalToWorld;
+        if (!Matrix4x4.Invert(toWorld, out Matrix4x4 toLocal))
+            return false;
+
+        Vector3 direction = Vector3.TransformNormal(ray.Direction, toLocal);
+        float scale = direction.Length();
+        var localRay = new Ray(Vector3.Transform(ray.Origin, toLocal), direction / scale);
+        if (!_tree.Cast(localRay, radius * scale, maxDistance * scale, out Hit local))
+            return false;
+
+        hit = local with
+        {
+            Collider = this,
+            Point = Vector3.Transform(local.Point, toWorld),
+            Normal = Vector3.Normalize(Vector3.TransformNormal(local.Normal, Matrix4x4.Transpose(toLocal))),
+            Distance = local.Distance / scale,
+        };
+        return true;
+    }
+}

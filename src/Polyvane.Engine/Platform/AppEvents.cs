@@ -1,0 +1,73 @@
+namespace Polyvane.Engine.Platform;
+
+/// <summary>What the system tells the app. The host calls the methods, the app subscribes.</summary>
+public static class AppEvents
+{
+    private static readonly List<string> UnclaimedFiles = [];
+    private static readonly List<string> UnclaimedLinks = [];
+    private static Action<string>? _fileOpened;
+    private static Action<string>? _linkOpened;
+
+    /// <summary>True when the window was minimised, false when it came back.</summary>
+    public static event Action<bool>? PauseChanged;
+
+    public static event Action? LowMemory;
+
+    /// <summary>The user closes the window. A subscriber decides when to call <see cref="IHost.Quit"/>.</summary>
+    public static event Action? CloseRequested;
+
+    public static event Action? Quitting;
+
+    /// <summary>A path from the command line or dropped on the window. The first subscriber gets those that came early.</summary>
+    public static event Action<string> FileOpened
+    {
+        add => Claim(ref _fileOpened, value, UnclaimedFiles);
+        remove => _fileOpened -= value;
+    }
+
+    /// <summary>As <see cref="FileOpened"/>, for links.</summary>
+    public static event Action<string> LinkOpened
+    {
+        add => Claim(ref _linkOpened, value, UnclaimedLinks);
+        remove => _linkOpened -= value;
+    }
+
+    public static void SetPaused(bool paused) => Log.GuardEach(PauseChanged, paused);
+
+    public static void ReportLowMemory() => Log.GuardEach(LowMemory);
+
+    public static void RequestClose()
+    {
+        if (CloseRequested is null)
+            Host.Current.Quit();
+        Log.GuardEach(CloseRequested);
+    }
+
+    /// <summary>Hands the app a file path or a link.</summary>
+    public static void Open(string fileOrLink)
+    {
+        bool isLink = Uri.TryCreate(fileOrLink, UriKind.Absolute, out Uri? address) && !address.IsFile && !File.Exists(fileOrLink);
+        if (isLink)
+            Deliver(_linkOpened, UnclaimedLinks, fileOrLink);
+        else
+            Deliver(_fileOpened, UnclaimedFiles, fileOrLink.StartsWith("file:") && address is not null ? address.LocalPath : fileOrLink);
+    }
+
+    internal static void RaiseQuitting() => Log.GuardEach(Quitting);
+
+    private static void Deliver(Action<string>? subscribers, List<string> unclaimed, string item)
+    {
+        if (subscribers is null)
+            unclaimed.Add(item);
+        Log.GuardEach(subscribers, item);
+    }
+
+    private static void Claim(ref Action<string>? subscribers, Action<string> subscriber, List<string> unclaimed)
+    {
+        subscribers += subscriber;
+        string[] waiting = [.. unclaimed];
+        unclaimed.Clear();
+        foreach (string item in waiting)
+            Log.Guard(subscriber, item);
+    }
+}

@@ -1,0 +1,7 @@
+namespace Polyvane.Engine.Platform;
+
+/// <summary>Draws the scene.</summary>
+public interface IRenderer
+{
+    void DrawScene(Camera camera);
+}

@@ -1,0 +1,4 @@
+namespace Polyvane.Engine.Widgets;
+
+/// <summary>A rectangle of the user interface.</summary>
+public class Widget : SceneObject;

@@ -1,0 +1,3 @@
+namespace Polyvane.Editor;
+
+public partial class Main : Component;

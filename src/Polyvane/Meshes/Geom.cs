@@ -1,0 +1,3 @@
+namespace Polyvane.Meshes;
+
+public partial class Geom : Component;

@@ -1,0 +1,3 @@
+namespace Polyvane.Modeling;
+
+public partial class Usercom : Component;

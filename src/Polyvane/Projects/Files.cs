@@ -1,0 +1,3 @@
+namespace Polyvane.Projects;
+
+public partial class Files;

@@ -1,0 +1,3 @@
+namespace Polyvane.Services.Analytics;
+
+public class ModelingAnalytics : Component;

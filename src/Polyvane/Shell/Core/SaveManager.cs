@@ -1,0 +1,3 @@
+namespace Polyvane.Shell.Core;
+
+public class SaveManager;

@@ -1,0 +1,3 @@
+namespace Polyvane.Shell;
+
+public class Global : Component;

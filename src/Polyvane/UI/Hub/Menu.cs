@@ -1,0 +1,3 @@
+namespace Polyvane.UI.Hub;
+
+public partial class Menu : Component;

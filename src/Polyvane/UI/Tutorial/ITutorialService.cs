@@ -1,0 +1,3 @@
+namespace Polyvane.UI.Tutorial;
+
+public interface ITutorialService;

@@ -1,0 +1,3 @@
+namespace Polyvane.UI.Windows;
+
+public partial class WindowManager : Component;
