@@ -5,6 +5,7 @@ namespace Polyvane.Engine.Scenes;
 /// <summary>The running elements that have a per-frame step, in update order. The others cost nothing in a frame.</summary>
 internal static class Updates
 {
+    [ProcessWide]
     private static readonly Dictionary<Type, bool> HasFrameSteps = [];
     private static readonly List<SceneElement> Running = [];
     private static readonly List<SceneElement> ThisPass = [];

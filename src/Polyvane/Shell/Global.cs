@@ -1,3 +1,10 @@
 namespace Polyvane.Shell;
 
-public class Global : Component;
+public class Global : Component
+{
+    public static Global instance = null!;
+
+    public bool IsLoaded { get; private set; }
+
+    public static SceneObject Create() => Pending.Value<SceneObject>();
+}

@@ -1,0 +1,30 @@
+namespace Polyvane.Driver;
+
+/// <summary>A host without a window, whose clock moves only when the driver steps it.</summary>
+public sealed class DriverHost(DriverOptions options, string dataFolder) : IHost, IClock
+{
+    private static readonly DateTime StartTime = new(2026, 3, 7, 9, 5, 2, DateTimeKind.Local);
+
+    public IClock Clock => this;
+    public double Seconds { get; internal set; }
+    public DateTime LocalNow => (options.StartTime ?? StartTime).AddSeconds(Seconds);
+
+    public IRenderer? Renderer { get; internal set; }
+    public (int Width, int Height) ScreenSize { get; set; } = (options.Width, options.Height);
+    public float DisplayScale { get; set; } = options.DisplayScale;
+    public DeviceInfo Device { get; } = new("Driver", "Driver", options.MemoryMegabytes, 0, options.SystemLanguage);
+
+    public string DataFolder => dataFolder;
+    public string ContentFolder { get; } = options.ContentFolder ?? Repository.PathOf("content");
+    public string PicturesFolder => Path.Combine(dataFolder, "Pictures");
+    public string Clipboard { get; set; } = "";
+
+    /// <summary>The addresses that the app asked the system to open.</summary>
+    public List<Uri> OpenedAddresses { get; } = [];
+
+    public bool HasQuit { get; private set; }
+
+    public void OpenAddress(Uri address) => OpenedAddresses.Add(address);
+
+    public void Quit() => HasQuit = true;
+}
