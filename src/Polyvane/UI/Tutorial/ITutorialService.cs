@@ -1,3 +1,22 @@
 namespace Polyvane.UI.Tutorial;
 
-public interface ITutorialService;
+/// <summary>The running tutorial, for services that do not hold the hub itself.</summary>
+public interface ITutorialService : IService
+{
+    event Action? OnTutorialStarted;
+
+    event Action? OnTutorialEnded;
+
+    bool IsTutorialInProgress { get; }
+
+    bool IsAdvancedTutorialComplete { get; }
+
+    bool IsAdvancedTutorialInProgress { get; }
+
+    /// <summary>The index of the current step.</summary>
+    int CurrentStep { get; }
+
+    void StartAdvancedTutorial();
+
+    void ShowAdvancedTutorialDialog();
+}

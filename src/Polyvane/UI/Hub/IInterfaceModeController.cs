@@ -1,0 +1,9 @@
+namespace Polyvane.UI.Hub;
+
+/// <summary>The interface mode, for services that do not hold the hub itself.</summary>
+public interface IInterfaceModeController : IService
+{
+    event Action<InterfaceMode>? OnInterfaceModeChanged;
+
+    InterfaceMode interfaceMode { get; }
+}

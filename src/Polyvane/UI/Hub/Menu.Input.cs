@@ -1,0 +1,92 @@
+namespace Polyvane.UI.Hub;
+
+// The per-frame step, and who gets the touch.
+public sealed partial class Menu
+{
+    private bool _isInteractable;
+    private bool _menuSetThisFrame;
+
+    public event Action<bool>? OnMenuInteractableChanged;
+
+    /// <summary>The id of the menu that covers the 3D view; empty when none does.</summary>
+    public string menuActivated { get; private set; } = "";
+
+    /// <summary>The widget that stands for the 3D view.</summary>
+    public SceneObject? UiInputGo { private get; set; }
+
+    /// <summary>A button is held, so the 3D view ignores the touch.</summary>
+    public bool IsButtonPressed { get; set; }
+
+    /// <summary>
+    /// Reads true while the last press went to the 3D view. Writing only announces where the pointer is heading:
+    /// it does not change what is read.
+    /// </summary>
+    public bool IsInteractable
+    {
+        get => UiInputGo is not null && UiRoot.Selected == UiInputGo;
+        set
+        {
+            if (value == _isInteractable)
+                return;
+            _isInteractable = value;
+            OnMenuInteractableChanged?.Invoke(value);
+        }
+    }
+
+    /// <summary>Runs the interface's share of the frame. True when the interface took the touch.</summary>
+    public bool CreateInterface()
+    {
+        UpdateKeyboardState();
+        RunMessageTimers();
+        _menuSetThisFrame = false;
+        ShowSystemAndErrorMessage();
+
+        displayEdgesLengthsDo();
+        UpdateInfoAndToolsText();
+        if (interfaceMode == InterfaceMode.Dialog)
+            ModeDialogLegacy();
+        ShowPendingMessage();
+
+        return DidInterfaceTakeTouch();
+    }
+
+    /// <summary>Opens a menu at once, or closes the open one at the end of the frame when the id is empty.</summary>
+    public void openMenu(string id)
+    {
+        if (id.Length > 0)
+            openMenuSystem(id);
+        else
+            After(Wait.EndOfFrame, () => openMenuSystem(""));
+    }
+
+    public void openMenuSystem(string id)
+    {
+        if (_menuSetThisFrame || (id.Length > 0 && weInMenu(id)))
+            return;
+        menuActivated = id;
+        _menuSetThisFrame = true;
+    }
+
+    /// <summary>Whether the open menu's id begins with the given one; an empty id asks whether no menu is open.</summary>
+    public bool weInMenu(string id) =>
+        id.Length == 0 ? menuActivated.Length == 0 : menuActivated.StartsWith(id, StringComparison.Ordinal);
+
+    public bool IsNeedShowUndoButton() => !main.Exists() || main.tablet || IsAdvancedTutorial || !weInMenu("menu");
+
+    private bool DidInterfaceTakeTouch()
+    {
+        if (!IsInteractable)
+            menuActivated = "";
+
+        if (touch.bigTouchEnded)
+        {
+            var wasOpen = !weInMenu("");
+            menuActivated = "";
+            return wasOpen;
+        }
+
+        if (touch.touchesCount > 1)
+            menuActivated = "";
+        return !weInMenu("") || touch.IsSliderOnBegin;
+    }
+}

@@ -1,0 +1,98 @@
+using System.Diagnostics.CodeAnalysis;
+
+namespace Polyvane.UI.Hub;
+
+// The interface mode and the selection mode.
+public sealed partial class Menu
+{
+    /// <summary>Raised on every switch, also to the mode that is current already.</summary>
+    public event Action<InterfaceMode>? OnInterfaceModeChanged;
+
+    public InterfaceMode interfaceMode { get; private set; }
+
+    /// <summary>The last editing mode, to which dialogs, the file browser and tutorials return.</summary>
+    public InterfaceMode interfaceModePrevious { get; private set; }
+
+    public void interfaceModeSwitch(InterfaceMode mode)
+    {
+        interfaceMode = mode;
+        if (mode is not (InterfaceMode.Dialog or InterfaceMode.Open or InterfaceMode.Save or InterfaceMode.TutorBeginner))
+            interfaceModePrevious = mode;
+        OnInterfaceModeChanged?.Invoke(mode);
+        PrepareMode(mode);
+    }
+
+    /// <summary>Shows the section of the last editing mode, which in turn switches the mode.</summary>
+    public void interfaceModeSwitchBack() => UIStateManager.Instance.SwitchBottomBar(interfaceModePrevious);
+
+    /// <summary>Changes what a tap selects, and drops the selection when that is a change.</summary>
+    public void switchToSelMode(SelectionMode mode)
+    {
+        if (touch.twoTouchesWas)
+            return;
+
+        if (mode != main.SelectionMode)
+        {
+            if (main.IsAnyGeomSelected && tools.ToolMode != ToolModes.bevel)
+                main.UndoController.SelectionSaveUndo();
+            funcsSelect.selectNothing();
+            main.isMultiSelectionModeActive = false;
+        }
+
+        main.SelectionMode = mode;
+    }
+
+    public void SelectFirstGeom()
+    {
+        if (main.Exists() && main.geoms is [var first, ..])
+            funcsSelect.selectGeom(first);
+    }
+
+    /// <summary>Gives the section that the tool bar shows, when it is of the wanted kind.</summary>
+    public bool TryGetOpenedBottomPanel<T>([NotNullWhen(true)] out T? panel) where T : class
+    {
+        panel = UIStateManager.Instance.GetCurrentSectionView() as T;
+        return panel is not null;
+    }
+
+    /// <summary>Fits the selection to what the mode works on, and offers the mode's video.</summary>
+    private void PrepareMode(InterfaceMode mode)
+    {
+        switch (mode)
+        {
+            case InterfaceMode.Sculpt:
+                funcsSelect.selectNothing();
+                switchToSelMode(SelectionMode.Object);
+                tutorButtonEnabling(10, "Sculpt", "Sculpt mode");
+                break;
+            case InterfaceMode.VertexPaint:
+                if (main.IsEdgeSelection)
+                    funcsSelect.selectNothing();
+                tutorButtonEnabling(11, "Vertex paint", "Vertex paint mode");
+                break;
+            case InterfaceMode.Material:
+                if (!main.IsObjectSelection)
+                {
+                    funcsSelect.growAndConvertSelectionTo(SelectionMode.Object);
+                    switchToSelMode(SelectionMode.Object);
+                }
+
+                tutorButtonEnabling(12, "Material", "Material mode");
+                break;
+            case InterfaceMode.UVEditor:
+                switchToSelMode(SelectionMode.Face);
+                tutorButtonEnabling(13, "UV editor", "UV editor mode");
+                break;
+            case InterfaceMode.TexturePaint:
+                if (!main.IsObjectSelection && main.IsAnyGeomSelected)
+                    funcsSelect.growAndConvertSelectionTo(SelectionMode.Object);
+                else
+                    switchToSelMode(SelectionMode.Object);
+                tutorButtonEnabling(14, "Texture paint", "Texture paint mode");
+                break;
+            default:
+                openMenu("");
+                break;
+        }
+    }
+}

@@ -1,0 +1,8 @@
+namespace Polyvane.UI.Tutorial;
+
+public enum TutorialStepType
+{
+    Interactive = 0,
+    Video = 1,
+    Window = 2,
+}

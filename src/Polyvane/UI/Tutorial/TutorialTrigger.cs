@@ -1,0 +1,37 @@
+namespace Polyvane.UI.Tutorial;
+
+/// <summary>The user actions that a tutorial step can wait for.</summary>
+public enum TutorialTrigger
+{
+    NONE = 0,
+    CameraMove = 1,
+    Keyboard = 2,
+    DoubleClick = 3,
+    ObjectMove = 4,
+    MultySelect = 5,
+    Scale = 6,
+    Scale1 = 7,
+    Rotate = 8,
+    Extrude = 9,
+    SelectMode = 10,
+    ModelChoosen = 11,
+    Sculpt = 12,
+    VertexColorFill = 13,
+    SetMaterial = 14,
+    VertMerge = 15,
+    CreateFaceByEdge = 16,
+    FaceDelete = 17,
+    Combine = 18,
+    CreateCylinder = 19,
+    CreatePlane = 20,
+    Divide = 21,
+    EdgeLoopSelect = 22,
+    VertexColorAsign = 23,
+    DrawFace = 24,
+    ObjectColorAsign = 25,
+    CutFinish = 26,
+    LoopSelectFinish = 27,
+    ShowHidden = 28,
+    VertexMoveSnap = 29,
+    PaintStroke = 30,
+}
