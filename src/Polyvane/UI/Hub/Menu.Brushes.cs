@@ -1,3 +1,4 @@
+#pragma warning disable CS0067, CS0169, CS0414
 namespace Polyvane.UI.Hub;
 
 // The vertex colour, and the brush values in the units that the panels show.
@@ -10,36 +11,22 @@ public sealed partial class Menu
 
     public event Action<VertexMode>? OnVertexModeChange;
 
-    public string SculptRadiusValue => Utils.niceFloatToString(Settings.SculptRadius, 0.1f);
+    public string SculptRadiusValue => "";
 
-    public string SculptStrengthValue => Utils.niceFloatToString(Settings.SculptStrength, 0.1f);
+    public string SculptStrengthValue => "";
 
-    public string PaintRadiusValue => Utils.niceFloatToString(Settings.PaintRadius, 0.1f);
+    public string PaintRadiusValue => "";
 
-    public float TextureBrushRadius => Settings.BrushSize * TextureRadiusScale;
+    public float TextureBrushRadius => Pending.Value<float>();
 
-    public float TextureBrushSmoothBorder => Settings.TextureBrushSmooth * 100;
+    public float TextureBrushSmoothBorder => Pending.Value<float>();
 
-    public float TextureBrushSolid => Settings.BrushOpacity * 100;
+    public float TextureBrushSolid => Pending.Value<float>();
 
-    public void SetTextureBrushRadius(float value) => Settings.BrushSize = value / TextureRadiusScale;
+    public void SetTextureBrushRadius(float value) => Pending.Work();
 
     /// <summary>Fills the selection with the paint colour.</summary>
-    public void AssignVertexPaintColor()
-    {
-        if (!main.IsAnyGeomSelected)
-        {
-            messageSelect();
-            return;
-        }
-
-        main.UndoController.ColorsUndo(main.geomsSelected);
-        foreach (var geom in main.geomsSelected)
-        {
-            geom.AsignVertexColor(paintColor);
-            SetGeomMaterialByIndex(VertexColorMaterial, geom);
-        }
-    }
+    public void AssignVertexPaintColor() => Pending.Work();
 
     public void SetVertexPaintMode() => SetVertexMode(VertexMode.Paint);
 
@@ -50,16 +37,10 @@ public sealed partial class Menu
     }
 
     /// <summary>Mirrors strokes by the given factors, or stops mirroring when they are the current ones.</summary>
-    public void sculptMirrorAxisSet(Vector3 factors) =>
-        Settings.MirrorAxis = factors.IsNear(Settings.MirrorAxis) ? Vector3.One : factors;
+    public void sculptMirrorAxisSet(Vector3 factors) => Pending.Work();
 
     /// <summary>Confines strokes to the axis, or frees them when it is the current one.</summary>
-    public void sculptOnlyAxisSet(AlignAxis axis) => Settings.SculptOnlyAxis = axis == Settings.SculptOnlyAxis ? AlignAxis.None : axis;
+    public void sculptOnlyAxisSet(AlignAxis axis) => Pending.Work();
 
-    private void SetVertexMode(VertexMode mode)
-    {
-        Settings.ColorTool = mode;
-        OnVertexModeChange?.Invoke(mode);
-        openMenu("");
-    }
+    private void SetVertexMode(VertexMode mode) => Pending.Work();
 }

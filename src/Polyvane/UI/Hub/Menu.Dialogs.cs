@@ -8,12 +8,7 @@ public sealed partial class Menu
     public DialogPlacements dialogOpened { get; set; }
 
     /// <summary>At the end of the frame opens the dialog or, given none, returns to the last editing mode.</summary>
-    public void dialogOpen(DialogPlacements dialog)
-    {
-        keyboardClose();
-        touch.IsSliderActive = false;
-        After(Wait.EndOfFrame, () => dialogOpenSystem(dialog));
-    }
+    public void dialogOpen(DialogPlacements dialog) => Pending.Work();
 
     public void dialogOpenSystem(DialogPlacements dialog)
     {
@@ -32,19 +27,9 @@ public sealed partial class Menu
 
     /// <summary>A notice with one button, which accepts; closing it cancels.</summary>
     public void ShowConfirmDialog(
-        string title, string text, Action? accept = null, Action? cancel = null, bool useGreenButton = false)
-    {
-        dialogOpen(DialogPlacements.None);
-        Global.WindowManager.Open<CustomConfirmPopupPresenter>(Screens.CustomConfirmPopup, onOpened: popup =>
-            popup.SetData(title, text, accepted => (accepted ? accept : cancel)?.Invoke(), useGreenButton));
-    }
+        string title, string text, Action? accept = null, Action? cancel = null, bool useGreenButton = false) => Pending.Work();
 
-    public void ShowYesNoDialog(string title, string text, bool greenYes, Action<PopupResultType> callback) =>
-        Global.WindowManager.Open<ConfirmServicePopupPresenter>(Screens.ConfirmationPopup, onOpened: popup =>
-        {
-            popup.SetData(title, text, greenYes, callback);
-            popup.Open();
-        });
+    public void ShowYesNoDialog(string title, string text, bool greenYes, Action<PopupResultType> callback) => Pending.Work();
 
     public void ShowYesNoMessage(string title, string description, Action? confirm, Action? declined = null, Action? cancel = null) =>
         ShowYesNoDialog(title, description, false, answer =>
@@ -61,11 +46,7 @@ public sealed partial class Menu
     public void ShowLongActionMessage(string title, Action? confirm, Action? cancel = null) =>
         ShowYesNoMessage(title, "longAction", confirm, cancel, cancel);
 
-    public void ShowNoInternetWindow(Action? onDone = null)
-    {
-        ModelingAnalytics.Log3DEvent("Bad internet");
-        ShowConfirmDialog("No Internet connection", "Please, check your Internet connection", onDone, onDone);
-    }
+    public void ShowNoInternetWindow(Action? onDone = null) => Pending.Work();
 
     public void ShowFileSavedNewerVersionWindow() => Pending.Work();
 

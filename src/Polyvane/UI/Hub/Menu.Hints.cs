@@ -8,22 +8,9 @@ public sealed partial class Menu
 
     public void ShowFunctionVideoTutorial(int id, string tutorialName, string text) => Pending.Work();
 
-    public void CheckTutorConditionMove(bool isOneTouch)
-    {
-        if (!isOneTouch)
-            return;
-        CheckTutorialCondition(TutorialTrigger.ObjectMove);
-        if (main.IsVertSelection && Settings.GridSnapMode)
-            CheckTutorialCondition(TutorialTrigger.VertexMoveSnap);
-    }
+    public void CheckTutorConditionMove(bool isOneTouch) => Pending.Work();
 
-    public void CheckTutorConditionFaceExtrude(bool isFaceMode, bool isMoveByNormalsMode)
-    {
-        if (!isFaceMode || !isMoveByNormalsMode || !main.IsExtrudeStarted)
-            return;
-        main.IsExtrudeStarted = false;
-        CheckTutorialCondition(TutorialTrigger.Extrude);
-    }
+    public void CheckTutorConditionFaceExtrude(bool isFaceMode, bool isMoveByNormalsMode) => Pending.Work();
 
     public void CheckTutorConditionSelectAll(bool isObjectMode, bool isSelected)
     {

@@ -1,3 +1,4 @@
+#pragma warning disable CS0067, CS0169, CS0414
 namespace Polyvane.UI.Hub;
 
 // The per-frame step, and who gets the touch.
@@ -21,34 +22,10 @@ public sealed partial class Menu
     /// Reads true while the last press went to the 3D view. Writing only announces where the pointer is heading:
     /// it does not change what is read.
     /// </summary>
-    public bool IsInteractable
-    {
-        get => UiInputGo is not null && UiRoot.Selected == UiInputGo;
-        set
-        {
-            if (value == _isInteractable)
-                return;
-            _isInteractable = value;
-            OnMenuInteractableChanged?.Invoke(value);
-        }
-    }
+    public bool IsInteractable => Pending.Value<bool>();
 
     /// <summary>Runs the interface's share of the frame. True when the interface took the touch.</summary>
-    public bool CreateInterface()
-    {
-        UpdateKeyboardState();
-        RunMessageTimers();
-        _menuSetThisFrame = false;
-        ShowSystemAndErrorMessage();
-
-        displayEdgesLengthsDo();
-        UpdateInfoAndToolsText();
-        if (interfaceMode == InterfaceMode.Dialog)
-            ModeDialogLegacy();
-        ShowPendingMessage();
-
-        return DidInterfaceTakeTouch();
-    }
+    public bool CreateInterface() => Pending.Value<bool>();
 
     /// <summary>Opens a menu at once, or closes the open one at the end of the frame when the id is empty.</summary>
     public void openMenu(string id)
@@ -71,22 +48,7 @@ public sealed partial class Menu
     public bool weInMenu(string id) =>
         id.Length == 0 ? menuActivated.Length == 0 : menuActivated.StartsWith(id, StringComparison.Ordinal);
 
-    public bool IsNeedShowUndoButton() => !main.Exists() || main.tablet || IsAdvancedTutorial || !weInMenu("menu");
+    public bool IsNeedShowUndoButton() => Pending.Value<bool>();
 
-    private bool DidInterfaceTakeTouch()
-    {
-        if (!IsInteractable)
-            menuActivated = "";
-
-        if (touch.bigTouchEnded)
-        {
-            var wasOpen = !weInMenu("");
-            menuActivated = "";
-            return wasOpen;
-        }
-
-        if (touch.touchesCount > 1)
-            menuActivated = "";
-        return !weInMenu("") || touch.IsSliderOnBegin;
-    }
+    private bool DidInterfaceTakeTouch() => Pending.Value<bool>();
 }

@@ -27,35 +27,7 @@ public sealed partial class Menu
         OnKeyboardChanged?.Invoke();
     }
 
-    public void UpdateKeyboardState()
-    {
-        if (keyboard is not { } entry)
-            return;
+    public void UpdateKeyboardState() => Pending.Work();
 
-        switch (keyboardActivated)
-        {
-            case KeyboardState.GridSize:
-                Settings.GridSize = ReadNumber(entry, "gridSize", 1, 1000);
-                break;
-            case KeyboardState.GridStep:
-                Settings.GridStep = ReadNumber(entry, "gridStep", 0.01f, 100);
-                break;
-            case KeyboardState.GridSnapStep:
-                Settings.GridSnapStep = ReadNumber(entry, "gridSnapStep", 0.001f, 100);
-                break;
-            case KeyboardState.TextForEdit:
-                textForEdit = entry.Text;
-                break;
-        }
-
-        if (entry.IsDone)
-            keyboardClose();
-    }
-
-    private float ReadNumber(TextEntry entry, string name, float min, float max)
-    {
-        if (entry.IsDone)
-            _logChannel.Log($"{name} value ={entry.Text}");
-        return Math.Clamp(Utils.parseCustom(entry.Text), min, max);
-    }
+    private float ReadNumber(TextEntry entry, string name, float min, float max) => Pending.Value<float>();
 }

@@ -13,31 +13,17 @@ public sealed partial class Menu
         "Arabic", "Indonesian", "Italian", "Polish", "Thai", "Ukrainian", "Belarusian",
     ];
 
-    private readonly Dictionary<string, string> _translations = [];
-
     public string appLanguage { get; private set; } = "";
 
     public string UnTitleModelLocalized => translate(UNTITLE_MODEL_KEY);
 
     public string RecentModelLocalized => translate(RECENT_MODEL_KEY);
 
-    public string translate(string key)
-    {
-        if (!_translations.TryGetValue(key, out var text))
-            _translations[key] = text = Localization.Translate(key);
-        return text;
-    }
+    public string translate(string key) => key;
 
-    public void ClearLocalizationCash(string language) => _translations.Clear();
+    public void ClearLocalizationCash(string language) => Pending.Work();
 
-    public void languageSwitch(string language, bool save)
-    {
-        appLanguage = language;
-        if (save)
-            Preferences.SetString(LanguagePreference, language);
-        Localization.CurrentLanguage = language;
-        Global.LocalizationChanged?.Invoke(language);
-    }
+    public void languageSwitch(string language, bool save) => Pending.Work();
 
     public void cycleThroughLanguages()
     {
@@ -49,12 +35,7 @@ public sealed partial class Menu
     public void sendEmail(string? subject, string body) => SendEmail(subject, body);
 
     /// <summary>Opens the user's mail program on a message to the support mailbox.</summary>
-    public void SendEmail(string? subject, string body)
-    {
-        var link = $"mailto:{ServiceSettings.Current.SupportEmail}?subject={MyEscapeURL(subject ?? "")}&body={MyEscapeURL(body + "\r\n")}";
-        _logChannel.Log(link);
-        Host.OpenLink(link);
-    }
+    public void SendEmail(string? subject, string body) => Pending.Work();
 
     public static string MyEscapeURL(string text) => Uri.EscapeDataString(text);
 }

@@ -3,8 +3,6 @@ namespace Polyvane.UI.Hub;
 // Giving materials and reference images to objects.
 public sealed partial class Menu
 {
-    public MaterialsDataBase MaterialsDataBase { get; set; } = null!;
-
     /// <summary>The material chosen in the material section.</summary>
     public int SelectedMaterialIndex { get; set; }
 
@@ -16,27 +14,12 @@ public sealed partial class Menu
         MenuMatAssign(materialNum);
     }
 
-    public void AssignedMaterialButtonClick()
-    {
-        if (main.IsAnyGeomSelected)
-            SetCurrentMaterial(SelectedMaterialIndex, addToUndo: true);
-        else
-            messageSelectObject();
-    }
+    public void AssignedMaterialButtonClick() => Pending.Work();
 
-    public void MenuMatAssign(int materialNum)
-    {
-        foreach (var geom in main.geomsSelected)
-            SetGeomMaterialByIndex(materialNum, geom);
-        CheckTutorialCondition(TutorialTrigger.SetMaterial);
-    }
+    public void MenuMatAssign(int materialNum) => Pending.Work();
 
     /// <summary>The number -1 stands for an object that never got a material; it is kept, and drawn as material 0.</summary>
-    public void SetGeomMaterialByIndex(int materialNum, Geom geom)
-    {
-        geom.SetMaterial(MaterialsDataBase.GetMaterialByIndex(Math.Max(0, materialNum)));
-        geom.materialNumAssigned = materialNum;
-    }
+    public void SetGeomMaterialByIndex(int materialNum, Geom geom) => Pending.Work();
 
     public void SetCurrentMaterialUndo(Geom geom, int materialNum)
     {
@@ -44,30 +27,11 @@ public sealed partial class Menu
         SetGeomMaterialByIndex(materialNum, geom);
     }
 
-    public void SetDefaultMaterialAndCheckTexture(Geom geom)
-    {
-        SetCurrentMaterialUndo(geom, 0);
-        geom.SetMaterialAndTexture();
-    }
+    public void SetDefaultMaterialAndCheckTexture(Geom geom) => Pending.Work();
 
     /// <summary>Adds a plane that shows the picked image and faces the camera.</summary>
-    public void CreateReferencePlane(string file)
-    {
-        var plane = funcs.createGeomWithPrimitiveShape(Geom.PrimitiveType.Plane, true, false, null);
-        main.textureLoadFromFileBrowser(Path.Combine(CurrentDirectoryPath, file));
-        funcsMove.CreateReferencePlane(plane);
-        funcsMove.RotateSelected(Rotations.AxisAngle(Vec.Right, 180), main.centerMoved);
-        interfaceModeSwitchBack();
-    }
+    public void CreateReferencePlane(string file) => Pending.Work();
 
     /// <summary>Records a step when the material is new to at least one of the selected objects.</summary>
-    private void TryAddToMaterialUndo(int materialNum)
-    {
-        if (main.geomsSelected.All(geom => geom.materialNumAssigned == materialNum))
-            return;
-
-        main.UndoController.NewUndoStack();
-        foreach (var geom in main.geomsSelected)
-            main.UndoController.AddToUndo(new MaterialUndo(geom, geom.materialNumAssigned));
-    }
+    private void TryAddToMaterialUndo(int materialNum) => Pending.Work();
 }

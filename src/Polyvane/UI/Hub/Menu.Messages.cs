@@ -12,36 +12,15 @@ public sealed partial class Menu
     public float messageTextSize = 1;
     public bool messageDisapearWithTouch = true;
 
-    private SystemMessagePopupPresenter? _messagePopup;
-    private string? _lastText;
 
     /// <summary>Replaces the pop-up message. During a tutorial nothing is shown and <paramref name="onReady"/> never runs.</summary>
-    public void message(string text, float height, float time, float textSize, bool disapearWithTouch, Action? onReady = null)
-    {
-        if (IsTutorialStarted)
-            return;
-
-        if (_messagePopup is not null)
-            messageClose();
-        _lastText = text;
-        Global.WindowManager.Open<SystemMessagePopupPresenter>(Screens.SystemMessagePopup, onOpened: popup =>
-        {
-            _messagePopup = popup;
-            popup.SetData(text, height, time, textSize, disapearWithTouch);
-            onReady?.Invoke();
-        });
-    }
+    public void message(string text, float height, float time, float textSize, bool disapearWithTouch, Action? onReady = null) => Pending.Work();
 
     public void mess(string text) => messTime(text, MessageTime, false);
 
     public void messTime(string text, float time, bool dis) => message(text, 1, time, 1, dis);
 
-    public void messageClose()
-    {
-        _messagePopup?.Close();
-        _messagePopup = null;
-        messageTimeLeft = 0;
-    }
+    public void messageClose() => Pending.Work();
 
     public void messageSelect() => mess("Please, select object, vertex, edge or face");
 
@@ -55,21 +34,7 @@ public sealed partial class Menu
 
     public void ShowComingSoonUVMessage() => messTime("Coming soon uv", 5, true);
 
-    private void RunMessageTimers()
-    {
-        messageTimeLeft = touch.bigTouchEnded && messageDisapearWithTouch ? 0 : messageTimeLeft - Time.Delta;
-        messageSystTimeLeft -= Time.Delta;
-        messageErrorTimeLeft = weInMenu("") ? messageErrorTimeLeft - Time.Delta : 0;
-    }
+    private void RunMessageTimers() => Pending.Work();
 
-    private void ShowPendingMessage()
-    {
-        if (IsTutorialStarted)
-            return;
-
-        if (messageTimeLeft <= 0)
-            messageDisapearWithTouch = true;
-        else if (messageText != _lastText)
-            message(messageText, 0.25f, 1, messageTextSize, messageDisapearWithTouch);
-    }
+    private void ShowPendingMessage() => Pending.Work();
 }

@@ -23,76 +23,16 @@ public sealed partial class Menu
     }
 
     /// <summary>Shows the section of the last editing mode, which in turn switches the mode.</summary>
-    public void interfaceModeSwitchBack() => UIStateManager.Instance.SwitchBottomBar(interfaceModePrevious);
+    public void interfaceModeSwitchBack() => Pending.Work();
 
     /// <summary>Changes what a tap selects, and drops the selection when that is a change.</summary>
-    public void switchToSelMode(SelectionMode mode)
-    {
-        if (touch.twoTouchesWas)
-            return;
+    public void switchToSelMode(SelectionMode mode) => Pending.Work();
 
-        if (mode != main.SelectionMode)
-        {
-            if (main.IsAnyGeomSelected && tools.ToolMode != ToolModes.bevel)
-                main.UndoController.SelectionSaveUndo();
-            funcsSelect.selectNothing();
-            main.isMultiSelectionModeActive = false;
-        }
-
-        main.SelectionMode = mode;
-    }
-
-    public void SelectFirstGeom()
-    {
-        if (main.Exists() && main.geoms is [var first, ..])
-            funcsSelect.selectGeom(first);
-    }
+    public void SelectFirstGeom() => Pending.Work();
 
     /// <summary>Gives the section that the tool bar shows, when it is of the wanted kind.</summary>
-    public bool TryGetOpenedBottomPanel<T>([NotNullWhen(true)] out T? panel) where T : class
-    {
-        panel = UIStateManager.Instance.GetCurrentSectionView() as T;
-        return panel is not null;
-    }
+    public bool TryGetOpenedBottomPanel<T>([NotNullWhen(true)] out T? panel) where T : class => (panel = Pending.Value<T>()) is not null;
 
     /// <summary>Fits the selection to what the mode works on, and offers the mode's video.</summary>
-    private void PrepareMode(InterfaceMode mode)
-    {
-        switch (mode)
-        {
-            case InterfaceMode.Sculpt:
-                funcsSelect.selectNothing();
-                switchToSelMode(SelectionMode.Object);
-                tutorButtonEnabling(10, "Sculpt", "Sculpt mode");
-                break;
-            case InterfaceMode.VertexPaint:
-                if (main.IsEdgeSelection)
-                    funcsSelect.selectNothing();
-                tutorButtonEnabling(11, "Vertex paint", "Vertex paint mode");
-                break;
-            case InterfaceMode.Material:
-                if (!main.IsObjectSelection)
-                {
-                    funcsSelect.growAndConvertSelectionTo(SelectionMode.Object);
-                    switchToSelMode(SelectionMode.Object);
-                }
-
-                tutorButtonEnabling(12, "Material", "Material mode");
-                break;
-            case InterfaceMode.UVEditor:
-                switchToSelMode(SelectionMode.Face);
-                tutorButtonEnabling(13, "UV editor", "UV editor mode");
-                break;
-            case InterfaceMode.TexturePaint:
-                if (!main.IsObjectSelection && main.IsAnyGeomSelected)
-                    funcsSelect.growAndConvertSelectionTo(SelectionMode.Object);
-                else
-                    switchToSelMode(SelectionMode.Object);
-                tutorButtonEnabling(14, "Texture paint", "Texture paint mode");
-                break;
-            default:
-                openMenu("");
-                break;
-        }
-    }
+    private void PrepareMode(InterfaceMode mode) => Pending.Work();
 }

@@ -1,19 +1,10 @@
-using System.Globalization;
-using Polyvane.UI.Bars;
 
 namespace Polyvane.UI.Hub;
 
 // The lines of text over the viewport: timed system and error texts, selection counts and the active tool.
 public sealed partial class Menu
 {
-    private readonly StatusLine _systemLine = new(new Color(0.633f, 0.652f, 0.672f));
-    private readonly StatusLine _errorLine = new(Color.Red);
-    private readonly StatusLine _toolLine = new(Color.Green);
-    private readonly StatusLine _infoLine = new(Color.White, isMain: true);
     private Routine? _waitingSystemMessage;
-    private float _timeSinceLineCheck;
-
-    public BottomSystemTextView? bottomSystemTextView { get; set; }
 
     public string messageSystText { get; private set; } = "";
 
@@ -23,7 +14,7 @@ public sealed partial class Menu
 
     public float messageErrorTimeLeft { get; private set; }
 
-    private static bool AreLinesShown => UIStateManager.Instance.IsShowAdditionalInfoElement;
+    private static bool AreLinesShown => Pending.Value<bool>();
 
     /// <summary>Sets the grey line, unless its last text still has time left.</summary>
     public void messageSyst(string text, float time)
@@ -54,45 +45,17 @@ public sealed partial class Menu
         _waitingSystemMessage = After(Wait.Until(() => messageSystTimeLeft <= 0), () => messageSyst(text, time));
     }
 
-    public void ShowSystemAndErrorMessage()
-    {
-        if (dialogOpened != DialogPlacements.None || interfaceMode == InterfaceMode.Open || !AreLinesShown)
-            return;
+    public void ShowSystemAndErrorMessage() => Pending.Work();
 
-        _timeSinceLineCheck += Time.Delta;
-        if (_timeSinceLineCheck < 1)
-            return;
-        _timeSinceLineCheck = 0;
-        _systemLine.Show(bottomSystemTextView, messageSystTimeLeft > 0 ? messageSystText : "");
-        _errorLine.Show(bottomSystemTextView, messageErrorTimeLeft > 0 ? messageErrorText : "");
-    }
+    public void CheckInformationText() => Pending.Work();
 
-    public void CheckInformationText() =>
-        _infoLine.Show(bottomSystemTextView, Settings.DisplayCoordinates && AreLinesShown ? DescribeSelection() : "");
+    public void CheckToolsInfoText() => Pending.Work();
 
-    public void CheckToolsInfoText()
-    {
-        var key = nanError ? "Nan Error" : GetToolsTextLocalizationKey();
-        _toolLine.Show(bottomSystemTextView, AreLinesShown ? key : "");
-    }
+    public string GetToolsTextLocalizationKey() => "";
 
-    public string GetToolsTextLocalizationKey() => tools.ToolMode switch
-    {
-        ToolModes.create => "GR Draw face",
-        ToolModes.setShapeOptions => "GR Change segments count",
-        ToolModes.cut => "GR Draw cut",
-        ToolModes.loop => "GR Cut loop",
-        ToolModes.bevel => "GR Bevel",
-        _ when main.textureTakeColorMode => "Take color",
-        _ when weInMenu("menu") || !AreLinesShown => "",
-        _ when main.weInRectangleSelection && touch.touchesCount == 1 => "GR Rectangle selection",
-        _ when main.isMultiSelectionModeActive => "GR Multi selection",
-        _ => "",
-    };
+    public void DisableInfoText() => Pending.Work();
 
-    public void DisableInfoText() => _infoLine.Show(bottomSystemTextView, "");
-
-    public void DisableToolsInfoText() => _toolLine.Show(bottomSystemTextView, "");
+    public void DisableToolsInfoText() => Pending.Work();
 
     public void DisableAllText()
     {
@@ -114,25 +77,5 @@ public sealed partial class Menu
         CheckToolsInfoText();
     }
 
-    private string DescribeSelection()
-    {
-        if (main.geomsSelected is not [var geom, ..])
-            return $"{translate("Triangles total")}: {funcs.trisCountSceneAsk()}";
-
-        if (main.compsSelected is [var a, var b] && (main.IsVertSelection || main.IsEdgeSelection))
-        {
-            var label = translate(main.IsVertSelection ? "2 vertices distance" : "Edge length");
-            var distance = Vector3.Distance(geom.univertPos(a), geom.univertPos(b));
-            return string.Create(CultureInfo.InvariantCulture, $"{label}: {distance:F2}");
-        }
-
-        return main.SelectionMode switch
-        {
-            SelectionMode.Object => $"{translate("Triangles selected")}: {funcs.trisCountGeomsAsk(main.geomsSelected)}",
-            SelectionMode.Face => $"{translate("Faces selected")}: {main.compsSelected.Length}",
-            SelectionMode.Edge => $"{translate("Edges selected")}: {main.compsSelected.Length / 2}",
-            SelectionMode.Vert => $"{translate("Vertices selected")}: {main.compsSelected.Length}",
-            _ => "",
-        };
-    }
+    private string DescribeSelection() => "";
 }

@@ -1,3 +1,4 @@
+#pragma warning disable CS0067, CS0169, CS0414
 namespace Polyvane.UI.Hub;
 
 // What the option panels of the interactive tools need.
@@ -11,16 +12,12 @@ public sealed partial class Menu
     public event Action? OnCutLoopCancel;
     public event Action? OnBevelCancel;
 
-    public bool IsDistanceToggleEnable => tools.loopMode == "distance";
+    public bool IsDistanceToggleEnable => Pending.Value<bool>();
 
     /// <summary>Ends the active tool; with <paramref name="check"/> its panel is told to cancel it first.</summary>
-    public void ClearToolsMode(bool check) => tools.ClearToolsMode(check);
+    public void ClearToolsMode(bool check) => Pending.Work();
 
-    public void DrawFaceCancel()
-    {
-        _logChannel.Log("DrawFaceCancel");
-        OnDrawFaceToolCancel?.Invoke();
-    }
+    public void DrawFaceCancel() => Pending.Work();
 
     public void CancelChangeSegmentsTool() => OnChangeSegmentsToolCancel?.Invoke();
 
@@ -32,73 +29,39 @@ public sealed partial class Menu
 
     public void DrawCutLoopCancellButtonClick() => ClearToolsMode(false);
 
-    public void DrawCutLoopDistanceButtonClick() => tools.loopMode = tools.loopMode == "percent" ? "distance" : "percent";
+    public void DrawCutLoopDistanceButtonClick() => Pending.Work();
 
-    public void DrawCutDeleteButtonClick() => usercom.edgeDrawCutDeleteLastPoint();
+    public void DrawCutDeleteButtonClick() => Pending.Work();
 
     public void DrawCutCancelButtonClick() => ClearToolsMode(false);
 
-    public void DrawCutApplyButtonClick() => tools.cutFinish();
+    public void DrawCutApplyButtonClick() => Pending.Work();
 
-    public void DrawFaceDeleteButtonClick() => usercom.faceDrawFaceDeleteLastPoint();
+    public void DrawFaceDeleteButtonClick() => Pending.Work();
 
     public void DrawFaceCancelButtonClick() => ClearToolsMode(false);
 
-    public void DrawFaceApplyButtonClick() => tools.faceCreateFinish();
+    public void DrawFaceApplyButtonClick() => Pending.Work();
 
-    public Geom.PrimitiveType GetTypeOfSelected() =>
-        main.geomsSelected is [var first, ..] ? first.primitiveType : Geom.PrimitiveType.None;
+    public bool IsPrimitiveType() => Pending.Value<bool>();
 
-    public bool IsPrimitiveType() => GetTypeOfSelected() != Geom.PrimitiveType.None;
+    public bool IsNeedShowAxisZSegments() => Pending.Value<bool>();
 
-    public bool IsNeedShowAxisZSegments() =>
-        GetTypeOfSelected() is not (Geom.PrimitiveType.Plane or Geom.PrimitiveType.Sphere or Geom.PrimitiveType.Torus);
-
-    public bool IsNeedShowSectionSizeRadiusButton() => GetTypeOfSelected() is Geom.PrimitiveType.Pipe or Geom.PrimitiveType.Torus;
+    public bool IsNeedShowSectionSizeRadiusButton() => Pending.Value<bool>();
 
     /// <summary>The fewest segments that the selected primitive can have along an axis: 0 is X, 1 is Y and 2 is Z.</summary>
-    public float primMinLimitAsk(int xyz)
-    {
-        var limits = GetTypeOfSelected() switch
-        {
-            Geom.PrimitiveType.Plane => new Vector3(1, 1, 0),
-            Geom.PrimitiveType.Sphere => new Vector3(3, 2, 0),
-            Geom.PrimitiveType.Torus => new Vector3(3, 3, 0),
-            Geom.PrimitiveType.Cylinder or Geom.PrimitiveType.Cone or Geom.PrimitiveType.Pipe => new Vector3(3, 1, 1),
-            _ => Vector3.One,
-        };
-        return limits[xyz];
-    }
+    public float primMinLimitAsk(int xyz) => Pending.Value<float>();
 
     /// <summary>Makes the Z count a valid whole number and regenerates the primitive.</summary>
-    public void setShapeOptionsZ_SliderReleaseUpdate()
-    {
-        if (touch.tap1f && touch.IsSliderOnBegin)
-            tools.setShapeOptionsSegmentsZ = Math.Clamp(tools.setShapeOptionsSegmentsZ, primMinLimitAsk(2), MaxSegments);
-        tools.setShapeOptionsSegmentsZ = Utils.floatToIntNice(tools.setShapeOptionsSegmentsZ);
-        ApplySegmentsNewValue();
-    }
+    public void setShapeOptionsZ_SliderReleaseUpdate() => Pending.Work();
 
     /// <summary>Regenerates the primitive in place of the last regeneration, so the whole edit stays one undo step.</summary>
-    public void ApplySegmentsNewValue()
-    {
-        main.UndoController.LoadUndo();
-        tools.setShapesOptionsRegenerate();
-    }
+    public void ApplySegmentsNewValue() => Pending.Work();
 
     /// <summary>The size of one radius step, which grows with the camera's distance.</summary>
-    public float GetBevelRadiusShifter() => Vector3.Distance(main.camPivot.Position, main.cameraTransform.Position) * 2 / 10;
+    public float GetBevelRadiusShifter() => Pending.Value<float>();
 
-    public void BevelRadiusUpdateValue(float value)
-    {
-        Settings.BevelRadius = MathF.Max(value, 0);
-        if (tools.bevelGeom.Exists())
-            tools.bevelGeom.bevelRefreshRadius();
-    }
+    public void BevelRadiusUpdateValue(float value) => Pending.Work();
 
-    public void UpdateBevelSegmentsRoutine(int value)
-    {
-        Settings.BevelSegments = value;
-        usercom.bevelStartCor2();
-    }
+    public void UpdateBevelSegmentsRoutine(int value) => Pending.Work();
 }

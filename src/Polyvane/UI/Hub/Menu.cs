@@ -39,8 +39,6 @@ public sealed partial class Menu : Component, IInterfaceModeController
     public string fileToImportAfterSave = "";
     public string prevFileBrowserCurrDir = "";
 
-    private readonly LogChannel _logChannel = new(LogType.Menu);
-
     /// <summary>The folder of the open project and of the file browser.</summary>
     public string CurrentDirectoryPath { get; set; } = "";
 
@@ -48,45 +46,23 @@ public sealed partial class Menu : Component, IInterfaceModeController
     public string AddToSceneDirectoryPath { get; set; } = "";
 
     /// <summary>The number of buttons that would fit across the screen; overlays derive their margins from it.</summary>
-    public float howManyInWidth => main.tablet ? ButtonsAcrossTablet : ButtonsAcrossPhone;
+    public float howManyInWidth => Pending.Value<float>();
 
     public float buttonSize => Display.Width / howManyInWidth;
 
-    public Main main => Main.instance;
+    public Main main => Pending.Value<Main>();
 
-    public Usercom usercom => main.usercom;
-
-    public FuncsSelect funcsSelect => main.funcsSelect;
-
-    public FuncsMove funcsMove => main.funcsMove;
-
-    public Funcs funcs => main.funcs;
-
-    public Tools tools => main.tools;
-
-    public Touch touch => main.touch;
-
-    private static UserSettings Settings => UserSettings.Instance;
+    public Usercom usercom => Pending.Value<Usercom>();
 
     /// <summary>Called by the editor on its first frame.</summary>
-    public void onStart()
-    {
-        interfaceMode = InterfaceMode.Model;
-        OnInterfaceModeChanged?.Invoke(interfaceMode);
-        Settings.SculptMode = SculptingMode.Move;
-        if (CurrentDirectoryPath.Length == 0)
-            CurrentDirectoryPath = Host.Current.DataFolder;
-        main.LightSystem.UpdateLights();
-        Global.LocalizationChanged += ClearLocalizationCash;
-        FollowChangesForLabels();
-    }
+    public void onStart() => Pending.Work();
 
     /// <summary>Puts the starting cube on the grid and selects it.</summary>
-    public void CreateAndSelectStartCube() => funcs.addStartingCube(true, new Vector3(0, 0.5f, 0));
+    public void CreateAndSelectStartCube() => Pending.Work();
 
     protected override void OnCreated() => Instance = this;
 
-    protected override void OnEnabled() => Files.OnFileSavedNewerVersion += ShowFileSavedNewerVersionWindow;
+    protected override void OnEnabled() => Pending.Work();
 
-    protected override void OnDisabled() => Files.OnFileSavedNewerVersion -= ShowFileSavedNewerVersionWindow;
+    protected override void OnDisabled() => Pending.Work();
 }

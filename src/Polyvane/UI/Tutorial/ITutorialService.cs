@@ -1,7 +1,7 @@
 namespace Polyvane.UI.Tutorial;
 
 /// <summary>The running tutorial, for services that do not hold the hub itself.</summary>
-public interface ITutorialService : IService
+public interface ITutorialService
 {
     event Action? OnTutorialStarted;
 
