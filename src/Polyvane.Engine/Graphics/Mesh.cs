@@ -5,7 +5,10 @@ namespace Polyvane.Engine.Graphics;
 /// <summary>One growable per-vertex array of a mesh. Its version tells the renderer when to upload it again.</summary>
 public sealed class MeshChannel<T> where T : unmanaged
 {
-    private readonly List<T> _items = [];
+    private List<T> _items = [];
+
+    /// <summary>The list itself. Whoever changes it hands it to <see cref="Adopt"/> afterwards.</summary>
+    public List<T> Items => _items;
 
     public int Count => _items.Count;
 
@@ -26,6 +29,13 @@ public sealed class MeshChannel<T> where T : unmanaged
     {
         CollectionsMarshal.SetCount(_items, values.Length);
         values.CopyTo(Edit());
+    }
+
+    /// <summary>Takes the list over without copying it.</summary>
+    public void Adopt(List<T> items)
+    {
+        _items = items;
+        Version++;
     }
 
     /// <summary>Truncates, or pads with zeros.</summary>

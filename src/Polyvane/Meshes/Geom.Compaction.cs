@@ -1,0 +1,130 @@
+using System.Runtime.InteropServices;
+
+namespace Polyvane.Meshes;
+
+// Operations empty slots as they go, so that numbers stay stable, and close the gaps once at their end.
+public sealed partial class Geom
+{
+    /// <summary>While set, empty univert slots are kept, because somebody still holds univert numbers.</summary>
+    public bool noOptimiseToSaveUnivertsNumbers;
+
+    /// <summary>Empties the face slots; their triangles and univerts stay.</summary>
+    public void clearFaces(int[] faces)
+    {
+        foreach (int face in faces)
+            facesUnivertsLIST[face] = [];
+        TopologyChanged();
+    }
+
+    /// <summary>Drops the empty univert slots, and renumbers the faces' corners and a vertex selection.</summary>
+    public void deleteEmptyUniverts()
+    {
+        if (!noOptimiseToSaveUnivertsNumbers)
+            RenumberSelection(SelectionMode.Vert, CompactUniverts());
+    }
+
+    /// <summary>Drops the empty face slots, and renumbers the triangles' faces and a face selection.</summary>
+    public void deleteEmptyFaces() => RenumberSelection(SelectionMode.Face, CompactFaces());
+
+    /// <summary>Removes the triangles and their simverts, and commits. The faces are the caller's to clear.</summary>
+    public void deleteTriangles(int[] triangles)
+    {
+        if (triangles.Length == 0)
+            return;
+        DropTriangles(Indices.Mark(triangles, TrianglesCount));
+        refreshMesh();
+    }
+
+    /// <summary>Renumbers every univert's simverts through the table; those it maps to no simvert are removed.</summary>
+    public void DeleteEmptyVerticesFromUnivert(int[] table)
+    {
+        foreach (ref int[] simverts in CollectionsMarshal.AsSpan(univertsSimvertsLIST))
+        {
+            Indices.Renumber(simverts, table);
+            if (simverts.AsSpan().ContainsAnyInRange(int.MinValue, -1))
+                simverts = Array.FindAll(simverts, simvert => simvert >= 0);
+        }
+        TopologyChanged();
+    }
+
+    /// <summary>Removes the faces, compacts and commits, leaving the selection to the caller.</summary>
+    private Renumbering RemoveFaces(int[] faces)
+    {
+        bool[] doomed = Indices.Mark(faces, facesUnivertsLIST.Count);
+        DropTriangles(Array.ConvertAll(facesOfTriangles, face => face >= 0 && doomed[face]));
+        clearFaces(faces);
+        return CompactAndCommit();
+    }
+
+    private Renumbering CompactAndCommit()
+    {
+        var renumbering = new Renumbering(CompactUniverts(), CompactFaces());
+        refreshMesh();
+        return renumbering;
+    }
+
+    private int[] CompactUniverts()
+    {
+        if (noOptimiseToSaveUnivertsNumbers)
+            return convertObjectToUnivertsWithEmpty();
+
+        int[] newNumbers = Indices.Compact(univertsSimvertsLIST);
+        if (newNumbers.Length == univertsSimvertsLIST.Count)
+            return newNumbers;
+        foreach (int[] face in facesUnivertsLIST)
+            Indices.Renumber(face, newNumbers);
+        TopologyChanged();
+        return newNumbers;
+    }
+
+    private int[] CompactFaces()
+    {
+        int[] newNumbers = Indices.Compact(facesUnivertsLIST);
+        Indices.Renumber(facesOfTriangles, newNumbers);
+        TopologyChanged();
+        return newNumbers;
+    }
+
+    private void RenumberSelection(SelectionMode mode, int[] newNumbers)
+    {
+        if (IsSelectedIn(mode) && main.compsSelected.Length > 0)
+            Select(mode, Survivors(main.compsSelected, newNumbers));
+    }
+
+    /// <summary>The new numbers of those elements that are still there, ascending.</summary>
+    private static int[] Survivors(int[] oldNumbers, int[] newNumbers)
+    {
+        int[] numbers = oldNumbers[..];
+        Indices.Renumber(numbers, newNumbers);
+        return Indices.SortedDistinct([.. numbers.Where(number => number >= 0)], newNumbers.Length);
+    }
+
+    private void DropTriangles(bool[] doomed)
+    {
+        int keptCount = doomed.AsSpan().Count(false);
+        if (keptCount == doomed.Length)
+            return;
+
+        int[] triangleFaces = new int[keptCount];
+        int[] keptSimverts = new int[keptCount * 3];
+        int[] newNumbers = new int[VerticesCount];
+        Array.Fill(newNumbers, -1);
+        for (int triangle = 0, kept = 0; triangle < doomed.Length; triangle++)
+        {
+            if (doomed[triangle])
+                continue;
+            for (int corner = 0; corner < 3; corner++)
+            {
+                keptSimverts[kept * 3 + corner] = triangle * 3 + corner;
+                newNumbers[triangle * 3 + corner] = kept * 3 + corner;
+            }
+            triangleFaces[kept++] = facesOfTriangles[triangle];
+        }
+
+        DeleteEmptyVerticesFromUnivert(newNumbers);
+        Load(CurrentGeometry.WithSimverts(keptSimverts) with { TriangleFaces = triangleFaces });
+    }
+
+    /// <summary>The new number of every old univert and face, -1 for those that are gone.</summary>
+    private readonly record struct Renumbering(int[] Univerts, int[] Faces);
+}

@@ -1,0 +1,132 @@
+namespace Polyvane.Meshes;
+
+// The draw cut, the loop cut and connect all split faces along the polyline that Tools holds.
+public sealed partial class Geom
+{
+    private const string OnUnivert = "vert";
+    private const string OnEdge = "edge";
+    private const string InFace = "face";
+
+    public bool cut(bool isDrawCut) => Guard(() => cutNoTry(isDrawCut), DrawCutErrorBehavior, workInErrorMode: true);
+
+    public void DrawCutErrorBehavior(string message) => ReportError("Error: Draw cut", message);
+
+    /// <summary>Cuts along the polyline and selects its univerts. The faces it rebuilds lose their UVs and colours.</summary>
+    public void cutNoTry(bool isDrawCut)
+    {
+        Undo.DoClearSelection(this);
+        var points = ReadPolyline();
+        var cutter = new FaceCutter(facesUnivertsLIST);
+        InsertEdgePoints(cutter, points);
+        SplitAlongStretches(cutter, points);
+
+        var newPositions = points.Where(point => point.Type != OnUnivert).ToDictionary(point => point.Univert, point => point.Position);
+        var builder = new FaceBuilder(this);
+        foreach (int[] ring in cutter.NewFaces)
+            builder.Add(Array.ConvertAll(ring, univert => newPositions.GetValueOrDefault(univert)), ring);
+        builder.Flush();
+
+        int[] newNumbers = RemoveFaces(cutter.ReplacedFaces).Univerts;
+        Select(SelectionMode.Vert, [.. points.Select(point => newNumbers[point.Univert]).Where(univert => univert >= 0)]);
+        DevLog($"CUT isDrawCut ={isDrawCut}");
+    }
+
+    /// <summary>Splits the face that holds the first two selected univerts with an edge between them.</summary>
+    public void connectVertices()
+    {
+        if (main.SelectionMode != SelectionMode.Vert || main.compsSelected is not [var first, var second, ..])
+            return;
+        int[] common = Utils.intArrayIntersect(convertUnivertsToFaces([first]), convertUnivertsToFaces([second]));
+        if (common.Length == 0)
+        {
+            main.LogMessage("no faces between verts");
+            return;
+        }
+        if (edgeExist([first, second]))
+            return;
+
+        var tools = main.tools;
+        tools.points = [Vector3.Zero, Vector3.Zero];
+        tools.compsTypes = [OnUnivert, OnUnivert];
+        tools.compsNums = [first, 0, second, 0];
+        tools.facesBetweenPoints = [0, common[0]];
+        cut(false);
+    }
+
+    /// <summary>The face that holds two polyline points, or the best guess at it; -1 when neither lies on any.</summary>
+    /// <param name="faceBetweenPoints">The face to prefer when there are several, or -1.</param>
+    public int convertUnivertsOrEdgesToContainedFace(string type1, int[] comps1, string type2, int[] comps2, int faceBetweenPoints)
+    {
+        if (type1 == InFace || type2 == InFace)
+            return type1 == InFace ? comps1[0] : comps2[0];
+
+        int[] faces1 = FacesUnder(type1, comps1);
+        int[] faces2 = FacesUnder(type2, comps2);
+        int[] either = [.. faces1, .. faces2];
+        switch (Utils.intArrayIntersect(faces1, faces2))
+        {
+            case [var only]:
+                return only;
+            case [_, ..] when either.Contains(faceBetweenPoints):
+                return faceBetweenPoints;
+            case [var first, ..]:
+                DevLog($"FAAAAIL random face: {first}");
+                return first;
+            default:
+                DevLog(either.Length > 0 ? "hmm its strange. and we choose random face" : "WOW. no face. fail");
+                return either.FirstOrDefault(-1);
+        }
+    }
+
+    private int[] FacesUnder(string type, int[] comps) => type switch
+    {
+        OnUnivert => convertUnivertsToFaces([comps[0]]),
+        OnEdge => convertEdgesToFaces(comps),
+        _ => [],
+    };
+
+    /// <summary>The polyline up to its last point on a univert or an edge, with a univert for every point.</summary>
+    private List<CutPoint> ReadPolyline()
+    {
+        var tools = main.tools;
+        string[] types = [.. tools.compsTypes.Take(tools.points.Length)];
+        types = types[..(Array.FindLastIndex(types, type => type is OnUnivert or OnEdge) + 1)];
+        var newUniverts = new Queue<int>(getNewUniverts(types.Count(type => type != OnUnivert)));
+        return
+        [
+            .. types.Select((type, i) => new CutPoint(
+                type,
+                Comps: [tools.compsNums[2 * i], tools.compsNums[2 * i + 1]],
+                Position: tools.points[i],
+                FaceBefore: i < tools.facesBetweenPoints.Length ? tools.facesBetweenPoints[i] : -1,
+                Univert: type == OnUnivert ? tools.compsNums[2 * i] : newUniverts.Dequeue())),
+        ];
+    }
+
+    private void InsertEdgePoints(FaceCutter cutter, List<CutPoint> points)
+    {
+        foreach (var onEdge in points.Where(point => point.Type == OnEdge).GroupBy(point => Edge.Of(point.Comps).Key))
+        {
+            var start = PositionOf(onEdge.Key.From);
+            int[] univerts = [.. onEdge.OrderBy(point => Vector3.Distance(point.Position, start)).Select(point => point.Univert)];
+            foreach (int face in Adjacency.FacesAlong(onEdge.Key))
+                cutter.Insert(face, onEdge.Key, univerts);
+        }
+    }
+
+    /// <summary>A stretch runs from one point on a univert or an edge to the next, through points inside one face.</summary>
+    private void SplitAlongStretches(FaceCutter cutter, List<CutPoint> points)
+    {
+        for (int begin = 0, end = 1; end < points.Count; end++)
+        {
+            if (points[end].Type == InFace)
+                continue;
+            var (from, next) = (points[begin], points[begin + 1]);
+            int face = convertUnivertsOrEdgesToContainedFace(from.Type, from.Comps, next.Type, next.Comps, next.FaceBefore);
+            cutter.Split(face, [.. points[begin..(end + 1)].Select(point => point.Univert)]);
+            begin = end;
+        }
+    }
+
+    private sealed record CutPoint(string Type, int[] Comps, Vector3 Position, int FaceBefore, int Univert);
+}

@@ -1,0 +1,65 @@
+namespace Polyvane.Meshes;
+
+public sealed partial class Geom
+{
+    /// <summary>Smooth shading: the simverts of a univert share one normal.</summary>
+    public bool smoothNormals;
+
+    /// <summary>One normal per face slot, as of the last smoothing.</summary>
+    public Vector3[] facesNormals { get; private set; } = [];
+
+    /// <summary>Recomputes the flat normals. A smooth object is smoothed again only when forced or when a touch ends.</summary>
+    public void normalsRefresh(bool forceRefresh)
+    {
+        mesh.ComputeFlatNormals();
+        if (!smoothNormals || !(forceRefresh || main.touch.bigTouchEnded))
+            return;
+        CreateNormalsForFaces();
+        SetNormalPerVertice();
+        CalculateAverageUnivertNormal();
+    }
+
+    public void CreateNormalsForFaces()
+    {
+        facesNormals = new Vector3[facesUnivertsLIST.Count];
+        for (int triangle = 0; triangle < Math.Min(TrianglesCount, facesOfTriangles.Length); triangle++)
+        {
+            if ((uint)facesOfTriangles[triangle] < (uint)facesNormals.Length)
+                facesNormals[facesOfTriangles[triangle]] += TriangleNormal(triangle);
+        }
+        foreach (ref var normal in facesNormals.AsSpan())
+            normal = normal.Normalized();
+    }
+
+    /// <summary>Gives every simvert the normal of its face.</summary>
+    public void SetNormalPerVertice()
+    {
+        if (facesOfTriangles.Length < TrianglesCount)
+            return;
+        var normals = mesh.Normals.Edit();
+        for (int simvert = 0; simvert < normals.Length; simvert++)
+        {
+            int face = facesOfTriangles[simvert / 3];
+            if ((uint)face < (uint)facesNormals.Length)
+                normals[simvert] = facesNormals[face];
+        }
+    }
+
+    /// <summary>Gives the simverts of each univert their mean normal, so a face weighs once per triangle at that corner.</summary>
+    public void CalculateAverageUnivertNormal()
+    {
+        var normals = mesh.Normals.Edit();
+        foreach (int[] simverts in univertsSimvertsLIST)
+        {
+            var sum = Vector3.Zero;
+            foreach (int simvert in simverts)
+                sum += simvert < normals.Length ? normals[simvert] : Vector3.Zero;
+            var mean = sum.Normalized();
+            foreach (int simvert in simverts)
+            {
+                if (simvert < normals.Length)
+                    normals[simvert] = mean;
+            }
+        }
+    }
+}

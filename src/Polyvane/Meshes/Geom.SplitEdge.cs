@@ -1,0 +1,6 @@
+namespace Polyvane.Meshes;
+
+public sealed partial class Geom
+{
+    public void splitEdgeWithTry() => Pending.Work();
+}

@@ -1,0 +1,45 @@
+using System.Runtime.InteropServices;
+
+namespace Polyvane.Meshes;
+
+/// <summary>
+/// A <see cref="Geom"/>'s whole geometry at one moment. It is immutable, so it can be restored any number of times and
+/// shares with the snapshot before it every array that has not changed since.
+/// </summary>
+public sealed class GeomSnapshot
+{
+    private readonly Vector3[] _positions;
+    private readonly Vector2[] _uvs;
+    private readonly Color[] _colors;
+    private readonly int[] _triangleFaces;
+    private readonly IndexLists _univerts;
+    private readonly IndexLists _faces;
+
+    internal GeomSnapshot(Geometry geometry, GeomSnapshot? previous)
+    {
+        _positions = ShareOrCopy(geometry.Positions, previous?._positions);
+        _uvs = ShareOrCopy(CollectionsMarshal.AsSpan(geometry.Uvs), previous?._uvs);
+        _colors = ShareOrCopy(CollectionsMarshal.AsSpan(geometry.Colors), previous?._colors);
+        _triangleFaces = ShareOrCopy(geometry.TriangleFaces, previous?._triangleFaces);
+        _univerts = ShareOrCopy(geometry.Univerts, previous?._univerts);
+        _faces = ShareOrCopy(geometry.Faces, previous?._faces);
+    }
+
+    internal required float[] PrimitiveOptions { get; init; }
+
+    internal required (Vector3 X, Vector3 Y, Vector3 Z) Axes { get; init; }
+
+    internal required int PlanarsCount { get; init; }
+
+    internal Geometry ToGeometry() =>
+        new(_positions[..], [.. _uvs], [.. _colors], _univerts.ToLists(), _faces.ToLists(), _triangleFaces[..]);
+
+    private static T[] ShareOrCopy<T>(ReadOnlySpan<T> values, T[]? earlier)
+        where T : struct =>
+        earlier != null && MemoryMarshal.AsBytes(values).SequenceEqual(MemoryMarshal.AsBytes(earlier.AsSpan()))
+            ? earlier
+            : values.ToArray();
+
+    private static IndexLists ShareOrCopy(List<int[]> lists, IndexLists? earlier) =>
+        earlier != null && earlier.Matches(lists) ? earlier : IndexLists.Copy(lists);
+}
