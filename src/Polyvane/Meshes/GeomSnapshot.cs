@@ -25,11 +25,11 @@ public sealed class GeomSnapshot
         _faces = ShareOrCopy(geometry.Faces, previous?._faces);
     }
 
-    internal required float[] PrimitiveOptions { get; init; }
+    public required float[] PrimitiveOptions { get; init; }
 
-    internal required (Vector3 X, Vector3 Y, Vector3 Z) Axes { get; init; }
+    public required (Vector3 X, Vector3 Y, Vector3 Z) Axes { get; init; }
 
-    internal required int PlanarsCount { get; init; }
+    public required int PlanarsCount { get; init; }
 
     internal Geometry ToGeometry() =>
         new(_positions[..], [.. _uvs], [.. _colors], _univerts.ToLists(), _faces.ToLists(), _triangleFaces[..]);

@@ -25,7 +25,7 @@ public sealed partial class Utils : Component
     public static bool getTablet() =>
         (Display.Size / Display.Dpi).LengthSquared() > 45 && (float)Display.Width / Display.Height >= 0.6f;
 
-    public static void fillTexture(Texture tex, Color color) => tex.Edit().Fill(Pixel.From(color));
+    public static void fillTexture(Texture tex, Color color) => tex.Edit().Fill(color);
 
     /// <summary>The direction of the camera's ray through a screen point.</summary>
     public Vector3 touchVector(Vector2 touchPos) => Main.instance.cameraRef.ScreenRay(touchPos).Direction;

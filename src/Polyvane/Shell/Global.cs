@@ -6,5 +6,7 @@ public class Global : Component
 
     public bool IsLoaded { get; private set; }
 
+    public bool IsErrorMode { get; set; }
+
     public static SceneObject Create() => Pending.Value<SceneObject>();
 }

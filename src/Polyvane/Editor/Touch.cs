@@ -1,0 +1,6 @@
+namespace Polyvane.Editor;
+
+public partial class Touch
+{
+    public bool bigTouchEnded;
+}

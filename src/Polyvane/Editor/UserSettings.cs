@@ -1,0 +1,7 @@
+namespace Polyvane.Editor;
+
+public partial class UserSettings
+{
+    public static UserSettings Instance = null!;
+    public bool OrganicMode;
+}

@@ -1,0 +1,9 @@
+namespace Polyvane.Modeling;
+
+public partial class Tools : Component
+{
+    public Vector3[] points = [];
+    public string[] compsTypes = [];
+    public int[] compsNums = [];
+    public int[] facesBetweenPoints = [];
+}

@@ -1,0 +1,3 @@
+namespace Polyvane.Modeling;
+
+public class SelectionUndo;
