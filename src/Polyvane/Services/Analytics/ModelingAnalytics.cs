@@ -1,3 +1,6 @@
 namespace Polyvane.Services.Analytics;
 
-public class ModelingAnalytics : Component;
+public static class ModelingAnalytics
+{
+    public static void Log3DErrorEvent(string eventName) => Pending.Work();
+}
