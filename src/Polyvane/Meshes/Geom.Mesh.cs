@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Polyvane.Meshes;
 
 // The simverts' data, and the commit that shows an edit. The accessors hand out the object's own arrays and lists: change
@@ -52,11 +54,13 @@ public sealed partial class Geom
 
     public void SetNormals(Vector3[] normals) => SetNormals(normals.ToList());
 
+    [OverloadResolutionPriority(1)]
     public void SetNormals(List<Vector3> normals) => mesh.Normals.Adopt(normals);
 
     public void SetUVs(Vector2[] uvs, bool clear) => SetUVs(uvs.ToList(), clear);
 
     /// <param name="clear">The UVs are placeholders, not a layout that can be painted on.</param>
+    [OverloadResolutionPriority(1)]
     public void SetUVs(List<Vector2> uvs, bool clear)
     {
         mesh.Uvs.Adopt(uvs);
@@ -65,6 +69,7 @@ public sealed partial class Geom
 
     public void SetColors(Color[] colors) => SetColors(colors.ToList());
 
+    [OverloadResolutionPriority(1)]
     public void SetColors(List<Color> colors) => mesh.Colors.Adopt(colors);
 
     public void SetMesh(Mesh newMesh)
