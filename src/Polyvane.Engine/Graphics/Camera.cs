@@ -6,7 +6,7 @@ public sealed class Camera : Component
     /// <summary>The camera that is drawn to the window every frame.</summary>
     public static Camera? Main { get; set; }
 
-    /// <summary>Raised for every camera that renders, after its scene is drawn; overlays draw here.</summary>
+    /// <summary>Raised for every camera that renders. What handlers draw with <see cref="Immediate"/> goes over its scene.</summary>
     public static event Action<Camera>? AfterRender;
 
     public bool Orthographic { get; set; }
@@ -26,6 +26,12 @@ public sealed class Camera : Component
 
     /// <summary>Where <see cref="Render"/> draws; null is the window.</summary>
     public Texture? Target { get; set; }
+
+    /// <summary>False keeps every overlay out of the picture: <see cref="AfterRender"/> is not raised for this camera.</summary>
+    public bool ShowsOverlays { get; set; } = true;
+
+    /// <summary>What the handlers of <see cref="AfterRender"/> drew in the latest render.</summary>
+    public OverlayList Overlays { get; } = new();
 
     public Vector2 PixelSize => Target is null ? Display.Size : new Vector2(Target.Width, Target.Height);
 
@@ -59,7 +65,17 @@ public sealed class Camera : Component
     {
         if (!IsRunning)
             return;
-        Host.Current.Renderer?.DrawScene(this);
-        Log.GuardEach(AfterRender, this);
+        Overlays.Clear();
+        if (ShowsOverlays)
+        {
+            Immediate.RecordInto(Overlays);
+            Log.GuardEach(AfterRender, this);
+            Immediate.RecordInto(null);
+        }
+
+        if (Host.Current.Renderer is { } renderer)
+            renderer.DrawScene(this);
+        else
+            Target?.Edit().Fill(Background);
     }
 }
