@@ -1,8 +1,79 @@
+using System.Text.Json;
+
 namespace Polyvane.Engine.Text;
 
+/// <summary>
+/// Texts by term, from "localization/Language.json" in the content. A term that the language lacks falls back on
+/// English, and then on the term itself.
+/// </summary>
 public static class Localization
 {
-    public static string Language { get; set; } = "English";
+    public const string English = "English";
 
-    public static string Translate(string term) => term;
+    private static readonly Dictionary<string, Dictionary<string, string>> Tables = [];
+
+    public static event Action? Changed;
+
+    /// <summary>The language's English name.</summary>
+    public static string Language
+    {
+        get;
+        set
+        {
+            if (field == value)
+                return;
+            field = value;
+            ShapedLine.ForgetAll();
+            Log.GuardEach(Changed);
+        }
+    } = English;
+
+    public static bool IsRightToLeft => Language == "Arabic";
+
+    /// <summary>Tells the font system which regional forms of Han characters to prefer.</summary>
+    internal static string LanguageTag => Language switch
+    {
+        "Japanese" => "ja",
+        "Korean" => "ko",
+        _ => "zh-cn",
+    };
+
+    public static string Translate(string term) => Translate(term, Language);
+
+    public static string Translate(string term, string language) => Find(term, language) ?? term;
+
+    /// <summary>The translation, or null when neither the language nor English has the term.</summary>
+    public static string? Find(string term, string? language = null) =>
+        TableOf(language ?? Language).GetValueOrDefault(term) ?? TableOf(English).GetValueOrDefault(term);
+
+    public static bool HasLanguage(string language) => TableOf(language).Count > 0;
+
+    private static Dictionary<string, string> TableOf(string language)
+    {
+        if (!Tables.TryGetValue(language, out var table))
+            Tables[language] = table = Load(language);
+        return table;
+    }
+
+    private static Dictionary<string, string> Load(string language)
+    {
+        // The name may come from the preferences, and must not lead out of the folder.
+        var key = $"localization/{language}.json";
+        var table = new Dictionary<string, string>();
+        if (!language.All(char.IsAsciiLetter) || !Assets.Exists(key))
+            return table;
+
+        try
+        {
+            using var document = JsonDocument.Parse(Assets.ReadText(key));
+            foreach (var entry in document.RootElement.EnumerateObject())
+                table[entry.Name] = entry.Value.ToString();
+        }
+        catch (Exception error) when (error is JsonException or InvalidOperationException || error.IsFileError())
+        {
+            Log.Error($"The texts of {language} could not be read: {error.Message}");
+        }
+
+        return table;
+    }
 }
