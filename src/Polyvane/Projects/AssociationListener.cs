@@ -1,0 +1,59 @@
+namespace Polyvane.Projects;
+
+/// <summary>A file that another app, the command line or a drop handed over. One that cannot be read has no path.</summary>
+public sealed record ReceivedFile(string Name, string Extension, Stream Stream, string Path, ulong Size);
+
+/// <summary>Queues handed-over files until the editor takes them.</summary>
+public sealed class AssociationListener : Component
+{
+    private static readonly string[] Extensions = ["pvn", "obj", "fbx", "stl", "dae", "3mf", "txt"];
+
+    /// <summary>Oldest first. The editor removes what it takes, and closes its stream.</summary>
+    public static readonly List<ReceivedFile> filesData = [];
+
+    public static event Action? OnFileReceived;
+
+    public static void FileDataReceived(ReceivedFile info)
+    {
+        info = info with { Extension = ParseExtension(info) };
+        filesData.Add(info with { Name = RemoveExtensionFromName(info) });
+        OnFileReceived?.Invoke();
+    }
+
+    /// <summary>Also recognises the names that downloads get, such as "house.pvn (1)".</summary>
+    public static string ParseExtension(ReceivedFile info)
+    {
+        string ending = info.Name[(info.Name.LastIndexOf('.') + 1)..].ToLowerInvariant();
+        string[] candidates = [info.Extension.ToLowerInvariant(), ending.Split(' ', '(')[0]];
+        return candidates.FirstOrDefault(Extensions.Contains) ?? info.Extension;
+    }
+
+    public static string RemoveExtensionFromName(ReceivedFile info)
+    {
+        if (info.Extension.Length == 0 || !info.Name.EndsWith(info.Extension, StringComparison.Ordinal))
+            return info.Name;
+        int cut = info.Extension.Length + (info.Extension.StartsWith('.') ? 0 : 1);
+        return info.Name[..Math.Max(0, info.Name.Length - cut)];
+    }
+
+    protected override void OnStart() => AppEvents.FileOpened += Receive;
+
+    protected override void OnDestroy() => AppEvents.FileOpened -= Receive;
+
+    private static void Receive(string path) => FileDataReceived(Open(path));
+
+    private static ReceivedFile Open(string path)
+    {
+        var file = new ReceivedFile(Path.GetFileName(path), Path.GetExtension(path).TrimStart('.'), Stream.Null, "", 0);
+        try
+        {
+            var stream = File.OpenRead(path);
+            return file with { Stream = stream, Path = path, Size = (ulong)stream.Length };
+        }
+        catch (Exception error) when (error.IsFileError() || error is ArgumentException or NotSupportedException)
+        {
+            Log.Warning(error.Message);
+            return file;
+        }
+    }
+}

@@ -1,0 +1,30 @@
+using System.Buffers;
+
+namespace Polyvane.Projects;
+
+/// <summary>Keeps names that come from outside from steering a path.</summary>
+public static class FileNames
+{
+    private static readonly SearchValues<char> Invalid = SearchValues.Create([.. Path.GetInvalidFileNameChars(), '/', '\\']);
+
+    /// <summary>True for a name that can only mean one entry of one folder.</summary>
+    public static bool IsValid(string name) => name.Trim() is not ("" or "." or "..") && !name.AsSpan().ContainsAny(Invalid);
+
+    /// <summary>The last segment of a name, made valid; empty when there is none.</summary>
+    public static string Bare(string? name)
+    {
+        name ??= "";
+        string last = ReplaceInvalid(name[(name.LastIndexOfAny(['/', '\\']) + 1)..], "_");
+        return IsValid(last) ? last : "";
+    }
+
+    public static string ReplaceInvalid(string name, string replacement) =>
+        string.Concat(name.Select(letter => Invalid.Contains(letter) ? replacement : letter.ToString()));
+
+    /// <summary>The file name without its extension. A name that is all extension stays whole.</summary>
+    public static string Stem(string path) =>
+        Path.GetFileNameWithoutExtension(path) is { Length: > 0 } stem ? stem : Path.GetFileName(path);
+
+    public static bool HasExtension(string path, params ReadOnlySpan<string> extensions) =>
+        extensions.Contains(Path.GetExtension(path).ToLowerInvariant());
+}

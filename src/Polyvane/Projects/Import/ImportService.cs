@@ -1,0 +1,7 @@
+namespace Polyvane.Projects.Import;
+
+public abstract class ImportService
+{
+    public static event Action<string>? OnImportSuccess { add => Pending.Work(); remove => Pending.Work(); }
+    public bool IsImporting => Pending.Value<bool>();
+}
