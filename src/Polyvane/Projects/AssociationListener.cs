@@ -36,9 +36,9 @@ public sealed class AssociationListener : Component
         return info.Name[..Math.Max(0, info.Name.Length - cut)];
     }
 
-    protected override void OnStart() => AppEvents.FileOpened += Receive;
+    protected override void OnFirstFrame() => AppEvents.FileOpened += Receive;
 
-    protected override void OnDestroy() => AppEvents.FileOpened -= Receive;
+    protected override void OnDestroyed() => AppEvents.FileOpened -= Receive;
 
     private static void Receive(string path) => FileDataReceived(Open(path));
 
