@@ -49,6 +49,8 @@ public static class InputQueue
 
     public static void Press(Keystroke stroke) => Apply(() => Keyboard.Pressed.Add(stroke));
 
+    public static void HoldKey(Key key, bool isDown) => Apply(() => _ = isDown ? Keyboard.Held.Add(key) : Keyboard.Held.Remove(key));
+
     internal static void BeginFrame()
     {
         List<TouchPoint> points = Touches.Points;

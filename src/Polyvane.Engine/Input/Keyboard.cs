@@ -34,6 +34,7 @@ public readonly record struct Keystroke(Key Key, Modifiers Modifiers = Modifiers
 public static class Keyboard
 {
     internal static readonly List<Keystroke> Pressed = [];
+    internal static readonly HashSet<Key> Held = [];
 
     /// <summary>This frame's keystrokes in order, for the text field that has the focus.</summary>
     public static IReadOnlyList<Keystroke> Strokes => Pressed;
@@ -46,4 +47,7 @@ public static class Keyboard
 
     /// <summary>True in the frame in which the key goes down, unless a text field has the focus.</summary>
     public static bool IsCommand(Key key) => !IsTyping && !WasTypingAtFrameStart && Pressed.Contains(new Keystroke(key));
+
+    /// <summary>True for as long as the key is down, unless a text field has the focus.</summary>
+    public static bool IsHeld(Key key) => !IsTyping && Held.Contains(key);
 }

@@ -1,7 +1,46 @@
 namespace Polyvane.Editor;
 
-public partial class Syst : Component
+/// <summary>The geometry that picking, the camera, the overlays and the transforms share, and the upkeep of the object list.</summary>
+public sealed partial class Syst : Component
 {
-    public void vertexColorExpand(Geom geom, int from) => Pending.Work();
-    public bool camXorZ() => Pending.Value<bool>();
+    /// <summary>The diagonal of a cube with sides of 1.</summary>
+    public const float CubeDiagonal = 1.7320508f;
+
+    private static Main Main => Main.instance;
+    private static Touch Touch => Main.touch;
+    private static Camera Camera => Main.cameraRef;
+    private static ViewFrame View => new(Camera);
+
+    public Geom? geomOfObject(SceneObject? obj)
+    {
+        foreach (var geom in Main.geoms)
+        {
+            if (geom.Owner == obj)
+                return geom;
+        }
+
+        return null;
+    }
+
+    /// <summary>Rebuilds <see cref="Main.geoms"/>; called whenever objects come or go.</summary>
+    public void refreshObjects()
+    {
+        Main.geoms = [.. Main.meshesContainer.GetAll<Geom>().Where(geom => geom.Owner.Active)];
+        Main.funcs.displayTransparentUpdate();
+    }
+
+    /// <summary>Gives the simverts from number <paramref name="from"/> on the default colour, adding entries as needed.</summary>
+    public void vertexColorExpand(Geom geom, int from)
+    {
+        var keep = Math.Min(geom.Colors.Count, from);
+        if (keep == geom.VerticesCount)
+            return;
+
+        var grey = Main.menu.tutorialsRecordMode ? 0.7f : 0.8f;
+        var colors = new Color[geom.VerticesCount];
+        keep = Math.Min(keep, colors.Length);
+        geom.Colors.CopyTo(0, colors, 0, keep);
+        colors.AsSpan(keep).Fill(new Color(grey, grey, grey, 1));
+        geom.SetColors(colors);
+    }
 }

@@ -9,4 +9,8 @@ public class Global : Component
     public bool IsErrorMode { get; set; }
 
     public static SceneObject Create() => Pending.Value<SceneObject>();
+    public ServiceContainer ServiceContainer { get; } = new();
+    public BuildEnvironment BuildEnvironment => Pending.Value<BuildEnvironment>();
+    public Action? OnGameFieldButtonClick;
+    public LimitData GetLimitData() => Pending.Value<LimitData>();
 }

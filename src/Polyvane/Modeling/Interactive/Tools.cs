@@ -6,4 +6,7 @@ public partial class Tools : Component
     public string[] compsTypes = [];
     public int[] compsNums = [];
     public int[] facesBetweenPoints = [];
+    public ToolModes ToolMode { get; private set; }
+    public bool IsTools => Pending.Value<bool>();
+    public void WithdrawTouchPoint() => Pending.Work();
 }

@@ -1,0 +1,41 @@
+namespace Polyvane.Editor;
+
+/// <summary>Builds the editor scene: the camera rig, and <see cref="Main"/> with the components that work beside it.</summary>
+public static class EditorScene
+{
+    /// <summary>The application's services must be registered by now. The editor starts working on the next frame.</summary>
+    public static Main Load()
+    {
+        var pivot = new SceneObject("CameraPivot");
+        var eye = pivot.AddChild(new SceneObject("Camera"));
+        var camera = eye.AddComponent(new Camera { Background = UserSettings.Instance.CameraBgColor });
+        FuncsCamera.SetDefaultPose(pivot, eye);
+
+        // Main comes first: the others find each other through it as soon as they are created.
+        var editor = new SceneObject("Editor");
+        var main = editor.AddComponent(new Main
+        {
+            cameraRef = camera,
+            cameraTransform = eye,
+            camPivot = pivot,
+            uvPlane = Scene.Create("uvPlane"),
+            defaultMaterial = MaterialsDataBase.CreateStandard(),
+        });
+        editor.AddComponent<Utils>();
+        editor.AddComponent<Syst>();
+        editor.AddComponent<FuncsCamera>();
+        editor.AddComponent<FuncsMove>();
+        editor.AddComponent<Funcs>();
+        editor.AddComponent<Tools>();
+        editor.AddComponent<Sculpt>();
+        editor.AddComponent<Usercom>();
+        editor.AddComponent<Menu>();
+        main.Post = editor.AddComponent<PostRenderer>();
+        editor.AddComponent<ModelPreviewCreator>();
+
+        Camera.Main = camera;
+        Scene.Add(pivot);
+        Scene.Add(editor);
+        return main;
+    }
+}

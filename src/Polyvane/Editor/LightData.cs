@@ -1,0 +1,33 @@
+namespace Polyvane.Editor;
+
+/// <summary>One light of the scene, as documents store it. It shines along the forward axis of its rotation.</summary>
+public sealed class LightData
+{
+    public LightType type;
+    public ShadowType shadowType;
+    public Color color = new(1, 1, 1, 1);
+    public float intensity;
+    public float range;
+
+    /// <summary>The full angle of a spot light's cone, in degrees.</summary>
+    public float spotAngle;
+
+    public Vector3 position;
+    public Quaternion rotation = Quaternion.Identity;
+
+    public LightData()
+    {
+    }
+
+    public LightData(LightData other) => CopyFrom(other);
+
+    /// <summary>The rotation at unit length; no rotation when the stored one is degenerate.</summary>
+    internal Quaternion Orientation => rotation.LengthSquared() > 1e-30f ? Quaternion.Normalize(rotation) : Quaternion.Identity;
+
+    public void CopyFrom(LightData other)
+    {
+        (type, shadowType, color) = (other.type, other.shadowType, other.color);
+        (intensity, range, spotAngle) = (other.intensity, other.range, other.spotAngle);
+        (position, rotation) = (other.position, other.rotation);
+    }
+}

@@ -1,0 +1,158 @@
+namespace Polyvane.Editor;
+
+/// <summary>The scene's own lights and which of them is selected. A scene that has none is lit by a default rig.</summary>
+public sealed class LightSystem
+{
+    private const int MaxPixelLights = 8;
+
+    private static readonly Color AmbientColor = Color.Grey(0.5f);
+
+    private readonly SceneObject _container = Scene.Create("Lights");
+    private readonly SceneObject _shadowRig;
+    private readonly SceneObject _cameraRig;
+
+    /// <summary>The scene's lights; their order is their numbering.</summary>
+    public List<LightData> _lightsData = [];
+
+    /// <summary>View i shows light i. The pool only grows; views beyond the last light are inactive.</summary>
+    public readonly List<LightView> lights = [];
+
+    public LightSystem(Camera camera)
+    {
+        Instance = this;
+        IconsPresenter = _container.AddComponent(new LightIconsPresenter(this, camera));
+        _shadowRig = DefaultLightRigs.CreateWithShadows(_container);
+        _cameraRig = DefaultLightRigs.CreateOnCamera(camera.Owner);
+        UpdateLights();
+    }
+
+    public static LightSystem Instance { get; private set; } = null!;
+
+    public event Action? OnSelected;
+
+    public LightIconsPresenter IconsPresenter { get; }
+
+    /// <summary>The selected light; any number outside the list means none.</summary>
+    public int SelectedIndex { get; private set; } = -1;
+
+    public bool HasAmbientLight { get; set; }
+    public int LightCount => _lightsData.Count;
+    public bool HasCustomLight => LightCount > 0;
+    public bool HasSelected => SelectedIndex >= 0 && SelectedIndex < LightCount;
+    public LightData? SelectedData => HasSelected ? _lightsData[SelectedIndex] : null;
+    public LightView? SelectedView => lights.ElementAtOrDefault(SelectedIndex);
+
+    /// <summary>The Light section is open: the lights show their icons and can be picked.</summary>
+    public bool IsLightModeActive
+    {
+        get;
+        set
+        {
+            field = value;
+            lights.ForEach(view => view.SetLightMode(value));
+        }
+    }
+
+    /// <summary>The list itself, not a copy.</summary>
+    public List<LightData> GetLightData() => _lightsData;
+
+    public bool IsSelected(LightView view) => SelectedView == view;
+
+    /// <summary>Selects a light without recording an undo step.</summary>
+    public void SetSelectedLight(int index)
+    {
+        SelectedIndex = index;
+        OnSelected?.Invoke();
+    }
+
+    /// <summary>Selects a light, or none, as one undo step.</summary>
+    public void SetSelectedLight(LightView? view)
+    {
+        var index = view == null ? -1 : lights.IndexOf(view);
+        if (index == SelectedIndex)
+            return;
+
+        RecordStep(new LightSelectionUndo());
+        SetSelectedLight(index);
+    }
+
+    /// <summary>Appends a light and selects it.</summary>
+    public void AddLight(LightData data, bool withUndo)
+    {
+        _lightsData.Add(data);
+        if (withUndo)
+            RecordStep(new LightCreationUndo(), new LightSelectionUndo());
+        UpdateLights();
+        SetSelectedLight(LightCount - 1);
+    }
+
+    public void RemoveLight(int index, bool withUndo)
+    {
+        if (index < 0 || index >= LightCount)
+            return;
+
+        if (withUndo)
+            RecordStep(new LightSelectionUndo(), new LightDeleteUndo(index, _lightsData[index]));
+        _lightsData.RemoveAt(index);
+        UpdateLights();
+        if (index <= SelectedIndex)
+            SetSelectedLight(index == SelectedIndex ? -1 : SelectedIndex - 1);
+    }
+
+    /// <summary>Takes the list over as the scene's lights, and selects none.</summary>
+    public void SetLightData(List<LightData> data)
+    {
+        _lightsData = data;
+        UpdateLights();
+        if (SelectedIndex != -1)
+            SetSelectedLight(-1);
+    }
+
+    public void ClearAll()
+    {
+        _lightsData = [];
+        HasAmbientLight = true;
+        UpdateLights();
+    }
+
+    public void ChangeShadow(ShadowType shadowType)
+    {
+        SelectedData?.shadowType = shadowType;
+        RefreshSelected();
+    }
+
+    /// <summary>Shows a change to the selected light's values.</summary>
+    public void RefreshSelected() => SelectedView?.UpdateView();
+
+    /// <summary>Brings the views, the default rigs and the ambient light in line with the list and the settings.</summary>
+    public void UpdateLights()
+    {
+        while (lights.Count < LightCount)
+            lights.Add(LightView.Create(_container));
+
+        for (var i = 0; i < lights.Count; i++)
+        {
+            lights[i].Show(_lightsData.ElementAtOrDefault(i));
+            lights[i].SetLightMode(IsLightModeActive);
+        }
+
+        Light.PixelLightCount = HasCustomLight ? Math.Min(LightCount, MaxPixelLights) : MaxPixelLights;
+        UpdateDefaultLightView();
+    }
+
+    public void UpdateDefaultLightView()
+    {
+        var shadows = UserSettings.Instance.DisplayShadows;
+        _shadowRig.Active = !HasCustomLight && shadows;
+        _cameraRig.Active = !HasCustomLight && !shadows;
+        Light.Ambient = HasAmbientLight ? AmbientColor : Color.Black;
+    }
+
+    private static void RecordStep(params ReadOnlySpan<IUndoCommand> records)
+    {
+        var undo = Main.instance.UndoController;
+        undo.NewUndoStack();
+        foreach (var record in records)
+            undo.AddToUndo(record);
+    }
+}

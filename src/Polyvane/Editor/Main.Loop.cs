@@ -1,0 +1,90 @@
+namespace Polyvane.Editor;
+
+// The frame loop and the autosave.
+public sealed partial class Main
+{
+    private const float AutoSaveDelay = 0.5f;
+
+    /// <summary>Seconds between autosaves.</summary>
+    public float autoSavePeriod = 120;
+
+    private bool IsLoading => ImportObjController.IsImporting || ImportModelService.IsImporting;
+
+    /// <summary>Whether the scene is the user's own document, and whole.</summary>
+    private bool CanAutoSave =>
+        menu.interfaceMode is not (InterfaceMode.Open or InterfaceMode.Save or InterfaceMode.TutorBeginner)
+        && !menu.IsTutorialStarted && !files.IsSaving && !IsLoading;
+
+    /// <summary>Touches are analysed before the gizmos and the panels read them.</summary>
+    protected override int UpdateOrder => -100;
+
+    protected override void OnUpdate()
+    {
+        if (IsApplicationPaused)
+            return;
+
+        tablet = Utils.getTablet();
+        if (Keyboard.IsCommand(Key.L))
+            menu.cycleThroughLanguages();
+        if (touch.touchesCount == 0)
+            usercom.wireframeSpeedupAutoOn();
+
+        touch.allAboutTouches();
+        if (touch.touchesCount <= 2)
+            RunEditorFrame();
+
+        // However the gesture's last frame was spent, what the gesture began has to be finished.
+        if (!touch.IsGestureRunning)
+            CurrentInputProcessor.CloseGesture();
+    }
+
+    private void RunEditorFrame()
+    {
+        CheckAutoSave();
+        if (touch.bigTouchBegin)
+            menu.keyboardClose();
+        if (menu.CreateInterface() || !Interact3d)
+            return;
+
+        // The wheel works without a click in the viewport first, so it does not wait for the viewport to be selected.
+        if (touch.IsMouseSteering)
+            funcsCamera.RotateAndMoveCameraByTouch(mouseMiddleAndRightAndScroll: true, checkCameraFlip: false);
+        if (!menu.IsInteractable || menu.IsButtonPressed)
+            return;
+
+        if (Time.Frame > startFrame)
+            funcsCamera.camLooseMessage();
+        CurrentInputProcessor.Execute();
+    }
+
+    private void CheckAutoSave()
+    {
+        if (!UserSettings.Instance.AutoSave)
+            return;
+
+        if (menu.interfaceMode == InterfaceMode.TutorBeginner)
+            files.UpdateSaveTime();
+        if (!CanAutoSave || touch.touchesCount > 0 || Time.Now <= files.LastSaveTime + autoSavePeriod)
+            return;
+
+        menu.messageSyst("Auto-saving...", 1);
+        files.UpdateSaveTime();
+        StartRoutine(AutoSaveAfterMessage());
+    }
+
+    private IEnumerator<Wait> AutoSaveAfterMessage()
+    {
+        yield return Wait.Seconds(AutoSaveDelay);
+        while (!CanAutoSave)
+            yield return Wait.NextFrame;
+        saveInAnyFile();
+    }
+
+    /// <summary>Saves the open document as an autosave.</summary>
+    public void saveInAnyFile()
+    {
+        files.Save(files.OpenedFile, true, null);
+        touch.tap1f = false;
+        LogMessage("saveInAnyFile");
+    }
+}

@@ -1,0 +1,214 @@
+namespace Polyvane.Editor;
+
+// The texture commands. They act on the selected objects or, with none selected, on the objects painted last.
+public sealed partial class Main
+{
+    /// <summary>The longest side of a texture that is loaded from an image.</summary>
+    public const int TextureMaxSize = 1024;
+
+    private const string GalleryAlbum = "Polyvane";
+
+    /// <summary>Documents older than this show every texture, whatever the object's material.</summary>
+    private const int FirstVersionWithMaterials = 6;
+
+    /// <summary>The paint targets.</summary>
+    public Geom[] paintGeoms = [];
+
+    /// <summary>The texture id of the object painted last.</summary>
+    public int lastModifiedTextureID = -1;
+
+    /// <summary>The next texture-paint touch picks a colour instead of painting.</summary>
+    public bool textureTakeColorMode;
+
+    /// <summary>The next vertex-paint touch picks a colour instead of painting.</summary>
+    public bool vertexTakeColorMode;
+
+    public bool IsAnyPaintGeomAssigned => paintGeoms.Length > 0;
+
+    public bool HasSelectedPaintGeom() => CurrentInputProcessor is ModelingInputProcessor modeling && modeling.paintGeom.Exists();
+
+    public void DiscardPaintGeomRef()
+    {
+        if (CurrentInputProcessor is ModelingInputProcessor modeling)
+            modeling.paintGeom = null;
+        paintGeoms = [];
+    }
+
+    public void textureTakeColorEnter() => textureTakeColorMode = true;
+
+    public void vertextTakeColorEnter() => vertexTakeColorMode = true;
+
+    public void textureNew_ButtonCommand() => ReplaceTextures(geom =>
+    {
+        geom.DeleteCashedTextures();
+        geom.CreateTexture(UserSettings.Instance.TextureFill);
+    });
+
+    public void textureDelete() => ReplaceTextures(geom => geom.DeleteTexture());
+
+    /// <summary>Lets the user pick an image for the paint targets.</summary>
+    public void textureLoad_FileBrowser()
+    {
+        if (!IsAnyPaintGeomAssigned)
+        {
+            menu.messageSelectObjectForTexturing();
+            return;
+        }
+
+        menu.prevFileBrowserCurrDir = menu.CurrentDirectoryPath;
+        menu.interfaceModeSwitch(InterfaceMode.Open);
+        usercom.LoadTextureButtonClick();
+    }
+
+    /// <summary>Gives each paint target the image at <paramref name="path"/> as its texture.</summary>
+    public void textureLoadFromFileBrowser(string path)
+    {
+        if (!ChoosePaintTargets())
+        {
+            menu.messageSelectObjectForTexturing();
+            return;
+        }
+
+        if (TextureFiles.Read(path) is not { } image)
+        {
+            menu.mess("textureNotLoaded");
+            return;
+        }
+
+        image = TextureFiles.LimitSize(image, TextureMaxSize);
+        ReplaceTextures(geom => ShowImage(geom, image.Clone()));
+        UpdateTextureScale();
+    }
+
+    public void UpdateTextureScale()
+    {
+        ChoosePaintTargets();
+        foreach (var geom in paintGeoms)
+            geom.UpdateTextureScale();
+    }
+
+    /// <summary>Writes the texture painted last beside the project and into the picture album.</summary>
+    public void SaveTextureButtonClick()
+    {
+        var candidates = geoms.Length > 0 ? geoms : paintGeoms;
+        if (candidates.Length == 0)
+        {
+            LogMessage("paintGeoms == 0");
+            return;
+        }
+
+        var saved = true;
+        foreach (var geom in candidates)
+        {
+            if (geom.HaTexture && geom.idTex == lastModifiedTextureID && geom.isTextureDirty)
+                saved &= SaveTexture(geom);
+        }
+
+        menu.mess(saved ? "textureSaved" : "textureNotSaved");
+    }
+
+    /// <summary>Gives a fresh clone its own copy of the original's texture, under a new id.</summary>
+    public void textureClone(Geom geomOrig, Geom geomClone)
+    {
+        geomClone.Texture = geomOrig.Texture?.Clone();
+        geomClone.SetMaterialAndTexture();
+        geomClone.materialNumAssigned = geomOrig.materialNumAssigned;
+        geomClone.generateIdTexIfNeeded(true);
+        geomClone.paintStrokePrepare();
+        geomClone.isTextureDirty = true;
+    }
+
+    /// <summary>Loads the texture files of a document that has just been read, and makes the texture ids unique.</summary>
+    public void texturesLoadWhenFileOpen(string? fileName, string directoryPath, LoadModeType mode)
+    {
+        geoms = [.. geoms.OrderBy(geom => geom.idTex)];
+        var hiddenIds = GeomsWithHidden.Except(geoms).Select(geom => geom.idTex).ToHashSet();
+        var lastId = -1;
+        foreach (var geom in geoms)
+        {
+            var isNew = mode != LoadModeType.Add || geom.IsGeomAddedToScene;
+            geom.IsGeomAddedToScene = false;
+            if (geom.idTex == -1)
+                continue;
+
+            if (isNew && TextureFiles.Read(Path.Combine(directoryPath, TextureFiles.Name(fileName, geom.idTex))) is { } texture)
+                ShowProjectTexture(geom, texture);
+
+            lastId = Math.Max(geom.idTex, lastId + 1);
+            while (hiddenIds.Contains(lastId))
+                lastId++;
+            geom.idTex = lastId;
+        }
+    }
+
+    private bool ChoosePaintTargets()
+    {
+        paintGeoms = Array.FindAll(IsAnyGeomSelected ? geomsSelected : paintGeoms, geom => geom.Exists());
+        return IsAnyPaintGeomAssigned;
+    }
+
+    private void ReplaceTextures(Action<Geom> replace)
+    {
+        if (!ChoosePaintTargets())
+            return;
+
+        UndoController.TextureSaveUndo(paintGeoms, false);
+        foreach (var geom in paintGeoms)
+            replace(geom);
+    }
+
+    private static void SetTexture(Geom geom, Texture texture)
+    {
+        geom.DeleteCashedTextures();
+        geom.Texture = texture;
+        geom.isTextureDirty = true;
+    }
+
+    private static void ShowImage(Geom geom, Texture image)
+    {
+        SetTexture(geom, image);
+        if (geom.UVs.Count == 0 || !geom.uvsCheckedAndTheyGood)
+            geom.uvAuto(true);
+        geom.generateIdTexIfNeeded(false);
+        geom.AssignDefaultMaterialAndTexture();
+        if (!UserSettings.Instance.TextureFilter)
+        {
+            image.Smooth = false;
+            geom.smoothPixels = false;
+        }
+
+        geom.paintStrokePrepare();
+    }
+
+    private void ShowProjectTexture(Geom geom, Texture texture)
+    {
+        SetTexture(geom, texture);
+        if (files.SaveVersion < FirstVersionWithMaterials || geom.materialNumAssigned == -1)
+            geom.AssignDefaultMaterialAndTexture();
+        texture.Smooth = geom.smoothPixels;
+        geom.paintStrokePrepare();
+        geom.UpdateTextureScale();
+    }
+
+    private bool SaveTexture(Geom geom)
+    {
+        var name = TextureFiles.Name(files.OpenedFile, geom.idTex);
+        var png = geom.Texture!.EncodePng();
+        try
+        {
+            File.WriteAllBytes(Path.Combine(menu.CurrentDirectoryPath, name), png);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            _logChannel.ErrorWithoutStackTrace($"textureName : {name}, {error.Message}");
+            return false;
+        }
+
+        var inAlbum = Gallery.Save(png, GalleryAlbum, name);
+
+        // A failed save leaves the texture marked as changed, so that the next attempt tries again.
+        geom.isTextureDirty = !inAlbum;
+        LogMessage($"textureName : {name}, permission : {inAlbum}, lastModifiedTextureID : {lastModifiedTextureID}");
+        return inAlbum;
+    }
+}

@@ -1,0 +1,139 @@
+namespace Polyvane.Editor;
+
+// Strokes of the sculpt, vertex-colour and texture brushes, and the two eyedroppers.
+public sealed partial class ModelingInputProcessor
+{
+    /// <summary>The gesture has painted a texture, and no undo step holds that yet.</summary>
+    private bool _strokePending;
+
+    /// <summary>The object under the texture brush.</summary>
+    public Geom? paintGeom;
+
+    public static event Action<Geom>? OnPaintGeomChanged;
+
+    private void Texturing()
+    {
+        var brushIsDown = menu.interfaceMode == InterfaceMode.TexturePaint && touch.touchesCount == 1
+            && !touch.twoTouchesWas && !touch.IsCameraMode;
+        if (brushIsDown && Selector.raycastToTouchSimple() && main.syst.geomOfObject(main.hit.Collider?.Owner) is { } geom)
+            TouchTexture(geom);
+        if (touch.bigTouchEnded)
+            FinishStroke();
+    }
+
+    private void TouchTexture(Geom geom)
+    {
+        if (!_strokePending)
+            main.paintGeoms = [];
+
+        var beginStroke = geom != paintGeom;
+        paintGeom = geom;
+        OnPaintGeomChanged?.Invoke(geom);
+        if (main.textureTakeColorMode)
+        {
+            geom.textureEyedropper();
+            menu.OnPickColorOnScene?.Invoke(UserSettings.Instance.PaintColor);
+            main.textureTakeColorMode = !touch.bigTouchEnded;
+        }
+        else if (!touch.bigTouchEnded)
+        {
+            PaintTexture(geom, beginStroke);
+        }
+    }
+
+    private void PaintTexture(Geom geom, bool beginStroke)
+    {
+        if (!main.paintGeoms.Contains(geom))
+        {
+            main.paintGeoms = [.. main.paintGeoms, geom];
+            if (geom.Texture != null && !geom.readyForStroke)
+                geom.paintStrokePrepare();
+        }
+
+        _strokePending = true;
+        if (main.IsAnyGeomSelected)
+            Selector.selectNothing();
+        geom.PaintStroke(beginStroke);
+    }
+
+    private void FinishStroke()
+    {
+        if (_strokePending && main.IsAnyPaintGeomAssigned)
+        {
+            Undo.TextureSaveUndo(main.paintGeoms, true);
+            foreach (var geom in main.paintGeoms)
+                geom.paintStrokePrepare();
+        }
+
+        _strokePending = false;
+    }
+
+    /// <summary>One frame of a gesture in a brush section. False leaves the frame to the camera.</summary>
+    private bool Brush()
+    {
+        if (touch.bigTouchBegin)
+            FindBrushTarget();
+        if (SecondFingerJustJoined && touch.touchTime > 0)
+            CancelStroke();
+        if (!main.weHitGeometryAtBegin)
+            return false;
+
+        if (touch.touchesCount == 1 && !touch.twoTouchesWas)
+        {
+            Stroke();
+            return true;
+        }
+
+        if (touch.touchesCount != 2 || !touch.touchesCountChanged)
+            return false;
+
+        main.sculpt.CommitStroke();
+        return true;
+    }
+
+    private void FindBrushTarget()
+    {
+        if (menu.interfaceMode == InterfaceMode.VertexPaint)
+        {
+            main.sculpt.sculptHitToFindGeom(SculptingMode.ColorPaint);
+            main.weHitGeometryAtBegin &= main.sculpt.sculptGeom.Exists();
+        }
+        else if (menu.interfaceMode == InterfaceMode.TexturePaint)
+        {
+            main.weHitGeometryAtBegin = Selector.raycastToTouchSimple();
+        }
+    }
+
+    /// <summary>A second finger this early means that the user was reaching for the camera, not for the brush.</summary>
+    private void CancelStroke()
+    {
+        if (_strokePending)
+        {
+            foreach (var geom in main.paintGeoms)
+                geom.paintStrokeSpecialUndo();
+            _strokePending = false;
+        }
+        else if (menu.interfaceMode != InterfaceMode.TexturePaint && Undo.ThisTouchHaveSavedUndo)
+        {
+            Undo.LoadUndo();
+        }
+    }
+
+    private void Stroke()
+    {
+        switch (menu.interfaceMode)
+        {
+            case InterfaceMode.Sculpt:
+                main.sculpt.sculptInteraction(UserSettings.Instance.SculptMode);
+                break;
+            case InterfaceMode.VertexPaint when main.vertexTakeColorMode:
+                main.sculpt.sculptGeom?.vertexEyedropper();
+                menu.OnPickColorOnScene?.Invoke(UserSettings.Instance.PaintColor);
+                main.vertexTakeColorMode = !touch.bigTouchEnded;
+                break;
+            case InterfaceMode.VertexPaint:
+                main.sculpt.sculptInteraction(SculptingMode.ColorPaint);
+                break;
+        }
+    }
+}

@@ -1,0 +1,8 @@
+namespace Polyvane.Modeling;
+
+public enum ScaleDir
+{
+    None,
+    X,
+    Y,
+}

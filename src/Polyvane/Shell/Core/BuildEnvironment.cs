@@ -1,0 +1,8 @@
+namespace Polyvane.Shell.Core;
+
+public enum BuildEnvironment
+{
+    Development,
+    Staging,
+    Production,
+}
