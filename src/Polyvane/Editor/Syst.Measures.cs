@@ -20,7 +20,7 @@ public sealed partial class Syst
     }
 
     /// <summary>The box around the scene, or around the selection if there is one. An empty scene is a point at the origin.</summary>
-    public Box BoundsOf(bool wholeScene)
+    public Extent BoundsOf(bool wholeScene)
     {
         if (wholeScene || Main.geomsSelected is not [var geom, ..])
             return Main.geoms.Length > 0 ? BoxOfObjects(Main.geoms) : default;
@@ -53,7 +53,7 @@ public sealed partial class Syst
 
     private static Vector3 MeasureSelection(Vector3 x, Vector3 y, Vector3 z)
     {
-        var box = Box.Empty;
+        var box = Extent.Empty;
         if (Main.IsObjectSelection)
         {
             foreach (var geom in Main.geomsSelected)
@@ -74,9 +74,9 @@ public sealed partial class Syst
         void Add(Vector3 point) => box.Add(new Vector3(Vector3.Dot(point, x), Vector3.Dot(point, y), Vector3.Dot(point, z)));
     }
 
-    private static Box BoxOfObjects(Geom[] geoms)
+    private static Extent BoxOfObjects(Geom[] geoms)
     {
-        var box = Box.Empty;
+        var box = Extent.Empty;
         foreach (var geom in geoms)
         {
             box.Add(geom.mesh.Bounds.Min);
@@ -86,9 +86,9 @@ public sealed partial class Syst
         return box;
     }
 
-    private static Box BoxOfSimverts(Geom geom, int[] simverts)
+    private static Extent BoxOfSimverts(Geom geom, int[] simverts)
     {
-        var box = Box.Empty;
+        var box = Extent.Empty;
         var vertices = geom.Vertices;
         foreach (var simvert in simverts)
         {

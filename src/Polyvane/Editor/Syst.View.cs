@@ -140,7 +140,7 @@ public sealed partial class Syst
         foreach (var geom in Main.geoms)
         {
             var bounds = geom.mesh.Bounds;
-            var distance = Vector3.Distance(eye, bounds.Center) + Box.LongestSideOf(bounds.Size) * CubeDiagonal;
+            var distance = Vector3.Distance(eye, bounds.Center) + Extent.LongestSideOf(bounds.Size) * CubeDiagonal;
             if (distance > farthest)
                 farthest = distance;
         }

@@ -1,11 +1,11 @@
 namespace Polyvane.Editor;
 
 /// <summary>An axis-aligned box that grows around points. While it is empty its centre is zero and its size negative.</summary>
-public record struct Box(Vector3 Min, Vector3 Max)
+public record struct Extent(Vector3 Min, Vector3 Max)
 {
     private const float Far = 1e9f;
 
-    public static Box Empty => new(new Vector3(Far), new Vector3(-Far));
+    public static Extent Empty => new(new Vector3(Far), new Vector3(-Far));
 
     public readonly Vector3 Center => (Min + Max) / 2;
     public readonly Vector3 Size => Max - Min;
