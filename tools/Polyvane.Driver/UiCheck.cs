@@ -54,7 +54,7 @@ public static partial class UiCheck
     private static bool IsControl(Widget widget) => widget.TakesPress && widget.Bounds.Size != UiRoot.ScreenSize;
 
     private static Widget? LayerOf(Widget? widget) =>
-        widget is null or { Floats: true } ? widget : LayerOf(widget.ParentWidget);
+        widget is null or UIBaseWindow or { Floats: true } ? widget : LayerOf(widget.ParentWidget);
 
     private static bool SticksOutOfItsSurface(Label label)
     {

@@ -22,7 +22,17 @@ public sealed partial class Menu
     /// Reads true while the last press went to the 3D view. Writing only announces where the pointer is heading:
     /// it does not change what is read.
     /// </summary>
-    public bool IsInteractable => Pending.Value<bool>();
+    public bool IsInteractable
+    {
+        get => UiInputGo is not null && UiRoot.Selected == UiInputGo;
+        set
+        {
+            if (value == _isInteractable)
+                return;
+            _isInteractable = value;
+            OnMenuInteractableChanged?.Invoke(value);
+        }
+    }
 
     /// <summary>Runs the interface's share of the frame. True when the interface took the touch.</summary>
     public bool CreateInterface() => Pending.Value<bool>();

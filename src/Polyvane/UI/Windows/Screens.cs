@@ -1,0 +1,36 @@
+namespace Polyvane.UI.Windows;
+
+/// <summary>The windows that code opens by identifier. An enumerator's name is its window's name id.</summary>
+public enum Screens
+{
+    None = -1,
+    SoftHardUpdateServiceWindow = 1,
+    LanguageSettingsPopup_2 = 2,
+    UpdateAppAfterOpenOldFileServiceWindow = 3,
+    SystemMessagePopup = 100,
+    ConfirmationPopup = 101,
+    ConfirmSaveOrExportPopup = 102,
+    CustomConfirmPopup = 103,
+    AddToSceneConfirmPopup = 106,
+    LimitObjExport = 108,
+    TutorialInteractivePopup = 200,
+    TutorialVideoPopup = 201,
+    FunctionVideoWindow = 202,
+    AdvancedInteractivePopup = 203,
+    AdvancedVideoPopup = 204,
+    AdvancedTutorialOffer = 205,
+    FileBrowserWindow = 300,
+    RateUsServiceWindow = 400,
+    WhatsNewWindow = 401,
+    ShowNewLanguageServiceWindow = 402,
+    ShareChoseFileFormat = 403,
+    UnitsMeasurementSettingsPopup = 407,
+    ScreenCaptureWindow = 410,
+    SetBgColorWindow = 411,
+    PermissionSettingsPopUp = 412,
+    PrivacyWindow = 413,
+    DiscordInvitationWindow = 414,
+    DiscordSharingWindow = 415,
+    Repair = 1000,
+    DevWindow = 10000,
+}

@@ -1,0 +1,19 @@
+namespace Polyvane.UI.Windows;
+
+/// <summary>Every window of the app by its name id. A new window needs one line here.</summary>
+public static class WindowCatalogue
+{
+    public static UIBaseWindow? Create(string nameId) => nameId switch
+    {
+        nameof(Screens.SystemMessagePopup) => new SystemMessagePopupPresenter(),
+        nameof(Screens.ConfirmationPopup) => new ConfirmServicePopupPresenter(),
+        nameof(Screens.ConfirmSaveOrExportPopup) => new ConfirmSaveOrExportPopupPresenter(),
+        nameof(Screens.CustomConfirmPopup) => new CustomConfirmPopupPresenter(),
+        nameof(Screens.AddToSceneConfirmPopup) => new ConfirmServicePopupPresenter("Add to scene", "Open"),
+        nameof(Screens.LimitObjExport) => new CustomConfirmPopupPresenter("Share", "limitMessageExport"),
+        nameof(Screens.AdvancedTutorialOffer) =>
+            new CustomConfirmPopupPresenter("advanced_tutorial_offer_title", "advanced_tutorial_offer_text", "Start"),
+        nameof(Screens.PermissionSettingsPopUp) => new CustomConfirmPopupPresenter("No access", "gallery_permission_text"),
+        _ => null,
+    };
+}
