@@ -12,5 +12,6 @@ public class Global : Component
     public ServiceContainer ServiceContainer { get; } = new();
     public BuildEnvironment BuildEnvironment => Pending.Value<BuildEnvironment>();
     public Action? OnGameFieldButtonClick;
+    public static WindowManager WindowManager { get; set; } = null!;
     public LimitData GetLimitData() => Pending.Value<LimitData>();
 }

@@ -104,7 +104,7 @@ public class UIBaseWindow : Widget
         onClosed = null;
         callbacks?.Invoke();
         if (IsCloseMenuAfterCloseWindow)
-            Global.OnGameFieldButtonClick?.Invoke();
+            Global.instance?.OnGameFieldButtonClick?.Invoke();
     }
 
     /// <summary>A handler that closes this window and then answers.</summary>
