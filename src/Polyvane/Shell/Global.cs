@@ -1,17 +1,90 @@
+using Polyvane.Services;
+using Polyvane.Services.Config;
+using Polyvane.Shell.Startup;
+
 namespace Polyvane.Shell;
 
-public class Global : Component
+/// <summary>The object that lives as long as the app: it owns the app-wide services, runs start-up and follows pause and quit.</summary>
+public sealed partial class Global : Component
 {
+    private const string AlwaysDevKey = "forceDevEnv";
+
     public static Global instance = null!;
 
-    public bool IsLoaded { get; private set; }
+    private readonly LogChannel _logChannel = new(LogType.Global);
 
+    private Global() => LogController = new LogController(GeneralSettings.LogSettings);
+
+    /// <summary>Raised by the hub with the new language.</summary>
+    public static Action<string>? LocalizationChanged { get; set; }
+
+    /// <summary>Asks the bars to close their open menus.</summary>
+    public Action? OnGameFieldButtonClick { get; set; }
+
+    public GeneralSettings GeneralSettings { get; } = GeneralSettings.Load();
+    public ServiceContainer ServiceContainer { get; } = new();
+    public LoadController LoadController { get; } = new();
+    public LogController LogController { get; }
+    public ModelingAnalytics ModelingAnalytics { get; } = new();
+    public PolyvaneServer PolyvaneServer { get; } = new();
+    public WindowManager WindowManager { get; } = new();
+    public UserManager UserManager { get; private set; } = null!;
+
+    public bool IsLoaded { get; private set; }
+    public bool IsFirstLaunch { get; set; }
+    public bool HasLowMemory { get; private set; }
+
+    /// <summary>A developer switch that makes every editing operation take its error path.</summary>
     public bool IsErrorMode { get; set; }
 
-    public static SceneObject Create() => Pending.Value<SceneObject>();
-    public ServiceContainer ServiceContainer { get; } = new();
-    public BuildEnvironment BuildEnvironment => Pending.Value<BuildEnvironment>();
-    public Action? OnGameFieldButtonClick;
-    public static WindowManager WindowManager { get; set; } = null!;
-    public LimitData GetLimitData() => Pending.Value<LimitData>();
+    /// <summary>The onboarding variant; remote configuration may replace it.</summary>
+    public string OnBoardningName { get; set; } = "1.16.2-3";
+
+    public GamePlaySettings GameSettings => GeneralSettings.gamePlaySettings;
+    public BuildEnvironment BuildEnvironment => GeneralSettings.buildEnvironment;
+    public DevicePerformance DevicePerformance => GeneralSettings.devicePerformance;
+    public LimitData LimitData => GetLimitData();
+    public bool IsAppAvailable => Menu.Instance is { IsOnboardingCompleted: true } && !WindowManager.HasActiveWindow();
+
+    public bool IsAlwaysDev
+    {
+        get => SaveManager.Instance.Load(AlwaysDevKey, -1) == 1;
+        set
+        {
+            SaveManager.Instance.Save(AlwaysDevKey, value);
+            if (value)
+                GeneralSettings.buildEnvironment = BuildEnvironment.Development;
+        }
+    }
+
+    /// <summary>The app's own scene object, not yet in the scene.</summary>
+    public static SceneObject Create()
+    {
+        var app = new SceneObject("Global");
+        Global global = app.AddComponent(new Global());
+        app.AddComponent<SaveManager>();
+        app.AddComponent<ScreenManager>();
+        app.AddComponent(global.LoadController);
+        app.AddComponent(global.ModelingAnalytics);
+        app.AddComponent(global.PolyvaneServer);
+        app.AddComponent(global.WindowManager);
+        app.AddComponent<AssociationListener>();
+        app.AddComponent(global.LogController);
+        return app;
+    }
+
+    /// <summary>The limits of the current device class; the first row when it has none.</summary>
+    public LimitData GetLimitData()
+    {
+        foreach (LimitData row in GeneralSettings.LimitDatas)
+        {
+            if (row.DevicePerformance == DevicePerformance)
+                return row;
+        }
+        return GeneralSettings.LimitDatas[0];
+    }
+
+    public void SetErrorMode() => IsErrorMode = !IsErrorMode;
+
+    public void SetWindowRoot(Widget root) => WindowManager.windowsRoot = root;
 }

@@ -1,6 +1,12 @@
 namespace Polyvane.Services.Analytics;
 
-public class AnalyticsController
+public class AnalyticsController : Component
 {
-    public static void LogCustomEvent(string name, Dictionary<string, object>? parameters = null) => Pending.Work();
+    public virtual void Initialize() => Pending.Work();
+
+    public static void LogAppLaunch() => Pending.Work();
+
+    public static void LogCustomEvent(string eventName, Dictionary<string, object>? parameters = null) => Pending.Work();
+
+    public static void SetUserProperty(string propertyName, string propertyValue) => Pending.Work();
 }

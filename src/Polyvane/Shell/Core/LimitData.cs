@@ -1,9 +1,41 @@
 namespace Polyvane.Shell.Core;
 
-public class LimitData
+public enum DevicePerformance
 {
-    public int LimitsScene;
-    public int selectFaces;
-    public int selectEdges;
-    public int selectVertexes;
+    VerySlow,
+    Slow,
+    Middle,
+    Fast,
+    VeryFast,
+    Unlim,
+}
+
+/// <summary>What one class of device is allowed to attempt. The <c>Limits…</c> members count triangles.</summary>
+public sealed record LimitData
+{
+    public DevicePerformance DevicePerformance { get; set; }
+    public int LimitsDivide { get; set; }
+    public int LimitsSmooth { get; set; }
+    public int LimitsExport { get; set; }
+    public float ImportMaxFileSizeMB { get; set; }
+    public int LimitsScene { get; set; }
+    public int LimitsSelectShell { get; set; }
+    public int LimitsSmoothNormals { get; set; }
+    public int LimitsMirror { get; set; }
+    public int LimitsSeparate { get; set; }
+    public int LimitsRepair { get; set; }
+    public int selectFaces { get; set; }
+    public int selectEdges { get; set; }
+    public int selectVertexes { get; set; }
+    public int growVertices { get; set; }
+    public int growEdges { get; set; }
+    public int growFaces { get; set; }
+
+    /// <summary>Faces in one triangulation batch of the OBJ import.</summary>
+    public int facesPerThread { get; set; }
+
+    /// <summary>The file size above which the user is asked before an import.</summary>
+    public float bigSizeMessageMb { get; set; }
+
+    public float BigSizeMessageBytes => bigSizeMessageMb * 1_000_000;
 }

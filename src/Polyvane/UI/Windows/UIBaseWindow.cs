@@ -94,7 +94,7 @@ public class UIBaseWindow : Widget
 
     protected void CloseAnimationDone()
     {
-        Global.WindowManager?.RemoveWindow(this);
+        Global.instance.WindowManager?.RemoveWindow(this);
         Visible = false;
         EnterState(WindowState.Closed);
         if (SwitchBackInterfaceModeOnClose && Menu.Instance.Exists())

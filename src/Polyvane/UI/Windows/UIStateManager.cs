@@ -18,7 +18,7 @@ public sealed class UIStateManager(Widget rootUI, Widget windowsRoot, MainMenuVi
     /// <param name="value">False when a window opened, true when one closed.</param>
     public void SetPopUpWindowState(bool value)
     {
-        isWindowOpen = !value || Global.WindowManager.HasActiveFullScreenOrPopUpWindow();
+        isWindowOpen = !value || Global.instance.WindowManager.HasActiveFullScreenOrPopUpWindow();
         SetMenuMode(!isWindowOpen);
     }
 
@@ -37,6 +37,6 @@ public sealed class UIStateManager(Widget rootUI, Widget windowsRoot, MainMenuVi
     protected override void OnCreated()
     {
         Instance = this;
-        Global.WindowManager.windowsRoot = windowsRoot;
+        Global.instance.WindowManager.windowsRoot = windowsRoot;
     }
 }

@@ -1,8 +1,0 @@
-namespace Polyvane.Shell.Core;
-
-public enum BuildEnvironment
-{
-    Development,
-    Staging,
-    Production,
-}

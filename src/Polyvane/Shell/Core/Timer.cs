@@ -1,0 +1,32 @@
+namespace Polyvane.Shell.Core;
+
+/// <summary>Counts the time in which the app is not paused.</summary>
+public sealed class Timer : IUpdate
+{
+    private float _seconds;
+    private int _minutes;
+    private bool _halfMinuteActionSend;
+
+    public static event Action? OnUpdateEveryHalfMinute;
+    public static event Action? OnUpdateEveryMinute;
+
+    public int GetSecondsFromStart() => (int)_seconds + 60 * _minutes;
+
+    public void UpdateState()
+    {
+        _seconds += Time.Delta;
+        if (!_halfMinuteActionSend && _seconds > 30)
+        {
+            _halfMinuteActionSend = true;
+            Log.GuardEach(OnUpdateEveryHalfMinute);
+        }
+        if (_seconds <= 60)
+            return;
+
+        _seconds = 0;
+        _minutes++;
+        Log.GuardEach(OnUpdateEveryMinute);
+        Log.GuardEach(OnUpdateEveryHalfMinute);
+        _halfMinuteActionSend = false;
+    }
+}

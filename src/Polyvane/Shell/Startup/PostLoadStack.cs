@@ -1,0 +1,11 @@
+namespace Polyvane.Shell.Startup;
+
+/// <summary>Starts what follows loading, and finishes at once.</summary>
+internal sealed class PostLoadStack : LoadCommandBase
+{
+    protected override void ExecuteInternal()
+    {
+        Main.instance.AssociatedLaunch();
+        OnFinish();
+    }
+}

@@ -1,0 +1,29 @@
+using Polyvane.Services.Config;
+
+namespace Polyvane.Shell.Startup;
+
+internal sealed class RegisterCoreServices : LoadCommandBase
+{
+    protected override void ExecuteInternal()
+    {
+        ServiceContainer services = Global.instance.ServiceContainer;
+        services.RegisterInstance<IServer>(Global.instance.PolyvaneServer);
+        OnFinish();
+    }
+}
+
+internal sealed class LoadAndInstallServices : LoadCommandBase
+{
+    protected override void ExecuteInternal()
+    {
+        ServiceContainer services = Global.instance.ServiceContainer;
+        services.Register<ILocalizationService>(() => new LocalizationService());
+        services.RegisterInstanceWrapper<IInterfaceModeController>(new(() => Menu.Instance));
+        services.RegisterInstanceWrapper<Main>(new(() => Main.instance));
+        services.RegisterInstanceWrapper<ILoadService>(new(() => Main.instance));
+        services.RegisterInstanceWrapper<IUserIdleStateTracker>(new(() => Main.instance));
+        services.RegisterInstanceWrapper<ITutorialService>(new(() => Menu.Instance));
+        services.Register(() => new ManipulatorService(), instantiateImmediately: true);
+        OnFinish();
+    }
+}
