@@ -1,1 +1,43 @@
-return 0;
+using Polyvane.Desktop.Windowing;
+
+namespace Polyvane.Desktop;
+
+internal static class Program
+{
+    private const int CannotStart = 1;
+    private const int BadUsage = 2;
+
+    private static int Main(string[] arguments)
+    {
+        CommandLine commandLine;
+        try
+        {
+            commandLine = CommandLine.Parse(arguments);
+        }
+        catch (FormatException error)
+        {
+            Console.Error.WriteLine($"{error.Message}\n{CommandLine.Usage}");
+            return BadUsage;
+        }
+
+        if (!commandLine.WantsHelp)
+            return Run(commandLine);
+        Console.WriteLine(CommandLine.Usage);
+        return 0;
+    }
+
+    private static int Run(CommandLine commandLine)
+    {
+        try
+        {
+            using GlWindow window = GlWindow.Open(commandLine.Size);
+            new DesktopHost(window, commandLine.DataFolder).Run(commandLine.Items);
+            return 0;
+        }
+        catch (StartException error)
+        {
+            Console.Error.WriteLine($"Polyvane cannot start: {error.Message}");
+            return CannotStart;
+        }
+    }
+}

@@ -9,7 +9,7 @@ public sealed class DriverHost(DriverOptions options, string dataFolder) : IHost
     public double Seconds { get; internal set; }
     public DateTime LocalNow => (options.StartTime ?? StartTime).AddSeconds(Seconds);
 
-    public IRenderer? Renderer { get; internal set; }
+    public IRenderer? Renderer { get; internal set; } = options.Draws ? new OffScreenRenderer() : null;
     public (int Width, int Height) ScreenSize { get; set; } = (options.Width, options.Height);
     public float DisplayScale { get; set; } = options.DisplayScale;
     public DeviceInfo Device { get; } = new("Driver", "Driver", options.MemoryMegabytes, 0, options.SystemLanguage);

@@ -15,6 +15,9 @@ public sealed record DriverOptions
     /// <summary>By default the checkout's own content.</summary>
     public string? ContentFolder { get; init; }
 
+    /// <summary>Gives the app a renderer from the start, so that thumbnails and previews show the scene.</summary>
+    public bool Draws { get; init; }
+
     /// <summary>Files and links, as on the command line.</summary>
     public string[] Arguments { get; init; } = [];
 

@@ -1,0 +1,104 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Runtime.InteropServices;
+using Polyvane.Desktop.Input;
+using Polyvane.Desktop.Windowing;
+using static SDL.SDL3;
+
+namespace Polyvane.Desktop;
+
+/// <summary>Runs the app in a window of the desktop.</summary>
+internal sealed class DesktopHost(GlWindow window, string? dataFolder) : IHost, IClock
+{
+    private const int MinimisedFrameRate = 10;
+
+    private readonly Stopwatch _stopwatch = Stopwatch.StartNew();
+    private bool _hasQuit;
+
+    public IClock Clock => this;
+    public double Seconds => _stopwatch.Elapsed.TotalSeconds;
+    public DateTime LocalNow => DateTime.Now;
+
+    public IRenderer Renderer => window.Renderer;
+
+    // Both are read once a frame, so that a frame never sees two sizes.
+    public (int Width, int Height) ScreenSize { get; private set; } = window.PixelSize;
+    public float DisplayScale { get; private set; } = window.DisplayScale;
+
+    public DeviceInfo Device { get; } = new(
+        $"Desktop {RuntimeInformation.OSArchitecture}", RuntimeInformation.OSDescription, SDL_GetSystemRAM(),
+        GraphicsMemoryMegabytes: 0, CultureInfo.CurrentUICulture.Name);
+
+    public string DataFolder { get; } = CreateDataFolder(dataFolder);
+    public string ContentFolder { get; } = FindContentFolder();
+
+    public string PicturesFolder => UserFolder(Environment.SpecialFolder.MyPictures) is { Length: > 0 } pictures
+        ? pictures
+        : Path.Combine(DataFolder, "Pictures");
+
+    public string Clipboard
+    {
+        get => SDL_GetClipboardText() ?? "";
+        set => SDL_SetClipboardText(value);
+    }
+
+    public void OpenAddress(Uri address)
+    {
+        if (!SDL_OpenURL(address.AbsoluteUri))
+            Log.Error($"The link could not be opened: {SDL_GetError()}");
+    }
+
+    public void Quit() => _hasQuit = true;
+
+    /// <summary>Starts the app, hands it the files and links, and returns when it has quit.</summary>
+    public void Run(IEnumerable<string> filesAndLinks)
+    {
+        var events = new WindowEvents(window);
+        using var loop = new FrameLoop(this);
+        foreach (string item in filesAndLinks)
+            AppEvents.Open(item);
+        App.Launch();
+
+        while (!_hasQuit)
+        {
+            double frameStart = Seconds;
+            events.Pump();
+            (ScreenSize, DisplayScale) = (window.PixelSize, window.DisplayScale);
+            loop.Step();
+            if (!events.IsMinimised)
+                window.Present();
+
+            double spare = frameStart + 1.0 / (events.IsMinimised ? MinimisedFrameRate : Math.Max(Time.TargetFrameRate, 1)) - Seconds;
+            if (spare > 0)
+                SDL_DelayNS((ulong)(spare * 1e9));
+        }
+    }
+
+    private static string UserFolder(Environment.SpecialFolder folder) =>
+        Environment.GetFolderPath(folder, Environment.SpecialFolderOption.DoNotVerify);
+
+    private static string CreateDataFolder(string? chosen)
+    {
+        string folder = chosen ?? Path.Combine(UserFolder(Environment.SpecialFolder.LocalApplicationData), "Polyvane");
+        try
+        {
+            return Directory.CreateDirectory(folder).FullName;
+        }
+        catch (Exception error) when (error.IsFileError())
+        {
+            throw new StartException($"the data folder {folder} cannot be created ({error.Message})");
+        }
+    }
+
+    /// <summary>Beside a published program, or further up in the checkout that it was built in.</summary>
+    private static string FindContentFolder()
+    {
+        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
+        {
+            string content = Path.Combine(folder.FullName, "content");
+            if (Directory.Exists(Path.Combine(content, "localization")))
+                return content;
+        }
+        throw new StartException("its content folder is missing.");
+    }
+}
