@@ -59,19 +59,6 @@ public sealed partial class AppDriver
         Type(text);
     }
 
-    public void Hover(Vector2 point)
-    {
-        InputQueue.MouseMove(point);
-        Step();
-    }
-
-    public void Wheel(Vector2 point, float notches)
-    {
-        Hover(point);
-        InputQueue.MouseWheel(notches);
-        Step(2);
-    }
-
     /// <summary>Clipped labels, raw terms, missing icons, and controls that overlap or leave the screen.</summary>
     public IReadOnlyList<string> InterfaceProblems() => UiCheck.Problems(Widgets);
 
