@@ -50,7 +50,7 @@ public sealed partial class Global
     {
         _updateElements.AddRange([_timer, LoadController]);
         Timer.OnUpdateEveryHalfMinute += WaitLoadingSendEvent;
-        LoadController.OnFailed += error => UiRoot.Instance.AddChild(new StartupErrorScreen(error));
+        LoadController.OnFailed += error => UiRoot.Instance.Overlay.AddChild(new StartupErrorScreen(error));
         LoadController.Preloading(() => LoadController.FullLoading(OnGameLoaded));
     }
 

@@ -1,0 +1,68 @@
+namespace Polyvane.Engine.Tests;
+
+public sealed class CastTests : IDisposable
+{
+    private static readonly Vector3[] FacingUp = [new(0, 0, 0), new(0, 0, 1), new(1, 0, 0)];
+
+    private readonly AppDriver _engine = AppDriver.StartEngine();
+
+    public void Dispose() => _engine.Dispose();
+
+    [Fact]
+    public void CastsMeetFrontFacesOfEnabledCollidersByDistance()
+    {
+        MeshCollider low = Add(FacingUp), high = Add(FacingUp);
+        high.Owner.Position = Vec.Up;
+        var down = new Ray(new Vector3(0.2f, 5, 0.2f), -Vec.Up);
+
+        Assert.Equal([(high, 4f), (low, 5f)], Casts.All(down).Select(hit => ((MeshCollider)hit.Collider!, hit.Distance)));
+        Assert.Empty(Casts.All(new Ray(new Vector3(0.2f, -5, 0.2f), Vec.Up)));
+        high.Enabled = false;
+        low.Owner.Layer = 3;
+        Assert.Single(Casts.All(down));
+        Assert.Empty(Casts.All(down, mask: 1));
+    }
+
+    [Theory]
+    [InlineData(0.2f, 0.2f, 4.5f)]
+    [InlineData(-0.3f, 0.5f, 4.6f)]
+    [InlineData(1.4f, 0, 4.7f)]
+    [InlineData(-0.6f, 0.5f, 0)]
+    public void ASphereMeetsTheInsideAnEdgeOrACorner(float x, float z, float distance)
+    {
+        Add(FacingUp);
+        Casts.Nearest(new Ray(new Vector3(x, 5, z), -Vec.Up), out Hit hit, radius: 0.5f);
+        Assert.Equal(distance, hit.Distance, 1e-4f);
+    }
+
+    [Fact]
+    public void TheTreeAnswersAsSingleTrianglesDoAlsoAfterItIsRefitted()
+    {
+        var random = new Random(7);
+        Vector3[] corners = [.. Enumerable.Range(0, 300).Select(_ => Point(10)).SelectMany(p => new[] { p, p + Point(3), p + Point(3) })];
+        corners[0].X = float.NaN;
+        MeshCollider whole = Add(corners);
+        for (int round = 0; round < 2; round++)
+        {
+            MeshCollider[] singles = [.. corners.Chunk(3).Select(Add)];
+            for (int i = 0; i < 100; i++)
+            {
+                var ray = new Ray(Point(12), Point(1));
+                float radius = i % 2 * 0.3f;
+                float expected = singles.Min(one => one.Cast(ray, radius, 99, out Hit hit) ? hit.Distance : 99);
+                Assert.Equal(expected, whole.Cast(ray, radius, 99, out Hit found) ? found.Distance : 99, 1e-4f);
+            }
+            corners = [.. corners.Select(corner => corner + Point(0.5f))];
+            whole.SetTriangles(corners);
+        }
+
+        Vector3 Point(float size) => (new Vector3(random.NextSingle(), random.NextSingle(), random.NextSingle()) - new Vector3(0.5f)) * size;
+    }
+
+    private static MeshCollider Add(Vector3[] corners)
+    {
+        MeshCollider collider = Scene.Create("Shape").AddComponent<MeshCollider>();
+        collider.SetTriangles(corners);
+        return collider;
+    }
+}
