@@ -4,6 +4,22 @@ public partial class Funcs : Component
 {
     public Geom? undoGeom;
     public int[] PrevSelectedComponents = [];
+
+    /// <summary>A new empty editable object under the meshes container. Records no undo step.</summary>
+    public Geom createGeom(int geomIndex)
+    {
+        var main = Main.instance;
+        var owner = main.meshesContainer.AddChild(new SceneObject("Geom"));
+        owner.AddComponent<MeshCollider>();
+        var geom = owner.AddComponent<Geom>();
+        main.syst.refreshObjects();
+        owner.AddComponent(new MeshRenderer { Material = main.defaultMaterial });
+        geom.onStart();
+        if (main.devMode)
+            owner.Name = $"Geom {geom.type} :{geomIndex}";
+        return geom;
+    }
+
     public Geom[]? cloneObjects(Geom[] geomsToClone) => Pending.Value<Geom[]>();
     public Geom[]? cloneSelectedObjects() => Pending.Value<Geom[]>();
     public void deleteObjects(Geom[] geomsToDelete, bool completelyDelete) => Pending.Work();
