@@ -20,5 +20,8 @@ public partial class UndoController
     public void DeleteAllUndos() => Pending.Work();
     public void SaveLightState() => Pending.Work();
     public void MoveSaveUndo(Geom[] geoms) => Pending.Work();
+    public void GeomsSaveUndo(Geom[] geoms) => Pending.Work();
+    public void CreateSaveUndo(Geom geom) => Pending.Work();
+    public void ColorsUndo(Geom[] geoms) => Pending.Work();
     public void TextureSaveUndo(Geom[] geoms, bool useClone) => Pending.Work();
 }
