@@ -21,4 +21,5 @@ public partial class UndoController
     public void SaveLightState() => Pending.Work();
     public void MoveSaveUndo(Geom[] geoms) => Pending.Work();
     public void TextureSaveUndo(Geom[] geoms, bool useClone) => Pending.Work();
+    public void SaveUv(Geom geom) => Pending.Work();
 }
