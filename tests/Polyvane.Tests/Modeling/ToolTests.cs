@@ -15,6 +15,7 @@ public sealed class ToolTests : ViewportFixture
         LookAt(Vector3.Zero, new Vector3(0.4f, 0.6f, -1), 4);
         App.Step();
         Tools.loopStart();
+        int steps = Main.UndoController.undos.Count;
 
         App.Press(App.ToScreen(new Vector3(-0.2f, 0.5f, -0.5f)));
         App.MoveTo(App.ToScreen(new Vector3(-0.1f, 0.5f, -0.5f)), frames: 4);
@@ -28,6 +29,10 @@ public sealed class ToolTests : ViewportFixture
         Assert.Equal(SelectionMode.Vert, Main.SelectionMode);
         Assert.Equal(4, Main.compsSelected.Length);
         MeshAssert.Valid(cube);
+
+        Assert.Equal(steps + 1, Main.UndoController.undos.Count);
+        Main.UndoController.LoadUndo();
+        Assert.Equal(6, cube.facesCountAsk());
     }
 
     [Fact]
