@@ -54,7 +54,7 @@ public sealed partial class PostRenderer : Component
     protected override void OnEnabled()
     {
         _postRender = PostRenderStack.Add(0, PostRenderExecute);
-        Funcs.OnUpdateCameraMode += UpdateCameraMode;
+        Main.instance.funcs.OnUpdateCameraMode += UpdateCameraMode;
         _settings = UserSettings.Instance;
         _gizmos = Global.instance.ServiceContainer.Resolve<ManipulatorService>();
     }
@@ -62,7 +62,7 @@ public sealed partial class PostRenderer : Component
     protected override void OnDisabled()
     {
         PostRenderStack.Remove(_postRender);
-        Funcs.OnUpdateCameraMode -= UpdateCameraMode;
+        Main.instance.funcs.OnUpdateCameraMode -= UpdateCameraMode;
     }
 
     protected override void OnFirstFrame()

@@ -1,107 +1,91 @@
 namespace Polyvane.Modeling;
 
-public partial class Funcs : Component
+/// <summary>
+/// Operations on whole objects rather than on their topology: making, cloning, deleting, isolating, locking and
+/// repairing them, the orthographic toggle, the x-ray display and the counts that the device limits compare.
+/// </summary>
+/// <remarks>
+/// An object's state shows in its container and switches: visible objects lie under <see cref="Main.meshesContainer"/>
+/// with renderer and collider on; a locked one has its collider off and is not <see cref="Geom.selectable"/>; one hidden by
+/// isolation lies under <see cref="Main.hiddenContainer"/>, and a deleted one, which undo can bring back, under
+/// <see cref="Main.deletedContainer"/>, both with renderer and collider off.
+/// </remarks>
+public sealed partial class Funcs : Component
 {
-    /// <summary>Raised after the editor camera has switched between perspective and orthographic projection.</summary>
-    public static event Action? OnUpdateCameraMode;
+    /// <summary>Raised after every switch between the orthographic and the perspective camera.</summary>
+    public event Action? OnUpdateCameraMode;
 
+    private Main main = null!;
+    private FuncsSelect funcsSelect = null!;
+    private FuncsCamera funcsCamera = null!;
+    private Syst syst = null!;
+    private Utils utils = null!;
+    private Menu menu = null!;
+    private Sculpt? sculpt;
+    private bool _isInitialization;
+
+    /// <summary>What the newest selection record held: the components selected before the current selection.</summary>
+    public int[] PrevSelectedComponents { get; set; } = [];
+
+    /// <summary>The first selected object when the current touch began on the selection.</summary>
     public Geom? undoGeom;
-    public int[] PrevSelectedComponents = [];
-    public Geom[]? cloneObjects(Geom[] geomsToClone) => Pending.Value<Geom[]>();
-    public Geom[]? cloneSelectedObjects() => Pending.Value<Geom[]>();
-    public void deleteObjects(Geom[] geomsToDelete, bool completelyDelete) => Pending.Work();
-    public void saveUndo(string type, Geom? geom) => Pending.Work();
-    public void displayTransparentUpdate() => Pending.Work();
-    public void deleteAllObjects(bool completelyDelete) => Pending.Work();
-    /// <summary>A new empty editable object under the meshes container. Records no undo step.</summary>
-    public Geom createGeom(int geomIndex)
+
+    private UndoController Undo => main.UndoController;
+
+    protected override void OnFirstFrame() => Initialization();
+
+    public void Initialization()
     {
-        var main = Main.instance;
-        var owner = main.meshesContainer.AddChild(new SceneObject("Geom"));
-        owner.AddComponent(new MeshCollider());
-        var geom = owner.AddComponent(new Geom());
-        main.syst.refreshObjects();
-        owner.AddComponent(new MeshRenderer { Mesh = new Mesh(), Material = main.defaultMaterial });
-        geom.onStart();
-        if (main.devMode)
-            owner.Name = $"Geom {geom.type} :{geomIndex}";
-        return geom;
+        main = Main.instance;
+        menu = Menu.Instance;
+        funcsSelect = main.funcsSelect;
+        funcsCamera = main.funcsCamera;
+        syst = main.syst;
+        utils = main.utils;
+        sculpt ??= main.sculpt;
+        _isInitialization = true;
     }
 
-    /// <summary>A new primitive object of unit size around the origin, as one undo step.</summary>
-    public Geom createGeomWithPrimitiveShape(Geom.PrimitiveType type, bool select, bool startingCube, float[]? options)
+    /// <summary>The object that a whole-object command works on when nothing is selected.</summary>
+    public Geom? getCurrentGeom()
     {
-        var main = Main.instance;
-        var pivot = main.camPivot.Position;
-        main.UndoController.SelectionSaveUndo();
-        var geom = createGeom(-1);
-        main.UndoController.AddCreateUndo(geom);
-        if (type == Geom.PrimitiveType.None)
-            type = Geom.PrimitiveType.Cube;
+        if (main.geomsSelected is [var first, ..])
+            return first;
 
-        options ??= UserSettings.Instance.GetPrimitiveSettings(type) ?? [1, 1, 1, 0.2f];
-        if (options.Length <= 3)
-            options = [5, 5, 5, 0.2f];
-        geom.generatePrimitiveMesh(type, select, options);
-
-        var settings = UserSettings.Instance;
-        Vector3 origin;
-        float factor;
-        if (startingCube)
-            (origin, factor) = (SetPosOffsetForStartCube(), main.UnitsMeasurementController.GetCurrentUnitInCentimeters(1));
-        else
-        {
-            origin = settings.ShapesAutoPos ? pivot : Vector3.Zero;
-            factor = settings.ShapesAutoScale ? main.syst.scaleInPoint(origin) * 7.65f : 1;
-        }
-
-        geom.SetVertices(Array.ConvertAll(geom.Vertices, vertex => origin + factor * vertex));
-        geom.refreshMesh();
-        return geom;
+        // The remembered object may have been deleted or hidden since.
+        if (undoGeom != null && Array.IndexOf(main.geoms, undoGeom) >= 0)
+            return undoGeom;
+        return main.geoms.FirstOrDefault();
     }
 
-    /// <summary>Puts the start cube on the grid whatever the display unit.</summary>
-    public Vector3 SetPosOffsetForStartCube() => UserSettings.Instance.UnitsMeasurement switch
+    /// <summary>Marks the touch as one that recorded undo; a touch on the selection also remembers its object.</summary>
+    public void saveUndo(string undoTypeInput, Geom? geom)
     {
-        UnitsMeasurement.Millimeters => new Vector3(0, -0.45f, 0),
-        UnitsMeasurement.Meters => new Vector3(0, 49, 0),
-        UnitsMeasurement.Inches => new Vector3(0, 0.76f, 0),
-        UnitsMeasurement.Feet => new Vector3(0, 14.6f, 0),
-        _ => Vector3.Zero,
-    };
-
-    public void addStartingCube(bool select, Vector3 pos)
-    {
-        var geom = createGeomWithPrimitiveShape(Geom.PrimitiveType.Cube, select, startingCube: true, [1, 1, 1, 0]);
-        geom.SetVertices(Array.ConvertAll(geom.Vertices, vertex => vertex + pos));
-        geom.refreshMesh();
+        Undo.ThisTouchHaveSavedUndo = true;
+        if (undoTypeInput == "moveSimverts")
+            undoGeom = geom;
     }
-    public int trisCountSceneAsk() => Pending.Value<int>();
 
-    /// <summary>Switches the editor camera between perspective and orthographic, keeping what is in the middle of the view.</summary>
-    public void orthoCam()
+    public int trisCountSceneAsk() => main?.geoms is { Length: > 0 } geoms ? trisCountGeomsAsk(geoms) : 0;
+
+    /// <summary>Nothing is counted before and during the editor's first frame, while the document is still arriving.</summary>
+    public int trisCountGeomsAsk(Geom[] geoms)
     {
-        // The orthographic size that matches the perspective view at the pivot's depth.
-        const float SizePerDistance = 0.575f;
+        if (main.startFrame == 0 || Time.Frame == main.startFrame)
+            return 0;
+        return geoms.Sum(geom => geom.TrianglesCount);
+    }
 
-        var main = Main.instance;
-        var (camera, eye, cameraFuncs) = (main.cameraRef, main.cameraTransform, main.funcsCamera);
-        cameraFuncs.camPivotCorrectToWhatWeSee(true);
-        var front = cameraFuncs.camFrontPos();
-        if (camera.Orthographic)
-        {
-            camera.Orthographic = false;
-            eye.Position = front - eye.Forward * (camera.OrthographicSize / SizePerDistance);
-            var angles = main.camPivot.EulerAngles;
-            main.camPivot.EulerAngles = angles with { Z = 0 };
-        }
-        else
-        {
-            var distance = Vector3.Distance(eye.Position, front);
-            cameraFuncs.Ortho90FitAnimHelper();
-            camera.OrthographicSize = distance * SizePerDistance;
-        }
+    public int facesCountSceneAsk() => main?.geoms is { Length: > 0 } geoms ? facesCountGeomsAsk(geoms) : 0;
 
-        OnUpdateCameraMode?.Invoke();
+    public int facesCountGeomsAsk(Geom[] geoms) => geoms.Sum(geom => geom.facesCountAsk());
+
+    /// <summary>Every object draws its wireframe anew.</summary>
+    public void wireframeRefresh()
+    {
+        if (!_isInitialization || main.geoms.Length == 0)
+            Initialization();
+        foreach (var geom in main.geoms)
+            geom.wireFrameUpdateRequired = true;
     }
 }

@@ -1,6 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 
-namespace Polyvane.Driver;
+namespace Polyvane.Tests.Meshes;
 
 /// <summary>The mesh validator. Each check throws with the name of the first broken element.</summary>
 public static class MeshAssert
