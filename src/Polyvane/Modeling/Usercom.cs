@@ -9,4 +9,14 @@ public partial class Usercom : Component
     public void LoadTextureButtonClick() => Pending.Work();
     public bool DoWeOverLimit(LimitType type) => Pending.Value<bool>();
     public void limitMessage(LimitType type) => Pending.Work();
+
+    /// <summary>Tells once per installation that vertex colours need the vertex-colour export.</summary>
+    public void vertexColorExportMessage()
+    {
+        const string Shown = "vertexColorExportMessageShown";
+        if (Menu.Instance.IsTutorialStarted || Utils.loadInt(Shown) != 0)
+            return;
+        Menu.Instance.dialogOpenSystem(DialogPlacements.vertexColorExportMessage);
+        Utils.saveInt(Shown, 1);
+    }
 }
