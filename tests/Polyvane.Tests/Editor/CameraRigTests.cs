@@ -2,7 +2,7 @@ using Polyvane.Desktop.Input;
 
 namespace Polyvane.Tests.Editor;
 
-public sealed class CameraRigTests : EditorFixture
+public sealed class CameraRigTests : Modeling.ViewportFixture
 {
     public CameraRigTests()
     {
@@ -25,6 +25,9 @@ public sealed class CameraRigTests : EditorFixture
     private static Camera Camera => Main.cameraRef;
 
     private static float Distance => Vector3.Distance(Main.cameraTransform.Position, Main.camPivot.Position);
+
+    /// <summary>How far the cube lies ahead of the camera; the pivot may move onto what is seen, so it is no fixed mark.</summary>
+    private static float DepthOfCube => Vector3.Dot(new Vector3(0, 0.5f, 0) - Main.cameraTransform.Position, Main.cameraTransform.Forward);
 
     /// <summary>Every row of the mouse table, in both projections and in the Light section.</summary>
     public static TheoryData<Gesture, bool, bool> Rows()
@@ -51,7 +54,7 @@ public sealed class CameraRigTests : EditorFixture
             App.Step(30);
         }
 
-        var (rotation, pivot, distance, size) = (Main.camPivot.Rotation, Main.camPivot.Position, Distance, Camera.OrthographicSize);
+        var (rotation, pivot, depth, size) = (Main.camPivot.Rotation, Main.camPivot.Position, DepthOfCube, Camera.OrthographicSize);
         var eye = Main.cameraTransform.Position;
         var start = App.ScreenCenter + new Vector2(-200, 150);
         var end = start + new Vector2(300, 60);
@@ -68,7 +71,7 @@ public sealed class CameraRigTests : EditorFixture
 
         App.Step(30);
         var turned = Quaternion.Dot(rotation, Main.camPivot.Rotation) is var dot && MathF.Abs(dot) < 0.9999f;
-        var zoomed = orthographic ? MathF.Abs(Camera.OrthographicSize - size) > 1e-3f : MathF.Abs(Distance - distance) > 1e-3f;
+        var zoomed = orthographic ? MathF.Abs(Camera.OrthographicSize - size) > 1e-3f : MathF.Abs(DepthOfCube - depth) > 1e-3f;
         var panned = Vector3.Distance(pivot, Main.camPivot.Position) > 1e-3f || Vector3.Distance(eye, Main.cameraTransform.Position) > 1e-3f;
         switch (gesture)
         {
