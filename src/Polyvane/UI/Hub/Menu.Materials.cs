@@ -9,9 +9,6 @@ public sealed partial class Menu
     /// <summary>The material chosen in the material section.</summary>
     public int SelectedMaterialIndex { get; set; }
 
-    /// <summary>The material list.</summary>
-    public MaterialsDataBase MaterialsDataBase => field ??= new MaterialsDataBase();
-
     public void SetCurrentMaterial(int materialNum, bool addToUndo)
     {
         if (addToUndo)
