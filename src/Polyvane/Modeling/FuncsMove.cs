@@ -4,9 +4,20 @@ public partial class FuncsMove : Component
 {
     public ScaleDir scaleDirection;
 
+    /// <summary>The axis of the latest two-finger rotation, and its direction.</summary>
+    public AlignAxis RotationAxis;
+    public Vector3 RotateAroundAxis;
+
+    /// <summary>The size along the one-axis scale's direction, and the size it had before a flattening.</summary>
+    public float scaleAlongAxisRemembered = 1;
+    public float scaleAlongAxisRememberedOnStart = 1;
+
     public void refreshMeshSelected() => Pending.Work();
     public void transformSelectionByTouch() => Pending.Work();
     public void snapToAxis(ref Vector3 move) => Pending.Work();
+
+    /// <summary>A rotation this close to none is not applied.</summary>
+    public const float SmallestRotationDot = 0.999999f;
 
     private static Main Editor => Main.instance;
 
@@ -23,7 +34,7 @@ public partial class FuncsMove : Component
 
     public void RotateSelected(Quaternion rotation, Vector3 center)
     {
-        if (float.IsNaN(center.X) || Editor.geomsSelected.Length == 0 || Quaternion.Dot(rotation, Quaternion.Identity) > 0.999999f)
+        if (float.IsNaN(center.X) || Editor.geomsSelected.Length == 0 || Quaternion.Dot(rotation, Quaternion.Identity) > SmallestRotationDot)
             return;
         WalkSelection(old => center + rotation.Rotate(old - center));
         if (!Editor.IsObjectSelection)
