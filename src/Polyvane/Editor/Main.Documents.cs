@@ -14,6 +14,9 @@ public sealed partial class Main : ILoadService, IUserIdleStateTracker
     /// <summary>A file from another app was taken up, so start-up need not offer the file browser.</summary>
     public bool AssociatedLoaded { get; set; }
 
+    /// <summary>The name under which the scene is being exported.</summary>
+    public string? exportingFile { get; set; }
+
     public bool IsProjectOpened => geoms.Length > 0;
 
     public bool IsUserIdle() => touch.touchesCount == 0 && tools.ToolMode == ToolModes.None;
