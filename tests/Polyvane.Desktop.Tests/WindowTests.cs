@@ -53,6 +53,16 @@ public sealed class WindowTests(VirtualScreen screen) : IClassFixture<VirtualScr
         Assert.Equal((1, "Polyvane cannot start: no display was found."), (code, errors.Trim()));
     }
 
+    [Fact]
+    public void Without_OpenGL_3_3_one_clear_line_is_written()
+    {
+        // Mesa, which serves the virtual screen, can be told to offer less.
+        using var program = new RealProgram(screen.Display, _folder, new Dictionary<string, string> { ["MESA_GL_VERSION_OVERRIDE"] = "3.0" });
+        (int code, string errors) = program.WaitForExit();
+        Assert.Equal(1, code);
+        Assert.Matches("^Polyvane cannot start: OpenGL 3.3 is not available \\(.*\\)\\.$", errors.Trim());
+    }
+
     private static readonly Color Black = Color.Black;
 
     private static float Distance(Color a, Color b) => Vector3.Distance(new(a.R, a.G, a.B), new(b.R, b.G, b.B));
