@@ -7,6 +7,9 @@ public sealed class RotationModifier : TransformModifier
     public const string KEY_ROTATION_LOCAL = "Rotate rel";
     public const string RESET_ROTATION = "Reset rotation";
 
+    /// <summary>The selection transforms leave out a rotation this close to none.</summary>
+    private const float SmallestRotationDot = 0.999999f;
+
     private Vector3 _rotationAxis;
 
     public override string AbsoluteName => KEY_ROTATION;
@@ -28,7 +31,7 @@ public sealed class RotationModifier : TransformModifier
         value = Utils.prec2(value, 0.01f);
         EndTouch();
         var rotation = Rotations.AxisAngle(_rotationAxis, value - Main.rotatedDuringThisTouch);
-        if (Quaternion.Dot(rotation, Quaternion.Identity) > FuncsMove.SmallestRotationDot)
+        if (Quaternion.Dot(rotation, Quaternion.Identity) > SmallestRotationDot)
             return;
         Main.rotatedDuringThisTouch = value;
         Move.RotateSelected(rotation, Center);
