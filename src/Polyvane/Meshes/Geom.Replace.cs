@@ -4,6 +4,9 @@ namespace Polyvane.Meshes;
 
 public sealed partial class Geom
 {
+    /// <summary>The colour that new simverts get: the default grey, a little darker while tutorials are recorded.</summary>
+    private static Color NewVertexColor => Color.Grey(menu.tutorialsRecordMode ? 0.7f : vertexColorBrightness);
+
     /// <summary>
     /// Adds the new faces and deletes the old ones in one rebuild of the simverts. The result is what creating the faces
     /// and then deleting the old ones would give: the old faces' other triangles in their order, then the new triangles,
@@ -50,7 +53,7 @@ public sealed partial class Geom
         ReadOnlySpan<Color> oldColors = CollectionsMarshal.AsSpan(Colors);
         int[] triangleFaces = GC.AllocateUninitializedArray<int>(count / 3);
         int[] newNumbers = new int[VerticesCount];
-        var grey = Color.Grey(menu.tutorialsRecordMode ? 0.7f : vertexColorBrightness);
+        var grey = NewVertexColor;
         int next = 0;
         for (int triangle = 0; triangle < facesOfTriangles.Length; triangle++)
         {
