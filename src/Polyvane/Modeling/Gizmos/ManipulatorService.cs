@@ -14,4 +14,9 @@ public class ManipulatorService
     public void AddBlocker(object blocker) => _blockers.Add(blocker);
 
     public void RemoveBlocker(object blocker) => _blockers.Remove(blocker);
+
+    /// <summary>The gizmo kind, which follows the kind of the last transform.</summary>
+    public ManipulatorType CurrentMode { get; private set; } = ManipulatorType.Move;
+
+    public void SwitchType(ManipulatorType type) => CurrentMode = type;
 }
