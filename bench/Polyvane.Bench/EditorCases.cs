@@ -1,5 +1,3 @@
-using Polyvane.UI.Windows;
-
 namespace Polyvane.Bench;
 
 /// <summary>The editor's idle frame, the picks under a finger and a rectangle drag, over the large flat grid.</summary>
@@ -16,10 +14,6 @@ public sealed class EditorCases : IBenchCases
         var size = MeshGrid.Sizes[^1];
         var triangles = MeshGrid.TrianglesOf(size);
         var main = Main.instance;
-
-        // The viewport has to be there to take the touches.
-        if (!app.IsShown("Viewport"))
-            UiRoot.Instance.Overlay.Insert(0, new MainSceneInteractableComponent { Anchor = Anchor.Fill });
         var grid = grids.Make(size);
         main.funcsSelect.selectNothing();
         LookDownAt(main, 1.6f);
