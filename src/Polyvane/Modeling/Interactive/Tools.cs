@@ -9,4 +9,5 @@ public partial class Tools : Component
     public ToolModes ToolMode { get; private set; }
     public bool IsTools => Pending.Value<bool>();
     public void WithdrawTouchPoint() => Pending.Work();
+    public void ClearToolsMode(bool withCheck) => Pending.Work();
 }
