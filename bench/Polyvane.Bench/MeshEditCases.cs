@@ -19,6 +19,17 @@ public sealed class MeshEditCases : IBenchCases
                 int border = geom.convertFacesToSelborderEdges(half).Length / 2;
                 return new Trial(() => geom.extrudeFaces(half), () => geom.facesCountAsk() == before + border);
             });
+
+            // One line of edges across the long side, from border to border.
+            bench.Measure("bevel", triangles, () =>
+            {
+                var geom = grids.Make(size);
+                int[] line = MeshGrid.EdgesWhere(geom, position => MathF.Abs(position.Z) < 1e-4f);
+                Main.instance.funcsSelect.select([geom], SelectionMode.Edge, line);
+                UserSettings.Instance.BevelSegments = 3;
+                int expected = geom.facesCountAsk() + 3 * line.Length / 2;
+                return new Trial(geom.bevelWithTry, () => geom.facesCountAsk() == expected);
+            });
         }
     }
 }

@@ -10,6 +10,9 @@ public sealed class MeshGrid : IDisposable
 
     private readonly AppDriver _app = AppDriver.Start();
 
+    /// <summary>The running editor, for cases that need fingers down.</summary>
+    public AppDriver App => _app;
+
     public static int TrianglesOf((int Across, int Along) size) => 2 * size.Across * size.Along;
 
     /// <summary>A new grid, selected as an object; the objects of earlier runs are removed first.</summary>

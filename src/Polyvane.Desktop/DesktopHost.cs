@@ -55,6 +55,9 @@ internal sealed class DesktopHost(GlWindow window, string? dataFolder) : IHost, 
     {
         var events = new WindowEvents(window);
         using var loop = new FrameLoop(this);
+        // A request to end from the system, such as a log-out, is handled as the window's close button is.
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, AskToClose);
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, AskToClose);
         foreach (string item in filesAndLinks)
             AppEvents.Open(item);
         App.Launch();
@@ -72,6 +75,13 @@ internal sealed class DesktopHost(GlWindow window, string? dataFolder) : IHost, 
             if (spare > 0)
                 SDL_DelayNS((ulong)(spare * 1e9));
         }
+    }
+
+    // Signals arrive on another thread.
+    private static void AskToClose(PosixSignalContext signal)
+    {
+        signal.Cancel = true;
+        MainThread.Enqueue(AppEvents.RequestClose);
     }
 
     private static string UserFolder(Environment.SpecialFolder folder) =>

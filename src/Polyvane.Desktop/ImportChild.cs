@@ -1,5 +1,8 @@
 using Assimp;
 using Assimp.Unmanaged;
+using Light = Assimp.Light;
+using Mesh = Assimp.Mesh;
+using Scene = Assimp.Scene;
 using Polyvane.Projects.Import;
 
 namespace Polyvane.Desktop;

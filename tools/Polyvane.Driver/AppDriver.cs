@@ -108,6 +108,7 @@ public sealed partial class AppDriver : IDisposable
             return;
         _running = null;
         _loop.Dispose();
+        Log.Logged -= Record;
         if (_temporaryFolder is not null)
             Directory.Delete(_temporaryFolder, recursive: true);
         ThrowLoggedExceptions();

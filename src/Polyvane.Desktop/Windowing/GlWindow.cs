@@ -55,6 +55,16 @@ public sealed unsafe class GlWindow : IDisposable
         SDL_SetHint(SDL_HINT_QUIT_ON_LAST_WINDOW_CLOSE, "0"u8);
         SDL_SetAppMetadata("Polyvane", typeof(GlWindow).Assembly.GetName().Version?.ToString(3), "polyvane");
 
+        // Only the display systems that the environment names are tried: probing the others prints their complaints.
+        if (OperatingSystem.IsLinux())
+        {
+            bool hasWayland = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+            bool hasX = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+            if (!hasWayland && !hasX)
+                throw new StartException("no display was found.");
+            SDL_SetHint(SDL_HINT_VIDEO_DRIVER, hasWayland ? (hasX ? "wayland,x11"u8 : "wayland"u8) : "x11"u8);
+        }
+
         // Without a display SDL falls back on a driver whose windows nobody can see.
         if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO) || SDL_GetCurrentVideoDriver() is "offscreen" or "dummy")
         {

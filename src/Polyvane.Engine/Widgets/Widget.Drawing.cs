@@ -17,6 +17,9 @@ public partial class Widget
     /// <summary>Applies to the children too.</summary>
     public float Opacity { get; set => SetVisual(ref field, value); } = 1;
 
+    /// <summary>Turns the picture of the widget and its children clockwise about its middle, in degrees. Layout and hits ignore it.</summary>
+    public float Turn { get; set => SetVisual(ref field, value); }
+
     /// <summary>Children are neither drawn nor hit outside the bounds.</summary>
     public bool ClipsChildren { get; set => SetVisual(ref field, value); }
 
@@ -33,6 +36,8 @@ public partial class Widget
             return;
 
         var saved = Opacity < 1 ? painter.BeginTranslucent(Opacity) : painter.Canvas.Save();
+        if (Turn != 0)
+            painter.Canvas.RotateDegrees(Turn, Bounds.Center.X, Bounds.Center.Y);
         if (painter.Reaches(Bounds, Elevation * 2))
         {
             DrawSurface(painter);

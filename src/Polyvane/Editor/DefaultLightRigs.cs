@@ -11,7 +11,7 @@ internal static class DefaultLightRigs
     {
         var rig = Scene.Create("LightBase", camera);
         AddLight(rig, pitch: 25, yaw: 25, Warm, intensity: 0.62f);
-        AddLight(rig, pitch: -15, yaw: -60, Cool, intensity: 0.14f);
+        AddLight(rig, pitch: -15, yaw: -60, Cool, intensity: 0.3f);
         return rig;
     }
 
@@ -20,7 +20,7 @@ internal static class DefaultLightRigs
     {
         var rig = Scene.Create("LightWithShadowBase", container);
         AddLight(rig, pitch: 50, yaw: 20, Warm, intensity: 0.66f, ShadowType.Soft);
-        AddLight(rig, pitch: -10, yaw: -120, Cool, intensity: 0.14f);
+        AddLight(rig, pitch: -10, yaw: -120, Cool, intensity: 0.3f);
         return rig;
     }
 

@@ -11,6 +11,9 @@ public record struct Extent(Vector3 Min, Vector3 Max)
     public readonly Vector3 Size => Max - Min;
     public readonly float LongestSide => LongestSideOf(Size);
 
+    /// <summary>No point has been added.</summary>
+    public readonly bool IsEmpty => Min.X > Max.X;
+
     public static float LongestSideOf(Vector3 size) => MathF.Max(size.X, MathF.Max(size.Y, size.Z));
 
     /// <summary>Grows to hold the point, unless that is not a number.</summary>

@@ -111,6 +111,9 @@ public sealed partial class FuncsSelect
     /// <summary>The world point under a screen position, on the plane of an orthographic camera.</summary>
     public Vector3 orthoTouch3dPos(Vector2 touchPos) => Camera.ScreenToWorld(touchPos, 0);
 
+    public Vector3 orthoTouch3dPosPlus10(Vector2 touchPos) =>
+        orthoTouch3dPos(touchPos) + Camera.Owner.Forward * ViewFrame.TouchPlaneDistance;
+
     public Vector3 orthoPointProjToCamPlane(Vector3 pos) => new ViewFrame(Camera).ToCameraPlane(pos);
 
     /// <summary>The distance between two world points on screen, as a fraction of the screen size.</summary>

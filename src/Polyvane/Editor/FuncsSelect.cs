@@ -47,9 +47,11 @@ public sealed partial class FuncsSelect(Main main)
         OnRefreshMesh?.Invoke();
 
         var mode = selMode == SelectionMode.None ? main.SelectionMode : selMode;
+
+        // A miss names one absent object; it empties the selection but, unlike a plain clear, commits nothing.
         var geoms = geomsToSelect is [null] ? [] : geomsToSelect;
         if (mode == SelectionMode.Object)
-            StoreObjects(geoms);
+            StoreObjects(geoms, commit: geomsToSelect.Length == 0);
         else
             StoreComponents(geoms.Length > 0 ? geoms : main.geomsSelected, mode, compsToSelect);
         AnnounceSelection();
@@ -59,9 +61,10 @@ public sealed partial class FuncsSelect(Main main)
     public void select(
         Geom[] geomsToSelect, SelectionMode selMode, int[] compsToSelect, int[] simvertsSelected, int[] trianglesSelected)
     {
-        (main.geomsSelected, main.compsSelected) = (geomsToSelect, compsToSelect);
-        (main.simvertsSelected, main.trianglesSelected) = (simvertsSelected, trianglesSelected);
+        main.geomsSelected = geomsToSelect;
         main.SelectionMode = selMode;
+        main.compsSelected = compsToSelect;
+        (main.simvertsSelected, main.trianglesSelected) = (simvertsSelected, trianglesSelected);
         AnnounceSelection();
     }
 
@@ -103,9 +106,9 @@ public sealed partial class FuncsSelect(Main main)
         _ => geom.convertObjectToUniverts(),
     };
 
-    private void StoreObjects(Geom[] geoms)
+    private void StoreObjects(Geom[] geoms, bool commit)
     {
-        if (geoms.Length == 0)
+        if (commit)
             CommitEndedTransform();
         (main.geomsSelected, main.compsSelected) = (geoms, []);
         main.SelectionMode = SelectionMode.Object;

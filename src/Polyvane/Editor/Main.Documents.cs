@@ -14,6 +14,9 @@ public sealed partial class Main : ILoadService, IUserIdleStateTracker
     /// <summary>A file from another app was taken up, so start-up need not offer the file browser.</summary>
     public bool AssociatedLoaded { get; set; }
 
+    /// <summary>The name under which the scene is being exported.</summary>
+    public string? exportingFile { get; set; }
+
     public bool IsProjectOpened => geoms.Length > 0;
 
     public bool IsUserIdle() => touch.touchesCount == 0 && tools.ToolMode == ToolModes.None;
@@ -28,7 +31,8 @@ public sealed partial class Main : ILoadService, IUserIdleStateTracker
     /// <summary>Opens or imports the oldest file that another app handed over.</summary>
     public void AssociationCheck()
     {
-        if (AssociationListener.filesData.Count == 0)
+        // A file that arrives during an import waits for its end; the import then asks again.
+        if (AssociationListener.filesData.Count == 0 || IsLoading)
             return;
 
         var file = AssociationListener.filesData[0];

@@ -11,9 +11,10 @@ public sealed partial class Main
     private bool IsLoading => ImportObjController.IsImporting || ImportModelService.IsImporting;
 
     /// <summary>Whether the scene is the user's own document, and whole.</summary>
+    /// <remarks>A document that is being read or imported is spread over frames with 3D interaction off.</remarks>
     private bool CanAutoSave =>
         menu.interfaceMode is not (InterfaceMode.Open or InterfaceMode.Save or InterfaceMode.TutorBeginner)
-        && !menu.IsTutorialStarted && !files.IsSaving && !IsLoading;
+        && !menu.IsTutorialStarted && !files.IsSaving && !IsLoading && Interact3d;
 
     /// <summary>Touches are analysed before the gizmos and the panels read them.</summary>
     protected override int UpdateOrder => -100;

@@ -4,7 +4,7 @@ namespace Polyvane.Editor;
 public sealed partial class ModelingInputProcessor
 {
     /// <summary>The gesture has painted a texture, and no undo step holds that yet.</summary>
-    private bool _strokePending;
+    public bool thisTouchPaintUsed;
 
     /// <summary>The object under the texture brush.</summary>
     public Geom? paintGeom;
@@ -23,7 +23,7 @@ public sealed partial class ModelingInputProcessor
 
     private void TouchTexture(Geom geom)
     {
-        if (!_strokePending)
+        if (!thisTouchPaintUsed)
             main.paintGeoms = [];
 
         var beginStroke = geom != paintGeom;
@@ -50,7 +50,7 @@ public sealed partial class ModelingInputProcessor
                 geom.paintStrokePrepare();
         }
 
-        _strokePending = true;
+        thisTouchPaintUsed = true;
         if (main.IsAnyGeomSelected)
             Selector.selectNothing();
         geom.PaintStroke(beginStroke);
@@ -58,14 +58,14 @@ public sealed partial class ModelingInputProcessor
 
     private void FinishStroke()
     {
-        if (_strokePending && main.IsAnyPaintGeomAssigned)
+        if (thisTouchPaintUsed && main.IsAnyPaintGeomAssigned)
         {
             Undo.TextureSaveUndo(main.paintGeoms, true);
             foreach (var geom in main.paintGeoms)
                 geom.paintStrokePrepare();
         }
 
-        _strokePending = false;
+        thisTouchPaintUsed = false;
     }
 
     /// <summary>One frame of a gesture in a brush section. False leaves the frame to the camera.</summary>
@@ -107,11 +107,11 @@ public sealed partial class ModelingInputProcessor
     /// <summary>A second finger this early means that the user was reaching for the camera, not for the brush.</summary>
     private void CancelStroke()
     {
-        if (_strokePending)
+        if (thisTouchPaintUsed)
         {
             foreach (var geom in main.paintGeoms)
                 geom.paintStrokeSpecialUndo();
-            _strokePending = false;
+            thisTouchPaintUsed = false;
         }
         else if (menu.interfaceMode != InterfaceMode.TexturePaint && Undo.ThisTouchHaveSavedUndo)
         {

@@ -4,12 +4,9 @@ namespace Polyvane.Editor;
 public sealed partial class ModelingInputProcessor
 {
     /// <summary>An object or a component lay under the finger when the gesture began.</summary>
-    private bool _beganOnItem;
+    public bool weHitSomethingWithItemUnderTouchInBegin;
 
-    private bool _weHitSelectionInPrevTouch;
-
-    /// <summary>Whether the running long press adds the items it passes, or removes them.</summary>
-    private bool _longPressAdds;
+    public bool weHitSelectionInPrevTouch { get; set; }
 
     private void CheckOneTap()
     {
@@ -17,7 +14,7 @@ public sealed partial class ModelingInputProcessor
         main.funcs.saveUndo("selection", null);
         if (!main.isMultiSelectionModeActive)
             Selector.selectTouched();
-        else if (!_beganOnItem)
+        else if (!weHitSomethingWithItemUnderTouchInBegin)
             Selector.selectNothing();
         else if (!Selector.doWeHitSelectionInFront())
             Selector.addTouched(touch.touchPosBegin0);
@@ -33,7 +30,7 @@ public sealed partial class ModelingInputProcessor
         menu.CheckTutorialCondition(TutorialTrigger.DoubleClick);
 
         // The first of the two taps cleared the very selection that the user wants to see.
-        if (!main.IsAnyGeomSelected && _weHitSelectionInPrevTouch)
+        if (!main.IsAnyGeomSelected && weHitSelectionInPrevTouch)
             Undo.LoadUndo();
         CameraRig.CamFitHelper(false);
     }
@@ -43,7 +40,7 @@ public sealed partial class ModelingInputProcessor
         if (touch.touchesCount != 1 || !touch.longWasInThisTouch)
             return;
 
-        if (_beganOnItem)
+        if (weHitSomethingWithItemUnderTouchInBegin)
             SweepItems();
         else if (touch.longActionMustStart && !main.weInRectangleSelection && main.transformWasUsed == 0)
             StartRectangle();
@@ -57,15 +54,15 @@ public sealed partial class ModelingInputProcessor
             main.isMultiSelectionModeActive = touch.multiselectStartedThisTouch = true;
             menu.CheckTutorialCondition(TutorialTrigger.MultySelect);
             var singleItem = main.IsObjectSelection ? main.geomsSelected.Length == 1 : main.compsSelected.Length == 1;
-            _longPressAdds = singleItem || !Selector.doWeHitSelectionInFront();
+            touch.longAddMode = singleItem || !Selector.doWeHitSelectionInFront() ? 1 : 0;
         }
 
         if (!touch.multiselectStartedThisTouch)
             return;
 
-        if (_longPressAdds)
+        if (touch.longAddMode == 1)
             Selector.addTouched(touch.touchPos);
-        else
+        else if (touch.longAddMode == 0)
             Selector.removeTouched(touch.touchPos);
     }
 
@@ -84,7 +81,7 @@ public sealed partial class ModelingInputProcessor
         if (IsSceneTooLargeForRectangle())
         {
             main.weInRectangleSelection = false;
-            menu.messageWithOk("Rectangle selection", "Rectangle selection message");
+            menu.messageWithOk(RECTANGLE_SELECTION_MODE, RECTANGLE_SELECTION_MODE_MESSAGE);
         }
         else
         {

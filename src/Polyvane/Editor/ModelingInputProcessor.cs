@@ -8,12 +8,16 @@ public sealed partial class ModelingInputProcessor : InputProcessor
 
     private const int MaxUndosOverLimit = 10;
 
+    public const string RECTANGLE_SELECTION_MODE = "Rectangle selection";
+    public const string RECTANGLE_SELECTION_MODE_MESSAGE = "Rectangle selection message";
+    public const string MOVE_SIMVERTS = "moveSimverts";
+
     private ManipulatorService _gizmos = null!;
-    private TouchMode _modeInPrevFrame;
-    private bool _toolUsedInThisFrame;
+    public TouchMode touchActionPrevFrame;
+    public bool toolUsedInThisFrame;
 
     /// <summary>One finger sculpts or paints in this section, instead of selecting.</summary>
-    private bool _brushSection;
+    public bool sculptOrColorPaintMode;
 
     public override bool ShowAxis => main.IsAnyGeomSelected;
 
@@ -47,9 +51,9 @@ public sealed partial class ModelingInputProcessor : InputProcessor
         if (touch.bigTouchBegin)
             BeginGesture();
 
-        _brushSection = menu.interfaceMode is InterfaceMode.Sculpt or InterfaceMode.TexturePaint
+        sculptOrColorPaintMode = menu.interfaceMode is InterfaceMode.Sculpt or InterfaceMode.TexturePaint
             || (menu.interfaceMode == InterfaceMode.VertexPaint && UserSettings.Instance.ColorTool == VertexMode.Paint);
-        if (_brushSection || main.weHitSelection)
+        if (sculptOrColorPaintMode || main.weHitSelection)
             ForbidLongPress();
 
         if (!_gizmos.IsManipulationInProgress)
@@ -64,7 +68,7 @@ public sealed partial class ModelingInputProcessor : InputProcessor
         if (touch.bigTouchEnded)
             EndGesture();
 
-        _modeInPrevFrame = touch.Mode;
+        touchActionPrevFrame = touch.Mode;
         menu.CheckTutorConditionSelectAll(main.IsObjectSelection, main.compsSelected.Length > 0);
         if (touch.touchesCount > 0)
         {
@@ -78,7 +82,7 @@ public sealed partial class ModelingInputProcessor : InputProcessor
     {
         if (touch.IsTransformMode && main.transformWasUsed > 0)
             main.funcsMove.refreshMeshSelected();
-        if (_brushSection)
+        if (sculptOrColorPaintMode)
             main.sculpt.CommitStroke();
         FinishStroke();
         EndGesture();
@@ -90,11 +94,11 @@ public sealed partial class ModelingInputProcessor : InputProcessor
         Undo.ThisTouchHaveSavedUndo = false;
         main.weHitSelection = Selector.doWeHitSelection();
         if (main.weHitSelection)
-            main.funcs.saveUndo("moveSimverts", main.geomsSelected[0]);
-        touch.Mode = _modeInPrevFrame = TouchMode.NONE;
+            main.funcs.saveUndo(MOVE_SIMVERTS, main.geomsSelected[0]);
+        touch.Mode = touchActionPrevFrame = TouchMode.NONE;
 
         var hitBetweenFingers = Selector.raycastToTouchSimple();
-        _beganOnItem = Selector.Pick(touch.touchPos, main.SelectionMode).Angle <= touch.touchAngle;
+        weHitSomethingWithItemUnderTouchInBegin = Selector.Pick(touch.touchPos, main.SelectionMode).Angle <= touch.touchAngle;
         main.weHitGeometryAtBegin = hitBetweenFingers || main.hit.Collider != null;
 
         main.funcsMove.scaleDirection = ScaleDir.None;
@@ -107,7 +111,7 @@ public sealed partial class ModelingInputProcessor : InputProcessor
     {
         IsGestureOpen = false;
         main.transformWasUsedPrevTouch = main.transformWasUsed;
-        _weHitSelectionInPrevTouch = main.weHitSelection;
+        weHitSelectionInPrevTouch = main.weHitSelection;
         touch.Mode = TouchMode.NONE;
         main.weInRectangleSelection = false;
         main.transformWasUsed = 0;
@@ -128,8 +132,8 @@ public sealed partial class ModelingInputProcessor : InputProcessor
             ForbidLongPress();
         }
 
-        _toolUsedInThisFrame = touch.Mode == TouchMode.NONE && Tools.IsTools;
-        if (!_toolUsedInThisFrame || Tools.ToolMode == ToolModes.None)
+        toolUsedInThisFrame = touch.Mode == TouchMode.NONE && Tools.IsTools;
+        if (!toolUsedInThisFrame || Tools.ToolMode == ToolModes.None)
             return false;
 
         main.isMultiSelectionModeActive = false;
@@ -142,7 +146,7 @@ public sealed partial class ModelingInputProcessor : InputProcessor
 
     private void TakeBackToolPointOfCameraGesture()
     {
-        var becameCameraGesture = _modeInPrevFrame == TouchMode.NONE && touch.IsCameraMode && !touch.bigTouchBegin;
+        var becameCameraGesture = touchActionPrevFrame == TouchMode.NONE && touch.IsCameraMode && !touch.bigTouchBegin;
         if (becameCameraGesture)
             Tools.WithdrawTouchPoint();
     }
@@ -152,7 +156,7 @@ public sealed partial class ModelingInputProcessor : InputProcessor
         if (touch.bigTouchEnded && touch.doubleClickDuringThisTouch
             && menu.interfaceMode is not (InterfaceMode.Sculpt or InterfaceMode.TexturePaint))
             CheckDoubleClick();
-        else if (touch.tap1f && Tools.ToolMode == ToolModes.None && !_toolUsedInThisFrame && !_brushSection
+        else if (touch.tap1f && Tools.ToolMode == ToolModes.None && !toolUsedInThisFrame && !sculptOrColorPaintMode
             && !touch.IsSliderOnBegin)
             CheckOneTap();
         else if (touch.touchesCount > 0 && !main.weInRectangleSelection)
@@ -162,11 +166,11 @@ public sealed partial class ModelingInputProcessor : InputProcessor
     private void Drag()
     {
         IsGestureOpen = true;
-        if (_brushSection && Brush())
+        if (sculptOrColorPaintMode && Brush())
             return;
 
         touch.Mode = touch.touchesCount == 2 ? ModeOfTwoFingers() : ModeOfOneFinger();
-        if (_modeInPrevFrame == TouchMode.TRANSFORM && touch.IsCameraMode)
+        if (touchActionPrevFrame == TouchMode.TRANSFORM && touch.IsCameraMode)
             main.funcsMove.refreshMeshSelected();
 
         if ((_gizmos.IsManipulatorModeOn && !_gizmos.IsManipulationInProgress) || touch.IsCameraMode || IsPanelTool)
@@ -179,7 +183,7 @@ public sealed partial class ModelingInputProcessor : InputProcessor
     {
         if (touch.longWasInThisTouch)
             return TouchMode.NONE;
-        return main.weHitSelection && !touch.twoTouchesWas && !_brushSection ? TouchMode.TRANSFORM : TouchMode.CAMERA;
+        return main.weHitSelection && !touch.twoTouchesWas && !sculptOrColorPaintMode ? TouchMode.TRANSFORM : TouchMode.CAMERA;
     }
 
     private TouchMode ModeOfTwoFingers()
@@ -189,7 +193,7 @@ public sealed partial class ModelingInputProcessor : InputProcessor
 
         if (SecondFingerJustJoined)
             main.weHitSelection = Selector.doWeHitSelection();
-        return main.weHitSelection && !_brushSection && !_gizmos.IsManipulatorModeOn ? TouchMode.TRANSFORM : TouchMode.CAMERA;
+        return main.weHitSelection && !sculptOrColorPaintMode && !_gizmos.IsManipulatorModeOn ? TouchMode.TRANSFORM : TouchMode.CAMERA;
     }
 
     private bool HasClearlyMoved => touch.touchDistMax > 2 * touch.touchDistZero;

@@ -37,7 +37,7 @@ public sealed partial class Syst
     public float sizeOfSelectionAlongVector(Vector3 vectorToMeasure)
     {
         var axis = vectorToMeasure.Normalized();
-        return Main.IsAnyGeomSelected ? MeasureSelection(axis, axis, axis).X : 0;
+        return Main.IsAnyGeomSelected ? MeasureSelection(axis, axis, axis).Size.X : 0;
     }
 
     /// <summary>The size of the selection along the first selected object's own axes.</summary>
@@ -48,10 +48,11 @@ public sealed partial class Syst
 
         var z = geom.orientOfObjectZ.Normalized();
         var x = Vector3.Cross(geom.orientOfObjectY, z).Normalized();
-        return MeasureSelection(x, Vector3.Cross(z, x), z);
+        var box = MeasureSelection(x, Vector3.Cross(z, x), z);
+        return box.IsEmpty ? new Vector3(float.NegativeInfinity) : box.Size;
     }
 
-    private static Vector3 MeasureSelection(Vector3 x, Vector3 y, Vector3 z)
+    private static Extent MeasureSelection(Vector3 x, Vector3 y, Vector3 z)
     {
         var box = Extent.Empty;
         if (Main.IsObjectSelection)
@@ -69,7 +70,7 @@ public sealed partial class Syst
             }
         }
 
-        return box.Size;
+        return box;
 
         void Add(Vector3 point) => box.Add(new Vector3(Vector3.Dot(point, x), Vector3.Dot(point, y), Vector3.Dot(point, z)));
     }

@@ -75,6 +75,23 @@ public sealed partial class Syst
         return point - normal * Vector3.Dot(point - planePos, normal);
     }
 
+    /// <summary>
+    /// How far along a line the foot of a point lies, signed from <paramref name="begin"/>. Callers pass
+    /// <paramref name="end"/> = begin + line and <paramref name="lineReverted"/> = −line.
+    /// </summary>
+    public float projectPointOnVector(Vector3 point, Vector3 begin, Vector3 end, Vector3 line, Vector3 lineReverted)
+    {
+        var (fromBegin, fromEnd) = (point - begin, point - end);
+        var atBegin = Vec.Angle(fromBegin, line);
+        if (atBegin < 90 && Vec.Angle(fromEnd, lineReverted) < 90)
+            return fromBegin.Length() * FlooredCos(atBegin);
+        if (atBegin >= 90)
+            return -fromBegin.Length() * FlooredCos(Vec.Angle(fromBegin, lineReverted));
+        return line.Length() + fromEnd.Length() * FlooredCos(Vec.Angle(fromEnd, line));
+
+        static float FlooredCos(float degrees) => MathF.Max(MathF.Cos(float.DegreesToRadians(degrees)), ViewFrame.MinCosine);
+    }
+
     /// <summary>Whether the camera looks more along world X than along world Z.</summary>
     public bool camXorZ() => MathF.Abs(View.Forward.X) > MathF.Abs(View.Forward.Z);
 
@@ -132,19 +149,22 @@ public sealed partial class Syst
         return false;
     }
 
+    /// <summary>A distance from the camera that no part of the mesh exceeds; 0 for no mesh.</summary>
+    public float camToBoundsMaxDistance(Mesh? mesh)
+    {
+        if (mesh == null)
+            return 0;
+
+        var bounds = mesh.Bounds;
+        return Vector3.Distance(Main.cameraTransform.Position, bounds.Center) + Extent.LongestSideOf(bounds.Size) * CubeDiagonal;
+    }
+
     /// <summary>A distance from the camera that no part of any object exceeds.</summary>
     public float camToBoundsMaxDistanceAll()
     {
-        var eye = Main.cameraTransform.Position;
         var farthest = 0f;
         foreach (var geom in Main.geoms)
-        {
-            var bounds = geom.mesh.Bounds;
-            var distance = Vector3.Distance(eye, bounds.Center) + Extent.LongestSideOf(bounds.Size) * CubeDiagonal;
-            if (distance > farthest)
-                farthest = distance;
-        }
-
+            farthest = MathF.Max(farthest, camToBoundsMaxDistance(geom.mesh));
         return farthest;
     }
 }

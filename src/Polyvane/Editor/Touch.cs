@@ -22,13 +22,31 @@ public sealed partial class Touch(Main main)
     /// <summary>A finger that lands or lifts later than this rules out a long press.</summary>
     private const float SettleTime = 0.1f;
 
-    private float _touchDistZeroForDoubleClick = DoubleTapTolerance;
-    private float _touchDistMaxPrevTouch;
-    private int _touchesCountPrevTouch;
-    private float _timeSincePrevTouch = 100;
-    private Vector2 _prevTouchPos;
-    private int _touchFrames;
-    private bool _longPressRuledOut;
+    /// <summary>The travel below which a finger has not moved, for the taps of a double tap.</summary>
+    public float touchDistZeroForDoubleClick = DoubleTapTolerance;
+
+    /// <summary>The largest travel of the previous gesture.</summary>
+    public float touchDistMaxPrevTouch;
+
+    public int touchesCountPrevFrame;
+
+    /// <summary>The finger count on the last frame of the previous gesture.</summary>
+    public int touchesCountPrevTouch;
+
+    /// <summary>Seconds without a finger since the previous gesture ended.</summary>
+    public float timeSincePrevTouch = 100;
+
+    /// <summary>Where the previous gesture ended.</summary>
+    public Vector2 prevTouchPos;
+
+    /// <summary>Frames since the gesture began.</summary>
+    public int touchFrames;
+
+    /// <summary>No long press may start any more in this gesture.</summary>
+    public bool longInBeginDisable;
+
+    /// <summary>What dragging the held finger does: 1 adds what it passes, 0 removes it, -1 not decided yet.</summary>
+    public int longAddMode = -1;
 
     public IReadOnlyList<TouchPoint> Touches { get; private set; } = [];
 
@@ -106,6 +124,11 @@ public sealed partial class Touch(Main main)
         ReadTouches();
         ReadMouse();
         ScaleTolerances();
+
+        // Three fingers are no gesture of this editor; what the last gesture left stays as it was.
+        if (touchesCount > 2)
+            return;
+
         if (bigTouchBegin)
         {
             ResetTouchData();
@@ -127,10 +150,10 @@ public sealed partial class Touch(Main main)
     public void ResetTouchData()
     {
         touchTime = 0;
-        _touchFrames = 0;
+        touchFrames = 0;
         doubleClickDuringThisTouch = longWasInThisTouch = twoTouchesWas = multiselectStartedThisTouch = false;
-        _longPressRuledOut = false;
-        _touchDistMaxPrevTouch = touchDistMaxBigTouch;
+        longInBeginDisable = false;
+        touchDistMaxPrevTouch = touchDistMaxBigTouch;
         touchDistMaxBigTouch = touchDist = touchDistMax = 0;
         transformType = TransformMode.Move;
     }
@@ -145,7 +168,7 @@ public sealed partial class Touch(Main main)
 
     private void ReadTouches()
     {
-        var previousCount = touchesCount;
+        var previousCount = touchesCountPrevFrame = touchesCount;
         Touches = Engine.Input.Touches.All;
         touchesCount = Touches.Count;
 
@@ -158,15 +181,20 @@ public sealed partial class Touch(Main main)
             cancelled += phase == TouchStage.Cancelled ? 1 : 0;
         }
 
+        var allEnded = touchesCount > 0 && lifted + cancelled == touchesCount;
+        IsGestureRunning = touchesCount > 0 && !allEnded;
+        touchesCountChanged = touchesCount != previousCount;
+        if (touchesCount > 2)
+            return;
+
         bigTouchBegin = touchesCount > 0 && began == touchesCount;
-        bigTouchEnded = touchesCount > 0 && lifted + cancelled == touchesCount;
+        bigTouchEnded = allEnded;
         IsCancelled = bigTouchEnded && cancelled > 0;
-        IsGestureRunning = touchesCount > 0 && !bigTouchEnded;
 
         // At a low frame rate a gesture can begin on the frame right after the last one ended.
-        touchesCountChanged = touchesCount != previousCount || bigTouchBegin;
+        touchesCountChanged |= bigTouchBegin;
         if (previousCount > 0 && (touchesCount == 0 || bigTouchBegin))
-            _touchesCountPrevTouch = previousCount;
+            touchesCountPrevTouch = previousCount;
 
         if (touchesCount > 0)
             (touchPos, touchPosDelta) = (Touches[0].Position, Touches[0].Delta);
@@ -182,16 +210,19 @@ public sealed partial class Touch(Main main)
         touchAngle = PickAngle * pointer;
         touchSizePercent = PickDistance * pointer;
         touchDistZero = TapTolerance * pointer;
-        _touchDistZeroForDoubleClick = DoubleTapTolerance * device;
+        touchDistZeroForDoubleClick = DoubleTapTolerance * device;
     }
 
     /// <summary>Every change of the finger count starts the measuring of travel afresh.</summary>
     private void StartPeriod()
     {
         transformType = TransformMode.Move;
-        _longPressRuledOut |= touchTime > SettleTime;
+        longInBeginDisable |= touchTime > SettleTime;
         if (touchesCount == 0)
+        {
+            touchDistMaxPrevTouch = touchDistMax;
             return;
+        }
 
         touchPosBegin0 = touchPos;
         touchDistMax = 0;
@@ -205,7 +236,7 @@ public sealed partial class Touch(Main main)
     private void MeasureTravel()
     {
         touchTime += Time.Delta;
-        _touchFrames++;
+        touchFrames++;
         var pixels = Vector2.Distance(touchPos, touchPosBegin0);
         if (touchesCount == 2)
             pixels = (pixels + Vector2.Distance(Touches[1].Position, touchPosBegin1)) / 2;
@@ -219,36 +250,39 @@ public sealed partial class Touch(Main main)
         var released = bigTouchEnded && !IsCancelled && touchesCount <= 2;
 
         // One slow frame must not turn a tap into a hold.
-        var quick = touchTime < LONG_TIME || _touchFrames == 1;
+        var quick = touchTime < LONG_TIME || touchFrames == 1;
         var movedSelection = main.weHitSelection && main.transformWasUsed >= touchDistZero * 0.25f;
         tap1f = released && quick && touchDistMaxBigTouch <= touchDistZero && !movedSelection;
 
         if (touchesCount == 0)
-            _timeSincePrevTouch += Time.Delta;
+            timeSincePrevTouch += Time.Delta;
         if (released && IsSecondTap())
             doubleClickDuringThisTouch = true;
         if (bigTouchEnded)
         {
-            _timeSincePrevTouch = 0;
-            _prevTouchPos = touchPos;
+            timeSincePrevTouch = 0;
+            prevTouchPos = touchPos;
         }
     }
 
     private bool IsSecondTap()
     {
-        var tolerance = _touchDistZeroForDoubleClick;
-        return touchesCount == 1 && _touchesCountPrevTouch == 1 && !twoTouchesWas
-            && touchDistMax <= tolerance && _touchDistMaxPrevTouch <= tolerance
-            && Vector2.Distance(touchPos, _prevTouchPos) / screenSize <= tolerance
-            && _timeSincePrevTouch < doubleClickTime && touchTime < doubleClickTime
+        var tolerance = touchDistZeroForDoubleClick;
+        return touchesCount == 1 && touchesCountPrevTouch == 1 && !twoTouchesWas
+            && touchDistMax <= tolerance && touchDistMaxPrevTouch <= tolerance
+            && Vector2.Distance(touchPos, prevTouchPos) / screenSize <= tolerance
+            && timeSincePrevTouch < doubleClickTime && touchTime < doubleClickTime
             && main.transformWasUsedPrevTouch < touchDistZero * 0.5f;
     }
 
     private void RecogniseLongPress()
     {
-        longActionMustStart = touchesCount > 0 && touchTime >= LONG_TIME && _touchFrames >= 2 && touchDistMax <= touchDistZero
-            && !longWasInThisTouch && !_longPressRuledOut && !twoTouchesWas;
-        if (longActionMustStart)
-            longWasInThisTouch = _longPressRuledOut = true;
+        longActionMustStart = touchesCount > 0 && touchTime >= LONG_TIME && touchFrames >= 2 && touchDistMax <= touchDistZero
+            && !longWasInThisTouch && !longInBeginDisable && !twoTouchesWas;
+        if (!longActionMustStart)
+            return;
+
+        longWasInThisTouch = longInBeginDisable = true;
+        longAddMode = -1;
     }
 }

@@ -26,6 +26,18 @@ public sealed class FaceBuilder(Geom geom)
         return simvert < geom.VerticesCount ? geom.Vertices[simvert] : _positions[simvert - geom.VerticesCount];
     }
 
+    /// <summary>Puts every simvert of a univert at the position, whether or not it has been flushed.</summary>
+    public void MoveUnivert(int univert, Vector3 position)
+    {
+        foreach (int simvert in geom.univertsSimvertsLIST[univert])
+        {
+            if (simvert < geom.VerticesCount)
+                geom.Vertices[simvert] = position;
+            else
+                _positions[simvert - geom.VerticesCount] = position;
+        }
+    }
+
     /// <summary>
     /// Adds a face and returns its number. Corner i is univert <c>univerts[i]</c>, or a new one where that is -1 or missing.
     /// A univert that is not empty keeps its position; the others are put at <c>points[i]</c>.

@@ -1,5 +1,7 @@
 namespace Polyvane.Meshes;
 
+// The paint texture and the material that shows it. Each object has a material of its own, so that painting one object
+// leaves the look of the others alone.
 public sealed partial class Geom
 {
     /// <summary>Names the texture's file in a project; -1 without a texture.</summary>
@@ -11,6 +13,9 @@ public sealed partial class Geom
     /// <summary>The texture has changed since it was last written.</summary>
     public bool isTextureDirty;
 
+    /// <summary>This object's instance of the standard material, which carries its paint texture.</summary>
+    public Material? defaultMaterial;
+
     public Texture? Texture { get; set; }
 
     /// <summary>How many times the texture repeats across the UV range.</summary>
@@ -20,25 +25,106 @@ public sealed partial class Geom
 
     public void SetMaterial(Material? material) => MeshRenderer.Material = material;
 
-    public void CreateTexture(bool fillWithMainColor) => Pending.Work();
+    /// <summary>Gives the object a new texture of the set size, unless it has one: white, or the paint colour when asked.</summary>
+    public void CreateTexture(bool fillWithMainColor)
+    {
+        if (Texture != null)
+            return;
 
-    public void generateIdTexIfNeeded(bool force) => Pending.Work();
+        var settings = UserSettings.Instance;
+        int size = Math.Clamp(settings.TextureSize, 1, Texture.MaxSide);
+        Texture = new Texture(size, size) { Name = Owner.Name };
+        generateIdTexIfNeeded(false);
+        SetMaterialAndTexture();
+        materialNumAssigned = -1;
+        if (!settings.TextureFilter)
+        {
+            Texture.Smooth = false;
+            smoothPixels = false;
+        }
+        Utils.fillTexture(Texture, settings.TextureFill && fillWithMainColor ? settings.PaintColor : Color.White);
+        paintStrokePrepare();
+        isTextureDirty = true;
+    }
 
-    public void SetMaterialAndTexture() => Pending.Work();
+    /// <summary>
+    /// Gives the object the lowest id from 1 up that no other object holds. Deleted objects count too, since undo can bring
+    /// them back, and two objects must never write their textures to one file.
+    /// </summary>
+    public void generateIdTexIfNeeded(bool force)
+    {
+        if (idTex != -1 && !force)
+            return;
 
-    public void AssignDefaultMaterialAndTexture() => Pending.Work();
+        var holders = main.GeomsWithHidden.Concat(main.deletedContainer.GetAll<Geom>()).Distinct().ToList();
+        var taken = holders.Where(geom => geom.idTex != -1).Select(geom => geom.idTex).ToHashSet();
+        int free = Enumerable.Range(1, holders.Count).FirstOrDefault(id => !taken.Contains(id));
+        if (free == 0)
+        {
+            free = taken.Count > 0 ? taken.Max() + 1 : 1;
+            if (main.devMode)
+                menu.mess("generating idTex OK, but code little bit failed. ");
+        }
+        idTex = free;
+    }
 
-    public void SetTextureToMaterial() => Pending.Work();
+    /// <summary>Shows the texture through this object's standard material.</summary>
+    public void SetMaterialAndTexture()
+    {
+        MeshRenderer.Material = StandardMaterial();
+        SetTextureToMaterial();
+        UpdateTextureScale();
+    }
 
-    public void UpdateTextureScale() => Pending.Work();
+    public void AssignDefaultMaterialAndTexture()
+    {
+        var material = StandardMaterial();
+        material.Texture = Texture;
+        MeshRenderer.Material = material;
+        UpdateTextureScale();
+        materialNumAssigned = -1;
+    }
 
-    public void SetTextureScale(float tiling) => Pending.Work();
+    public void SetTextureToMaterial()
+    {
+        if (MeshRenderer.Material is { } material)
+            material.Texture = Texture;
+    }
 
-    public void DeleteTexture() => Pending.Work();
+    public void UpdateTextureScale()
+    {
+        if (MeshRenderer.Material is { } material)
+            material.TextureScale = TextureScale;
+    }
 
-    public void DestroyCachedTexture() => Pending.Work();
+    public void SetTextureScale(float tiling)
+    {
+        TextureScale = tiling;
+        UpdateTextureScale();
+    }
 
-    public void DestroyCachedStrokeTexture() => Pending.Work();
+    /// <summary>Drops the texture; the command that calls this keeps its content for undo.</summary>
+    public void DeleteTexture()
+    {
+        DestroyCachedTexture();
+        idTex = -1;
+        SetTextureToMaterial();
+    }
 
-    public void DeleteCashedTextures() => Pending.Work();
+    public void DestroyCachedTexture() => Texture = null;
+
+    public void DestroyCachedStrokeTexture()
+    {
+        StrokeStartTexture = null;
+        maxValues = null;
+        readyForStroke = false;
+    }
+
+    public void DeleteCashedTextures()
+    {
+        DestroyCachedTexture();
+        DestroyCachedStrokeTexture();
+    }
+
+    private Material StandardMaterial() => defaultMaterial ??= main.Post.MaterialStandard;
 }

@@ -88,7 +88,7 @@ public sealed partial class Files
             _main.funcsSelect.selectGeoms(added);
             _main.funcsCamera.CamFitHelper(false);
             _main.texturesLoadWhenFileOpen(fileName, Menu.AddToSceneDirectoryPath, mode);
-            _main.UndoController.GeomsAddUndo(added);
+            _main.UndoController.AddCreateUndo(added, true);
         }
         else
         {

@@ -114,6 +114,6 @@ public sealed partial class Files
     {
         UserSettings.Instance.SpeedupWireframe = false;
         _main.funcs.wireframeRefresh();
-        _main.usercom.wireframeSpeedupNeedToCheck();
+        _main.usercom.wireframeSpeedupNeedToCheck = true;
     }
 }

@@ -26,10 +26,11 @@ public sealed partial class Global
         UserManager = new UserManager(SaveManager.Instance);
         ServiceContainer.RegisterInstance(WindowManager);
         TempFileUtils.DeleteAllTmpFiles();
+        SetAppPauseState(false);
         PrepareToLoad();
-        Time.TargetFrameRate = 60;
+        SetAppSettings();
         SetDevicePerformance();
-        ScreenManager.Instance.Initialize();
+        ScreenManager.Instance.Initialize(GeneralSettings.IsChangeOrientationLock);
     }
 
     protected override void OnUpdate()
@@ -54,16 +55,25 @@ public sealed partial class Global
         LoadController.Preloading(() => LoadController.FullLoading(OnGameLoaded));
     }
 
+    /// <summary>The class of a device with this much memory. The last cut-off is 4073, not 4096.</summary>
+    public static DevicePerformance PerformanceOf(int memoryMegabytes) => memoryMegabytes switch
+    {
+        <= 1024 => DevicePerformance.VerySlow,
+        <= 2048 => DevicePerformance.Slow,
+        <= 3072 => DevicePerformance.Middle,
+        <= 4072 => DevicePerformance.Fast,
+        _ => DevicePerformance.VeryFast,
+    };
+
+    private void SetAppSettings()
+    {
+        Time.TargetFrameRate = 60;
+        _logChannel.LogWithoutStackTrace($"-->SetSettings >>> IsAndroidPlatform ={IsAndroidPlatform}");
+    }
+
     private void SetDevicePerformance()
     {
-        GeneralSettings.devicePerformance = Host.Current.Device.MemoryMegabytes switch
-        {
-            <= 1024 => DevicePerformance.VerySlow,
-            <= 2048 => DevicePerformance.Slow,
-            <= 3072 => DevicePerformance.Middle,
-            <= 4072 => DevicePerformance.Fast,
-            _ => DevicePerformance.VeryFast,
-        };
+        GeneralSettings.devicePerformance = PerformanceOf(Host.Current.Device.MemoryMegabytes);
         AnalyticsController.SetUserProperty("Device performance group", DevicePerformance.ToString());
         _logChannel.LogWithoutStackTrace($"-->Device performance:{DevicePerformance}");
     }
@@ -101,10 +111,13 @@ public sealed partial class Global
 
     private void SetAppPauseState(bool paused)
     {
+        if (!paused)
+            UiRoot.UpdateLayout();
         _isApplicationPaused = paused;
         Main.instance?.IsApplicationPaused = paused;
-        _logChannel.LogWithoutStackTrace($"{nameof(SetAppPauseState)} {paused}");
-        LogController.WriteLog();
+        _logChannel.LogWithoutStackTrace($"OnApplicationPause {paused}");
+        if (paused)
+            LogController.WriteLog();
     }
 
     private void LowMemory()

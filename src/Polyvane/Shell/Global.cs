@@ -30,6 +30,9 @@ public sealed partial class Global : Component
     public WindowManager WindowManager { get; } = new();
     public UserManager UserManager { get; private set; } = null!;
 
+    /// <summary>False: the app runs on the desktop, whatever the phone builds did.</summary>
+    public bool IsAndroidPlatform => false;
+
     public bool IsLoaded { get; private set; }
     public bool IsFirstLaunch { get; set; }
     public bool HasLowMemory { get; private set; }

@@ -1,37 +1,91 @@
 namespace Polyvane.Modeling;
 
-public partial class Funcs : Component
+/// <summary>
+/// Operations on whole objects rather than on their topology: making, cloning, deleting, isolating, locking and
+/// repairing them, the orthographic toggle, the x-ray display and the counts that the device limits compare.
+/// </summary>
+/// <remarks>
+/// An object's state shows in its container and switches: visible objects lie under <see cref="Main.meshesContainer"/>
+/// with renderer and collider on; a locked one has its collider off and is not <see cref="Geom.selectable"/>; one hidden by
+/// isolation lies under <see cref="Main.hiddenContainer"/>, and a deleted one, which undo can bring back, under
+/// <see cref="Main.deletedContainer"/>, both with renderer and collider off.
+/// </remarks>
+public sealed partial class Funcs : Component
 {
+    /// <summary>Raised after every switch between the orthographic and the perspective camera.</summary>
+    public event Action? OnUpdateCameraMode;
+
+    private Main main = null!;
+    private FuncsSelect funcsSelect = null!;
+    private FuncsCamera funcsCamera = null!;
+    private Syst syst = null!;
+    private Utils utils = null!;
+    private Menu menu = null!;
+    private Sculpt? sculpt;
+    private bool _isInitialization;
+
+    /// <summary>What the newest selection record held: the components selected before the current selection.</summary>
+    public int[] PrevSelectedComponents { get; set; } = [];
+
+    /// <summary>The first selected object when the current touch began on the selection.</summary>
     public Geom? undoGeom;
-    public int[] PrevSelectedComponents = [];
-    public Geom[]? cloneObjects(Geom[] geomsToClone) => Pending.Value<Geom[]>();
-    public Geom[]? cloneSelectedObjects() => Pending.Value<Geom[]>();
-    public void deleteObjects(Geom[] geomsToDelete, bool completelyDelete) => Pending.Work();
-    public void saveUndo(string type, Geom? geom) => Pending.Work();
-    public void displayTransparentUpdate() => Pending.Work();
-    public void deleteAllObjects(bool completelyDelete)
+
+    private UndoController Undo => main.UndoController;
+
+    protected override void OnFirstFrame() => Initialization();
+
+    public void Initialization()
     {
-        var main = Main.instance;
-        main.funcsSelect.selectNothing();
-        foreach (var owner in main.meshesContainer.Children.Concat(main.hiddenContainer.Children).ToArray())
-            owner.Destroy();
-        main.syst.refreshObjects();
+        main = Main.instance;
+        menu = Menu.Instance;
+        funcsSelect = main.funcsSelect;
+        funcsCamera = main.funcsCamera;
+        syst = main.syst;
+        utils = main.utils;
+        sculpt ??= main.sculpt;
+        _isInitialization = true;
     }
 
-    /// <summary>A new empty object in the scene, with its renderer and collider.</summary>
-    public Geom createGeom(int num)
+    /// <summary>The object that a whole-object command works on when nothing is selected.</summary>
+    public Geom? getCurrentGeom()
     {
-        var main = Main.instance;
-        var owner = main.meshesContainer.AddChild(new SceneObject("Geom" + num));
-        owner.AddComponent(new MeshRenderer { Material = main.defaultMaterial });
-        owner.AddComponent<MeshCollider>();
-        var geom = owner.AddComponent<Geom>();
-        geom.onStart();
-        return geom;
+        if (main.geomsSelected is [var first, ..])
+            return first;
+
+        // The remembered object may have been deleted or hidden since.
+        if (undoGeom != null && Array.IndexOf(main.geoms, undoGeom) >= 0)
+            return undoGeom;
+        return main.geoms.FirstOrDefault();
     }
 
-    public void displaySelected(bool showAll) => Pending.Work();
-    public void wireframeRefresh() => Pending.Work();
-    public void addStartingCube(bool select, Vector3 pos) => Pending.Work();
-    public int trisCountSceneAsk() => Pending.Value<int>();
+    /// <summary>Marks the touch as one that recorded undo; a touch on the selection also remembers its object.</summary>
+    public void saveUndo(string undoTypeInput, Geom? geom)
+    {
+        Undo.ThisTouchHaveSavedUndo = true;
+        if (undoTypeInput == "moveSimverts")
+            undoGeom = geom;
+    }
+
+    public int trisCountSceneAsk() => main?.geoms is { Length: > 0 } geoms ? trisCountGeomsAsk(geoms) : 0;
+
+    /// <summary>Nothing is counted before and during the editor's first frame, while the document is still arriving.</summary>
+    public int trisCountGeomsAsk(Geom[] geoms)
+    {
+        if (main.startFrame == 0 || Time.Frame == main.startFrame)
+            return 0;
+        return geoms.Sum(geom => geom.TrianglesCount);
+    }
+
+    public int facesCountSceneAsk() => main?.geoms is { Length: > 0 } geoms ? facesCountGeomsAsk(geoms) : 0;
+
+    public int facesCountGeomsAsk(Geom[] geoms) => geoms.Sum(geom => geom.facesCountAsk());
+
+    /// <summary>Every object draws its wireframe anew.</summary>
+    public void wireframeRefresh()
+    {
+        if (!_isInitialization || main.geoms.Length == 0)
+            Initialization();
+        foreach (var geom in main.geoms)
+            geom.wireFrameUpdateRequired = true;
+    }
 }

@@ -97,7 +97,7 @@ public abstract class ImportService
         Menu.dialogOpened = DialogPlacements.None;
         Menu.messageClose();
         UnblockAndClear();
-        _main.UndoController.GeomsAddUndo(geoms);
+        _main.UndoController.AddCreateUndo(geoms, true);
         var loaded = OnLoaded;
         OnLoaded = null;
         loaded?.Invoke();

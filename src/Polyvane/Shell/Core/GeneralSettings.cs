@@ -40,6 +40,12 @@ public sealed class GeneralSettings
 
     public bool useRemoteConfigs { get; set; }
 
+    /// <summary>The product's web site, where the legal pages lie; empty for none.</summary>
+    public string WebSite { get; set; } = "";
+
+    /// <summary>The page of the video tutorials; empty for none.</summary>
+    public string VideoChannel { get; set; } = "";
+
     /// <summary>Minutes of use between rate-us prompts.</summary>
     public float RateUsPeriod { get; set; } = 30;
 

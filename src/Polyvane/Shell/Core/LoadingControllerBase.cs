@@ -100,10 +100,16 @@ public abstract class LoadingControllerBase : Component, IUpdate
         }
         catch (Exception error)
         {
-            _currentCommand = null;
-            _loadCommands.Clear();
             Log.Exception(error);
-            OnFailed?.Invoke(error);
+            Fail(error);
         }
+    }
+
+    /// <summary>Ends the run for good; its completion callback is never called.</summary>
+    internal void Fail(Exception error)
+    {
+        _currentCommand = null;
+        _loadCommands.Clear();
+        Log.GuardEach(OnFailed, error);
     }
 }

@@ -5,12 +5,13 @@ public sealed class Timer : IUpdate
 {
     private float _seconds;
     private int _minutes;
+    private int _hours;
     private bool _halfMinuteActionSend;
 
     public static event Action? OnUpdateEveryHalfMinute;
     public static event Action? OnUpdateEveryMinute;
 
-    public int GetSecondsFromStart() => (int)_seconds + 60 * _minutes;
+    public int GetSecondsFromStart() => (int)(_seconds + 60 * _minutes + 3600 * _hours);
 
     public void UpdateState()
     {
@@ -28,5 +29,7 @@ public sealed class Timer : IUpdate
         Log.GuardEach(OnUpdateEveryMinute);
         Log.GuardEach(OnUpdateEveryHalfMinute);
         _halfMinuteActionSend = false;
+        if (_minutes == 60)
+            (_minutes, _hours) = (0, _hours + 1);
     }
 }

@@ -6,6 +6,8 @@ internal sealed class PostLoadStack : LoadCommandBase
     protected override void ExecuteInternal()
     {
         Main.instance.AssociatedLaunch();
+        if (!Main.instance.AssociatedLoaded)
+            Menu.Instance.CreateAndSelectStartCube();
         OnFinish();
     }
 }

@@ -12,6 +12,9 @@ public sealed partial class Menu
     /// <summary>The id of the menu that covers the 3D view; empty when none does.</summary>
     public string menuActivated { get; private set; } = "";
 
+    /// <summary>The menu that covers the 3D view opened from the bottom bar.</summary>
+    public bool menuActivatedInDownMenu { get; set; }
+
     /// <summary>The widget that stands for the 3D view.</summary>
     public SceneObject? UiInputGo { private get; set; }
 

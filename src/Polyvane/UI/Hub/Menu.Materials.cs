@@ -3,8 +3,8 @@ namespace Polyvane.UI.Hub;
 // Giving materials and reference images to objects.
 public sealed partial class Menu
 {
-    /// <summary>The list of materials that objects and documents refer to by index.</summary>
-    public MaterialsDataBase MaterialsDataBase => field ??= new();
+    /// <summary>The materials that objects can be given; read when first asked for.</summary>
+    public MaterialsDataBase MaterialsDataBase => field ??= new MaterialsDataBase();
 
     /// <summary>The material chosen in the material section.</summary>
     public int SelectedMaterialIndex { get; set; }

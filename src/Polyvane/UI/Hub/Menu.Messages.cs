@@ -14,7 +14,15 @@ public sealed partial class Menu
 
 
     /// <summary>Replaces the pop-up message. During a tutorial nothing is shown and <paramref name="onReady"/> never runs.</summary>
-    public void message(string text, float height, float time, float textSize, bool disapearWithTouch, Action? onReady = null) => Pending.Work();
+    public void message(string text, float height, float time, float textSize, bool disapearWithTouch, Action? onReady = null)
+    {
+        if (IsTutorialInProgress)
+            return;
+
+        // Minimal: the pop-up window itself is not drawn yet.
+        (messageText, messageTimeLeft, messageTextSize, messageDisapearWithTouch) = (text, time, textSize, disapearWithTouch);
+        onReady?.Invoke();
+    }
 
     public void mess(string text) => messTime(text, MessageTime, false);
 

@@ -58,7 +58,14 @@ public sealed partial class Menu : Component, IInterfaceModeController
     public void onStart() => Pending.Work();
 
     /// <summary>Puts the starting cube on the grid and selects it.</summary>
-    public void CreateAndSelectStartCube() => Pending.Work();
+    public void CreateAndSelectStartCube()
+    {
+        var editor = Main.instance;
+        editor.funcs.deleteAllObjects(false);
+        editor.funcs.addStartingCube(true, new Vector3(0, 0.5f, 0));
+        editor.UndoController.DeleteAllUndos();
+        editor.SceneSaved = true;
+    }
 
     protected override void OnCreated() => Instance = this;
 

@@ -1,0 +1,95 @@
+namespace Polyvane.Modeling;
+
+// Rebuilding a broken object from its triangles alone. It cannot be undone.
+public sealed partial class Funcs
+{
+    private const string RepairError = "Error: Repair geom";
+
+    public void RepairGeomTry()
+    {
+        if (Global.instance.IsErrorMode)
+        {
+            RepairGeomTryErrorBehavior("IsErrorMode");
+            return;
+        }
+
+        try
+        {
+            repairGeom();
+        }
+        catch (Exception error)
+        {
+            RepairGeomTryErrorBehavior(error.Message);
+        }
+    }
+
+    /// <summary>Objects repaired before the failure stay repaired.</summary>
+    public void RepairGeomTryErrorBehavior(string message)
+    {
+        menu.messageError(RepairError, 5);
+        Geom.DevLog(RepairError + " " + message);
+    }
+
+    /// <summary>
+    /// Re-triangulates the selected objects, or all when nothing is selected: every triangle with an undefined corner is
+    /// dropped, and the rest become one face each, welded at shared corners.
+    /// </summary>
+    public void repairGeom()
+    {
+        Geom[] targets = main.geomsSelected.Length > 0 ? [.. main.geomsSelected] : [.. main.geoms];
+        if (targets.Length == 0)
+            return;
+
+        foreach (var geom in targets)
+            Repair(geom);
+
+        // Nothing records a repair, so the document now differs from any saved version.
+        main.SceneSaved = false;
+        syst.refreshObjects();
+        ModelingAnalytics.Log3DErrorEvent("object repair with triangulation");
+    }
+
+    private void Repair(Geom geom)
+    {
+        geom.univertsSimvertsLIST = [];
+        geom.facesUnivertsLIST = [];
+        geom.facesOfTriangles = [];
+        geom.TopologyChanged();
+        geom.UpdateCachedMesh();
+
+        var positions = geom.Vertices;
+        var normals = geom.Normals;
+        var colors = geom.Colors;
+        var uvs = geom.UVs;
+        int triangles = positions.Length / 3;
+        var kept = new List<int>(positions.Length);
+        for (int triangle = 0; triangle < triangles; triangle++)
+        {
+            int first = triangle * 3;
+            if (!float.IsNaN(positions[first].X) && !float.IsNaN(positions[first + 1].X) && !float.IsNaN(positions[first + 2].X))
+                kept.AddRange([first, first + 1, first + 2]);
+        }
+
+        if (kept.Count / 3 != triangles)
+            main.LogMessage($"[Repair] Mesh has Broken vertexes - {geom.Owner.Name}, Triangles was {triangles} -> {kept.Count / 3}");
+
+        var newPositions = new Vector3[kept.Count];
+        var newNormals = new Vector3[kept.Count];
+        var newColors = new Color[kept.Count];
+        var newUvs = new Vector2[kept.Count];
+        for (int corner = 0; corner < kept.Count; corner++)
+        {
+            int old = kept[corner];
+            newPositions[corner] = positions[old];
+            newNormals[corner] = old < normals.Count ? normals[old] : Vec.Right;
+            newColors[corner] = old < colors.Count ? colors[old] : Geom.DefaultColor;
+            newUvs[corner] = old < uvs.Count ? uvs[old] : Vector2.Zero;
+        }
+
+        geom.SetVertices(newPositions);
+        geom.SetNormals(newNormals);
+        geom.SetUVs(newUvs, false);
+        geom.SetColors(newColors);
+        geom.objectTrianglesToFaces2();
+    }
+}

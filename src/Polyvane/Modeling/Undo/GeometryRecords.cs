@@ -1,0 +1,99 @@
+namespace Polyvane.Modeling;
+
+/// <summary>The whole geometry of one object, with its axes and primitive options.</summary>
+public sealed class GeomUndos(Geom geom) : IUndoCommand
+{
+    private Geom? _geom = geom;
+    private GeomSnapshot? _snapshot = geom.TakeSnapshot();
+
+    public void Load()
+    {
+        if (_geom.Exists() && _snapshot != null)
+            _geom.Restore(_snapshot);
+    }
+
+    public void Dispose() => (_geom, _snapshot) = (null, null);
+}
+
+/// <summary>The selection that <see cref="Main"/> holds, exactly as it is.</summary>
+public sealed class SelectionUndo : IUndoCommand
+{
+    private readonly SelectionMode _selMode;
+    private readonly Geom[] _geomsSelected;
+    private readonly int[] _compsSelected;
+    private readonly int[] _simvertsSelected;
+    private readonly int[] _trianglesSelected;
+
+    public SelectionUndo()
+    {
+        var main = Main.instance;
+        _selMode = main.SelectionMode;
+        _geomsSelected = [.. main.geomsSelected];
+        _compsSelected = [.. main.compsSelected];
+        _simvertsSelected = [.. main.simvertsSelected];
+        _trianglesSelected = [.. main.trianglesSelected];
+
+        // The target weld merges what was selected before the selection that it targets.
+        main.funcs.PrevSelectedComponents = _compsSelected;
+    }
+
+    public void Load()
+    {
+        // An object that is gone, or lies in the deleted container, cannot be selected again.
+        var alive = Array.FindAll(_geomsSelected, geom => geom.Exists());
+        bool complete = alive.Length == _geomsSelected.Length;
+        Main.instance.funcsSelect.select(
+            alive, _selMode, complete ? _compsSelected : [], complete ? _simvertsSelected : [], complete ? _trianglesSelected : []);
+    }
+}
+
+/// <summary>The vertex positions and axes of one object, for moves that leave the topology as it is.</summary>
+public sealed class MoveMeshUndo(Geom geom) : IUndoCommand
+{
+    private readonly Vector3[] _positions = geom.Vertices[..];
+    private readonly (Vector3 X, Vector3 Y, Vector3 Z) _axes = (geom.orientOfObjectX, geom.orientOfObjectY, geom.orientOfObjectZ);
+    private Geom? _geom = geom;
+
+    public void Load()
+    {
+        // After an edit that renumbered the simverts, these positions would scramble the mesh.
+        if (!_geom.Exists() || _geom.VerticesCount != _positions.Length)
+            return;
+        (_geom.orientOfObjectX, _geom.orientOfObjectY, _geom.orientOfObjectZ) = _axes;
+        _geom.SetVertices(_positions);
+        _geom.refreshMesh();
+    }
+
+    public void Dispose() => _geom = null;
+}
+
+/// <summary>The vertex colours of one object.</summary>
+public sealed class ColorUndo(Geom geom) : IUndoCommand
+{
+    private readonly List<Color> _colors = [.. geom.Colors];
+    private readonly int _vertexCount = geom.VerticesCount;
+
+    public void Load()
+    {
+        if (geom.Exists() && geom.VerticesCount == _vertexCount)
+            geom.SetColors(_colors);
+    }
+}
+
+/// <summary>The UVs of one object and how many planar islands it has.</summary>
+public sealed class UVUndo(Geom geom) : IUndoCommand
+{
+    private readonly List<Vector2> _uvs = [.. geom.UVs];
+    private readonly int _planarsCount = geom.planarsCount;
+    private readonly int _vertexCount = geom.VerticesCount;
+
+    public void Load()
+    {
+        if (!geom.Exists() || geom.VerticesCount != _vertexCount)
+            return;
+        geom.SetUVs(_uvs, false);
+        geom.planarsCount = _planarsCount;
+        geom.refreshMesh();
+        geom.uvsCheckedAndTheyGood = false;
+    }
+}

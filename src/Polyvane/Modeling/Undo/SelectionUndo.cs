@@ -1,3 +1,0 @@
-namespace Polyvane.Modeling;
-
-public class SelectionUndo;

@@ -1,0 +1,69 @@
+namespace Polyvane.Desktop.Tests;
+
+public sealed class WindowTests(VirtualScreen screen) : IClassFixture<VirtualScreen>, IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("polyvane-window-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [Fact]
+    public void The_window_draws_takes_a_click_and_closes_cleanly()
+    {
+        using var program = new RealProgram(screen.Display, _folder);
+        // The window may show before its first frame, and is black until then.
+        Texture first = null!;
+        Assert.True(
+            VirtualScreen.SpinUntil(() => !program.HasExited && Distance((first = screen.Capture())[5, first.Height - 6], Black) > 0.1f, 60),
+            "The window never showed a picture.");
+
+        // The corner shows the editor's background, and something stands out from it.
+        Color background = first[5, first.Height - 6];
+        Assert.True(Distance(background, UserSettings.DefaultBackground) < 0.05f, $"The background is {background}.");
+        Assert.True(Differs(first, background, 0.02f), "Nothing but the background was drawn.");
+
+        // Three notches of the wheel zoom in, and the left button lands a finger.
+        screen.Run("xdotool", "mousemove", "640", "400", "click", "4", "click", "4", "click", "4", "click", "1");
+        Texture zoomed = null!;
+        Assert.True(VirtualScreen.SpinUntil(() => Differs(zoomed = screen.Capture(), first, 0.05f), 10), "The clicks changed nothing.");
+        Assert.False(program.HasExited);
+
+        // The system's request to close, as a session manager sends it.
+        System.Diagnostics.Process.Start("kill", ["-TERM", program.Id.ToString()])!.WaitForExit();
+        (int code, string errors) = program.WaitForExit();
+        Assert.Equal((0, ""), (code, errors.Trim()));
+        string log = File.ReadAllText(Directory.GetFiles(Path.Combine(_folder, ".hiddenFolder", "LogFolder")).Single());
+        Assert.Contains("[Global] OnQuit", log);
+        Assert.True(File.Exists(Path.Combine(_folder, "preferences.json")));
+    }
+
+    [Fact]
+    public void An_unknown_option_prints_the_usage()
+    {
+        using var program = new RealProgram(screen.Display, _folder, "--colour", "blue");
+        (int code, string errors) = program.WaitForExit();
+        Assert.Equal(2, code);
+        Assert.StartsWith("Unknown option --colour\nUsage: Polyvane.Desktop [--data-dir DIR]", errors);
+    }
+
+    [Fact]
+    public void Without_a_display_one_clear_line_is_written()
+    {
+        using var program = new RealProgram(null, _folder);
+        (int code, string errors) = program.WaitForExit();
+        Assert.Equal((1, "Polyvane cannot start: no display was found."), (code, errors.Trim()));
+    }
+
+    private static readonly Color Black = Color.Black;
+
+    private static float Distance(Color a, Color b) => Vector3.Distance(new(a.R, a.G, a.B), new(b.R, b.G, b.B));
+
+    /// <summary>Whether some pixel on a coarse grid differs from the colour by more than the distance.</summary>
+    private static bool Differs(Texture picture, Color colour, float distance) =>
+        Grid(picture).Any(point => Distance(picture[point.X, point.Y], colour) > distance);
+
+    private static bool Differs(Texture a, Texture b, float distance) =>
+        Grid(a).Any(point => Distance(a[point.X, point.Y], b[point.X, point.Y]) > distance);
+
+    private static IEnumerable<(int X, int Y)> Grid(Texture picture) =>
+        from y in Enumerable.Range(0, 40) from x in Enumerable.Range(0, 64) select (x * picture.Width / 64, y * picture.Height / 40);
+}

@@ -1,0 +1,139 @@
+namespace Polyvane.Tests.Meshes;
+
+public class CutTests(MeshFixture fixture) : MeshTests(fixture)
+{
+    private static UndoController Undo => Main.UndoController;
+
+    [Fact]
+    public void Connecting_opposite_corners_of_a_quad_makes_two_triangles()
+    {
+        var plane = Fixture.Grid(1, 1);
+        int[] ring = plane.facesUnivertsLIST[0];
+        Select(plane, SelectionMode.Vert, ring[0], ring[2], ring[1]);
+        int steps = Undo.undos.Count;
+
+        plane.connectVertices();
+
+        MeshAssert.ConsistentlyWound(plane);
+        Assert.Equal((4, 2, 2), MeshAssert.Counts(plane));
+        Assert.True(plane.edgeExist([ring[0], ring[2]]));
+        Assert.Equal([ring[0], ring[2]], Main.compsSelected.Order());
+        Assert.Equal(steps + 1, Undo.undos.Count);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(-1)]
+    public void Connecting_univerts_that_an_edge_or_no_face_joins_changes_nothing(int other)
+    {
+        var plane = Fixture.Grid(2, 1);
+        int[] ring = plane.facesUnivertsLIST[0];
+        int far = plane.facesUnivertsLIST[1].Except(ring).First();
+        Select(plane, SelectionMode.Vert, ring[0], other > 0 ? ring[1] : far);
+        int steps = Undo.undos.Count;
+
+        plane.connectVertices();
+
+        Assert.Equal((6, 2, 4), MeshAssert.Counts(plane));
+        Assert.Equal(steps, Undo.undos.Count);
+    }
+
+    [Fact]
+    public void A_point_on_an_edge_goes_into_both_faces_of_the_edge()
+    {
+        var plane = Fixture.Grid(2, 1);
+        var shared = Edge.Of(plane.convertFacesToEdges([0]).Chunk(2).First(pair => plane.convertEdgesToFaces(pair).Length == 2));
+        SetPolyline([(plane.univertPos(shared.From) + plane.univertPos(shared.To)) / 2], ["edge"], [shared.From, shared.To], [0]);
+
+        plane.cut(false);
+
+        MeshAssert.ConsistentlyWound(plane);
+        Assert.Equal((7, 2, 6), MeshAssert.Counts(plane));
+        Assert.All(plane.facesUnivertsLIST, face => Assert.Equal(5, face.Length));
+        Assert.Single(Main.compsSelected);
+    }
+
+    [Fact]
+    public void A_stroke_across_a_quad_splits_it_and_drops_the_points_after_its_last_edge()
+    {
+        var plane = Fixture.Grid(3, 1);
+        int middle = Array.FindIndex(plane.facesUnivertsLIST.ToArray(), face => MathF.Abs(Center(plane, face).X) < 1e-4f);
+        int[] ring = plane.facesUnivertsLIST[middle];
+        var sides = Edge.Pairs(plane.convertFacesToEdges([middle])).Where(edge => plane.convertEdgesToFaces(edge.ToArray()).Length == 2).ToArray();
+        Assert.Equal(2, sides.Length);
+        var (from, to) = (Mid(plane, sides[0]), Mid(plane, sides[1]));
+        var inside = Center(plane, ring);
+        SetPolyline(
+            [from, Vector3.Lerp(from, inside, 0.5f), Vector3.Lerp(inside, to, 0.5f), to, to + (inside - to) * 0.2f],
+            ["edge", "face", "face", "edge", "face"],
+            [sides[0].From, sides[0].To, middle, 0, middle, 0, sides[1].From, sides[1].To, middle, 0],
+            [0, middle, middle, middle, middle]);
+
+        plane.cut(true);
+
+        MeshAssert.ConsistentlyWound(plane);
+        Assert.Equal((12, 4, 14), MeshAssert.Counts(plane));
+        Assert.Equal(4, Main.compsSelected.Length);
+    }
+
+    [Fact]
+    public void A_loop_cut_splits_every_quad_of_a_closed_ring_and_resets_its_paint()
+    {
+        var cylinder = Fixture.Primitive(Geom.PrimitiveType.Cylinder, 12, 1, 1);
+        cylinder.SetUVs([.. Enumerable.Repeat(new Vector2(0.5f), cylinder.VerticesCount)], false);
+        int wall = Array.FindIndex(cylinder.facesUnivertsLIST.ToArray(), face => face.Length == 4);
+        var upright = Edge.Pairs(cylinder.convertFacesToEdges([wall])).First(edge =>
+            MathF.Abs(cylinder.edgeVectorAsk(edge.ToArray()).Y) > 0.5f);
+        int[] edges = [], faces = [];
+        bool looped = false;
+        cylinder.findEdgeRing(upright.ToArray(), ref edges, ref faces, ref looped);
+        Assert.True(looped);
+        Assert.Equal(24, edges.Length);
+
+        int count = edges.Length / 2;
+        SetPolyline(
+            [.. Edge.Pairs(edges).Select(edge => Mid(cylinder, edge))],
+            [.. Enumerable.Repeat("edge", count)],
+            edges,
+            faces);
+        cylinder.cut(false);
+
+        // The ring's last quad lies between its last point and its first, which the loop tool joins in a second pass.
+        int[] cut = Main.compsSelected;
+        Assert.Equal(12, cut.Length);
+        SetPolyline([Vector3.Zero, Vector3.Zero], ["vert", "vert"], [cut[0], 0, cut[^1], 0], [0, -1]);
+        using (UndoController.BlockRecording())
+            cylinder.cut(false);
+
+        MeshAssert.Solid(cylinder);
+        Assert.Equal((38, 48, 72), MeshAssert.Counts(cylinder));
+        Assert.Contains(Vector2.Zero, cylinder.UVs);
+        Assert.Contains(new Vector2(0.5f), cylinder.UVs);
+    }
+
+    [Fact]
+    public void A_cut_that_cannot_be_made_is_rolled_back_alone()
+    {
+        var plane = Fixture.Grid(2, 1);
+        Main.UndoController.SelectionSaveUndo();
+        int steps = Undo.undos.Count;
+        int[] first = plane.facesUnivertsLIST[0];
+        SetPolyline([Vector3.Zero, Vector3.Zero], ["vert", "vert"], [first[0], 0, first[0], 0], [0, 0]);
+
+        Assert.False(plane.cut(true));
+
+        Assert.Equal(steps, Undo.undos.Count);
+        Assert.Equal((6, 2, 4), MeshAssert.Counts(plane));
+        MeshAssert.Valid(plane);
+    }
+
+    private static Vector3 Mid(Geom geom, Edge edge) => (geom.univertPos(edge.From) + geom.univertPos(edge.To)) / 2;
+
+    private static Vector3 Center(Geom geom, int[] face) => Utils.centerOfPoints(geom.univertsPosesAsk(face));
+
+    private static void SetPolyline(Vector3[] points, string[] types, int[] numbers, int[] faces)
+    {
+        var tools = Main.tools;
+        (tools.points, tools.compsTypes, tools.compsNums, tools.facesBetweenPoints) = (points, types, numbers, faces);
+    }
+}

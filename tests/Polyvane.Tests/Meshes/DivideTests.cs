@@ -1,0 +1,83 @@
+namespace Polyvane.Tests.Meshes;
+
+public class DivideTests(MeshFixture fixture) : MeshTests(fixture)
+{
+    [Fact]
+    public void Dividing_a_cube_gives_each_face_four_quads_and_keeps_the_corners_numbers()
+    {
+        var cube = Fixture.Cube();
+        var corners = cube.univertsPosesAsk(cube.convertObjectToUniverts());
+        cube.SetColors([.. Enumerable.Repeat(new Color(1, 0, 0, 1), cube.VerticesCount)]);
+
+        Assert.True(cube.divideWithTry(false));
+
+        MeshAssert.Solid(cube);
+        Assert.Equal((26, 24, 48), MeshAssert.Counts(cube));
+        Assert.Equal(corners, cube.univertsPosesAsk([.. Enumerable.Range(0, 8)]));
+        Assert.All(cube.Colors, color => Assert.Equal(Geom.DefaultColor, color));
+        Assert.All(cube.UVs, uv => Assert.Equal(Vector2.Zero, uv));
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(5)]
+    public void A_face_of_n_corners_becomes_n_quads(int corners)
+    {
+        var geom = Fixture.NewGeom();
+        geom.createFace([.. Enumerable.Range(0, corners).Select(i => Utils.rotateVector(Vec.Right, i * 360f / corners, Vec.Up))], [], false, [], false);
+        geom.divide(false);
+        MeshAssert.ConsistentlyWound(geom);
+        Assert.Equal((2 * corners + 1, corners, 2 * corners), MeshAssert.Counts(geom));
+    }
+
+    [Fact]
+    public void Smoothing_a_cube_pulls_its_corners_in_by_the_blend_weights()
+    {
+        var cube = Fixture.Cube();
+        cube.divide(true);
+
+        MeshAssert.Solid(cube);
+
+        // Each edge univert: 0.4 of its midpoint and 0.6 of its two face centres; each corner: 0.15 of itself and 0.85 of
+        // its three edge univerts.
+        float edge = 0.4f * 0.5f + 0.6f * 0.25f;
+        float corner = 0.15f * 0.5f + 0.85f * 2 * edge / 3;
+        Assert.Equal(new Vector3(-corner, -corner, -corner), cube.univertPos(0), new VectorComparer(1e-5f));
+    }
+
+    [Fact]
+    public void Smoothing_a_plane_keeps_its_border_where_it_was()
+    {
+        var plane = Fixture.Grid(1, 1);
+        var before = plane.univertsPosesAsk([0, 1, 2, 3]);
+        plane.divide(true);
+        MeshAssert.ConsistentlyWound(plane);
+        Assert.Equal(before, plane.univertsPosesAsk([0, 1, 2, 3]));
+        Assert.All(plane.Vertices, position => Assert.InRange(MathF.Max(MathF.Abs(position.X), MathF.Abs(position.Z)), 0, 0.5f));
+        Assert.Contains(Vector3.Zero, plane.Vertices);
+    }
+
+    [Fact]
+    public void The_error_mode_leaves_the_object_as_it_was()
+    {
+        var cube = Fixture.Cube();
+        Main.UndoController.DoClearSelection(cube);
+        Global.instance.IsErrorMode = true;
+        try
+        {
+            Assert.False(cube.divideWithTry(true));
+        }
+        finally
+        {
+            Global.instance.IsErrorMode = false;
+        }
+        Assert.Equal((8, 6, 12), MeshAssert.Counts(cube));
+    }
+
+    private sealed class VectorComparer(float tolerance) : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 x, Vector3 y) => Vector3.Distance(x, y) <= tolerance;
+
+        public int GetHashCode(Vector3 obj) => 0;
+    }
+}

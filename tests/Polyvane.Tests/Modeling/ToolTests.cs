@@ -1,0 +1,148 @@
+using Polyvane.Tests.Editor;
+using Polyvane.Tests.Meshes;
+
+namespace Polyvane.Tests.Modeling;
+
+/// <summary>The interactive tools, driven by fingers on the real input path.</summary>
+public sealed class ToolTests : ViewportFixture
+{
+    private static Tools Tools => Main.tools;
+
+    [Fact]
+    public void A_loop_cut_on_the_cube_cuts_the_whole_ring_on_release()
+    {
+        var cube = AddCube(Vector3.Zero);
+        LookAt(Vector3.Zero, new Vector3(0.4f, 0.6f, -1), 4);
+        App.Step();
+        Tools.loopStart();
+        int steps = Main.UndoController.undos.Count;
+
+        App.Press(App.ToScreen(new Vector3(-0.2f, 0.5f, -0.5f)));
+        App.MoveTo(App.ToScreen(new Vector3(-0.1f, 0.5f, -0.5f)), frames: 4);
+        Assert.Equal(4, Tools.points.Length);
+        Assert.True(Tools.loopLooped);
+        App.Release();
+
+        Assert.Equal(ToolModes.None, Tools.ToolMode);
+        Assert.Equal(10, cube.facesCountAsk());
+        Assert.Equal(12, cube.univertsCountAsk());
+        Assert.Equal(SelectionMode.Vert, Main.SelectionMode);
+        Assert.Equal(4, Main.compsSelected.Length);
+        MeshAssert.Valid(cube);
+
+        Assert.Equal(steps + 1, Main.UndoController.undos.Count);
+        Main.UndoController.LoadUndo();
+        Assert.Equal(6, cube.facesCountAsk());
+    }
+
+    [Fact]
+    public void Loop_points_lie_at_the_touched_share_or_distance_of_every_ring_edge()
+    {
+        var cube = AddCube(Vector3.Zero);
+        LookAt(Vector3.Zero, new Vector3(0.4f, 0.6f, -1), 4);
+        App.Step();
+        foreach (var mode in new[] { Tools.LoopPercent, Tools.LoopDistance })
+        {
+            Tools.loopStart();
+            Tools.loopMode = mode;
+            App.Press(App.ToScreen(new Vector3(-0.25f, 0.5f, -0.5f)));
+            var ring = Tools.loopEdgesPoses!;
+            float share = Vector3.Distance(Tools.points[0], ring[0]) / Vector3.Distance(ring[1], ring[0]);
+            for (int k = 0; k < Tools.points.Length; k++)
+                Near(Vector3.Lerp(ring[2 * k], ring[2 * k + 1], share), Tools.points[k], 1e-3f);
+            Tools.ClearToolsMode(false);
+            App.Cancel();
+        }
+        Assert.Equal(6, cube.facesCountAsk());
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_cut_between_opposite_edges_of_a_quad_makes_two_faces(bool stroke)
+    {
+        var plane = AddPrimitive(Geom.PrimitiveType.Plane, Vector3.Zero, [1, 1, 1, 1]);
+        LookAt(Vector3.Zero, new Vector3(0.1f, 1, -0.3f), 3);
+        App.Step();
+        Tools.cutStart();
+        Vector2 from = App.ToScreen(new Vector3(0.1f, 0, -0.5f)), to = App.ToScreen(new Vector3(0.05f, 0, 0.5f));
+
+        if (stroke)
+        {
+            App.Press(from);
+            App.MoveTo(to, frames: 16);
+            App.Release();
+        }
+        else
+        {
+            App.Tap(from);
+            App.Tap(to);
+            Assert.Equal(2, Tools.points.Length);
+            Assert.Equal(-1, Tools.deleteFromThisPoint);
+            Tools.cutFinish();
+        }
+
+        Assert.Equal(ToolModes.None, Tools.ToolMode);
+        Assert.Equal(2, plane.facesCountAsk());
+        Assert.Equal(6, plane.univertsCountAsk());
+        MeshAssert.Valid(plane);
+    }
+
+    [Fact]
+    public void Two_points_on_one_edge_are_invalid_and_dropped_on_release()
+    {
+        var plane = AddPrimitive(Geom.PrimitiveType.Plane, Vector3.Zero, [1, 1, 1, 1]);
+        LookAt(Vector3.Zero, new Vector3(0.1f, 1, -0.3f), 3);
+        App.Step();
+        Tools.cutStart();
+        App.Tap(App.ToScreen(new Vector3(0.3f, 0, -0.5f)));
+        App.Press(App.ToScreen(new Vector3(-0.3f, 0, -0.5f)));
+        Assert.Equal(1, Tools.deleteFromThisPoint);
+        App.Release();
+
+        Assert.Single(Tools.points);
+        Tools.cutFinish();
+        Assert.Single(plane.facesUnivertsLIST, face => face.Length > 0);
+    }
+
+    [Fact]
+    public void A_drawn_polygon_becomes_a_new_object_with_one_face()
+    {
+        LookAt(Vector3.Zero, new Vector3(0, 0, -1), 6);
+        UserSettings.Instance.GridSnapMode = false;
+        App.Step();
+        Tools.faceCreateStart();
+        Assert.Equal(ToolModes.create, Tools.ToolMode);
+        Assert.True(Tools.planeAlignedByAxises);
+
+        Vector3[] corners = [new(-1, -1, 0), new(-1, 1, 0), new(1, 1.2f, 0), new(1.3f, -1, 0)];
+        foreach (var corner in corners)
+            App.Tap(corner);
+        App.Tap(corners[0]);
+        Assert.True(Tools.faceCreatePolygonClosed);
+        Tools.faceCreateFinish();
+
+        var made = Assert.Single(Main.geoms);
+        Assert.Equal(1, made.facesCountAsk());
+        Assert.Equal(4, made.univertsCountAsk());
+        Assert.Equal(ToolModes.None, Tools.ToolMode);
+    }
+
+    [Fact]
+    public void Changing_mode_cancels_only_another_active_tool()
+    {
+        List<ToolModes> changes = [];
+        int cancels = 0;
+        Tools.OnToolModeChanged += changes.Add;
+        Main.menu.OnCutToolCancel += () => cancels++;
+
+        Tools.SetToolsMode(ToolModes.cut);
+        Tools.SetToolsMode(ToolModes.cut);
+        Assert.Equal(0, cancels);
+        Tools.SetToolsMode(ToolModes.loop);
+        Assert.Equal(1, cancels);
+        Tools.ClearToolsMode(false);
+        Assert.Equal([ToolModes.cut, ToolModes.cut, ToolModes.None, ToolModes.loop, ToolModes.None], changes);
+        Assert.False(Tools.doTools());
+    }
+}

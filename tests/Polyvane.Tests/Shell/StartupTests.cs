@@ -1,0 +1,123 @@
+namespace Polyvane.Tests.Shell;
+
+public sealed class StartupTests
+{
+    [Fact]
+    public void Commands_run_one_after_another_with_their_log_lines_in_order()
+    {
+        using AppDriver engine = StartWithLogging();
+        var controller = new Controller([new Finishing("X"), new Finishing("Y")], []);
+        Scene.Create("Loader").AddComponent(controller);
+        bool done = false;
+
+        controller.Preloading(() => done = true);
+
+        Assert.True(done);
+        Assert.Equal(
+            [
+                "Start Prepare loading", "-->Finishing - Start", "[LoadCommandBase] Finishing started",
+                "[LoadCommandBase] Finishing finished", "-->Finishing - DONE: 0.00 s ", "-->Finishing - Start",
+            ],
+            GlobalLines(engine).Take(6));
+        Assert.Equal("--> Loading DONE:0.00 s ", GlobalLines(engine).Last());
+        Assert.Equal(100, controller.CurrentProgress);
+    }
+
+    [Fact]
+    public void An_empty_list_ends_at_once_and_a_waiting_command_holds_the_run()
+    {
+        using AppDriver engine = StartWithLogging();
+        Waiting scene = new() { weight = 20 }, waiting = new();
+        var controller = new Controller([], [scene, waiting, new Finishing("Z")]);
+        Scene.Create("Loader").AddComponent(controller);
+        bool preloaded = false, loaded = false;
+
+        controller.Preloading(() => preloaded = true);
+        Assert.True(preloaded);
+        Assert.Equal(100, controller.CurrentProgress);
+
+        controller.FullLoading(() => loaded = true);
+        Assert.Equal(0, controller.CurrentProgress, 2);
+        scene.Finish();
+        Assert.Equal(90.91f, controller.CurrentProgress, 2);
+        for (int frame = 0; frame < 5; frame++)
+            controller.UpdateState();
+        Assert.Equal(5, waiting.Updates);
+        Assert.False(loaded);
+        waiting.Finish();
+        Assert.True(loaded);
+    }
+
+    [Fact]
+    public void A_command_that_throws_ends_the_run_and_is_reported()
+    {
+        using AppDriver engine = StartWithLogging();
+        engine.AllowExceptions = true;
+        var controller = new Controller([new Throwing(), new Finishing("never")], []);
+        Scene.Create("Loader").AddComponent(controller);
+        Exception? failure = null;
+        controller.OnFailed += error => failure = error;
+        bool done = false;
+
+        controller.Preloading(() => done = true);
+
+        Assert.False(done);
+        Assert.Equal("The content is damaged.", failure?.Message);
+        Assert.Contains(engine.Logged, entry => entry.Severity == LogSeverity.Exception);
+        Assert.DoesNotContain("-->Finishing - Start", GlobalLines(engine));
+    }
+
+    [Fact]
+    public void A_failed_start_shows_an_error_from_which_the_user_can_quit()
+    {
+        using AppDriver app = AppDriver.Start(new() { WaitUntilLoaded = false });
+        app.AllowExceptions = true;
+        app.Step();
+        Global.instance.LoadController.Fail(new InvalidOperationException("The editor did not start."));
+        app.Step(2);
+
+        Assert.True(app.ShowsText("The editor did not start."));
+        app.Tap("Quit");
+        Assert.True(app.Host.HasQuit);
+    }
+
+    private static AppDriver StartWithLogging()
+    {
+        AppDriver engine = AppDriver.StartEngine();
+        Scene.Create("Log").AddComponent(new LogController(new LogSettings { writeAllLogs = true })).Init(isDev: false);
+        return engine;
+    }
+
+    private static IEnumerable<string> GlobalLines(AppDriver engine) =>
+        engine.Logged.Select(entry => entry.Text).Where(text => text.StartsWith("[Global] ")).Select(text => text[9..]);
+
+    private sealed class Controller(List<LoadCommandBase> preload, List<LoadCommandBase> full) : LoadingControllerBase
+    {
+        protected override List<LoadCommandBase> CreatePreloadCommandList() => preload;
+
+        protected override List<LoadCommandBase> CreateFullCommandList() => full;
+    }
+
+    private sealed class Finishing(string label) : LoadCommandBase
+    {
+        public string Label => label;
+
+        protected override void ExecuteInternal() => OnFinish();
+    }
+
+    private sealed class Waiting : LoadCommandBase
+    {
+        public int Updates { get; private set; }
+
+        public override void CommandUpdate() => Updates++;
+
+        public void Finish() => OnFinish();
+
+        protected override void ExecuteInternal() { }
+    }
+
+    private sealed class Throwing : LoadCommandBase
+    {
+        protected override void ExecuteInternal() => throw new InvalidDataException("The content is damaged.");
+    }
+}
