@@ -143,7 +143,9 @@ public sealed class MeshData
             for (int s = 0; s < vertices.Length; s++)
             {
                 int u = _posIndexis[s];
-                vertices[s] = (uint)u < (uint)univerts.Length ? univerts[u] : default;
+                if ((uint)u >= (uint)univerts.Length)
+                    throw new InvalidDataException($"simvert {s} belongs to univert {u} of {univerts.Length}.");
+                vertices[s] = univerts[u];
             }
             return _vertices = vertices;
         }
@@ -167,12 +169,25 @@ public sealed class MeshData
             var lists = new List<int[]>(count);
             foreach (int size in sizes)
                 lists.Add(new int[size]);
+            if (_posCounter.Length != _posIndexis.Length)
+                throw new InvalidDataException("the simverts' places do not match the simverts.");
+            var filled = new bool[_posIndexis.Length];
             for (int s = 0; s < _posIndexis.Length; s++)
             {
                 int u = _posIndexis[s];
-                if ((uint)u < (uint)count && s < _posCounter.Length && (uint)_posCounter[s] < (uint)lists[u].Length)
-                    lists[u][_posCounter[s]] = s;
+                if ((uint)u >= (uint)count || (uint)_posCounter[s] >= (uint)lists[u].Length)
+                    throw new InvalidDataException($"simvert {s} has no place in univert {u}.");
+                lists[u][_posCounter[s]] = s;
             }
+
+            // Two simverts in one place leave another place unfilled.
+            foreach (int[] list in lists)
+            {
+                foreach (int s in list)
+                    filled[s] = true;
+            }
+            if (Array.IndexOf(filled, false) >= 0 && _posIndexis.Length > 0)
+                throw new InvalidDataException("two simverts share one place in their univert.");
             return _univerts = lists;
         }
         set => _univerts = value;
