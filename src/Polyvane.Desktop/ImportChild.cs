@@ -75,8 +75,8 @@ internal static class ImportChild
     }
 
     /// <summary>
-    /// The reader's axes are right-handed and the editor's left-handed; mirroring x turns one into the other and keeps
-    /// what faced outward facing outward.
+    /// The reader's axes are right-handed and the editor's left-handed: mirroring x turns one into the other, and turning
+    /// every triangle round keeps what faced outward facing outward.
     /// </summary>
     private static PackageMesh Convert(Mesh mesh, Matrix4x4 world, string name)
     {
@@ -86,7 +86,7 @@ internal static class ImportChild
         foreach (var face in mesh.Faces)
         {
             if (face.IndexCount == 3)
-                triangles.AddRange(face.Indices);
+                triangles.AddRange([face.Indices[0], face.Indices[2], face.Indices[1]]);
         }
         return new PackageMesh
         {

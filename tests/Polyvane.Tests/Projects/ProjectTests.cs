@@ -12,6 +12,7 @@ public abstract class ProjectTests : MeshTests, IDisposable
         Main.menu.CurrentDirectoryPath = Folder;
         Main.menu.AddToSceneDirectoryPath = Folder;
         Files.BeforeSaveStep = null;
+        ModelReaderProcess.Executable = Path.Combine(ArtifactsFolder, "bin", "Polyvane.Desktop", "release", "Polyvane.Desktop");
         Main.files.newFile();
     }
 

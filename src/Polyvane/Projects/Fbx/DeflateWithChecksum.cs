@@ -37,20 +37,27 @@ public sealed class DeflateWithChecksum : DeflateStream
         }
     }
 
-    public override void Write(byte[] buffer, int offset, int count) => Write(buffer.AsSpan(offset, count));
-
-    public override void Write(ReadOnlySpan<byte> buffer)
+    // A derived deflate stream routes span calls through the array overloads, so those do the work.
+    public override void Write(byte[] buffer, int offset, int count)
     {
-        base.Write(buffer);
-        CalcChecksum(buffer);
+        base.Write(buffer, offset, count);
+        CalcChecksum(buffer.AsSpan(offset, count));
     }
 
-    public override int Read(byte[] buffer, int offset, int count) => Read(buffer.AsSpan(offset, count));
+    public override void Write(ReadOnlySpan<byte> buffer) => Write(buffer.ToArray(), 0, buffer.Length);
+
+    public override int Read(byte[] buffer, int offset, int count)
+    {
+        int read = base.Read(buffer, offset, count);
+        CalcChecksum(buffer.AsSpan(offset, read));
+        return read;
+    }
 
     public override int Read(Span<byte> buffer)
     {
-        int read = base.Read(buffer);
-        CalcChecksum(buffer[..read]);
+        var copy = new byte[buffer.Length];
+        int read = Read(copy, 0, copy.Length);
+        copy.AsSpan(0, read).CopyTo(buffer);
         return read;
     }
 

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Threading;
 using System.Threading.Tasks;
 using static Polyvane.Projects.Import.ObjParser;
 
@@ -13,7 +12,7 @@ namespace Polyvane.Projects.Import;
 public sealed class ImportObjFiles : ImportService
 {
     /// <summary>The work done in one frame before the editor draws again.</summary>
-    private const double FrameBudgetMs = 12;
+    private const double FrameBudgetMs = 25;
 
     private readonly Stopwatch _frame = new();
     private readonly List<Geom> _created = [];
@@ -114,7 +113,8 @@ public sealed class ImportObjFiles : ImportService
                 if (creation.Current is { } task)
                 {
                     double left = FrameBudgetMs - _frame.Elapsed.TotalMilliseconds;
-                    if (left > 0 && SpinWait.SpinUntil(() => task.IsCompleted, TimeSpan.FromMilliseconds(left)))
+                    // A wait handle wakes as soon as the worker is done; a short batch costs no frame.
+                    if (left > 0 && ((IAsyncResult)task).AsyncWaitHandle.WaitOne(TimeSpan.FromMilliseconds(left)))
                         continue;
                     yield return Wait.Until(() => task.IsCompleted);
                     _frame.Restart();
