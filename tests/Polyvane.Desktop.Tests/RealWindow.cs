@@ -81,8 +81,15 @@ internal sealed class RealProgram : IDisposable
     private readonly Process _process;
 
     public RealProgram(string? display, string dataFolder, params string[] arguments)
+        : this(display, dataFolder, new Dictionary<string, string>(), arguments)
+    {
+    }
+
+    public RealProgram(string? display, string dataFolder, Dictionary<string, string> environment, params string[] arguments)
     {
         ProcessStartInfo start = VirtualScreen.Quiet("dotnet", [ProgramPath, "--data-dir", dataFolder, .. arguments]);
+        foreach ((string name, string value) in environment)
+            start.Environment[name] = value;
         start.Environment.Remove("WAYLAND_DISPLAY");
         if (display is null)
             start.Environment.Remove("DISPLAY");

@@ -10,16 +10,14 @@ public sealed class WindowTests(VirtualScreen screen) : IClassFixture<VirtualScr
     public void The_window_draws_takes_a_click_and_closes_cleanly()
     {
         using var program = new RealProgram(screen.Display, _folder);
-        // The window may show before its first frame, and is black until then.
+        // The window is black until its first frame, then shows the loading screen, then the editor's background.
         Texture first = null!;
-        Assert.True(
-            VirtualScreen.SpinUntil(() => !program.HasExited && Distance((first = screen.Capture())[5, first.Height - 6], Black) > 0.1f, 60),
-            "The window never showed a picture.");
-
-        // The corner shows the editor's background, and something stands out from it.
-        Color background = first[5, first.Height - 6];
-        Assert.True(Distance(background, UserSettings.DefaultBackground) < 0.05f, $"The background is {background}.");
-        Assert.True(Differs(first, background, 0.02f), "Nothing but the background was drawn.");
+        Color corner = Black;
+        bool loaded = VirtualScreen.SpinUntil(
+            () => !program.HasExited && Distance(corner = (first = screen.Capture())[5, first.Height - 6], UserSettings.DefaultBackground) < 0.05f,
+            60);
+        Assert.True(loaded, $"The window shows {corner} in its corner.");
+        Assert.True(Differs(first, corner, 0.02f), "Nothing but the background was drawn.");
 
         // Three notches of the wheel zoom in, and the left button lands a finger.
         screen.Run("xdotool", "mousemove", "640", "400", "click", "4", "click", "4", "click", "4", "click", "1");
@@ -51,6 +49,16 @@ public sealed class WindowTests(VirtualScreen screen) : IClassFixture<VirtualScr
         using var program = new RealProgram(null, _folder);
         (int code, string errors) = program.WaitForExit();
         Assert.Equal((1, "Polyvane cannot start: no display was found."), (code, errors.Trim()));
+    }
+
+    [Fact]
+    public void Without_OpenGL_3_3_one_clear_line_is_written()
+    {
+        // Mesa, which serves the virtual screen, can be told to offer less.
+        using var program = new RealProgram(screen.Display, _folder, new Dictionary<string, string> { ["MESA_GL_VERSION_OVERRIDE"] = "3.0" });
+        (int code, string errors) = program.WaitForExit();
+        Assert.Equal(1, code);
+        Assert.Matches("^Polyvane cannot start: OpenGL 3.3 is not available \\(.*\\)\\.$", errors.Trim());
     }
 
     private static readonly Color Black = Color.Black;

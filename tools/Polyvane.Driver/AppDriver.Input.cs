@@ -88,6 +88,8 @@ public sealed partial class AppDriver
         Wait(HoldSeconds);
     }
 
+    public void PressAndHold(Vector3 world) => PressAndHold(ToScreen(world));
+
     public void Hold(Vector2 point)
     {
         PressAndHold(point);
@@ -109,9 +111,13 @@ public sealed partial class AppDriver
     public void Pinch(Vector2 center, float fromSpan, float toSpan, int frames = 12) =>
         TwoFingers(center, t => new Vector2(float.Lerp(fromSpan, toSpan, t) / 2, 0), frames);
 
+    public void Pinch(Vector3 world, float fromSpan, float toSpan, int frames = 12) => Pinch(ToScreen(world), fromSpan, toSpan, frames);
+
     /// <summary>Two fingers turn anticlockwise about a point.</summary>
     public void Twist(Vector2 center, float span, float degrees, int frames = 12) =>
         TwoFingers(center, t => Rotations.AxisAngle(Vec.Forward, degrees * t).Rotate(Vec.Right * span / 2).XY(), frames);
+
+    public void Twist(Vector3 world, float span, float degrees, int frames = 12) => Twist(ToScreen(world), span, degrees, frames);
 
     public void Type(string text) => Send(new Keystroke(Key.None, Text: text));
 

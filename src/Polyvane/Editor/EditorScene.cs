@@ -1,3 +1,5 @@
+using Polyvane.UI.Windows;
+
 namespace Polyvane.Editor;
 
 /// <summary>Builds the editor scene: the camera rig, and <see cref="Main"/> with the components that work beside it.</summary>
@@ -36,6 +38,14 @@ public static class EditorScene
         Camera.Main = camera;
         Scene.Add(pivot);
         Scene.Add(editor);
+        AddViewport();
         return main;
+    }
+
+    /// <summary>The editor takes a touch only while the widget that stands for the 3D view, behind all others, is pressed.</summary>
+    private static void AddViewport()
+    {
+        if (!UiRoot.Instance.Children.Any(widget => widget is MainSceneInteractableComponent))
+            UiRoot.Instance.Insert(0, new MainSceneInteractableComponent { Anchor = Anchor.Fill });
     }
 }

@@ -1,5 +1,4 @@
 using System.Buffers;
-using System.Runtime.InteropServices;
 
 namespace Polyvane.Editor;
 
@@ -20,10 +19,11 @@ public sealed partial class FuncsSelect
         var candidates = new PriorityQueue<Candidate, (float Angle, int Order)>();
         foreach (var geom in main.geoms.Where(IsPickable))
         {
-            var positions = new UnivertPositions(geom);
-            for (var univert = 0; univert < positions.Count; univert++)
+            var positions = ScanDataOf(geom).Univerts;
+            for (var univert = 0; univert < positions.Length; univert++)
             {
-                if (positions.TryGet(univert, out var position) && sight.TouchesPoint(position))
+                var position = positions[univert];
+                if (!float.IsNaN(position.X) && sight.TouchesPoint(position))
                     candidates.Enqueue(new Candidate(geom, univert, univert, 0), (sight.AngleTo(position), candidates.Count));
             }
         }
@@ -84,29 +84,25 @@ public sealed partial class FuncsSelect
         return PickedItem.Nothing;
     }
 
-    private static void GatherEdges(in SightLine sight, Geom geom, PriorityQueue<Candidate, (float, int)> candidates)
+    private void GatherEdges(in SightLine sight, Geom geom, PriorityQueue<Candidate, (float, int)> candidates)
     {
-        var positions = new UnivertPositions(geom);
-        var zones = ArrayPool<byte>.Shared.Rent(positions.Count);
-        for (var univert = 0; univert < positions.Count; univert++)
-            zones[univert] = positions.TryGet(univert, out var position) ? (byte)sight.ZoneOf(position) : NoZone;
+        var data = ScanDataOf(geom);
+        var positions = data.Univerts;
+        var zones = ArrayPool<byte>.Shared.Rent(positions.Length);
+        for (var univert = 0; univert < positions.Length; univert++)
+            zones[univert] = float.IsNaN(positions[univert].X) ? NoZone : (byte)sight.ZoneOf(positions[univert]);
 
-        // An edge is measured once, so rounding cannot make its second face's orientation the better one.
-        var seen = new HashSet<(int, int)>();
-        foreach (var face in CollectionsMarshal.AsSpan(geom.facesUnivertsLIST))
+        // Each edge is measured once, so rounding cannot make its second face's direction the better one.
+        var edges = data.Edges;
+        for (var i = 0; i < edges.Length; i += 2)
         {
-            for (var corner = 0; corner < face.Length; corner++)
-            {
-                var (from, to) = (face[corner], face[corner + 1 < face.Length ? corner + 1 : 0]);
-                if ((uint)from >= positions.Count || (uint)to >= positions.Count || (zones[from] & zones[to]) != 0
-                    || !positions.TryGet(from, out var a) || !positions.TryGet(to, out var b)
-                    || !seen.Add((Math.Min(from, to), Math.Max(from, to))))
-                    continue;
+            var (from, to) = (edges[i], edges[i + 1]);
+            if ((zones[from] & zones[to]) != 0 || zones[from] == NoZone || zones[to] == NoZone)
+                continue;
 
-                var (angle, along) = sight.ToSegment(a, b);
-                if (angle <= sight.Tolerance && !float.IsNaN(along))
-                    candidates.Enqueue(new Candidate(geom, from, to, along), (angle, candidates.Count));
-            }
+            var (angle, along) = sight.ToSegment(positions[from], positions[to]);
+            if (angle <= sight.Tolerance && !float.IsNaN(along))
+                candidates.Enqueue(new Candidate(geom, from, to, along), (angle, candidates.Count));
         }
 
         ArrayPool<byte>.Shared.Return(zones);

@@ -85,17 +85,23 @@ public sealed partial class FuncsSelect
             return;
 
         OnRefreshMesh?.Invoke();
-        if (main.geoms.Length == 0 || Touch.touchDistMax <= Touch.touchDistZero)
+        if (main.geoms.Length == 0)
             return;
 
+        // Until the finger leaves the dead zone the rectangle only looks; it changes nothing.
+        var apply = Touch.touchDistMax > Touch.touchDistZero;
         if (main.IsObjectSelection)
         {
-            selectGeoms(Array.FindAll(main.geoms, geom => FindUnivertsInRectangle(geom, limit: 1)));
+            var found = Array.FindAll(main.geoms, geom => FindUnivertsInRectangle(geom, limit: 1));
+            if (apply)
+                selectGeoms(found);
             return;
         }
 
         // A component selection never spans objects: the first one keeps the rectangle for as long as it reaches into it.
         rectangleGeom = Array.Find(rectangleGeom == null ? main.geoms : [rectangleGeom], geom => FindUnivertsInRectangle(geom));
+        if (!apply)
+            return;
         if (rectangleGeom == null)
         {
             selectNothing();
@@ -121,10 +127,11 @@ public sealed partial class FuncsSelect
         var start = view.Flatten(Syst.touchPoint3d(Touch.touchPosBegin0));
         var end = view.Flatten(Syst.touchPoint3d(Touch.touchPos));
         var (min, max) = (Vector2.Min(start, end), Vector2.Max(start, end));
-        var positions = new UnivertPositions(geom);
-        for (var univert = 0; univert < positions.Count && _univertsInRectangle.Count < limit; univert++)
+        var positions = ScanDataOf(geom).Univerts;
+        for (var univert = 0; univert < positions.Length && _univertsInRectangle.Count < limit; univert++)
         {
-            if (!positions.TryGet(univert, out var position))
+            var position = positions[univert];
+            if (float.IsNaN(position.X))
                 continue;
 
             var flat = view.Flatten(position);

@@ -70,6 +70,28 @@ public sealed partial class UserSettings
         SaveSettings();
     }
 
+    /// <summary>Writes a key and announces it.</summary>
+    public void SetBool(string key, bool value) => Write(key, value);
+
+    public void SetInt(string key, int value) => Write(key, value);
+
+    public void SetFloat(string key, float value) => Write(key, value);
+
+    public void SetString(string key, string value)
+    {
+        Preferences.SetString(key, value);
+        OnSettingChanged?.Invoke(key);
+    }
+
+    /// <summary>The stored value, or the default when the key is missing; a flag is true only for a stored 1.</summary>
+    public bool GetBool(string key, bool fallback) => Preferences.Has(key) ? Preferences.GetInt(key) == 1 : fallback;
+
+    public int GetInt(string key, int fallback) => Preferences.GetInt(key, fallback);
+
+    public float GetFloat(string key, float fallback) => Preferences.GetFloat(key, fallback);
+
+    public string GetString(string key, string fallback) => Preferences.GetString(key, fallback);
+
     private T Get<T>([CallerMemberName] string name = "") => (T)(_values.GetValueOrDefault(name) ?? ValueOf(_byName[name]));
 
     private void Set(object value, [CallerMemberName] string name = "")

@@ -12,13 +12,24 @@ public sealed partial class Geom
     public void normalsRefresh(bool forceRefresh)
     {
         mesh.ComputeFlatNormals();
-        if (!smoothNormals || !(forceRefresh || main.touch.bigTouchEnded))
+        if (!smoothNormals)
             return;
-        CreateNormalsForFaces();
+
+        // A forced refresh follows a change of shape, so the face normals of the last smoothing are stale even when
+        // the number of faces is the same.
+        bool now = forceRefresh || main.touch.bigTouchEnded;
+        if (now || facesNormals.Length != facesUnivertsLIST.Count)
+            CreateNormalsForFacesOld();
+        if (!now)
+            return;
         SetNormalPerVertice();
         CalculateAverageUnivertNormal();
     }
 
+    /// <summary>Rebuilds <see cref="facesNormals"/>: each face's mean triangle direction.</summary>
+    public void CreateNormalsForFacesOld() => CreateNormalsForFaces();
+
+    /// <summary>Rebuilds <see cref="facesNormals"/>, reading the triangles' corners straight from the simverts.</summary>
     public void CreateNormalsForFaces()
     {
         facesNormals = new Vector3[facesUnivertsLIST.Count];
@@ -34,7 +45,7 @@ public sealed partial class Geom
     /// <summary>Gives every simvert the normal of its face.</summary>
     public void SetNormalPerVertice()
     {
-        if (facesOfTriangles.Length < TrianglesCount)
+        if (TrianglesCount <= 0 || facesOfTriangles.Length < TrianglesCount)
             return;
         var normals = mesh.Normals.Edit();
         for (int simvert = 0; simvert < normals.Length; simvert++)

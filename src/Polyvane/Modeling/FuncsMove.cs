@@ -1,92 +1,87 @@
 namespace Polyvane.Modeling;
 
-public partial class FuncsMove : Component
+/// <summary>
+/// Moves, turns and scales the selection: whole objects in object mode, the selected simverts otherwise. The touch
+/// gesture applies the user's snaps first; the transforms only write positions, and the caller refreshes normals each
+/// frame and colliders when the transform is finished.
+/// </summary>
+public sealed partial class FuncsMove : Component
 {
+    private ManipulatorService? _manipulatorService;
+
+    /// <summary>While any owner is held, touches transform nothing.</summary>
+    public readonly Blocker blocker = new();
+
+    private readonly LogChannel _logChannel = new(LogType.MoveFunctions);
+
+    /// <summary>Raised after every refresh of the selected meshes.</summary>
+    public static event Action? OnRefreshMesh;
+
+    /// <summary>The axis of the last turn by touch; the numeric panel turns about it too.</summary>
+    public AlignAxis RotationAxis { get; set; }
+
+    public Vector3 RotateAroundAxis { get; set; }
+
+    /// <summary>The selection's size along the one-axis scale's axis has been measured in this gesture.</summary>
+    public bool scaleAlongAxisGot;
+
+    public float scaleAlongAxisRemembered = 1;
+    public float scaleAlongAxisRememberedOnStart = 1;
+
+    /// <summary>The screen direction that drives a one-axis scale, fixed for the rest of the touch once chosen.</summary>
     public ScaleDir scaleDirection;
 
-    public void refreshMeshSelected() => Pending.Work();
-    public void transformSelectionByTouch() => Pending.Work();
-    public void snapToAxis(ref Vector3 move) => Pending.Work();
+    /// <summary>The start radius of the last axis-lock decision.</summary>
+    public float moveMovingStartRadius = 0.05f;
 
-    private static Main Editor => Main.instance;
+    /// <summary>What grid snapping has not moved yet; it is carried over to later frames.</summary>
+    private Vector3 notRealizedMove;
 
-    /// <summary>Translates the selection; without <paramref name="force"/> nothing moves on the frame a touch ends.</summary>
-    public void MoveSelected(Vector3 move, bool force)
-    {
-        if (Editor.geomsSelected.Length == 0)
-            return;
-        move = new Vector3(MathF.Round(move.X, 4), MathF.Round(move.Y, 4), MathF.Round(move.Z, 4));
-        if (move.LengthSquared() < 1e-10f || (!force && Editor.touch.bigTouchEnded))
-            return;
-        WalkSelection(old => old + move);
-    }
+    private static Main main => Main.instance;
+    private static FuncsSelect funcsSelect => main.funcsSelect;
+    private static FuncsCamera funcsCamera => main.funcsCamera;
+    private static Syst syst => main.syst;
+    private static Menu menu => main.menu;
+    private static Touch touch => main.touch;
 
-    public void RotateSelected(Quaternion rotation, Vector3 center)
-    {
-        if (float.IsNaN(center.X) || Editor.geomsSelected.Length == 0 || Quaternion.Dot(rotation, Quaternion.Identity) > 0.999999f)
-            return;
-        WalkSelection(old => center + rotation.Rotate(old - center));
-        if (!Editor.IsObjectSelection)
-            return;
-        foreach (var geom in Editor.geomsSelected)
-        {
-            geom.orientOfObjectX = rotation.Rotate(geom.orientOfObjectX);
-            geom.orientOfObjectY = rotation.Rotate(geom.orientOfObjectY);
-            geom.orientOfObjectZ = rotation.Rotate(geom.orientOfObjectZ);
-        }
-    }
+    private ManipulatorService Gizmos => _manipulatorService ??= Global.instance.ServiceContainer.Resolve<ManipulatorService>();
 
-    public void ScaleSelectedAllAxis(Vector3 scale, Vector3 center)
-    {
-        if (Editor.geomsSelected.Length == 0 || float.IsNaN(center.X) || Vector3.DistanceSquared(scale, Vector3.One) < 1e-10f)
-            return;
-        WalkSelection(old => center + scale * (old - center));
-    }
+    private UserSettings Settings => UserSettings.Instance;
 
-    /// <summary>Scales by a factor along one direction about a point.</summary>
-    public void ScaleSelectedByAxis(float factor, Vector3 axis, Vector3 center)
-    {
-        if (Editor.geomsSelected.Length == 0 || float.IsNaN(center.X) || factor == 1)
-            return;
-        var direction = axis.Normalized();
-        WalkSelection(old => old + direction * (Vector3.Dot(old - center, direction) * (factor - 1)));
-    }
+    public void AddBlocker(object owner) => blocker.AddBlocker(owner);
 
+    public void RemoveBlocker(object owner) => blocker.RemoveBlocker(owner);
+
+    /// <summary>The first axis along which the last turn's axis has a component.</summary>
+    public AlignAxis AlignAxisVector() => AxisIdOf(RotateAroundAxis);
+
+    /// <summary>Bounds and normals only, cheap enough for every frame of a drag; colliders stay behind.</summary>
     public void RefreshBoundsBoundsAndNormals()
     {
-        foreach (var geom in Editor.geomsSelected)
+        foreach (var geom in main.geomsSelected)
         {
             geom.mesh.ComputeFlatNormals();
             geom.clearWireframePoses();
         }
+
+        OnRefreshMesh?.Invoke();
     }
 
+    /// <summary>The full refresh, colliders included, for the end of a transform.</summary>
     public void RefreshPhysics()
     {
-        foreach (var geom in Editor.geomsSelected)
+        foreach (var geom in main.geomsSelected)
             geom.refreshMeshNoWireframeFullRefresh();
+        OnRefreshMesh?.Invoke();
     }
 
-    /// <summary>Writes each selected object's walked positions into a copy, which it then takes.</summary>
-    private static void WalkSelection(Func<Vector3, Vector3> transform)
+    public void refreshMeshSelected()
     {
-        foreach (var geom in Editor.geomsSelected)
-        {
-            var positions = geom.Vertices.ToArray();
-            if (Editor.IsObjectSelection)
-            {
-                for (int i = 0; i < positions.Length; i++)
-                    positions[i] = float.IsNaN(positions[i].X) ? positions[i] : transform(positions[i]);
-            }
-            else
-            {
-                foreach (int i in Editor.simvertsSelected)
-                {
-                    if ((uint)i < (uint)positions.Length && !float.IsNaN(positions[i].X))
-                        positions[i] = transform(positions[i]);
-                }
-            }
-            geom.SetVertices(positions);
-        }
+        foreach (var geom in main.geomsSelected)
+            geom.refreshMesh();
+        OnRefreshMesh?.Invoke();
     }
+
+    private static AlignAxis AxisIdOf(Vector3 axis) =>
+        axis.X != 0 ? AlignAxis.X : axis.Y != 0 ? AlignAxis.Y : axis.Z != 0 ? AlignAxis.Z : AlignAxis.None;
 }

@@ -18,8 +18,13 @@ public sealed partial class Usercom
 
         if (_main.IsObjectSelection)
         {
+            // The extrusion records the faces as selected; undo should select the object again, so that comes last.
+            var objectSelection = new SelectionUndo();
+            var mark = Undo.Mark();
             funcsSelect.select([geom], SelectionMode.Face, geom.convertObjectToFaces());
             geom.extrudeFaces(_main.compsSelected);
+            if (Undo.Mark() != mark)
+                Undo.AddToUndo(objectSelection);
         }
 
         _main.switchToSelMode(SelectionMode.Face);
@@ -69,13 +74,16 @@ public sealed partial class Usercom
         Hint(43, "Reverse face", "Reverse face");
         bool converted = _main.IsObjectSelection && _main.IsAnyGeomSelected;
         if (converted)
-            funcsSelect.growAndConvertSelectionTo(SelectionMode.Face);
-
-        if (_main.IsFaceSelection && First is { } geom && _main.compsSelected.Length > 0)
         {
-            Undo.DoClearSelection(geom);
-            geom.reverseFacesWithTry(_main.compsSelected);
+            // Recorded before the conversion, so that undo selects the object again.
+            Undo.DoClearSelection(First!);
+            funcsSelect.growAndConvertSelectionTo(SelectionMode.Face);
         }
+        else if (_main.IsFaceSelection && First is { } geom && _main.compsSelected.Length > 0)
+            Undo.DoClearSelection(geom);
+
+        if (_main.IsFaceSelection && First is { } faces && _main.compsSelected.Length > 0)
+            faces.reverseFacesWithTry(_main.compsSelected);
 
         if (converted)
             funcsSelect.growAndConvertSelectionTo(SelectionMode.Object);

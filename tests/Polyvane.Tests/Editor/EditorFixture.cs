@@ -1,5 +1,3 @@
-using Polyvane.UI.Windows;
-
 namespace Polyvane.Tests.Editor;
 
 /// <summary>The whole app, started without a document, with helpers that put objects in front of the camera.</summary>
@@ -8,10 +6,6 @@ public abstract class EditorFixture : IDisposable
     protected EditorFixture(DriverOptions? options = null)
     {
         App = AppDriver.Start(options);
-
-        // The viewport has to be there to take the touches.
-        if (!App.IsShown("Viewport"))
-            UiRoot.Instance.Overlay.Insert(0, new MainSceneInteractableComponent { Anchor = Anchor.Fill });
         App.Step(2);
 
         // Whatever start-up put in the scene would get in the way of the tests' own objects.

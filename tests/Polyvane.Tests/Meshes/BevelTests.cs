@@ -118,7 +118,4 @@ public class BevelTests : MeshTests
             Assert.Equal([0.5f - radius, 0.5f - radius, 0.5f], sorted, (a, b) => MathF.Abs(a - b) < 1e-5f);
         }
     }
-
-    private static int[] EdgesWhere(Geom geom, Func<Vector3, bool> test) =>
-        Edge.Flatten(Edge.Pairs(geom.convertObjectToEdges()).Where(edge => test(geom.univertPos(edge.From)) && test(geom.univertPos(edge.To))));
 }

@@ -70,4 +70,19 @@ public abstract class MeshTests : IClassFixture<MeshFixture>
     /// <summary>Selects components of the object as the user would.</summary>
     protected static void Select(Geom geom, SelectionMode mode, params int[] components) =>
         Main.funcsSelect.select([geom], mode, components);
+
+    /// <summary>The object's edges both of whose ends pass the test, as a flat array of pairs.</summary>
+    protected static int[] EdgesWhere(Geom geom, Func<Vector3, bool> test) =>
+        Edge.Flatten(Edge.Pairs(geom.convertObjectToEdges()).Where(edge => test(geom.univertPos(edge.From)) && test(geom.univertPos(edge.To))));
+
+    /// <summary>An object of the given faces, whose univert i is at <c>points[i]</c>.</summary>
+    protected Geom Build(Vector3[] points, params int[][] faces)
+    {
+        var geom = Fixture.NewGeom();
+        geom.createUniverts(points.Length);
+        foreach (int[] face in faces)
+            geom.createFace([.. face.Select(univert => points[univert])], face, false, [], true);
+        geom.refreshMesh();
+        return geom;
+    }
 }

@@ -1,3 +1,5 @@
+using Polyvane.Shell.Startup;
+
 namespace Polyvane.Tests.Shell;
 
 public sealed class StartupTests
@@ -81,6 +83,32 @@ public sealed class StartupTests
         Assert.True(app.Host.HasQuit);
     }
 
+    [Fact]
+    public void The_loading_screen_covers_the_start_for_at_least_a_second()
+    {
+        using AppDriver app = AppDriver.Start(new() { WaitUntilLoaded = false });
+        app.Step(2);
+        Assert.True(app.IsShown("LoadingScreen"));
+        app.StepUntil(() => Global.instance.IsLoaded);
+        Assert.False(app.IsShown("LoadingScreen"));
+        Assert.InRange(Time.Elapsed, 1, 2);
+    }
+
+    [Fact]
+    public void A_loading_screen_that_is_already_gone_does_not_hold_the_start()
+    {
+        using AppDriver engine = StartWithLogging();
+        // As in the app, the full list is made when the full run starts.
+        var controller = new Controller(() => [new LoadLoadingScreen(shown: true)], () => [new LoadLoadingScreen(shown: false)]);
+        Scene.Create("Loader").AddComponent(controller);
+        controller.Preloading(() => { });
+        engine.Find<LoadingScreenWindow>("LoadingScreen").Release();
+
+        bool loaded = false;
+        controller.FullLoading(() => loaded = true);
+        Assert.True(loaded);
+    }
+
     private static AppDriver StartWithLogging()
     {
         AppDriver engine = AppDriver.StartEngine();
@@ -91,11 +119,15 @@ public sealed class StartupTests
     private static IEnumerable<string> GlobalLines(AppDriver engine) =>
         engine.Logged.Select(entry => entry.Text).Where(text => text.StartsWith("[Global] ")).Select(text => text[9..]);
 
-    private sealed class Controller(List<LoadCommandBase> preload, List<LoadCommandBase> full) : LoadingControllerBase
+    private sealed class Controller(Func<List<LoadCommandBase>> preload, Func<List<LoadCommandBase>> full) : LoadingControllerBase
     {
-        protected override List<LoadCommandBase> CreatePreloadCommandList() => preload;
+        public Controller(List<LoadCommandBase> preload, List<LoadCommandBase> full) : this(() => preload, () => full)
+        {
+        }
 
-        protected override List<LoadCommandBase> CreateFullCommandList() => full;
+        protected override List<LoadCommandBase> CreatePreloadCommandList() => preload();
+
+        protected override List<LoadCommandBase> CreateFullCommandList() => full();
     }
 
     private sealed class Finishing(string label) : LoadCommandBase

@@ -18,9 +18,11 @@ public sealed class ModelPreviewCreator : Component
     private Camera _camera = null!;
     private Camera? _referenceCamera;
     private Texture? _texture;
-    private bool _zoomOut;
 
     public static ModelPreviewCreator? Instance { get; private set; }
+
+    /// <summary>Frame every object in the next snapshot, rather than copy the editor camera's pose.</summary>
+    public bool ZoomOut { get; set; }
 
     /// <summary>The camera that takes the thumbnail. It renders only when asked.</summary>
     public Camera ThumbnailCamera => _camera;
@@ -45,7 +47,7 @@ public sealed class ModelPreviewCreator : Component
     {
         if (Instance is not { } creator)
             return;
-        creator._zoomOut = zoomOut || creator._alwaysZoomOut;
+        creator.ZoomOut = zoomOut || creator._alwaysZoomOut;
         creator.CreateSnapshot(fileName, null);
     }
 
@@ -105,7 +107,7 @@ public sealed class ModelPreviewCreator : Component
         var aspect = (float)Display.Width / Math.Max(Display.Height, 1);
         _camera.FieldOfView = reference.FieldOfView * (Display.Height > Display.Width ? aspect + 0.1f : 1);
 
-        if (!_zoomOut)
+        if (!ZoomOut)
         {
             eye.Position = referenceEye.Position;
             (_camera.OrthographicSize, _camera.Near, _camera.Far) = (reference.OrthographicSize, reference.Near, reference.Far);

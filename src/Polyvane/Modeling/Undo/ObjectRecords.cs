@@ -19,26 +19,33 @@ public sealed class CreateGeomsUndo(Geom[] geom) : IUndoCommand
                 Geom.DevLog($"tried to destroy empty object:{created?.Owner?.Name}");
         }
 
-        main.funcsSelect.selectNothing();
+        // A selection record of the same step may already have put back what was selected before.
+        if (Array.Exists(main.geomsSelected, selected => !selected.Exists()))
+            main.funcsSelect.selectNothing();
         main.syst.refreshObjects();
         main.funcsCamera.camPivotToSelection();
         _geoms = [];
     }
 }
 
-/// <summary>Objects that wait in the deleted container; undoing brings them back.</summary>
+/// <summary>Objects that wait in the deleted container; undoing brings them back, to their old places in the scene.</summary>
 public sealed class DeleteGeomsUndo(Geom[] geoms) : IUndoCommand
 {
     private readonly Geom[] _geoms = [.. geoms];
+    private readonly int[] _places = Array.ConvertAll(geoms, geom => geom.Exists() ? geom.Owner.SiblingIndex : int.MaxValue);
 
     public void Load()
     {
         var main = Main.instance;
-        foreach (var geom in _geoms)
+
+        // Lowest place first, so that each lands where it was.
+        foreach (int i in Enumerable.Range(0, _geoms.Length).OrderBy(i => _places[i]))
         {
+            var geom = _geoms[i];
             if (!geom.Exists())
                 continue;
             geom.Owner.SetParent(main.meshesContainer);
+            geom.Owner.SiblingIndex = _places[i];
             geom.MeshRenderer.Enabled = true;
 
             // A locked object stays locked.

@@ -10,6 +10,7 @@ public sealed class LoadController : LoadingControllerBase
         new CheckFirstLaunch(),
         new InitAnalyticsController(),
         new CheckAssetCatalogInit(),
+        new LoadLoadingScreen(shown: true),
         new LoadAndInstallServices(),
     ];
 
@@ -17,5 +18,6 @@ public sealed class LoadController : LoadingControllerBase
     [
         new LoadScene { weight = 20 },
         new PostLoadStack(),
+        new LoadLoadingScreen(shown: false),
     ];
 }

@@ -1,13 +1,121 @@
 namespace Polyvane.Shell.Startup;
 
-/// <summary>Starts what follows loading, and finishes at once.</summary>
+/// <summary>
+/// Starts what follows loading, and finishes at once: the what's-new check, then the onboarding for new users or the
+/// advanced-tutorial offer, and after them the files handed over by other apps or the open-on-start browser. The object
+/// lives on as the owner of the callbacks it leaves behind.
+/// </summary>
 internal sealed class PostLoadStack : LoadCommandBase
 {
+    private const string WhatsNewVersionKey = "wats_new_window_show_ver_key";
+    private const string AdvancedTutorialKey = "AdvTutorialWindow";
+    private const string AdvancedTutorialButtonKey = "AdvTutor_button";
+
+    private Menu _menu = null!;
+    private Action? _afterOnboarding;
+
+    public bool IsTutorialFlowRunning { get; private set; }
+    public bool ShouldShowWhatsNew { get; private set; }
+
+    private static GeneralSettings Settings => GeneralSettings.Instance;
+
     protected override void ExecuteInternal()
     {
-        Main.instance.AssociatedLaunch();
-        if (!Main.instance.AssociatedLoaded)
-            Menu.Instance.CreateAndSelectStartCube();
+        CheckWhatsNew();
+        StartTutorialFlow();
         OnFinish();
+    }
+
+    // A fresh installation has no stored build, so only an updated one sees the window, once.
+    private void CheckWhatsNew()
+    {
+        int shownFor = SaveManager.Instance.Load(WhatsNewVersionKey, -1);
+        ShouldShowWhatsNew = shownFor > 0 && shownFor < Settings.buildNumber;
+        SaveManager.Instance.Save(WhatsNewVersionKey, Settings.buildNumber);
+    }
+
+    private void StartTutorialFlow()
+    {
+        IsTutorialFlowRunning = true;
+        _menu = Menu.Instance;
+        AnalyticsController.SetUserProperty("Long_tutorial_test", Global.instance.GameSettings.hasAdvancedTutorial ? "on" : "off");
+        if (_menu.IsOnboardingCompleted)
+        {
+            Log("Onboarding is Completed: ");
+            if (Settings.ShowAdvSuggestionAfterUpdate)
+                CheckAdvancedTutorial();
+            else
+                AfterTutorial();
+            return;
+        }
+
+        Preferences.SetInt(AdvancedTutorialButtonKey, 1);
+        string name = "Onboarding_" + Global.instance.OnBoardningName;
+        Log($"Start Onboarding '{name}' ...");
+        _menu.SetTutorial(name, true);
+        _afterOnboarding = () =>
+        {
+            Menu.OnTutorialShowed -= _afterOnboarding;
+            CheckAdvancedTutorial();
+        };
+        Menu.OnTutorialShowed += _afterOnboarding;
+    }
+
+    /// <summary>Offers the advanced tutorial once per installation, when the game settings have one.</summary>
+    private void CheckAdvancedTutorial()
+    {
+        if (SaveManager.Instance.LoadBool(AdvancedTutorialKey) || !Global.instance.GameSettings.hasAdvancedTutorial)
+        {
+            AfterTutorial();
+            return;
+        }
+        SaveManager.Instance.Save(AdvancedTutorialKey, true);
+        ScreenManager.Instance.LockPortrait(true);
+        Global.instance.WindowManager.Open<CustomConfirmPopupPresenter>(
+            Screens.AdvancedTutorialOffer, onOpened: offer => offer.Result = AnswerOffer);
+    }
+
+    private void AnswerOffer(bool accepted)
+    {
+        ScreenManager.Instance.LockPortrait(false);
+        Global.instance.WindowManager.CloseWindow(Screens.AdvancedTutorialOffer);
+        ModelingAnalytics.Log3DEvent("");
+        ModelingAnalytics.Log3DEvent(accepted ? "adv_tutorial_accepted" : "adv_tutorial_declined");
+        if (accepted)
+            StartAdvancedTutorial();
+        else
+            AfterTutorial();
+    }
+
+    private void StartAdvancedTutorial()
+    {
+        Action? afterAdvanced = null;
+        afterAdvanced = () =>
+        {
+            Menu.OnTutorialShowed -= afterAdvanced;
+            CheckAdvancedTutorial();
+        };
+        Menu.OnTutorialShowed += afterAdvanced;
+        Menu.OnTutorialShowed += CreateCubeWhenSkipped;
+        _menu.StartAdvancedTutorial();
+    }
+
+    private void CreateCubeWhenSkipped()
+    {
+        if (_menu.Exists() && _menu.Skipped)
+            _menu.CreateAndSelectStartCube();
+    }
+
+    private void AfterTutorial()
+    {
+        IsTutorialFlowRunning = false;
+        Main.instance.AssociatedLaunch();
+        if (!Global.instance.IsFirstLaunch && !Main.instance.AssociatedLoaded)
+            Main.instance.files.ShowLoadDialogFileBrowser(LoadModeType.OpenOnStart);
+        if (ShouldShowWhatsNew)
+        {
+            Global.instance.WindowManager.Open(Screens.WhatsNewWindow);
+            SaveManager.Instance.Save(WhatsNewVersionKey, Settings.buildNumber);
+        }
     }
 }

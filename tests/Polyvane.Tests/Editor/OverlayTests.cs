@@ -1,0 +1,113 @@
+namespace Polyvane.Tests.Editor;
+
+public sealed class OverlayTests : EditorFixture
+{
+    private readonly Geom _cube;
+
+    public OverlayTests()
+    {
+        _cube = AddCube(new Vector3(0, 0.5f, 0));
+        Main.funcsCamera.SetCameraDefaultSettings();
+    }
+
+    private static OverlayList Overlays => Camera.Main!.Overlays;
+
+    private static OverlayBatch[] Retained => [.. Overlays.Batches.ToArray().Where(batch => batch.Buffer is not null)];
+
+    [Theory]
+    [InlineData(false, 48)]
+    [InlineData(true, 24)]
+    public void An_object_is_one_wire_buffer_that_is_rebuilt_only_when_stale(bool speedup, int ends)
+    {
+        UserSettings.Instance.SpeedupWireframe = speedup;
+        App.Step();
+        var wire = Assert.Single(Retained, batch => batch.Shape == OverlayShape.Lines);
+        Assert.Equal(ends, wire.Count);
+
+        var version = wire.Buffer!.Version;
+        Main.cameraTransform.LocalPosition *= 2;
+        App.Step();
+        Assert.Equal(version, Assert.Single(Retained).Buffer!.Version);
+
+        _cube.refreshMesh();
+        App.Step();
+        Assert.NotEqual(version, Assert.Single(Retained).Buffer!.Version);
+    }
+
+    [Fact]
+    public void Components_are_drawn_from_one_buffer_each_and_unresolved_ones_are_skipped()
+    {
+        Select.selectUniverts(_cube, [0, 1, 2, 3, 4, 5, 6, 7]);
+        App.Step();
+        Assert.Equal(8, Assert.Single(Retained, batch => batch.Shape == OverlayShape.Dots).Count);
+
+        Select.select([_cube], SelectionMode.Edge, [0, 1, 1, 2, 5]);
+        App.Step();
+        Assert.Equal(4, Assert.Single(Retained, batch => batch.Material.OnTop && batch.Shape == OverlayShape.Lines).Count);
+
+        Select.selectFaces(_cube, [0]);
+        App.Step();
+        var faces = Retained.Where(batch => batch.Shape == OverlayShape.Triangles).ToArray();
+        Assert.Equal(2, faces.Length);
+        Assert.All(faces, batch => Assert.Equal(6, batch.Count));
+
+        // The back sides show through the model and are never cut by the near or far plane.
+        Assert.Contains(faces, batch => batch.Material.OnTop && batch.Material.Sides == Sides.Front);
+    }
+
+    [Fact]
+    public void A_blocker_stops_every_overlay_until_its_one_removal()
+    {
+        var blocker = new object();
+        PostRenderStack.AddBlocker(blocker);
+        PostRenderStack.AddBlocker(blocker);
+        App.Step();
+        Assert.Empty(Overlays.Batches.ToArray());
+
+        PostRenderStack.RemoveBlocker(blocker);
+        App.Step();
+        Assert.NotEmpty(Overlays.Batches.ToArray());
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Lines_over_the_model_keep_their_place_on_screen_beyond_the_near_plane(bool orthographic)
+    {
+        var camera = Main.cameraRef;
+        camera.Orthographic = orthographic;
+        Vector3 a = new(-3, 0, 2), b = new(4, 1, -1);
+        void Draw(Camera _) => Main.Post.drawLine(a, b, 1.1f);
+        Camera.AfterRender += Draw;
+        try
+        {
+            App.Step();
+        }
+        finally
+        {
+            Camera.AfterRender -= Draw;
+        }
+
+        var ends = Overlays.Vertices.ToArray()[^2..];
+        var eye = Main.cameraTransform;
+        foreach (var (drawn, point) in new[] { (ends[0].Position, a), (ends[1].Position, b) })
+        {
+            Assert.True(Vector2.Distance(App.ToScreen(point), App.ToScreen(drawn)) < 0.5f, $"{drawn} is not over {point}.");
+            var depth = Vector3.Dot(drawn - eye.Position, eye.Forward);
+            Assert.True(depth > camera.Near && depth < 2 * camera.Near, $"{depth} is not just beyond the near plane.");
+        }
+    }
+
+    [Fact]
+    public void Grid_colours_reach_the_materials_and_the_default_comes_back()
+    {
+        var chosen = new GridData(Color.Red, Color.Blue, false);
+        Main.Post.SetGridColor(chosen);
+        App.Step();
+        Assert.Contains(Overlays.Batches.ToArray(), batch => batch.Material.Kind == MaterialKind.Grid && batch.Material.Color == Color.Red);
+        Assert.Equal(chosen, Main.Post.CurrentGridData);
+
+        Main.Post.SetDefaultGridColor();
+        Assert.Equal(GridData.Default, Main.Post.CurrentGridData);
+    }
+}

@@ -1,0 +1,122 @@
+using Polyvane.Tests.Editor;
+
+namespace Polyvane.Tests.Modeling;
+
+/// <summary>Moving, turning and scaling the selection, by fingers on the real input path and by the transforms themselves.</summary>
+public sealed class TransformTests : ViewportFixture
+{
+    private static FuncsMove Move => Main.funcsMove;
+
+    [Fact]
+    public void A_drag_moves_the_selected_object_in_one_undo_step()
+    {
+        var cube = AddCube(Vector3.Zero);
+        LookAt(Vector3.Zero, new Vector3(0, 1, -1), 6);
+        Select.selectGeom(cube);
+        App.Step();
+        var before = cube.Vertices[..];
+        int steps = Main.UndoController.undos.Count;
+
+        App.Drag(App.ToScreen(Vector3.Zero), App.ToScreen(new Vector3(2, 0, 0)), frames: 20);
+
+        Assert.Equal(steps + 1, Main.UndoController.undos.Count);
+        float moved = cube.Vertices[0].X - before[0].X;
+        Assert.True(moved > 1, $"moved {moved}");
+        Assert.All(cube.Vertices.Zip(before), pair => Assert.Equal(moved, pair.First.X - pair.Second.X, 3));
+        Main.UndoController.LoadUndo();
+        Assert.Equal(before, cube.Vertices);
+    }
+
+    [Fact]
+    public void A_physics_limited_drag_stops_at_the_other_object()
+    {
+        var cube = AddCube(Vector3.Zero);
+        AddCube(new Vector3(3, 0, 0));
+        LookAt(new Vector3(1.5f, 0, 0), new Vector3(0, 1, -1), 8);
+        Select.selectGeom(cube);
+        Main.menu.physicMove = true;
+        App.Step();
+
+        App.Drag(App.ToScreen(Vector3.Zero), App.ToScreen(new Vector3(5, 0, 0)), frames: 20);
+
+        float right = cube.Vertices.Max(vertex => vertex.X);
+        Assert.True(right <= 2.5f + 1e-3f, $"the cube reached {right}");
+        Assert.True(right > 2.4f, $"the cube stopped at {right}");
+    }
+
+    [Fact]
+    public void Moves_round_to_four_decimals_and_wait_for_the_touch_to_end()
+    {
+        var cube = AddCube(Vector3.Zero);
+        Select.selectGeom(cube);
+        var before = cube.Vertices[..];
+
+        Move.MoveSelected(new Vector3(0.00004f, 0, 0), true);
+        Assert.Equal(before, cube.Vertices);
+
+        Main.touch.bigTouchEnded = true;
+        Move.MoveSelected(Vec.Right, false);
+        Assert.Equal(before, cube.Vertices);
+        Move.MoveSelected(Vec.Right, true);
+        Main.touch.bigTouchEnded = false;
+        Assert.Equal(before[0] + Vec.Right, cube.Vertices[0]);
+    }
+
+    [Fact]
+    public void Scaling_along_an_axis_stretches_only_along_it_and_an_undefined_centre_is_refused()
+    {
+        var cube = AddCube(Vector3.Zero);
+        Select.selectGeom(cube);
+        var center = new Vector3(0, -0.5f, 0);
+
+        Move.ScaleSelectedByAxis(2, Vec.Up, center);
+        Assert.Equal(1.5f, cube.Vertices.Max(vertex => vertex.Y), 4);
+        Assert.Equal(0.5f, cube.Vertices.Max(vertex => vertex.X), 4);
+
+        var before = cube.Vertices[..];
+        Move.ScaleSelected(new Vector3(2), new Vector3(float.NaN, 0, 0));
+        Assert.True(Main.menu.nanError);
+        Assert.Equal(before, cube.Vertices);
+        Move.RotateSelected(Rotations.AxisAngle(Vec.Up, 90), Vector3.Zero);
+        Assert.False(Main.menu.nanError);
+        Assert.Equal(-Vec.Forward, cube.orientOfObjectX, new VectorComparer());
+    }
+
+    [Fact]
+    public void Component_moves_touch_only_the_selected_simverts()
+    {
+        var cube = AddCube(Vector3.Zero);
+        int[] top = UnivertsWhere(cube, position => position.Y > 0);
+        Select.select([cube], SelectionMode.Vert, top);
+        var before = cube.Vertices[..];
+
+        Move.MoveSelected(Vec.Up, true);
+
+        var moved = Main.simvertsSelected.ToHashSet();
+        for (int i = 0; i < before.Length; i++)
+            Assert.Equal(before[i] + (moved.Contains(i) ? Vec.Up : Vector3.Zero), cube.Vertices[i]);
+    }
+
+    [Fact]
+    public void Grid_snapping_puts_the_centre_on_the_grid_in_the_free_plane()
+    {
+        var cube = AddCube(new Vector3(0.1f, 0.3f, 0.2f));
+        Select.selectGeom(cube);
+        Main.snappedPlane = AlignAxis.Y;
+        Main.snappedAxis = AlignAxis.None;
+        UserSettings.Instance.GridSnapStep = 0.5f;
+        Main.centerMoved = new Vector3(0.1f, 0.3f, 0.2f);
+
+        var move = new Vector3(0.3f, 0.1f, 0.1f);
+        Move.snapGrid(ref move);
+
+        Near(new Vector3(0.5f, 0.4f, 0.5f), Main.centerMoved + move, 1e-5f);
+    }
+
+    private sealed class VectorComparer : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) < 1e-4f;
+
+        public int GetHashCode(Vector3 value) => 0;
+    }
+}

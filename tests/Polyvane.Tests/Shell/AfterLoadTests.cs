@@ -1,0 +1,55 @@
+namespace Polyvane.Tests.Shell;
+
+public sealed class AfterLoadTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory().FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData(3, true)]
+    [InlineData(1_000_000, false)]
+    public void Only_an_updated_installation_is_told_what_is_new(int? storedBuild, bool shows)
+    {
+        using AppDriver app = AppDriver.Start(new()
+        {
+            DataFolder = _folder,
+            BeforeStart = () =>
+            {
+                if (storedBuild is { } build)
+                    Preferences.SetInt("wats_new_window_show_ver_key", build);
+            },
+        });
+        app.Step(3);
+        Assert.Equal(GeneralSettings.Instance.buildNumber, Preferences.GetInt("wats_new_window_show_ver_key"));
+        Assert.Equal(shows, app.Logged.Any(entry => entry.Text.Contains(nameof(Screens.WhatsNewWindow))));
+    }
+
+    [Fact]
+    public void The_advanced_tutorial_is_offered_once_per_installation()
+    {
+        using (AppDriver app = StartOffering())
+        {
+            Assert.True(Global.instance.WindowManager.WindowIsActive(Screens.AdvancedTutorialOffer));
+            Assert.Equal(ScreenOrientation.Portrait, ScreenManager.Instance.RequestedOrientation);
+            Global.instance.WindowManager.WindowOf(nameof(Screens.AdvancedTutorialOffer))!.Get<CustomConfirmPopupPresenter>()!
+                .OnExitButtonClick();
+            app.Step(3);
+            Assert.False(Global.instance.WindowManager.WindowIsActive(Screens.AdvancedTutorialOffer));
+            Assert.Equal(ScreenOrientation.AutoRotation, ScreenManager.Instance.RequestedOrientation);
+        }
+
+        using (AppDriver app = StartOffering())
+            Assert.False(Global.instance.WindowManager.HasWindow(nameof(Screens.AdvancedTutorialOffer)));
+    }
+
+    // The settings are read when the app object is made, so the switch is turned on before its first frame.
+    private AppDriver StartOffering()
+    {
+        AppDriver app = AppDriver.Start(new() { DataFolder = _folder, WaitUntilLoaded = false });
+        GeneralSettings.Instance.ShowAdvSuggestionAfterUpdate = true;
+        app.WaitUntilLoaded();
+        return app;
+    }
+}
