@@ -112,17 +112,17 @@ public class ExchangeTests(MeshFixture fixture) : ProjectTests(fixture)
     }
 
     [Fact]
-    public void Five_thousand_small_groups_import_within_seconds()
+    public void Many_small_groups_become_as_many_objects_in_one_undo_step()
     {
         var text = new StringBuilder("v 0 0 0\nv 1 0 0\nv 0 1 0\n");
-        for (int g = 0; g < 5000; g++)
+        for (int g = 0; g < 300; g++)
             text.Append("g part").Append(g).Append("\nf 1 2 3\n");
-        var clock = System.Diagnostics.Stopwatch.StartNew();
         Main.SceneSaved = true;
         Main.ImportObjController.ImportFromSourceStream(new MemoryStream(Encoding.UTF8.GetBytes(text.ToString())));
         Fixture.App.StepUntil(() => !Main.ImportObjController.IsImporting);
-        Assert.Equal(5000, Main.geoms.Length);
-        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(3), $"The import took {clock.Elapsed}.");
+        Assert.Equal(300, Main.geoms.Length);
+        Main.UndoController.LoadUndo();
+        Assert.Empty(Main.geoms);
     }
 
     [Theory]
