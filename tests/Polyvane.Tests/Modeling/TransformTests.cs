@@ -44,6 +44,27 @@ public sealed class TransformTests : ViewportFixture
         Assert.True(right > 2.4f, $"the cube stopped at {right}");
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_two_finger_twist_turns_about_the_view_axis_in_whole_steps(bool steps)
+    {
+        var cube = AddPrimitive(Geom.PrimitiveType.Cube, Vector3.Zero, [1, 1, 1, 1], size: 4);
+        LookAt(Vector3.Zero, new Vector3(0.001f, 1, 0), 6);
+        Select.selectGeom(cube);
+        UserSettings.Instance.SnapRotateMode = steps;
+        App.Step();
+
+        App.Twist(App.ToScreen(Vector3.Zero), span: 600, degrees: 60, frames: 30);
+
+        Assert.Equal(AlignAxis.Y, Move.RotationAxis);
+        float turned = Vec.Angle(cube.orientOfObjectX, Vec.Right);
+        Assert.InRange(turned, 20, 60);
+        float offStep = MathF.Abs(turned / 15 - MathF.Round(turned / 15));
+        Assert.True(steps ? offStep < 0.01f : offStep > 0.01f, $"turned {turned}");
+        Assert.Equal(0, Vec.Angle(cube.orientOfObjectY, Vec.Up), 2);
+    }
+
     [Fact]
     public void Moves_round_to_four_decimals_and_wait_for_the_touch_to_end()
     {
