@@ -1,6 +1,6 @@
 namespace Polyvane.Modeling;
 
-/// <summary>The gizmo kinds. The numbers are those of <see cref="TransformMode"/>.</summary>
+/// <summary>The gizmo kind; the numbers are those of the numeric panel's <see cref="TransformMode"/>.</summary>
 public enum ManipulatorType
 {
     None = 0,
