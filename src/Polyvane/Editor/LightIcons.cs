@@ -1,32 +1,29 @@
 using SkiaSharp;
+using Svg.Skia;
 
 namespace Polyvane.Editor;
 
-/// <summary>The pictures that stand for lights in the viewport: white, so that the light's colour tints them, on a dark disc.</summary>
+/// <summary>The pictures that stand for lights in the viewport: white strokes that the light's colour tints, on a dark disc.</summary>
 internal static class LightIcons
 {
     private const int Side = 192;
 
-    /// <summary>Strokes on a 48 by 48 grid, as SVG path data.</summary>
-    private const string Sun = "M24 18a6 6 0 1 0 0 12a6 6 0 1 0 0-12M24 10v3M24 35v3M10 24h3M35 24h3"
-        + "M14 14l2.2 2.2M31.8 31.8L34 34M14 34l2.2-2.2M31.8 16.2L34 14";
-
-    private const string Bulb = "M20 31v-2c0-3-4.5-4.5-4.5-9.5a8.5 8.5 0 0 1 17 0c0 5-4.5 6.5-4.5 9.5v2zM21 35.5h6";
-    private const string Lamp = "M20 12h8v4l6 9H14l6-9zM24 30v7M18 30l-2.5 6M30 30l2.5 6";
+    /// <summary>The icons' drawing grid.</summary>
+    private const float ViewBoxSide = 24;
 
     private static readonly Dictionary<LightType, Texture> Drawn = [];
 
     /// <summary>Null for a type that has no icon.</summary>
     public static Texture? For(LightType type)
     {
-        var strokes = type switch
+        var name = type switch
         {
-            LightType.Directional => Sun,
-            LightType.Point => Bulb,
-            LightType.Spot => Lamp,
+            LightType.Directional => "light-icon-directional",
+            LightType.Point => "light-icon-point",
+            LightType.Spot => "light-icon-spot",
             _ => null,
         };
-        return strokes == null ? null : Drawn.GetValueOrDefault(type) ?? (Drawn[type] = Draw(strokes));
+        return name == null ? null : Drawn.GetValueOrDefault(type) ?? (Drawn[type] = Draw(name));
     }
 
     /// <summary>A unit square that is seen upright when looked at along +Z.</summary>
@@ -40,23 +37,22 @@ internal static class LightIcons
         return mesh;
     }
 
-    private static Texture Draw(string strokes)
+    /// <summary>A drawing of the icons folder on a dark disc, which keeps it readable on any background.</summary>
+    private static Texture Draw(string name)
     {
         using var surface = SKSurface.Create(new SKImageInfo(Side, Side));
-        using var path = SKPath.ParseSvgPathData(strokes);
         using var disc = new SKPaint { IsAntialias = true, Color = new SKColor(30, 30, 30, 190) };
-        using var pen = new SKPaint
+        surface.Canvas.DrawCircle(Side / 2f, Side / 2f, Side * 0.46f, disc);
+
+        using var svg = new SKSvg();
+        var key = $"icons/{name}.svg";
+        if (Assets.Exists(key) && svg.FromSvg(Assets.ReadText(key)) is { } picture)
         {
-            IsAntialias = true,
-            Color = SKColors.White,
-            Style = SKPaintStyle.Stroke,
-            StrokeWidth = 2.4f,
-            StrokeCap = SKStrokeCap.Round,
-            StrokeJoin = SKStrokeJoin.Round,
-        };
-        surface.Canvas.Scale(Side / 48f);
-        surface.Canvas.DrawCircle(24, 24, 20, disc);
-        surface.Canvas.DrawPath(path, pen);
+            var inner = Side * 0.6f;
+            surface.Canvas.Translate((Side - inner) / 2, (Side - inner) / 2);
+            surface.Canvas.Scale(inner / ViewBoxSide);
+            surface.Canvas.DrawPicture(picture);
+        }
 
         using var image = surface.Snapshot();
         using var png = image.Encode();

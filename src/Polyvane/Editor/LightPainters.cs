@@ -3,7 +3,7 @@ namespace Polyvane.Editor;
 /// <summary>Draws the gizmo of a light, in lines, from an after-render callback.</summary>
 public abstract class BaseLightPainter
 {
-    private const int CircleSegments = 50;
+    protected const int CircleSegments = 50;
 
     private Material? _material;
 
@@ -16,6 +16,13 @@ public abstract class BaseLightPainter
     protected void UseFrameOf(LightData data, float scale = 1) => Immediate.Use(
         _material ??= Material.Overlay(Color.White),
         Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(data.Orientation) * Matrix4x4.CreateTranslation(data.position));
+
+    /// <summary>A closed circle of chords in the plane z = <paramref name="position"/>.z, around that point.</summary>
+    public static void DrawCircle(float radius, int segments, Vector3 position)
+    {
+        for (var i = 0; i < segments; i++)
+            Immediate.Line(position + AroundZ(i, segments) * radius, position + AroundZ(i + 1, segments) * radius);
+    }
 
     /// <summary>A circle around a centre, spanned by two radii at right angles.</summary>
     protected static void DrawCircle(Vector3 centre, Vector3 first, Vector3 second)
@@ -52,7 +59,7 @@ public sealed class DirectionalLightPainter : BaseLightPainter
         UseFrameOf(data, 2 * Vector3.Distance(data.position, beside));
         for (var i = 0; i < RayCount; i++)
             Immediate.Line(AroundZ(i, RayCount), AroundZ(i, RayCount) + Vec.Forward * RayLength);
-        DrawCircle(Vector3.Zero, Vec.Right, Vec.Up);
+        DrawCircle(1, CircleSegments, Vector3.Zero);
     }
 }
 
@@ -79,7 +86,7 @@ public sealed class SpotLightPainter : BaseLightPainter
         UseFrameOf(data);
         var centre = Vec.Forward * data.range;
         var radius = data.range * MathF.Tan(float.DegreesToRadians(data.spotAngle / 2));
-        DrawCircle(centre, Vec.Right * radius, Vec.Up * radius);
+        DrawCircle(radius, CircleSegments, centre);
         for (var i = 0; i < SideCount; i++)
             Immediate.Line(Vector3.Zero, centre + AroundZ(i, SideCount) * radius);
     }

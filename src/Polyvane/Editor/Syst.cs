@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Polyvane.Editor;
 
 /// <summary>The geometry that picking, the camera, the overlays and the transforms share, and the upkeep of the object list.</summary>
@@ -32,15 +34,15 @@ public sealed partial class Syst : Component
     /// <summary>Gives the simverts from number <paramref name="from"/> on the default colour, adding entries as needed.</summary>
     public void vertexColorExpand(Geom geom, int from)
     {
-        var keep = Math.Min(geom.Colors.Count, from);
-        if (keep == geom.VerticesCount)
+        var colors = geom.Colors;
+        var keep = Math.Min(Math.Min(colors.Count, from), geom.VerticesCount);
+        if (keep == geom.VerticesCount && colors.Count == keep)
             return;
 
+        // In place: the colours of a large mesh are worth not copying.
         var grey = Main.menu.tutorialsRecordMode ? 0.7f : 0.8f;
-        var colors = new Color[geom.VerticesCount];
-        keep = Math.Min(keep, colors.Length);
-        geom.Colors.CopyTo(0, colors, 0, keep);
-        colors.AsSpan(keep).Fill(new Color(grey, grey, grey, 1));
+        CollectionsMarshal.SetCount(colors, geom.VerticesCount);
+        CollectionsMarshal.AsSpan(colors)[keep..].Fill(new Color(grey, grey, grey, 1));
         geom.SetColors(colors);
     }
 }

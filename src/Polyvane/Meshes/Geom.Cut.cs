@@ -21,12 +21,10 @@ public sealed partial class Geom
         SplitAlongStretches(cutter, points);
 
         var newPositions = points.Where(point => point.Type != OnUnivert).ToDictionary(point => point.Univert, point => point.Position);
-        var builder = new FaceBuilder(this);
-        foreach (int[] ring in cutter.NewFaces)
-            builder.Add(Array.ConvertAll(ring, univert => newPositions.GetValueOrDefault(univert)), ring);
-        builder.Flush();
-
-        int[] newNumbers = RemoveFaces(cutter.ReplacedFaces).Univerts;
+        var rings = cutter.NewFaces.ToList();
+        var corners = rings.ConvertAll(ring => Array.ConvertAll(ring, univert =>
+            newPositions.TryGetValue(univert, out var position) ? position : PositionOf(univert)));
+        int[] newNumbers = ReplaceFaces(cutter.ReplacedFaces, rings, corners).Univerts;
         Select(SelectionMode.Vert, [.. points.Select(point => newNumbers[point.Univert]).Where(univert => univert >= 0)]);
         DevLog($"CUT isDrawCut ={isDrawCut}");
     }

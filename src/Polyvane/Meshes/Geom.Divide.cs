@@ -18,8 +18,7 @@ public sealed partial class Geom
     public void divide(bool smooth)
     {
         var subdivision = new Subdivision(this);
-        Load(subdivision.Build());
-        main.syst.vertexColorExpand(this, 0);
+        Load(subdivision.Build(NewVertexColor));
         planarsCount = 0;
         uvsCheckedAndTheyGood = false;
 
@@ -32,7 +31,10 @@ public sealed partial class Geom
         }
 
         if (smooth)
-            moveUnivertsToPoses(convertObjectToUnivertsWithEmpty(), subdivision.Relax(), Vertices, refresh: false);
+        {
+            subdivision.Place(subdivision.Relax(), Vertices);
+            SetVertices(Vertices);
+        }
         refreshMesh();
     }
 }

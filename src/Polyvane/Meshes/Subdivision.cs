@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Polyvane.Meshes;
 
 /// <summary>Divides every face of n corners into n quads, around a new univert at its centre and one on each edge.</summary>
@@ -20,6 +22,9 @@ internal sealed class Subdivision
 
     private readonly Vector3[] _positions;
 
+    /// <summary>The univert of each simvert of the divided mesh.</summary>
+    private int[] _owners = [];
+
     public Subdivision(Geom geom)
     {
         _faces = geom.facesUnivertsLIST.FindAll(ring => ring.Length > 0);
@@ -29,8 +34,8 @@ internal sealed class Subdivision
         PlaceNewUniverts();
     }
 
-    /// <summary>The divided mesh, with every UV at (0, 0) and no colours.</summary>
-    public Geometry Build()
+    /// <summary>The divided mesh, with every UV at (0, 0) and every simvert in the given colour.</summary>
+    public Geometry Build(Color color)
     {
         var quads = new List<int[]>(_edgeOfCorner.Length);
         for (int face = 0; face < _faces.Count; face++)
@@ -57,7 +62,18 @@ internal sealed class Subdivision
             positions[simvert] = _positions[owners[simvert]];
         var uvs = new List<Vector2>();
         Geometry.Resize(uvs, owners.Length);
-        return new Geometry(positions, uvs, [], IndexLists.PositionsOf(owners, _positions.Length).ToLists(), quads, triangleFaces);
+        var colors = new List<Color>();
+        CollectionsMarshal.SetCount(colors, owners.Length);
+        CollectionsMarshal.AsSpan(colors).Fill(color);
+        _owners = owners;
+        return new Geometry(positions, uvs, colors, IndexLists.PositionsOf(owners, _positions.Length).ToLists(), quads, triangleFaces);
+    }
+
+    /// <summary>Moves every simvert of the divided mesh to where its univert went.</summary>
+    public void Place(Vector3[] univertPositions, Vector3[] simvertPositions)
+    {
+        for (int simvert = 0; simvert < _owners.Length; simvert++)
+            simvertPositions[simvert] = univertPositions[_owners[simvert]];
     }
 
     /// <summary>The position of every univert after one smoothing pass. Borders are smoothed only along themselves.</summary>

@@ -94,4 +94,34 @@ public sealed class LightInputTests : Modeling.ViewportFixture
         Assert.False(view.iconRr.Active);
         Assert.False(view.sphereCollider.Enabled);
     }
+
+    [Theory]
+    [InlineData(LightType.Point, 150)]
+    [InlineData(LightType.Spot, 54)]
+    [InlineData(LightType.Directional, 58)]
+    public void Each_light_type_has_its_gizmo(LightType type, int lines)
+    {
+        var light = new LightData { type = type, range = 2, spotAngle = 90, position = new Vector3(1, 2, 3) };
+        BaseLightPainter painter = type switch
+        {
+            LightType.Point => new PointLightPainter(),
+            LightType.Spot => new SpotLightPainter(),
+            _ => new DirectionalLightPainter(),
+        };
+        void Draw(Camera camera) => painter.Draw(camera, light);
+        Camera.AfterRender += Draw;
+        App.Step();
+        Camera.AfterRender -= Draw;
+
+        var batch = Camera.Main!.Overlays.Batches.ToArray()[^1];
+        var ends = Camera.Main!.Overlays.PositionsOf(batch).Select(point => Vector3.Transform(point, batch.Frame)).ToArray();
+        Assert.Equal(2 * lines, ends.Length);
+        if (type != LightType.Directional)
+        {
+            // Every line ends at the range, or on the rim of a cone of 90 degrees at that distance.
+            var reach = type == LightType.Point ? 2 : 2 * MathF.Sqrt(2);
+            Assert.Contains(ends, end => MathF.Abs(Vector3.Distance(end, light.position) - reach) < 1e-3f);
+            Assert.All(ends, end => Assert.True(Vector3.Distance(end, light.position) <= reach + 1e-3f));
+        }
+    }
 }

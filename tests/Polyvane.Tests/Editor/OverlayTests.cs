@@ -17,7 +17,7 @@ public sealed class OverlayTests : EditorFixture
     [Theory]
     [InlineData(false, 48)]
     [InlineData(true, 24)]
-    public void An_object_is_one_wire_buffer_that_is_rebuilt_only_when_stale(bool speedup, int ends)
+    public void An_object_is_one_wire_buffer_that_is_rebuilt_only_when_it_changes(bool speedup, int ends)
     {
         UserSettings.Instance.SpeedupWireframe = speedup;
         App.Step();
@@ -32,6 +32,11 @@ public sealed class OverlayTests : EditorFixture
         _cube.refreshMesh();
         App.Step();
         Assert.NotEqual(version, Assert.Single(Retained).Buffer!.Version);
+
+        // Switching the speed-up needs no edit of the object.
+        UserSettings.Instance.SpeedupWireframe = !speedup;
+        App.Step();
+        Assert.Equal(speedup ? 48 : 24, Assert.Single(Retained).Count);
     }
 
     [Fact]

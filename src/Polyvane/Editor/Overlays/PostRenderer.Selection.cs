@@ -14,6 +14,9 @@ public sealed partial class PostRenderer
     /// <summary>What the selection buffers were built from.</summary>
     private readonly record struct SelectionKey(Geom? Geom, int PositionsVersion, SelectionMode Mode, int[]? Components, int ComponentCount);
 
+    /// <summary>A selection may change its arrays in place; its announcement is what counts.</summary>
+    private void MarkSelectionStale() => _selectionKey = default;
+
     private void DrawSelectedComponents()
     {
         if (_main.geomsSelected is not [var geom, ..] || !ShouldDrawSelection() || !geom.Exists())

@@ -12,7 +12,7 @@ public sealed partial class PostRenderer
     private const float WirePull = 0.0005f;
 
     /// <summary>Each object's wire pairs as the GPU holds them, refreshed when the object marks its wireframe stale.</summary>
-    private readonly ConditionalWeakTable<Geom, MeshChannel<Vector3>> _wires = new();
+    private readonly ConditionalWeakTable<Geom, WireBuffer> _wires = new();
 
     private void DrawWireframeLinesWithUpdateWireframeNumsData()
     {
@@ -31,14 +31,16 @@ public sealed partial class PostRenderer
             if (_menu.tutorialsRecordMode)
                 DrawTutorialsRecordMode(geom);
             else
-                Immediate.Lines(_wires.GetOrCreateValue(geom));
+                Immediate.Lines(_wires.GetOrCreateValue(geom).Ends);
         }
     }
 
     /// <summary>Rebuilds an object's list of edge ends, when the object asks for it.</summary>
     public void UpdateWireFrame(Geom geom)
     {
-        if (!geom.wireFrameUpdateRequired && _wires.TryGetValue(geom, out _))
+        var once = _settings.SpeedupWireframe;
+        var buffer = _wires.GetOrCreateValue(geom);
+        if (!geom.wireFrameUpdateRequired && buffer.IsBuilt && buffer.StoresSharedEdgesOnce == once)
             return;
 
         var vertices = geom.Vertices;
@@ -47,7 +49,6 @@ public sealed partial class PostRenderer
             geom.wireframePoses = new Vector3[2 * geom.Triangles.Length];
 
         var poses = geom.wireframePoses;
-        var once = _settings.SpeedupWireframe;
         var n = 0;
         foreach (var face in geom.facesUnivertsLIST)
         {
@@ -67,7 +68,8 @@ public sealed partial class PostRenderer
         }
 
         Array.Resize(ref geom.wireframePoses, n);
-        _wires.GetOrCreateValue(geom).Set(geom.wireframePoses);
+        buffer.Ends.Set(geom.wireframePoses);
+        (buffer.IsBuilt, buffer.StoresSharedEdgesOnce) = (true, once);
         geom.wireFrameUpdateRequired = false;
 
         int FirstSimvert(int univert) =>
@@ -149,5 +151,14 @@ public sealed partial class PostRenderer
             for (var i = 0; i < normals.Count && i < vertices.Length; i++)
                 drawLineInWorldSpace(vertices[i], vertices[i] + length * normals[i]);
         }
+    }
+
+    private sealed class WireBuffer
+    {
+        public readonly MeshChannel<Vector3> Ends = new();
+        public bool IsBuilt;
+
+        /// <summary>Built with the speed-up, which stores an edge that two faces share only once.</summary>
+        public bool StoresSharedEdgesOnce;
     }
 }

@@ -55,6 +55,7 @@ public sealed partial class PostRenderer : Component
     {
         _postRender = PostRenderStack.Add(0, PostRenderExecute);
         Main.instance.funcs.OnUpdateCameraMode += UpdateCameraMode;
+        FuncsSelect.OnSelectionChanged += MarkSelectionStale;
         _settings = UserSettings.Instance;
         _gizmos = Global.instance.ServiceContainer.Resolve<ManipulatorService>();
     }
@@ -63,6 +64,7 @@ public sealed partial class PostRenderer : Component
     {
         PostRenderStack.Remove(_postRender);
         Main.instance.funcs.OnUpdateCameraMode -= UpdateCameraMode;
+        FuncsSelect.OnSelectionChanged -= MarkSelectionStale;
     }
 
     protected override void OnFirstFrame()

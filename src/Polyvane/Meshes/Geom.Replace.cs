@@ -1,0 +1,96 @@
+using System.Runtime.InteropServices;
+
+namespace Polyvane.Meshes;
+
+public sealed partial class Geom
+{
+    /// <summary>The colour that new simverts get: the default grey, a little darker while tutorials are recorded.</summary>
+    private static Color NewVertexColor => Color.Grey(menu.tutorialsRecordMode ? 0.7f : vertexColorBrightness);
+
+    /// <summary>
+    /// Adds the new faces and deletes the old ones in one rebuild of the simverts. The result is what creating the faces
+    /// and then deleting the old ones would give: the old faces' other triangles in their order, then the new triangles,
+    /// with UVs at the origin and the default colour. Compacts and commits.
+    /// </summary>
+    /// <param name="corners">The position of every corner of each new ring.</param>
+    private Renumbering ReplaceFaces(int[] oldFaces, List<int[]> rings, List<Vector3[]> corners)
+    {
+        var clipper = new EarClipper();
+        var added = new List<(int Univert, Vector3 Position)>();
+        var addedFaces = new List<int>();
+        bool tangled = false;
+        for (int i = 0; i < rings.Count; i++)
+        {
+            int face = facesUnivertsLIST.Count;
+            facesUnivertsLIST.Add(rings[i]);
+            foreach (var ear in clipper.Triangulate(corners[i]))
+            {
+                foreach (int corner in (ReadOnlySpan<int>)[ear.C, ear.B, ear.A])
+                    added.Add((rings[i][corner], corners[i][corner]));
+                addedFaces.Add(face);
+            }
+            tangled |= clipper.WasTangled;
+        }
+        if (tangled)
+            Log.Info("yes, its hard polygon. hard to create tris in it");
+
+        bool[] doomed = Indices.Mark(oldFaces, facesUnivertsLIST.Count);
+        int keptTriangles = 0;
+        foreach (int face in facesOfTriangles)
+        {
+            if (face < 0 || !doomed[face])
+                keptTriangles++;
+        }
+
+        int count = keptTriangles * 3 + added.Count;
+        var positions = GC.AllocateUninitializedArray<Vector3>(count);
+        var (uvs, colors) = (new List<Vector2>(), new List<Color>());
+        Geometry.Resize(uvs, count);
+        Geometry.Resize(colors, count);
+        var newUvs = CollectionsMarshal.AsSpan(uvs);
+        var newColors = CollectionsMarshal.AsSpan(colors);
+        ReadOnlySpan<Vector2> oldUvs = CollectionsMarshal.AsSpan(UVs);
+        ReadOnlySpan<Color> oldColors = CollectionsMarshal.AsSpan(Colors);
+        int[] triangleFaces = GC.AllocateUninitializedArray<int>(count / 3);
+        int[] newNumbers = new int[VerticesCount];
+        var grey = NewVertexColor;
+        int next = 0;
+        for (int triangle = 0; triangle < facesOfTriangles.Length; triangle++)
+        {
+            int face = facesOfTriangles[triangle];
+            int first = triangle * 3;
+            if (face >= 0 && doomed[face])
+            {
+                newNumbers[first] = newNumbers[first + 1] = newNumbers[first + 2] = -1;
+                continue;
+            }
+            triangleFaces[next / 3] = face;
+            for (int simvert = first; simvert < first + 3; simvert++, next++)
+            {
+                newNumbers[simvert] = next;
+                positions[next] = Vertices[simvert];
+                newUvs[next] = simvert < oldUvs.Length ? oldUvs[simvert] : Vector2.Zero;
+                newColors[next] = simvert < oldColors.Length ? oldColors[simvert] : grey;
+            }
+        }
+
+        DeleteEmptyVerticesFromUnivert(newNumbers);
+        var joining = new Dictionary<int, List<int>>();
+        foreach (var (univert, position) in added)
+        {
+            if (!joining.TryGetValue(univert, out var simverts))
+                joining.Add(univert, simverts = []);
+            simverts.Add(next);
+            positions[next] = position;
+            newColors[next++] = grey;
+        }
+        foreach (var (univert, simverts) in joining)
+            univertsSimvertsLIST[univert] = [.. univertsSimvertsLIST[univert], .. simverts];
+        for (int i = 0; i < addedFaces.Count; i++)
+            triangleFaces[keptTriangles + i] = addedFaces[i];
+
+        Load(new Geometry(positions, uvs, colors, univertsSimvertsLIST, facesUnivertsLIST, triangleFaces));
+        clearFaces(oldFaces);
+        return CompactAndCommit();
+    }
+}
