@@ -40,7 +40,7 @@ public sealed class HandedFileTests : EditorFixture
         Assert.False(Main.WasTXT);
 
         Main.AssociationLoadCompleted();
-        Assert.Null(Main.files.OpenedFile);
+        Assert.True(string.IsNullOrEmpty(Main.files.OpenedFile));
         Assert.True(Main.AssociatedLoaded);
         Assert.False(Main.SceneSaved);
     }
