@@ -45,9 +45,10 @@ public class DocumentTests(MeshFixture fixture) : ProjectTests(fixture)
     {
         var cube = Fixture.Cube();
         cube.SetColors([.. cube.Vertices.Select(_ => new Color(0.5f, 0.25f, 1, 0.3f))]);
-        var record = new MeshData(cube);
-        Assert.All(record._colorsHtml, text => Assert.Equal("8040FF", text));
-        var color = record.Colors[0];
+        var data = new SceneData { saveVersion = 7, meshes = [new MeshData(cube)] };
+        string text = Files.ToJson(data);
+        Assert.Contains("\"_colorsHtml\":[\"8040FF\",", text);
+        var color = DocumentReader.Read(text).meshes[0].Colors[0];
         Assert.Equal((0.502f, 0.251f, 1f, 1f), (MathF.Round(color.R, 3), MathF.Round(color.G, 3), color.B, color.A));
     }
 
