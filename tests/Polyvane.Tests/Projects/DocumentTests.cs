@@ -162,6 +162,37 @@ public class DocumentTests(MeshFixture fixture) : ProjectTests(fixture)
     }
 
     [Fact]
+    public void Truncated_and_mutated_documents_fail_quickly_and_change_nothing()
+    {
+        var cube = PaintedCube();
+        Assert.True(Files.Save("Kept", false, null));
+        byte[] document = File.ReadAllBytes(Path.Combine(Folder, "Kept.pvn"));
+        string path = Path.Combine(Folder, "bad.pvn");
+        var random = new Random(4);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        for (int trial = 0; trial < 60; trial++)
+        {
+            byte[] damaged = trial < 30 ? document[..random.Next(document.Length)] : (byte[])document.Clone();
+            for (int flips = trial < 30 ? 0 : 1 + random.Next(3); flips > 0; flips--)
+                damaged[random.Next(damaged.Length)] = (byte)"0123456789-,:[]{}\"x"[random.Next(18)];
+            File.WriteAllBytes(path, damaged);
+            if (!Files.LoadFile(path, true, LoadModeType.Open))
+            {
+                Assert.Equal([cube], Main.geoms);
+                Assert.Equal("Kept", Files.OpenedFile);
+                continue;
+            }
+
+            // A change that still reads, such as a changed number, is a document of its own.
+            Assert.Single(Main.geoms);
+            Files.newFile();
+            cube = PaintedCube();
+            Assert.True(Files.Save("Kept", false, null));
+        }
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(10), $"Reading damaged documents took {clock.Elapsed}.");
+    }
+
+    [Fact]
     public void A_document_name_cannot_steer_where_its_companions_go()
     {
         var data = Files.PrepareData();
