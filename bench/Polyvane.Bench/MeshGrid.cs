@@ -23,7 +23,7 @@ public sealed class MeshGrid : IDisposable
         foreach (var owner in main.meshesContainer.Children.ToArray())
             owner.Destroy();
 
-        var geom = NewGeom(main);
+        var geom = main.funcs.createGeom(0);
         geom.generatePrimitiveMesh(Geom.PrimitiveType.Plane, select: true, [size.Across, size.Along, 1, 1]);
         geom.SetUVs([.. geom.Vertices.Select(position => new Vector2(position.X + 0.5f, position.Z + 0.5f))], clear: false);
         geom.refreshMesh();
@@ -48,15 +48,4 @@ public sealed class MeshGrid : IDisposable
     }
 
     public void Dispose() => _app.Dispose();
-
-    private static Geom NewGeom(Main main)
-    {
-        var owner = main.meshesContainer.AddChild(new SceneObject("Geom"));
-        owner.AddComponent(new MeshRenderer { Material = main.defaultMaterial });
-        owner.AddComponent<MeshCollider>();
-        var geom = owner.AddComponent<Geom>();
-        geom.onStart();
-        main.syst.refreshObjects();
-        return geom;
-    }
 }

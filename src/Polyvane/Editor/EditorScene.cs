@@ -35,6 +35,9 @@ public static class EditorScene
         main.Post = editor.AddComponent<PostRenderer>();
         editor.AddComponent<ModelPreviewCreator>();
 
+        // The numeric panel stands over the view for the editor's whole life.
+        UiRoot.Instance.Add(new TransformEditor());
+
         Camera.Main = camera;
         Scene.Add(pivot);
         Scene.Add(editor);

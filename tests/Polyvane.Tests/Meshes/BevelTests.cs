@@ -44,6 +44,48 @@ public class BevelTests : MeshTests
     }
 
     [Theory]
+    [InlineData(false, 0.5f)]
+    [InlineData(true, 0.1f)]
+    public void Two_segments_put_the_corner_centre_on_the_old_corner_unless_smoothed(bool smoothed, float expected)
+    {
+        var cube = Fixture.Cube();
+        UserSettings.Instance.BevelSegments = 2;
+        UserSettings.Instance.BevelSmoothed = smoothed;
+        UserSettings.Instance.BevelRadius = 1;
+        cube.bevelWithTry();
+
+        // At radius 1 a corner's split univerts lie on the far corners of its three faces, whose mean is a sixth beyond the
+        // centre; smoothing takes the patch centre 0.6 of the way there.
+        int centre = cube.unisInfo[0].newNum;
+        var position = cube.univertPos(centre);
+        Assert.All(new[] { position.X, position.Y, position.Z }, value => Assert.Equal(expected, MathF.Abs(value), 1e-4f));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Two_segments_put_the_middle_row_on_the_old_edge_unless_smoothed(bool smoothed)
+    {
+        var grid = Fixture.Grid(2, 2);
+        foreach (ref var position in grid.Vertices.AsSpan())
+            position.Y = MathF.Abs(position.X);
+        grid.SetVertices(grid.Vertices);
+        grid.refreshMesh();
+        Select(grid, SelectionMode.Edge, EdgesWhere(grid, position => MathF.Abs(position.X) < 1e-4f));
+        UserSettings.Instance.BevelSegments = 2;
+        UserSettings.Instance.BevelSmoothed = smoothed;
+        grid.bevelWithTry();
+
+        // The bottom of a valley: the copies climb both sides, and the middle row stays in the valley or rises halfway
+        // toward the chord between them.
+        var copies = grid.unisInfo.SelectMany(record => record.splittedUniverts).Select(grid.univertPos).ToArray();
+        float chord = copies.Average(position => position.Y);
+        var middle = grid.unisInfo.SelectMany(record => record.unisToScale).Except(grid.unisInfo.SelectMany(record => record.splittedUniverts));
+        Assert.NotEmpty(middle);
+        Assert.All(middle.Select(grid.univertPos), position => Assert.Equal(smoothed ? chord / 2 : 0, position.Y, 1e-4f));
+    }
+
+    [Theory]
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]

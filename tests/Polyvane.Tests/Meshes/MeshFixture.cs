@@ -16,17 +16,8 @@ public sealed class MeshFixture : IDisposable
 
     public static Main Main => Main.instance;
 
-    /// <summary>A new empty object in the scene, with its renderer and collider.</summary>
-    public Geom NewGeom()
-    {
-        var owner = Main.meshesContainer.AddChild(new SceneObject("Geom"));
-        owner.AddComponent(new MeshRenderer { Material = Main.defaultMaterial });
-        owner.AddComponent<MeshCollider>();
-        var geom = owner.AddComponent<Geom>();
-        geom.onStart();
-        Main.syst.refreshObjects();
-        return geom;
-    }
+    /// <summary>A new empty object in the scene, made by the object factory.</summary>
+    public Geom NewGeom() => Main.funcs.createGeom(0);
 
     /// <summary>A primitive of unit size around the origin, selected as an object.</summary>
     public Geom Primitive(Geom.PrimitiveType type, params float[] options)

@@ -7,8 +7,9 @@ public abstract class ViewportFixture : EditorFixture
 {
     protected ViewportFixture()
     {
+        // Behind every other widget, as the view is.
         if (!UiRoot.Instance.GetAll<MainSceneInteractableComponent>().Any())
-            UiRoot.Instance.Add(new MainSceneInteractableComponent { Anchor = Anchor.Fill });
+            UiRoot.Instance.Add(new MainSceneInteractableComponent { Anchor = Anchor.Fill }).SiblingIndex = 0;
         App.Step(2);
     }
 }

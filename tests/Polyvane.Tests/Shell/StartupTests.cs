@@ -109,6 +109,31 @@ public sealed class StartupTests
         Assert.True(loaded);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_old_build_is_asked_to_update_and_a_hard_update_holds_the_start(bool isHard)
+    {
+        using AppDriver app = AppDriver.Start(new() { WaitUntilLoaded = false });
+        GeneralSettings settings = GeneralSettings.Instance;
+        if (isHard)
+            settings.HardUpdateVersion = settings.buildNumber + 1;
+        settings.SoftUpdateVersion = settings.buildNumber + 1;
+        app.Wait(8);
+
+        var window = (SoftHardUpdateServiceWindow)Global.instance.WindowManager.WindowOf(nameof(Screens.SoftHardUpdateServiceWindow))!;
+        Assert.True(window.IsActiveInHierarchy);
+        Assert.Equal(isHard, window.isHardUpdate);
+        Assert.Equal(!isHard, Global.instance.IsLoaded);
+        Assert.True(app.ShowsText(isHard ? "no longer supported" : "newer version"));
+        if (isHard)
+            app.Tap("Quit");
+        else
+            window.CloseButtonClick();
+        app.Step(2);
+        Assert.Equal(isHard, app.Host.HasQuit);
+    }
+
     private static AppDriver StartWithLogging()
     {
         AppDriver engine = AppDriver.StartEngine();

@@ -40,6 +40,9 @@ public sealed class GeneralSettings
 
     public bool useRemoteConfigs { get; set; }
 
+    /// <summary>The app's own store page, which the update window opens; empty hides its button.</summary>
+    public string storeLink { get; set; } = "";
+
     /// <summary>The product's web site, where the legal pages lie; empty for none.</summary>
     public string WebSite { get; set; } = "";
 

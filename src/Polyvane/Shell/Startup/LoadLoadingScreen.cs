@@ -24,7 +24,8 @@ internal sealed class LoadLoadingScreen : LoadCommandBase
 
     private void Show()
     {
-        _loadingScreen = UiRoot.Instance.Overlay.Add(new LoadingScreenWindow());
+        // In front of the editor, and behind the windows that start-up may have to show, such as the update window.
+        _loadingScreen = UiRoot.Instance.Overlay.Insert(0, new LoadingScreenWindow());
         OnFinish();
     }
 

@@ -14,6 +14,7 @@ public static class WindowCatalogue
         nameof(Screens.AdvancedTutorialOffer) =>
             new CustomConfirmPopupPresenter("advanced_tutorial_offer_title", "advanced_tutorial_offer_text", "Start"),
         nameof(Screens.PermissionSettingsPopUp) => new CustomConfirmPopupPresenter("No access", "gallery_permission_text"),
+        nameof(Screens.SoftHardUpdateServiceWindow) => new SoftHardUpdateServiceWindow(),
         _ => null,
     };
 }

@@ -1,0 +1,52 @@
+namespace Polyvane.UI.Windows;
+
+/// <summary>
+/// Asks for a newer build. A soft update can be put off; a hard one cannot, and closing it ends the app. The accept button
+/// opens the app's store page when one is set.
+/// </summary>
+public sealed class SoftHardUpdateServiceWindow : UIBaseWindow
+{
+    private const string SoftUpdateText = "update_soft_text";
+    private const string HardUpdateText = "update_hard_text";
+
+    private readonly Dialog _dialog;
+    private readonly Label _descriptionText = Dialog.Paragraph();
+    private readonly BaseButtonView _acceptButton;
+
+    public SoftHardUpdateServiceWindow()
+    {
+        IsPopupWindow = true;
+        CanBeReleased = false;
+        orderInParent = WindowOrder.Question;
+        _acceptButton = Dialog.MainButton("Update", AcceptButtonClick);
+        _dialog = Add(new Dialog { TitleTerm = "update_title", Body = [_descriptionText], Answers = [_acceptButton] });
+    }
+
+    public bool isHardUpdate { get; set; }
+
+    /// <summary>Fills the opened window for the mode that was set.</summary>
+    public void Open()
+    {
+        _descriptionText.Term = isHardUpdate ? HardUpdateText : SoftUpdateText;
+        _dialog.OnClose = isHardUpdate ? null : CloseButtonClick;
+        // Without a store page a hard update can only end the app, and says so.
+        bool hasStorePage = GeneralSettings.Instance.storeLink.Length > 0;
+        _acceptButton.Visible = hasStorePage || isHardUpdate;
+        _acceptButton.Term = hasStorePage ? "Update" : "Quit";
+    }
+
+    public void AcceptButtonClick()
+    {
+        Host.OpenLink(GeneralSettings.Instance.storeLink);
+        if (isHardUpdate)
+            Host.Current.Quit();
+    }
+
+    public void CloseButtonClick()
+    {
+        if (isHardUpdate)
+            Host.Current.Quit();
+        else
+            CloseWindow();
+    }
+}
