@@ -9,6 +9,9 @@ internal static class Program
 
     private static int Main(string[] arguments)
     {
+        if (arguments is [Polyvane.Projects.Import.ModelReaderProcess.ChildArgument, ..])
+            return ImportChild.Run(arguments);
+        Polyvane.Projects.Import.ModelReaderProcess.Executable = Environment.ProcessPath;
         CommandLine commandLine;
         try
         {

@@ -31,7 +31,8 @@ public sealed partial class Main : ILoadService, IUserIdleStateTracker
     /// <summary>Opens or imports the oldest file that another app handed over.</summary>
     public void AssociationCheck()
     {
-        if (AssociationListener.filesData.Count == 0)
+        // A file that arrives during an import waits for its end; the import then asks again.
+        if (AssociationListener.filesData.Count == 0 || IsLoading)
             return;
 
         var file = AssociationListener.filesData[0];

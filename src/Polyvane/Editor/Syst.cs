@@ -27,7 +27,15 @@ public sealed partial class Syst : Component
     /// <summary>Rebuilds <see cref="Main.geoms"/>; called whenever objects come or go.</summary>
     public void refreshObjects()
     {
-        Main.geoms = [.. Main.meshesContainer.GetAll<Geom>().Where(geom => geom.Owner.Active)];
+        // Objects are the container's children; a scan of them keeps an import of thousands of objects from going quadratic.
+        var children = Main.meshesContainer.Children;
+        var geoms = new List<Geom>(children.Count);
+        foreach (var child in children)
+        {
+            if (child.Active && child.Get<Geom>() is { } geom)
+                geoms.Add(geom);
+        }
+        Main.geoms = [.. geoms];
         Main.funcs.displayTransparentUpdate();
     }
 

@@ -49,6 +49,18 @@ public sealed class Adjacency(List<int[]> univerts, List<int[]> faces, int[] fac
         return count;
     }
 
+    /// <summary>The number of marked faces that have the edge as a side.</summary>
+    public int FaceCountAlong(Edge edge, bool[] marked)
+    {
+        int count = 0;
+        foreach (int face in FacesAtQuieterEnd(edge))
+        {
+            if (marked[face] && edge.CornerIn(faces[face]) >= 0)
+                count++;
+        }
+        return count;
+    }
+
     public bool IsBorder(Edge edge) => FaceCountAlong(edge) == 1;
 
     /// <summary>The univerts that share an edge with this one: face by face, the next corner before the previous.</summary>

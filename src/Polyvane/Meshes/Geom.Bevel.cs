@@ -158,10 +158,12 @@ public sealed partial class Geom
             noOptimiseToSaveUnivertsNumbers = false;
         }
 
+        // Scaled to the radius before the commit, so that the mesh is committed once and the selection sees the result.
+        ScaleToRadius();
         smoothNormals = wasSmooth;
+        refreshMesh();
         if (smoothNormals)
             normalsRefresh(true);
-        refreshMesh();
 
         if (refused.Length > 0)
         {
@@ -177,7 +179,6 @@ public sealed partial class Geom
             funcsSelect.selectNothing();
         }
         main.tools.bevelGeom = this;
-        bevelRefreshRadius();
     }
 
     /// <summary>

@@ -39,6 +39,15 @@ public sealed partial class Geom
             return;
         }
 
+        ScaleToRadius();
+        refreshMesh();
+        if (smoothNormals)
+            normalsRefresh(true);
+    }
+
+    /// <summary>Puts the last bevel's univerts where the radius setting has them; the commit is the caller's.</summary>
+    private void ScaleToRadius()
+    {
         float radius = UserSettings.Instance.BevelRadius;
         foreach (var record in unisInfo)
         {
@@ -49,9 +58,6 @@ public sealed partial class Geom
             }
         }
         SetVertices(Vertices);
-        refreshMesh();
-        if (smoothNormals)
-            normalsRefresh(true);
     }
 
     private sealed partial class BevelRun

@@ -70,14 +70,24 @@ public sealed partial class Geom
     /// <summary>The border of a face set: the edges that belong to exactly one of the faces, in that face's winding.</summary>
     public int[] convertFacesToSelborderEdges(int[] faces)
     {
-        var seen = new HashSet<Edge>(faces.Length * 2);
-        var shared = new HashSet<Edge>(faces.Length * 2);
-        foreach (var side in SidesOf(faces))
+        var adjacency = Adjacency;
+        bool[] inSet = Indices.Mark(faces, facesUnivertsLIST.Count);
+        bool[] done = new bool[inSet.Length];
+        var border = new List<int>();
+        foreach (int face in faces)
         {
-            if (!seen.Add(side.Key))
-                shared.Add(side.Key);
+            if (done[face])
+                continue;
+            done[face] = true;
+            int[] ring = facesUnivertsLIST[face];
+            for (int corner = 0; corner < ring.Length; corner++)
+            {
+                var side = Edge.Side(ring, corner);
+                if (adjacency.FaceCountAlong(side, inSet) == 1)
+                    border.AddRange([side.From, side.To]);
+            }
         }
-        return Edge.Flatten(SidesOf(faces).Where(side => !shared.Contains(side.Key)));
+        return [.. border];
     }
 
     public bool edgeExist(int[] edge) => Adjacency.FaceCountAlong(Edge.Of(edge)) > 0;

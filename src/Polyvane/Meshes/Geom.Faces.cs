@@ -101,13 +101,19 @@ public sealed partial class Geom
         var allUvs = UVs;
         Geometry.Resize(allUvs, oldCount);
         allUvs.AddRange(uvs);
-        Load(CurrentGeometry with
-        {
-            Positions = [.. Vertices, .. positions],
-            Uvs = allUvs,
-            TriangleFaces = [.. facesOfTriangles, .. triangleFaces],
-        });
+        mesh.Uvs.Adopt(allUvs);
+        facesOfTriangles = Grown(facesOfTriangles, triangleFaces);
+        SetVertices(Grown(Vertices, positions));
+        TopologyChanged();
         main.syst.vertexColorExpand(this, oldCount);
+
+        static T[] Grown<T>(T[] values, ReadOnlySpan<T> more)
+        {
+            var grown = GC.AllocateUninitializedArray<T>(values.Length + more.Length);
+            values.CopyTo(grown, 0);
+            more.CopyTo(grown.AsSpan(values.Length));
+            return grown;
+        }
     }
 
     private void FinishFace(FaceBuilder builder, int face, bool fast)

@@ -1,34 +1,119 @@
 namespace Polyvane.Projects;
 
+/// <summary>
+/// The project documents: saving through the backup folder, autosaves, companion textures and thumbnails, loading in
+/// three modes, new documents, the file browser's dialogs and the questions about project files. A document's name is
+/// its file name without folder or extension; every name that reaches a path is reduced to a bare file name first.
+/// </summary>
 public sealed partial class Files
 {
     public const string Extension = ".pvn";
     public const string Txt_Extension = ".txt";
     public const string AUTOSAVE_NAME = "_AUTOSAVED_";
-    public static event Action? OnFileSavedNewerVersion { add => Pending.Work(); remove => Pending.Work(); }
+
+    private const string LastFileKey = "lastFile";
+    private const string LastFilePathKey = "lastFilePath";
+    private const string ProjectsCountKey = "projectsCount";
+
+    private readonly string _eventAutoSaveErrorKey = "Error: File auto-save. Try Objects > Repair";
+    private readonly string _eventSaveErrorKey = "Error: File save. Try Objects > Repair";
+    private readonly string _localizationAutoSaveErrorKey = "error:_file_auto_save_new";
+    private readonly string _localizationSaveErrorKey = "error:_file_save_new";
+    private readonly LogChannel _logChannel = new(LogType.FileBrowser);
+    private readonly DeleteFileCleanUp _cleanUp = new();
+
+    private Main _main = null!;
+    private Action<string>? onChooseFolderComplete;
+
+    /// <summary>Raised just before a document of a newer version is refused.</summary>
+    public static event Action? OnFileSavedNewerVersion;
+
     public static string HiddenFolderPath => Path.Combine(Host.Current.DataFolder, ".hiddenFolder");
-    public string? OpenedFile { get; set; } = "";
+    public static string BackupFolderPath => Path.Combine(HiddenFolderPath, "backups");
+
+    /// <summary>The open document's name; empty for a new one. Setting it also remembers it for the next start.</summary>
+    public string? OpenedFile
+    {
+        get;
+        set
+        {
+            field = value ?? "";
+            Utils.saveString(LastFileKey, field);
+        }
+    } = "";
+
     public bool HasCustomName { get; set; }
+
+    /// <summary>The full path of the document saved or loaded last.</summary>
+    public string PreviousPath { get; private set; } = "";
+
     public float LastSaveTime { get; private set; }
     public bool IsSaving { get; private set; }
+
+    /// <summary>The version of the document parsed last; -1 before any.</summary>
     public int SaveVersion { get; private set; } = -1;
-    public static string GetIconPath(string fileName) => Path.Combine(HiddenFolderPath, fileName + "_preview.jpg");
-    public void Initialize(Main main) => Pending.Work();
-    public void Save(string? file, bool autoSaved, Action<string>? callback) => Pending.Work();
-    public void Save() => Pending.Work();
-    public string GetPath(string fileName) => Pending.Value<string>();
+
+    private Menu Menu => _main.menu;
+    private string CurrentFolder => Menu.CurrentDirectoryPath;
+
+    public static string GetIconPath(string fileName) => Path.Combine(HiddenFolderPath, FileNames.Bare(fileName) + "_preview.jpg");
+
+    public void Initialize(Main main)
+    {
+        _main = main;
+        if (string.IsNullOrEmpty(main.menu.CurrentDirectoryPath))
+            main.menu.CurrentDirectoryPath = Host.Current.DataFolder;
+        _cleanUp.Initialize();
+    }
+
+    /// <summary>The document's path in the current project folder.</summary>
+    public string GetPath(string fileName) => Path.Combine(CurrentFolder, FileNames.Bare(fileName) + Extension);
+
     public void UpdateSaveTime() => LastSaveTime = Time.Now;
-    public void LoadFile(string fullPath, bool autoLoad, LoadModeType mode) => Pending.Work();
-    public void ParseData(string jsonString, LoadModeType mode, string fileName, bool preset) => Pending.Work();
-    public string GetCurrentFileAsJson() => Pending.Value<string>();
-    public void newFile() => Pending.Work();
-    public void CreateNewFile() => Pending.Work();
-    public void CreateNewFileAndStartCube() => Pending.Work();
-    public void ShowLoadDialogFileBrowser(LoadModeType mode) => Pending.Work();
-    public void CloseFileBrowser() => Pending.Work();
-    public void PostLoadActions() => Pending.Work();
-    public string GetLastUsedFolder() => "";
-    public string GetLastUsedFile() => "";
-    public bool exists(string? file, string ext, string? directoryPath = null) => Pending.Value<bool>();
-    public long fileSize(string file, string ext) => Pending.Value<long>();
+
+    public string GetLastUsedFolder() => Utils.loadString(LastFilePathKey);
+
+    public string GetLastUsedFile() => Utils.loadString(LastFileKey);
+
+    public void CreateNewFile() => newFile();
+
+    public void CreateNewFileAndStartCube()
+    {
+        newFile();
+        _main.CreateStartCube();
+        ModelingAnalytics.Log3DEvent("Create_new_file_start");
+    }
+
+    /// <summary>An empty untitled document.</summary>
+    public void newFile()
+    {
+        _main.WasTXT = false;
+        if (Menu.displaySelected)
+            _main.funcs.displaySelected(true);
+        foreach (var deleted in _main.deletedContainer.Children.ToArray())
+            deleted.Destroy();
+        _main.funcs.deleteAllObjects(true);
+        OpenedFile = "";
+        HasCustomName = false;
+        PreviousPath = "";
+        _main.funcsCamera.SetCameraDefaultSettings();
+        _main.UndoController.DeleteAllUndos();
+        Menu.displaySelected = false;
+        _main.cameraRef.Orthographic = false;
+        Utils.saveString(LastFilePathKey, CurrentFolder);
+        _main.SceneSaved = true;
+        ResetWireframes();
+        UpdateSaveTime();
+        _main.funcsCamera.clippingAutoFit();
+        var lights = LightSystem.Instance;
+        lights.HasAmbientLight = true;
+        lights.SetLightData([]);
+    }
+
+    private void ResetWireframes()
+    {
+        UserSettings.Instance.SpeedupWireframe = false;
+        _main.funcs.wireframeRefresh();
+        _main.usercom.wireframeSpeedupNeedToCheck = true;
+    }
 }

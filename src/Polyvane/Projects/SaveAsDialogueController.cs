@@ -1,7 +1,83 @@
 namespace Polyvane.Projects;
 
+/// <summary>Asks for a project's name, and its folder, before it is saved under them.</summary>
 public sealed class SaveAsDialogueController
 {
-    public SaveAsDialogueController(Main main) => Pending.Work();
-    public void ShowSaveAsDialogue(Action? callback) => Pending.Work();
+    public const string TitleKey = "Save project";
+
+    private readonly Main _main;
+    private Action? _callback;
+
+    public SaveAsDialogueController(Main main) => _main = main;
+
+    private Files Files => _main.files;
+    private Menu Menu => _main.menu;
+
+    public void ShowSaveAsDialogue(Action? callback)
+    {
+        _callback = callback;
+        string opened = Files.OpenedFile ?? "";
+        Menu.textForEdit = Files.HasCustomName && !string.IsNullOrEmpty(_main.SuggestedName) ? _main.SuggestedName
+            : opened.Length == 0 || opened.StartsWith(Files.AUTOSAVE_NAME, StringComparison.Ordinal) ? Menu.UnTitleModelLocalized
+            : opened;
+        Show();
+    }
+
+    private void Show()
+    {
+        string defaultName = Menu.textForEdit.Replace(".", "");
+        Global.instance.WindowManager.Open<ConfirmSaveOrExportPopupPresenter>(Screens.ConfirmSaveOrExportPopup, presenter =>
+        {
+            Menu.interfaceModeSwitch(InterfaceMode.Open);
+            presenter.SetData(defaultName, Save, ChooseFolder);
+            presenter.Open();
+            presenter.SetTitle(TitleKey);
+            _main.StartRoutine(presenter.WaitForInputActivation());
+        });
+    }
+
+    private void ChooseFolder(string name)
+    {
+        Menu.textForEdit = name;
+        Menu.prevFileBrowserCurrDir = Menu.CurrentDirectoryPath;
+        _main.usercom.FilesWork.ChooseFolder(folder =>
+        {
+            Menu.CurrentDirectoryPath = folder.Length > 0 ? folder : Menu.prevFileBrowserCurrDir;
+            Show();
+        });
+    }
+
+    /// <summary>A typed name must be a name, not a path; an existing document is only replaced when the user says so.</summary>
+    private void Save(string name)
+    {
+        name = name.Trim();
+        Menu.textForEdit = name;
+        if (name.Length == 0)
+        {
+            Menu.message("Please, enter name", 1, 3, 1, true);
+            return;
+        }
+        if (!FileNames.IsValid(name))
+        {
+            Menu.message("file_name_invalid", 1, 3, 1, true);
+            Show();
+            return;
+        }
+        if (Files.getFiles(Menu.CurrentDirectoryPath, "pvn").Contains(name))
+            Menu.ShowYesNoMessage(TitleKey, "File exists mess", SaveNow, Show);
+        else
+            SaveNow();
+    }
+
+    private void SaveNow()
+    {
+        Menu.dialogOpen(DialogPlacements.None);
+        var callback = _callback;
+        Files.Save(Menu.textForEdit, false, _ =>
+        {
+            SaveManager.Instance.Save(FilesWork.FIRST_SAVE_FILE_KEY, 1);
+            _callback = null;
+            callback?.Invoke();
+        });
+    }
 }

@@ -44,6 +44,27 @@ public sealed class TransformTests : ViewportFixture
         Assert.True(right > 2.4f, $"the cube stopped at {right}");
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_two_finger_twist_turns_about_the_view_axis_in_whole_steps(bool steps)
+    {
+        var cube = AddPrimitive(Geom.PrimitiveType.Cube, Vector3.Zero, [1, 1, 1, 1], size: 4);
+        LookAt(Vector3.Zero, new Vector3(0.001f, 1, 0), 6);
+        Select.selectGeom(cube);
+        UserSettings.Instance.SnapRotateMode = steps;
+        App.Step();
+
+        App.Twist(App.ToScreen(Vector3.Zero), span: 600, degrees: 60, frames: 30);
+
+        Assert.Equal(AlignAxis.Y, Move.RotationAxis);
+        float turned = Vec.Angle(cube.orientOfObjectX, Vec.Right);
+        Assert.InRange(turned, 20, 60);
+        float offStep = MathF.Abs(turned / 15 - MathF.Round(turned / 15));
+        Assert.True(steps ? offStep < 0.01f : offStep > 0.01f, $"turned {turned}");
+        Assert.Equal(0, Vec.Angle(cube.orientOfObjectY, Vec.Up), 2);
+    }
+
     [Fact]
     public void Moves_round_to_four_decimals_and_wait_for_the_touch_to_end()
     {
@@ -111,6 +132,60 @@ public sealed class TransformTests : ViewportFixture
         Move.snapGrid(ref move);
 
         Near(new Vector3(0.5f, 0.4f, 0.5f), Main.centerMoved + move, 1e-5f);
+    }
+
+    [Fact]
+    public void An_axis_locks_once_the_drag_leaves_the_start_radius_and_both_directions_count()
+    {
+        var cube = AddCube(Vector3.Zero);
+        LookAt(Vector3.Zero, new Vector3(0, 1, -1), 6);
+        Select.selectGeom(cube);
+        Main.touch.touchesCount = 1;
+        Main.snappedAxis = AlignAxis.None;
+        Main.moveMultipleFrames = Vector3.Zero;
+
+        var small = new Vector3(-0.001f, 0, 0.0002f);
+        Move.snapToAxis(ref small);
+        Assert.Equal(Vector3.Zero, small);
+        Assert.Equal(AlignAxis.None, Main.snappedAxis);
+
+        var large = new Vector3(-1, 0, 0.2f);
+        Move.snapToAxis(ref large);
+        Assert.Equal(AlignAxis.X, Main.snappedAxis);
+        Assert.Equal(-1, large.X, 4);
+        Assert.Equal(0, large.Z, 4);
+    }
+
+    [Fact]
+    public void A_move_after_an_extrusion_follows_the_normal_at_most_three_times_as_far()
+    {
+        Main.extrudeNormal = Vec.Up;
+        var along = new Vector3(0.3f, 0.4f, 0);
+        Move.moveByNormals(ref along);
+        Near(new Vector3(0, 0.5f / 0.8f, 0), along, 1e-4f);
+
+        var across = new Vector3(1, -0.01f, 0);
+        float dragged = across.Length();
+        Move.moveByNormals(ref across);
+        Near(new Vector3(0, -3 * dragged, 0), across, 1e-4f);
+    }
+
+    [Fact]
+    public void A_reference_plane_takes_its_image_proportions_and_faces_the_camera()
+    {
+        LookAt(Vector3.Zero, new Vector3(0, 1, 0.0001f), 6);
+        var plane = AddPrimitive(Geom.PrimitiveType.Plane, Vector3.Zero, [1, 1, 1, 1]);
+        plane.Texture = new Texture(200, 100);
+        Main.UndoController.DeleteAllUndos();
+
+        Move.CreateReferencePlane(plane);
+
+        var size = Bounds.Of(plane.Vertices).Size;
+        float[] sides = [.. new[] { size.X, size.Y, size.Z }.Order()];
+        Assert.Equal(0, sides[0], 3);
+        Assert.Equal(3 * 0.75f, sides[1], 3);
+        Assert.Equal(3 * 1.5f, sides[2], 3);
+        Assert.Single(Main.UndoController.undos);
     }
 
     private sealed class VectorComparer : IEqualityComparer<Vector3>

@@ -134,6 +134,24 @@ public sealed class StartupTests
         Assert.Equal(isHard, app.Host.HasQuit);
     }
 
+    [Theory]
+    [InlineData(2, true)]
+    [InlineData(3, false)]
+    public void Product_analytics_are_sampled_by_a_number_drawn_once(int stored, bool sampled)
+    {
+        using (AppDriver app = AppDriver.Start(new() { BeforeStart = () => Preferences.SetInt("SamplingProbability", stored) }))
+            Assert.Equal((stored, sampled), (ModelingAnalytics.UserProbality, ModelingAnalytics.IsSend));
+
+        string folder = Directory.CreateTempSubdirectory().FullName;
+        int drawn;
+        using (AppDriver app = AppDriver.Start(new() { DataFolder = folder }))
+            drawn = ModelingAnalytics.UserProbality;
+        using (AppDriver app = AppDriver.Start(new() { DataFolder = folder }))
+            Assert.Equal(drawn, ModelingAnalytics.UserProbality);
+        Directory.Delete(folder, recursive: true);
+        Assert.InRange(drawn, 0, 99);
+    }
+
     private static AppDriver StartWithLogging()
     {
         AppDriver engine = AppDriver.StartEngine();

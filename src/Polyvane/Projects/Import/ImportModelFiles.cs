@@ -1,7 +1,154 @@
 namespace Polyvane.Projects.Import;
 
+/// <summary>
+/// Brings FBX, DAE, STL and 3MF models in as flat editable objects and scene lights. The file is read in a process of
+/// its own; only a model that was read whole, with a mesh or a light, replaces the scene.
+/// </summary>
 public sealed class ImportModelFiles : ImportService
 {
-    public ImportModelFiles(Main main) => Pending.Work();
-    public void Import(Stream dataStream, string dataName, string extention, Action? onLoaded = null) => Pending.Work();
+    private string _extension = "";
+    private string _fileName = "";
+
+    public ImportModelFiles(Main main)
+        : base(main)
+    {
+    }
+
+    public override string Extention => _extension.ToUpperInvariant();
+
+    public void Import(Stream dataStream, string dataName, string extention, Action? onLoaded = null)
+    {
+        SourceStream = dataStream;
+        _fileName = dataName;
+        _extension = extention.TrimStart('.').ToLowerInvariant();
+        ImportMode = LoadModeType.Open;
+        OnLoaded = onLoaded;
+        CheckSaveAndStartParse();
+    }
+
+    public override void ParseStream(Action<bool>? result)
+    {
+        if (SourceStream == null)
+        {
+            ImportErrorBehavior("");
+            return;
+        }
+        _logChannel.LogWithoutStackTrace("import " + _extension + ": " + _fileName + ":");
+        StartClock();
+        _main.Interact3d = false;
+        Menu.IsInteractable = false;
+        ModelReaderProcess reader;
+        try
+        {
+            reader = ModelReaderProcess.Start(SourceStream, _extension);
+        }
+        catch (Exception error) when (error.IsFileError() || error is InvalidOperationException or System.ComponentModel.Win32Exception)
+        {
+            ImportErrorBehavior(error.Message);
+            return;
+        }
+        _main.StartRoutine(WaitForReader(reader));
+    }
+
+    private IEnumerator<Wait> WaitForReader(ModelReaderProcess reader)
+    {
+        yield return Wait.Until(() => reader.HasEnded);
+        ModelPackage package;
+        try
+        {
+            package = reader.Answer();
+        }
+        catch (Exception error) when (error is InvalidDataException or EndOfStreamException || error.IsFileError())
+        {
+            ImportErrorBehavior(error.Message);
+            yield break;
+        }
+        finally
+        {
+            reader.Dispose();
+        }
+
+        if (package.Meshes.TrueForAll(mesh => mesh.Triangles.Length == 0) && package.Lights.Count == 0)
+        {
+            ImportErrorBehavior("The file holds no mesh and no light.");
+            yield break;
+        }
+
+        _main.files.CreateNewFile();
+        Menu.textForEdit = Menu.UnTitleModelLocalized;
+        var geoms = Geometry(package.Meshes);
+        foreach (var light in package.Lights)
+        {
+            LightSystem.Instance.AddLight(new LightData
+            {
+                intensity = light.Intensity,
+                type = light.Type,
+                range = light.Range,
+                spotAngle = light.SpotAngle,
+                color = light.Color,
+            }, true);
+        }
+        _main.syst.refreshObjects();
+        OnImportFinished(geoms);
+    }
+
+    /// <summary>One object a mesh, with a simvert for each corner and a univert for each of the file's vertices.</summary>
+    public Geom[] Geometry(List<PackageMesh> meshes)
+    {
+        var geoms = new List<Geom>();
+        foreach (var mesh in meshes)
+        {
+            var kept = KeptTriangles(mesh);
+            if (kept.Count == 0)
+                continue;
+            var geom = _main.funcs.createGeom(_main.meshesContainer.Children.Count);
+            int corners = kept.Count;
+            var positions = new Vector3[corners];
+            var normals = new Vector3[corners];
+            var colors = new Color[corners];
+            var uvs = new Vector2[corners];
+            var univerts = new List<int>[mesh.Positions.Length];
+            for (int k = 0; k < corners; k++)
+            {
+                int source = kept[k];
+                positions[k] = mesh.Positions[source];
+                normals[k] = source < mesh.Normals.Length ? mesh.Normals[source] : Vec.Right;
+                colors[k] = source < mesh.Colors.Length && mesh.Colors[source].A > 0 ? mesh.Colors[source] : Geom.DefaultColor;
+                uvs[k] = source < mesh.Uvs.Length ? mesh.Uvs[source] : Vector2.Zero;
+                (univerts[source] ??= []).Add(k);
+            }
+
+            geom.univertsSimvertsLIST = [.. univerts.Select(list => list?.ToArray() ?? [])];
+            geom.facesUnivertsLIST = [.. Enumerable.Range(0, corners / 3).Select(j => new[] { kept[3 * j + 2], kept[3 * j + 1], kept[3 * j] })];
+            geom.facesOfTriangles = Indices.Sequence(corners / 3);
+            geom.SetVertices(positions);
+            geom.SetNormals(normals);
+            geom.SetUVs(uvs, false);
+            geom.SetColors(colors);
+            geom.TopologyChanged();
+            geom.smoothNormals = false;
+            geom.refreshMesh();
+            geom.materialNumAssigned = MaterialsDataBase.VertexColorIndex;
+            geom.SetMaterial(Menu.MaterialsDataBase.GetMaterialByIndex(MaterialsDataBase.VertexColorIndex));
+            geom.Owner.Name = string.IsNullOrEmpty(mesh.Name) ? geom.Owner.Name : mesh.Name;
+            geoms.Add(geom);
+        }
+        return [.. geoms];
+    }
+
+    /// <summary>The corners of the triangles none of whose corners lies at an x that is not a number.</summary>
+    private List<int> KeptTriangles(PackageMesh mesh)
+    {
+        var kept = new List<int>(mesh.Triangles.Length);
+        for (int t = 0; t + 2 < mesh.Triangles.Length; t += 3)
+        {
+            int a = mesh.Triangles[t], b = mesh.Triangles[t + 1], c = mesh.Triangles[t + 2];
+            if (float.IsNaN(mesh.Positions[a].X) || float.IsNaN(mesh.Positions[b].X) || float.IsNaN(mesh.Positions[c].X))
+                continue;
+            kept.AddRange([a, b, c]);
+        }
+        if (kept.Count < mesh.Triangles.Length)
+            Log.Info($"[Repair] Mesh has Broken vertexes - {mesh.Name}, Triangles was {mesh.Triangles.Length / 3} -> {kept.Count / 3}");
+        return kept;
+    }
 }

@@ -1,7 +1,276 @@
+using System.Diagnostics;
+using System.Threading.Tasks;
+using static Polyvane.Projects.Import.ObjParser;
+
 namespace Polyvane.Projects.Import;
 
+/// <summary>
+/// Reads OBJ files into one object per group, placed in front of the camera. The faces are triangulated in batches on
+/// a worker while the editor keeps drawing; as many batches as fit run within one frame's time. The main thread
+/// touches an object's lists only between batches, when the worker is done with them.
+/// </summary>
 public sealed class ImportObjFiles : ImportService
 {
-    public ImportObjFiles(Main main) => Pending.Work();
-    public void ImportFromSourceStream(Stream stream, Action? onLoaded = null) => Pending.Work();
+    /// <summary>The work done in one frame before the editor draws again.</summary>
+    private const double FrameBudgetMs = 25;
+
+    private readonly Stopwatch _frame = new();
+    private readonly List<Geom> _created = [];
+    private string? _failure;
+
+    public ImportObjFiles(Main main)
+        : base(main)
+    {
+    }
+
+    public override string Extention => ".OBJ";
+
+    /// <summary>A file that another app handed over; it replaces the scene after the unsaved-scene question.</summary>
+    public void ImportFromSourceStream(Stream stream, Action? onLoaded = null)
+    {
+        SourceStream = stream;
+        ParsingStream = new StreamReader(stream, System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        ImportMode = LoadModeType.Open;
+        OnLoaded = onLoaded;
+        CheckSaveAndStartParse();
+    }
+
+    /// <summary>A file picked in the file browser, to open or to add.</summary>
+    public void ImportObj(string path, LoadModeType mode)
+    {
+        if (string.IsNullOrEmpty(path))
+            return;
+        try
+        {
+            ParsingStream = new StreamReader(File.OpenRead(path), System.Text.Encoding.UTF8, true);
+        }
+        catch (Exception error) when (error.IsFileError() || error is ArgumentException or NotSupportedException)
+        {
+            _logChannel.LogWithoutStackTrace("file not suitable: " + Path.Combine(Menu.CurrentDirectoryPath, path));
+            ImportErrorBehavior("file do not exists");
+            return;
+        }
+        ImportMode = mode;
+        OnLoaded = () => SetFolder(path, mode);
+        ProcessAfterStreamSet();
+    }
+
+    public override void ParseStream(Action<bool>? result)
+    {
+        if (ParsingStream == null)
+        {
+            ImportErrorBehavior("");
+            result?.Invoke(false);
+            return;
+        }
+        _logChannel.LogWithoutStackTrace("fileImport >>> => start import");
+        StartClock();
+        _main.Interact3d = false;
+        Menu.IsInteractable = false;
+        _main.StartRoutine(ImportRoutine(result));
+    }
+
+    private IEnumerator<Wait> ImportRoutine(Action<bool>? onComplete)
+    {
+        _frame.Restart();
+        if (Global.instance.IsErrorMode)
+        {
+            Fail("IsErrorMode", onComplete);
+            yield break;
+        }
+
+        ShowTime(">>> Parse Start");
+        ObjMeshesData data;
+        try
+        {
+            data = Parse(ParsingStream!);
+        }
+        catch (Exception error) when (error is FormatException || error.IsFileError() || error is OutOfMemoryException)
+        {
+            Fail(error.Message, onComplete);
+            yield break;
+        }
+        ShowTime(">>> Parse Done");
+
+        if (data.FacesCount > Limits.LimitsScene)
+        {
+            ShowLimitMessage();
+            onComplete?.Invoke(false);
+            yield break;
+        }
+
+        // The file has been read whole: only now may it replace the scene.
+        if (ImportMode == LoadModeType.Open)
+            _main.files.CreateNewFile();
+        CenterInCameraPivot(data);
+        ShowTime(">>> Start GeomCreation");
+        _created.Clear();
+        for (int g = 0; g < data.geomsData.Count; g++)
+        {
+            var creation = CreateObject(data, g);
+            while (Step(creation))
+            {
+                if (creation.Current is { } task)
+                {
+                    double left = FrameBudgetMs - _frame.Elapsed.TotalMilliseconds;
+                    // A wait handle wakes as soon as the worker is done; a short batch costs no frame.
+                    if (left > 0 && ((IAsyncResult)task).AsyncWaitHandle.WaitOne(TimeSpan.FromMilliseconds(left)))
+                        continue;
+                    yield return Wait.Until(() => task.IsCompleted);
+                    _frame.Restart();
+                }
+                else if (_frame.Elapsed.TotalMilliseconds > FrameBudgetMs)
+                {
+                    yield return Wait.NextFrame;
+                    _frame.Restart();
+                }
+            }
+            if (_failure != null)
+            {
+                foreach (var geom in _created)
+                    geom.Owner.Destroy();
+                _main.syst.refreshObjects();
+                Fail(_failure, onComplete);
+                yield break;
+            }
+        }
+        _main.syst.refreshObjects();
+        OnImportFinished([.. _created]);
+        onComplete?.Invoke(true);
+    }
+
+    /// <summary>Moves the enumerator on, keeping a failure instead of throwing it into the frame loop.</summary>
+    private bool Step(IEnumerator<Task?> creation)
+    {
+        _failure = null;
+        try
+        {
+            return creation.MoveNext();
+        }
+        catch (Exception error) when (error is IndexOutOfRangeException or ArgumentException or InvalidOperationException)
+        {
+            _failure = error.Message;
+            return false;
+        }
+    }
+
+    private void Fail(string reason, Action<bool>? onComplete)
+    {
+        ImportErrorBehavior(reason);
+        onComplete?.Invoke(false);
+    }
+
+    /// <summary>Puts the box of the file's points, its origin included, in front of the camera, and mirrors z.</summary>
+    private void CenterInCameraPivot(ObjMeshesData data)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var v in data.vertices)
+        {
+            min = Vector3.Min(min, v);
+            max = Vector3.Max(max, v);
+        }
+        var center = (max + min) / 2;
+        var p = _main.utils.GetSpawnPoint(max - min);
+        var shift = new Vector3(p.X - center.X, p.Y - center.Y, -p.Z - center.Z);
+        for (int i = 0; i < data.vertices.Count; i++)
+            data.vertices[i] += shift;
+    }
+
+    /// <summary>One group's object, batch by batch; yields each batch's task while it runs.</summary>
+    private IEnumerator<Task?> CreateObject(ObjMeshesData data, int g)
+    {
+        var group = data.geomsData[g];
+        var positions = Compact(group.faces, data.vertices, Vector3.Zero);
+        for (int i = 0; i < positions.Length; i++)
+            positions[i].Z = -positions[i].Z;
+        var uvValues = Compact(group.facesUVS, data.uvs, Vector2.Zero);
+        var geom = _main.funcs.createGeom(g);
+        _created.Add(geom);
+        geom.univertsSimvertsLIST = [.. Enumerable.Range(0, positions.Length).Select(_ => Array.Empty<int>())];
+        bool colored = group.colors.Count == group.faces.Count;
+        if (colored)
+        {
+            geom.materialNumAssigned = MaterialsDataBase.VertexColorIndex;
+            geom.SetMaterial(Menu.MaterialsDataBase.GetMaterialByIndex(MaterialsDataBase.VertexColorIndex));
+        }
+
+        int batch = Math.Max(2, Limits.facesPerThread);
+        var clock = Stopwatch.StartNew();
+        bool wireframe = geom.wireframeDisplay;
+        geom.wireframeDisplay = false;
+        geom.wireFrameUpdateRequired = false;
+        var task = new CreateFacesTask
+        {
+            objectFaces = group.faces,
+            objectFacesUvs = group.facesUVS,
+            allUnivertsPoses = positions,
+            allUvsPoses = uvValues,
+            allColors = colored ? group.colors : null,
+            univertsSimvertsLIST = geom.univertsSimvertsLIST,
+            facesUnivertsLIST = geom.facesUnivertsLIST,
+        };
+        for (int start = 0; start < group.faces.Count; start += batch)
+        {
+            task.startIndex = start;
+            task.count = Math.Min(batch, group.faces.Count - start);
+            var running = Task.Run(task.Execute);
+            yield return running;
+            running.GetAwaiter().GetResult();
+            Commit(geom, task);
+            yield return null;
+        }
+        _logChannel.LogWithoutStackTrace(
+            $"[{GeneralSettings.Instance.devicePerformance}] import -{(int)clock.Elapsed.TotalSeconds} s, faces per call - {batch}");
+
+        Commit(geom, task);
+        if (task.colors.Count != task.vertices.Count)
+            _main.syst.vertexColorExpand(geom, 0);
+        geom.wireframeDisplay = wireframe;
+        geom.refreshMesh();
+    }
+
+    private static void Commit(Geom geom, CreateFacesTask task)
+    {
+        geom.SetVertices([.. task.vertices]);
+        geom.SetUVs(task.uvs, false);
+        if (task.colors.Count == task.vertices.Count)
+            geom.SetColors(task.colors);
+        geom.facesOfTriangles = task.facesOfTriangles;
+        geom.univertsSimvertsLIST = task.univertsSimvertsLIST;
+        geom.facesUnivertsLIST = task.facesUnivertsLIST;
+        geom.TopologyChanged();
+    }
+
+    /// <summary>
+    /// Gives the numbers that a group uses local numbers in order of first use, rewriting the faces in place, and
+    /// returns the values they stand for. A map keeps a wide spread of numbers from sizing anything.
+    /// </summary>
+    private static T[] Compact<T>(List<int[]> faces, List<T> values, T missing)
+    {
+        var local = new Dictionary<int, int>();
+        var result = new List<T>();
+        foreach (int[] face in faces)
+        {
+            for (int i = 0; i < face.Length; i++)
+            {
+                if (!local.TryGetValue(face[i], out int number))
+                {
+                    local[face[i]] = number = result.Count;
+                    result.Add((uint)face[i] < (uint)values.Count ? values[face[i]] : missing);
+                }
+                face[i] = number;
+            }
+        }
+        return [.. result];
+    }
+
+    private void SetFolder(string path, LoadModeType mode)
+    {
+        string folder = Path.GetDirectoryName(Path.GetFullPath(path)) ?? "";
+        if (mode == LoadModeType.Add)
+            Menu.AddToSceneDirectoryPath = folder;
+        else
+            Menu.CurrentDirectoryPath = folder;
+    }
 }

@@ -1,7 +1,178 @@
+using System.Diagnostics;
+
 namespace Polyvane.Projects.Import;
 
+/// <summary>
+/// The flow that every model import shares: the unsaved-scene question, the device's size caps, the big-file question,
+/// "In progress..." and the three endings. Each ending gives input back and closes the streams; while an import runs
+/// nothing else may change the scene, and autosave and hand-overs wait for it.
+/// </summary>
 public abstract class ImportService
 {
-    public static event Action<string>? OnImportSuccess { add => Pending.Work(); remove => Pending.Work(); }
-    public bool IsImporting => Pending.Value<bool>();
+    protected readonly Main _main;
+    protected readonly LogChannel _logChannel = new(LogType.Import);
+    private readonly Stopwatch _clock = new();
+
+    protected ImportService(Main main) => _main = main;
+
+    /// <summary>Raised with the reader's format when an import has finished.</summary>
+    public static event Action<string>? OnImportSuccess;
+
+    public LoadModeType ImportMode { get; set; } = LoadModeType.Open;
+    public Stream? SourceStream { get; set; }
+    public TextReader? ParsingStream { get; set; }
+    public DateTime ImportStartTime { get; protected set; }
+
+    /// <summary>From the first question to an ending.</summary>
+    public bool IsImporting { get; private set; }
+
+    /// <summary>Runs once after a successful ending, for the caller that handed the file over.</summary>
+    protected Action? OnLoaded { get; set; }
+
+    public abstract string Extention { get; }
+
+    public abstract void ParseStream(Action<bool>? result);
+
+    protected Menu Menu => _main.menu;
+    protected LimitData Limits => Global.instance.LimitData;
+
+    public void CheckSaveAndStartParse()
+    {
+        IsImporting = true;
+        _main.usercom.FilesWork.CheckOnSavedScene(ProcessAfterStreamSet, "Save project", "Current_file_not_saved", Cancelled);
+    }
+
+    public void ProcessAfterStreamSet()
+    {
+        IsImporting = true;
+        long length = Length();
+        if (!CheckSize(length))
+        {
+            ShowLimitMessage();
+            return;
+        }
+        if (length > Limits.BigSizeMessageBytes)
+            ShowBigFileDialogue();
+        else
+            ShowImportMessageAndStartImport();
+    }
+
+    public bool CheckSize(long bytesSize)
+    {
+        float cap = Limits.ImportMaxFileSizeMB;
+        if (ImportMode == LoadModeType.Add && _main.geoms.Length > 0)
+            cap *= 1 - _main.funcs.trisCountSceneAsk() / (float)Limits.LimitsScene;
+        float size = bytesSize * 0.000001f;
+        if (size < cap)
+            return true;
+        _logChannel.LogWithoutStackTrace($"FILE TO BIG:{size} out of {cap}");
+        return false;
+    }
+
+    public void ShowBigFileDialogue()
+    {
+        _logChannel.LogWithoutStackTrace("fileImport >>> => dialog import helper");
+        Menu.ShowLongActionMessage("Import (header)", ShowImportMessageAndStartImport, Cancelled);
+    }
+
+    public void ShowImportMessageAndStartImport()
+    {
+        IsImporting = true;
+        Menu.message("In progress...", 1, float.MaxValue, 1, false, () => _main.StartRoutine(WaitBeforeParse()));
+    }
+
+    public IEnumerator<Wait> WaitBeforeParse()
+    {
+        yield return Wait.NextFrame;
+        yield return Wait.NextFrame;
+        ParseStream(null);
+    }
+
+    public void OnImportFinished(Geom[] geoms)
+    {
+        ShowTime(">>> Imported DONE");
+        _main.funcsSelect.selectGeoms(geoms);
+        _main.funcsCamera.camPivotToSelection();
+        _main.funcsCamera.CamFitHelper(false);
+        Menu.dialogOpened = DialogPlacements.None;
+        Menu.messageClose();
+        UnblockAndClear();
+        _main.UndoController.AddCreateUndo(geoms, true);
+        var loaded = OnLoaded;
+        OnLoaded = null;
+        loaded?.Invoke();
+        OnImportSuccess?.Invoke(Extention);
+        _main.AssociationCheck();
+    }
+
+    public void ImportErrorBehavior(string reason)
+    {
+        Menu.message(Menu.translate("Error: Import"), 5, 2, 1, true);
+        _logChannel.ErrorWithoutStackTrace("Error: Import " + reason);
+        OnLoaded = null;
+        UnblockAndClear();
+        _main.AssociationCheck();
+    }
+
+    public void ShowLimitMessage()
+    {
+        Menu.messageClose();
+        _main.usercom.limitMessage(ImportMode == LoadModeType.Open ? Usercom.LimitType.Import : Usercom.LimitType.ImportAdd);
+        OnLoaded = null;
+        UnblockAndClear();
+        _main.AssociationCheck();
+    }
+
+    public void UnblockAndClear()
+    {
+        _main.Interact3d = true;
+        Menu.IsInteractable = true;
+        IsImporting = false;
+        ClearStreams();
+    }
+
+    public void ClearStreams()
+    {
+        ParsingStream?.Dispose();
+        ParsingStream = null;
+        SourceStream?.Dispose();
+        SourceStream = null;
+    }
+
+    public void ShowTime(string message)
+    {
+        if (!_logChannel.ShouldLog)
+            return;
+        var elapsed = DateTime.Now - ImportStartTime;
+        _logChannel.LogWithoutStackTrace($"{message} duration:{elapsed:hh\\:mm\\:ss\\:fff}");
+    }
+
+    /// <summary>Starts the timing of the import's steps.</summary>
+    protected void StartClock()
+    {
+        ImportStartTime = DateTime.Now;
+        _clock.Restart();
+    }
+
+    /// <summary>A question that was not answered with yes ends the import before it began.</summary>
+    private void Cancelled()
+    {
+        OnLoaded = null;
+        IsImporting = false;
+        ClearStreams();
+    }
+
+    private long Length()
+    {
+        try
+        {
+            if (ParsingStream is StreamReader { BaseStream: { CanSeek: true } text })
+                return text.Length;
+            return SourceStream is { CanSeek: true } source ? source.Length : 0;
+        }
+        catch (Exception error) when (error.IsFileError() || error is NotSupportedException or ObjectDisposedException)
+        {
+            return 0;
+        }
+    }
 }

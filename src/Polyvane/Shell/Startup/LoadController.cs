@@ -12,6 +12,7 @@ public sealed class LoadController : LoadingControllerBase
         new CheckAssetCatalogInit(),
         new LoadLoadingScreen(shown: true),
         new InitServer(),
+        new ProductAnalyticsInitCommand(),
         new LoadAndInstallServices(),
     ];
 

@@ -45,3 +45,23 @@ internal sealed class CheckAssetCatalogInit : LoadCommandBase
 {
     protected override void ExecuteInternal() => MainThread.Enqueue(OnFinish);
 }
+
+/// <summary>Draws once per installation whether this user's product analytics are sampled.</summary>
+internal sealed class ProductAnalyticsInitCommand : LoadCommandBase
+{
+    private const string SamplingProbability = "SamplingProbability";
+
+    protected override void ExecuteInternal()
+    {
+        ModelingAnalytics.UserProbality = Preferences.GetInt(SamplingProbability, -1);
+        if (ModelingAnalytics.UserProbality == -1)
+        {
+            ModelingAnalytics.UserProbality = Random.Shared.Next(100);
+            Preferences.SetInt(SamplingProbability, ModelingAnalytics.UserProbality);
+        }
+        ModelingAnalytics.IsSend = ModelingAnalytics.Probability >= ModelingAnalytics.UserProbality;
+        Log($"Product analytics IsSend: {ModelingAnalytics.IsSend}, tier: {ModelingAnalytics.Tier}, "
+            + $"user: {ModelingAnalytics.UserProbality}, threshold: {ModelingAnalytics.Probability}");
+        OnFinish();
+    }
+}

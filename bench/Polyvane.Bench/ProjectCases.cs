@@ -1,0 +1,93 @@
+using System.Text;
+
+namespace Polyvane.Bench;
+
+/// <summary>Saving, opening, OBJ import and export and FBX export on the flat grids; saves without the thumbnail.</summary>
+public sealed class ProjectCases : IBenchCases
+{
+    private const int SmallGroups = 5000;
+
+    public void Run(Benchmark bench)
+    {
+        if (!bench.Wants("save", "open", "obj_import", "obj_export", "fbx_export", "obj_groups"))
+            return;
+        using var grids = new MeshGrid();
+        var main = Main.instance;
+        ModelPreviewCreator.Instance?.Destroy();
+        string folder = Directory.CreateTempSubdirectory("polyvane-bench-").FullName;
+        main.menu.CurrentDirectoryPath = folder;
+        try
+        {
+            foreach (var size in MeshGrid.Sizes)
+                Measure(bench, grids, size, folder);
+            MeasureGroups(bench, grids);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static void Measure(Benchmark bench, MeshGrid grids, (int, int) size, string folder)
+    {
+        var main = Main.instance;
+        int triangles = MeshGrid.TrianglesOf(size);
+        string document = Path.Combine(folder, "Grid.pvn");
+
+        bench.Measure("save", triangles, () =>
+        {
+            grids.Make(size);
+            return new Trial(() => main.files.Save("Grid", false, null), () => File.Exists(document));
+        });
+        bench.Measure("open", triangles, () =>
+        {
+            grids.Make(size);
+            main.files.Save("Grid", false, null);
+            return new Trial(() => main.files.LoadFile(document, true, LoadModeType.Open),
+                () => main.geoms is [var geom] && geom.TrianglesCount == triangles);
+        });
+
+        List<string> written = [];
+        bench.Measure("obj_export", triangles, () =>
+        {
+            grids.Make(size);
+            return new Trial(() => new ExportObjController(main).Export("grid", files => written = files), () => written.Count == 1);
+        });
+        bench.Measure("fbx_export", triangles, () =>
+        {
+            grids.Make(size);
+            return new Trial(() => new ExportFBXController(main).Export("grid", files => written = files), () => written.Count == 1);
+        });
+
+        grids.Make(size);
+        new ExportObjController(main).Export("grid", files => written = files);
+        byte[] obj = File.ReadAllBytes(written[0]);
+        bench.Measure("obj_import", triangles, () =>
+        {
+            main.SceneSaved = true;
+            return new Trial(() => Import(grids, obj), () => main.geoms is [var geom] && geom.TrianglesCount == triangles);
+        });
+    }
+
+    /// <summary>An OBJ of many small groups, one object each; its time is the import's whole wall time.</summary>
+    private static void MeasureGroups(Benchmark bench, MeshGrid grids)
+    {
+        var text = new StringBuilder("v 0 0 0\nv 1 0 0\nv 0 1 0\n");
+        for (int g = 0; g < SmallGroups; g++)
+            text.Append("g part").Append(g).Append("\nf 1 2 3\n");
+        byte[] obj = Encoding.UTF8.GetBytes(text.ToString());
+        bench.Measure("obj_groups", 2 * SmallGroups, () =>
+        {
+            Main.instance.SceneSaved = true;
+            return new Trial(() => Import(grids, obj), () => Main.instance.geoms.Length == SmallGroups);
+        });
+    }
+
+    private static void Import(MeshGrid grids, byte[] obj)
+    {
+        var importer = Main.instance.ImportObjController;
+        importer.ImportFromSourceStream(new MemoryStream(obj));
+        while (importer.IsImporting)
+            grids.App.Step();
+    }
+}

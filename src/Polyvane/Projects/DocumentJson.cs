@@ -1,0 +1,98 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Polyvane.Projects;
+
+/// <summary>The JSON form of documents: one line, fields in declaration order, vectors and colours as lower-case keys.</summary>
+[JsonSourceGenerationOptions(
+    IncludeFields = true,
+    MaxDepth = 16,
+    Converters = [typeof(Vector2Json), typeof(Vector3Json), typeof(QuaternionJson), typeof(ColorJson)])]
+[JsonSerializable(typeof(FileVersion))]
+[JsonSerializable(typeof(SceneData))]
+[JsonSerializable(typeof(SaveThisClass))]
+internal sealed partial class DocumentJson : JsonSerializerContext;
+
+/// <summary>Reads an object of float members by name; missing members stay zero and unknown ones are skipped.</summary>
+internal abstract class FloatsJson<T> : JsonConverter<T>
+{
+    protected abstract string[] Keys { get; }
+
+    protected abstract T Make(ReadOnlySpan<float> values);
+
+    protected abstract void Take(T value, Span<float> values);
+
+    public override T Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+    {
+        if (reader.TokenType != JsonTokenType.StartObject)
+            throw new JsonException($"Expected an object for {typeof(T).Name}.");
+        var keys = Keys;
+        Span<float> values = stackalloc float[4];
+        values.Clear();
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        {
+            int index = -1;
+            for (int i = 0; i < keys.Length; i++)
+            {
+                if (reader.ValueTextEquals(keys[i]))
+                    index = i;
+            }
+            reader.Read();
+            if (index < 0)
+                reader.Skip();
+            else
+                values[index] = reader.GetSingle();
+        }
+        if (reader.TokenType != JsonTokenType.EndObject)
+            throw new JsonException($"Unfinished {typeof(T).Name}.");
+        return Make(values);
+    }
+
+    public override void Write(Utf8JsonWriter writer, T value, JsonSerializerOptions options)
+    {
+        Span<float> values = stackalloc float[4];
+        Take(value, values);
+        writer.WriteStartObject();
+        var keys = Keys;
+        for (int i = 0; i < keys.Length; i++)
+            writer.WriteNumber(keys[i], values[i]);
+        writer.WriteEndObject();
+    }
+}
+
+internal sealed class Vector2Json : FloatsJson<Vector2>
+{
+    protected override string[] Keys { get; } = ["x", "y"];
+
+    protected override Vector2 Make(ReadOnlySpan<float> v) => new(v[0], v[1]);
+
+    protected override void Take(Vector2 value, Span<float> v) => (v[0], v[1]) = (value.X, value.Y);
+}
+
+internal sealed class Vector3Json : FloatsJson<Vector3>
+{
+    protected override string[] Keys { get; } = ["x", "y", "z"];
+
+    protected override Vector3 Make(ReadOnlySpan<float> v) => new(v[0], v[1], v[2]);
+
+    protected override void Take(Vector3 value, Span<float> v) => (v[0], v[1], v[2]) = (value.X, value.Y, value.Z);
+}
+
+internal sealed class QuaternionJson : FloatsJson<Quaternion>
+{
+    protected override string[] Keys { get; } = ["x", "y", "z", "w"];
+
+    protected override Quaternion Make(ReadOnlySpan<float> v) => new(v[0], v[1], v[2], v[3]);
+
+    protected override void Take(Quaternion value, Span<float> v) =>
+        (v[0], v[1], v[2], v[3]) = (value.X, value.Y, value.Z, value.W);
+}
+
+internal sealed class ColorJson : FloatsJson<Color>
+{
+    protected override string[] Keys { get; } = ["r", "g", "b", "a"];
+
+    protected override Color Make(ReadOnlySpan<float> v) => new(v[0], v[1], v[2], v[3]);
+
+    protected override void Take(Color value, Span<float> v) => (v[0], v[1], v[2], v[3]) = (value.R, value.G, value.B, value.A);
+}

@@ -1,0 +1,126 @@
+using System.Globalization;
+
+namespace Polyvane.Projects.Export;
+
+/// <summary>
+/// The OBJ text of objects: per object an unnamed "g" line, its used univerts as "v" lines with z negated (the
+/// editor's left-handed axes become OBJ's right-handed ones), one "vt" line per simvert, a "g name{i}" line and one
+/// "f" line per face in its corner order. Vertex and UV numbers count from 1 over the whole file.
+/// </summary>
+public static class ObjWriter
+{
+    public static byte[] Write(IReadOnlyList<GeomData> geoms)
+    {
+        var text = new Utf8Builder(1 << 16);
+        int vertexBase = 1;
+        int uvBase = 1;
+        var number = new List<int>();
+        for (int i = 0; i < geoms.Count; i++)
+        {
+            var geom = geoms[i];
+            text.Append("\ng\n"u8);
+            number.Clear();
+            int vertexNumber = vertexBase;
+            foreach (int[] simverts in geom.univertsSimvertsLIST)
+            {
+                if (simverts.Length == 0)
+                {
+                    number.Add(0);
+                    continue;
+                }
+                number.Add(vertexNumber++);
+                var p = geom.Vertices[simverts[0]];
+                text.Append("v "u8).Append(p.X).Append(" "u8).Append(p.Y).Append(" "u8).Append(-p.Z).Append("\n"u8);
+            }
+            foreach (var uv in geom.UVs)
+                text.Append("vt "u8).Append(uv.X).Append(" "u8).Append(uv.Y).Append("\n"u8);
+            text.Append("g name"u8).Append(i).Append("\n"u8);
+
+            var triangleOf = TriangleOfSimvert(geom);
+            for (int face = 0; face < geom.facesUnivertsLIST.Count; face++)
+            {
+                int[] corners = geom.facesUnivertsLIST[face];
+                if (corners.Length == 0)
+                    continue;
+                text.Append("f"u8);
+                foreach (int univert in corners)
+                {
+                    text.Append(" "u8).Append(univert < number.Count ? number[univert] : 0);
+                    if (geom.UVs.Count == 0)
+                        continue;
+                    foreach (int simvert in geom.convertUnivertToSimverts(univert))
+                    {
+                        int triangle = (uint)simvert < (uint)triangleOf.Length ? triangleOf[simvert] : -1;
+                        if (triangle < 0 || geom.facesOfTriangles[triangle] != face || simvert >= geom.UVs.Count)
+                            continue;
+                        text.Append("/"u8).Append(uvBase + simvert);
+                        break;
+                    }
+                }
+                text.Append("\n"u8);
+            }
+            vertexBase = vertexNumber;
+            uvBase += geom.UVs.Count;
+        }
+        return text.ToArray();
+    }
+
+    private static int[] TriangleOfSimvert(GeomData geom)
+    {
+        var triangleOf = new int[geom.Vertices.Length];
+        Array.Fill(triangleOf, -1);
+        int triangles = Math.Min(geom.Triangles.Length / 3, geom.facesOfTriangles.Length);
+        for (int t = 0; t < triangles; t++)
+        {
+            for (int k = 0; k < 3; k++)
+            {
+                int simvert = geom.Triangles[3 * t + k];
+                if ((uint)simvert < (uint)triangleOf.Length)
+                    triangleOf[simvert] = t;
+            }
+        }
+        return triangleOf;
+    }
+
+    /// <summary>UTF-8 text in a growing buffer, with numbers formatted as the file wants them.</summary>
+    private sealed class Utf8Builder(int capacity)
+    {
+        private byte[] _bytes = new byte[capacity];
+        private int _length;
+
+        public Utf8Builder Append(ReadOnlySpan<byte> text)
+        {
+            Reserve(text.Length);
+            text.CopyTo(_bytes.AsSpan(_length));
+            _length += text.Length;
+            return this;
+        }
+
+        /// <summary>Seven significant digits, "." as separator, and no sign on a zero.</summary>
+        public Utf8Builder Append(float value)
+        {
+            Reserve(32);
+            if (value == 0)
+                value = 0;
+            value.TryFormat(_bytes.AsSpan(_length), out int written, "G7", CultureInfo.InvariantCulture);
+            _length += written;
+            return this;
+        }
+
+        public Utf8Builder Append(int value)
+        {
+            Reserve(16);
+            value.TryFormat(_bytes.AsSpan(_length), out int written, default, CultureInfo.InvariantCulture);
+            _length += written;
+            return this;
+        }
+
+        public byte[] ToArray() => _bytes.AsSpan(0, _length).ToArray();
+
+        private void Reserve(int more)
+        {
+            if (_length + more > _bytes.Length)
+                Array.Resize(ref _bytes, Math.Max(_bytes.Length * 2, _length + more));
+        }
+    }
+}

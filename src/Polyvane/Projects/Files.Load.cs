@@ -1,0 +1,111 @@
+namespace Polyvane.Projects;
+
+// Loading documents, and what follows every load.
+public sealed partial class Files
+{
+    /// <summary>Documents are read whole; beyond this size a file is no document of ours.</summary>
+    public const long MaxDocumentBytes = 1L << 30;
+
+    /// <summary>Opens or adds a document file. On failure the scene, the open name and the folders stay as they were.</summary>
+    public bool LoadFile(string fullPath, bool autoLoad, LoadModeType mode)
+    {
+        string name = string.IsNullOrEmpty(fullPath) ? "" : FileNames.Stem(fullPath);
+        if (Global.instance.IsErrorMode)
+        {
+            LoadTxtFailed(autoLoad, "IsErrorMode");
+            return false;
+        }
+
+        try
+        {
+            var info = new FileInfo(fullPath);
+            if (info.Exists && info.Length > MaxDocumentBytes)
+                throw new InvalidDataException("The file is too large to be a document.");
+            string text = File.ReadAllText(fullPath);
+            string folder = info.DirectoryName ?? "";
+            string previousFolder = mode == LoadModeType.Add ? Menu.AddToSceneDirectoryPath : CurrentFolder;
+            SetModeFolder(mode, folder);
+            try
+            {
+                ParseData(text, mode, name, false);
+            }
+            catch
+            {
+                SetModeFolder(mode, previousFolder);
+                throw;
+            }
+            _logChannel.LogWithoutStackTrace("directoryPath " + folder);
+        }
+        catch (Exception error) when (IsUnreadable(error))
+        {
+            LoadTxtFailed(autoLoad, error.Message);
+            return false;
+        }
+
+        if (!autoLoad)
+            ShowOpenedMessage(name, mode);
+        if (mode != LoadModeType.Add)
+            PreviousPath = fullPath;
+        PostLoadActions();
+        if (mode == LoadModeType.Add)
+        {
+            // The added objects are new work in this document.
+            _main.SceneSaved = false;
+        }
+        else
+        {
+            OpenedFile = FileNames.Bare(name);
+            _main.WasTXT = fullPath.EndsWith(Txt_Extension, StringComparison.OrdinalIgnoreCase);
+        }
+        return true;
+    }
+
+    /// <summary>The failures by which a document cannot be read; anything else is a fault of ours and goes on.</summary>
+    public static bool IsUnreadable(Exception error) =>
+        error.IsFileError() || error is InvalidDataException or System.Text.Json.JsonException or NotSupportedException
+            or ArgumentException or FormatException or OverflowException or InsufficientExecutionStackException;
+
+    private void SetModeFolder(LoadModeType mode, string folder)
+    {
+        if (mode == LoadModeType.Add)
+            Menu.AddToSceneDirectoryPath = folder;
+        else
+            Menu.CurrentDirectoryPath = folder;
+    }
+
+    public void ShowOpenedMessage(string fileName, LoadModeType mode)
+    {
+        if (fileName.StartsWith(AUTOSAVE_NAME, StringComparison.Ordinal))
+            fileName = Menu.RecentModelLocalized + fileName[AUTOSAVE_NAME.Length..];
+        string title = Menu.translate(mode == LoadModeType.Open ? "File opened" : "File imported");
+        Menu.message(string.Format("{0}:\n{1}{2}{3}", title, "\"", fileName, "\""), 1, 1.5f, 1, false);
+    }
+
+    public void PostLoadActions()
+    {
+        _main.SceneSaved = true;
+        _main.funcsCamera.clippingAutoFit();
+        ResetWireframes();
+        _main.DiscardPaintGeomRef();
+        _main.StartRoutine(AfterLoad());
+    }
+
+    private IEnumerator<Wait> AfterLoad()
+    {
+        _main.Interact3d = false;
+        for (int i = 0; i < 4; i++)
+            yield return Wait.EndOfFrame;
+        Utils.saveString(LastFileKey, OpenedFile ?? "");
+        Utils.saveString(LastFilePathKey, CurrentFolder);
+        _logChannel.LogWithoutStackTrace("main.openedFile = " + OpenedFile);
+        _main.Interact3d = true;
+    }
+
+    public void LoadTxtFailed(bool autoLoad, string message)
+    {
+        string eventName = autoLoad ? "Error: File Auto-load" : "Error: File Open";
+        ModelingAnalytics.Log3DErrorEvent(eventName);
+        Menu.messageError(eventName, 5);
+        _logChannel.ErrorWithoutStackTrace(eventName + " " + message);
+    }
+}

@@ -1,0 +1,257 @@
+using System.Globalization;
+
+namespace Polyvane.Projects;
+
+// Saving. The new text is written and flushed beside the document, the previous version is copied to the backup folder,
+// and only then does a rename put the new text in place: whatever fails or stops, the document's name holds either the
+// old or the new text, whole.
+public sealed partial class Files
+{
+    /// <summary>Called before each file operation of a save with its name; lets tests make the operation fail.</summary>
+    internal static Action<string>? BeforeSaveStep;
+
+    /// <summary>Saves under a name; an empty one picks a free autosave name. True when the document was written.</summary>
+    public bool Save(string? file, bool autoSaved, Action<string>? callback)
+    {
+        if (IsSaving)
+            return false;
+        IsSaving = true;
+        LastSaveTime = Time.Now;
+        try
+        {
+            file = FileNames.Bare(file);
+            if (file.Length == 0)
+                file = AutoSaveName();
+            bool customName = HasCustomName || !autoSaved;
+            string path = GetPath(file);
+            if (!SafeSave(file, path, autoSaved, customName))
+                return false;
+
+            HasCustomName = customName;
+            if (!autoSaved)
+                DeletePreviousAutoSave(path);
+            callback?.Invoke(path);
+            _logChannel.LogWithoutStackTrace("Saved file =" + path);
+            if (autoSaved)
+            {
+                Menu.WaitAndSetSystemMessage("Auto-saved", 1);
+            }
+            else
+            {
+                ShowMessageAfterSave();
+                _main.SceneSaved = true;
+            }
+            PreviousPath = path;
+            return true;
+        }
+        finally
+        {
+            IsSaving = false;
+        }
+    }
+
+    /// <summary>The explicit save under the open name. A document that has no name of its own yet is named first.</summary>
+    public bool Save()
+    {
+        if (string.IsNullOrEmpty(OpenedFile) || OpenedFile.StartsWith(AUTOSAVE_NAME, StringComparison.Ordinal))
+        {
+            _main.SaveAsController.ShowSaveAsDialogue(null);
+            return false;
+        }
+        Menu.textForEdit = OpenedFile;
+        return Save(OpenedFile, false, null);
+    }
+
+    private bool SafeSave(string fileName, string savePath, bool autosaved, bool customName)
+    {
+        string draft = "";
+        try
+        {
+            Directory.CreateDirectory(BackupFolderPath);
+        }
+        catch (Exception error) when (error.IsFileError())
+        {
+            return SaveFailed("BackupFailed Failed:\n " + error.Message, autosaved);
+        }
+
+        if (Global.instance.IsErrorMode)
+            return SaveFailed("DataPreparation Failed:", autosaved);
+
+        byte[] text;
+        try
+        {
+            var data = PrepareData();
+            if (customName)
+                data.fileName = fileName;
+            text = ToJsonBytes(data);
+        }
+        catch (Exception error) when (error is InvalidDataException or ArgumentException)
+        {
+            return SaveFailed("DataPreparation Failed:\n " + error.Message, autosaved);
+        }
+
+        string step = "Save Failed:\n ";
+        try
+        {
+            draft = Path.Combine(Path.GetDirectoryName(savePath)!, DraftName(fileName));
+            WriteFlushed(draft, text);
+            step = "BackupFailed Failed:\n ";
+            CreateBackUp(savePath, BackupFolderPath);
+            step = "Save Failed:\n ";
+            BeforeSaveStep?.Invoke("replace");
+            File.Move(draft, savePath, overwrite: true);
+        }
+        catch (Exception error) when (error.IsFileError() || error is NotSupportedException)
+        {
+            TryDelete(draft);
+            return SaveFailed(step + error.Message, autosaved);
+        }
+
+        OpenedFile = fileName;
+        Utils.saveString(LastFilePathKey, CurrentFolder);
+        try
+        {
+            SaveAllTexturesToFolder(fileName);
+        }
+        catch (Exception error) when (error.IsFileError())
+        {
+            return SaveFailed("Save Failed:\n " + error.Message, autosaved);
+        }
+        TrimBackups();
+        ModelPreviewCreator.CreateThumb(fileName, autosaved);
+        return true;
+    }
+
+    /// <summary>The save's own name for its draft: hidden, and unique to the time of the save.</summary>
+    private static string DraftName(string fileName) =>
+        "." + FileNames.ReplaceInvalid(string.Format(CultureInfo.InvariantCulture, "{0}{1:u}.{2}", fileName, DateTime.UtcNow, "pvn"), "_")
+        + ".tmp";
+
+    private static void WriteFlushed(string path, ReadOnlySpan<byte> contents)
+    {
+        BeforeSaveStep?.Invoke("write");
+        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+        stream.Write(contents);
+        BeforeSaveStep?.Invoke("flush");
+        stream.Flush(flushToDisk: true);
+    }
+
+    /// <summary>
+    /// Keeps a copy of the version that the save replaces, under the document's own file name. The copy is made beside
+    /// the backup and renamed, so an older backup is only replaced by a whole one.
+    /// </summary>
+    private void CreateBackUp(string savePath, string backUpFolder)
+    {
+        if (!File.Exists(savePath))
+        {
+            Utils.saveInt(ProjectsCountKey, Utils.loadInt(ProjectsCountKey) + 1);
+            return;
+        }
+        BeforeSaveStep?.Invoke("backup");
+        string backup = Path.Combine(backUpFolder, Path.GetFileName(savePath));
+        string copy = backup + ".tmp";
+        File.Copy(savePath, copy, overwrite: true);
+        File.Move(copy, backup, overwrite: true);
+    }
+
+    private void SaveAllTexturesToFolder(string fileName)
+    {
+        foreach (var geom in _main.GeomsWithHidden)
+        {
+            if (geom.idTex == -1 || geom.Texture == null)
+                continue;
+            BeforeSaveStep?.Invoke("texture");
+            AtomicFile.Write(Path.Combine(CurrentFolder, TextureFiles.Name(fileName, geom.idTex)), geom.Texture.EncodePng());
+        }
+    }
+
+    /// <summary>The newest backups stay; zip packages and left-over drafts count like backups.</summary>
+    private static void TrimBackups()
+    {
+        try
+        {
+            var files = new DirectoryInfo(BackupFolderPath).GetFiles().OrderByDescending(file => file.LastWriteTimeUtc);
+            foreach (var old in files.Skip(Math.Max(0, GeneralSettings.Instance.maxBackUpFiles)))
+                old.Delete();
+        }
+        catch (Exception error) when (error.IsFileError())
+        {
+            Log.Warning(error.Message);
+        }
+    }
+
+    /// <summary>The first of "_AUTOSAVED_", "_AUTOSAVED_ 2", ... that no file of the project folder is named.</summary>
+    private string AutoSaveName()
+    {
+        var taken = new HashSet<string>();
+        try
+        {
+            foreach (string path in Directory.EnumerateFiles(CurrentFolder, AUTOSAVE_NAME + "*"))
+            {
+                string name = Path.GetFileName(path);
+                taken.Add(name.Contains('.') ? name[..name.IndexOf('.')] : name);
+            }
+        }
+        catch (Exception error) when (error.IsFileError())
+        {
+            Log.Warning(error.Message);
+        }
+
+        if (!taken.Contains(AUTOSAVE_NAME))
+            return AUTOSAVE_NAME;
+        for (int k = 2; ; k++)
+        {
+            string name = $"{AUTOSAVE_NAME} {k}";
+            if (!taken.Contains(name))
+                return name;
+        }
+    }
+
+    /// <summary>An explicit save under a new name makes the autosave that the document was so far unnecessary.</summary>
+    private void DeletePreviousAutoSave(string newPath)
+    {
+        if (string.IsNullOrEmpty(PreviousPath) || PreviousPath == newPath || !File.Exists(PreviousPath))
+            return;
+        if (Path.GetFileName(PreviousPath).StartsWith(AUTOSAVE_NAME, StringComparison.Ordinal))
+            FileBrowser.DeleteFile(PreviousPath);
+    }
+
+    private void ShowMessageAfterSave()
+    {
+        string name = OpenedFile ?? "";
+        name = name[(name.LastIndexOf('/') + 1)..];
+        if (name.Length == 0)
+            return;
+        string switchText = "";
+        if (_main.WasTXT)
+        {
+            switchText = ". " + Menu.translate("switch_txt_to_pvn_message");
+            _main.WasTXT = false;
+        }
+        string text = string.Format(
+            "{0} {1}{2}{3} {4}{5}", Menu.translate("File"), "\"", name, "\"", Menu.translate("saved"), switchText);
+        Menu.message(text, 1, switchText.Length > 0 ? 6 : 1.5f, 1, false);
+    }
+
+    private bool SaveFailed(string reason, bool autoSave)
+    {
+        string eventName = autoSave ? _eventAutoSaveErrorKey : _eventSaveErrorKey;
+        ModelingAnalytics.Log3DErrorEvent(eventName);
+        Menu.ShowConfirmDialog("", autoSave ? _localizationAutoSaveErrorKey : _localizationSaveErrorKey);
+        _logChannel.ErrorWithoutStackTrace("errorText =" + eventName + " / " + reason);
+        return false;
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            if (path.Length > 0)
+                File.Delete(path);
+        }
+        catch (Exception error) when (error.IsFileError())
+        {
+            Log.Warning(error.Message);
+        }
+    }
+}

@@ -1,0 +1,170 @@
+namespace Polyvane.Projects;
+
+// Sharing the scene, or a document picked in the file browser, through the share sheet.
+public sealed partial class FilesWork
+{
+    public void Share(List<string> filePaths) => Share(filePaths, true);
+
+    /// <summary>Hands the files to the share sheet; an empty list shares nothing.</summary>
+    public void Share(List<string> filePaths, bool includeLink)
+    {
+        if (filePaths.Count == 0)
+        {
+            _logChannel.LogWithoutStackTrace("Nothing to share");
+            return;
+        }
+        _exportedFormat = Path.GetExtension(filePaths[0]);
+        string[] files = [.. filePaths];
+        filePaths.Clear();
+        if (includeLink)
+            _logChannel.LogWithoutStackTrace("This model has been created with Polyvane: " + InviteLink);
+        ShareSheet.Show(files, Menu.CurrentDirectoryPath, ExportDone);
+    }
+
+    public void ExportDone(ShareResult result, string shareTarget)
+    {
+        _logChannel.LogWithoutStackTrace($"Share result: {result}, selected app: {shareTarget}");
+        if (result == ShareResult.Shared)
+            Menu.mess(Menu.translate("shared_to") + " " + shareTarget);
+        OnExportSuccess?.Invoke(_exportedFormat);
+    }
+
+    /// <summary>Exports the scene as OBJ and shares it; the scene holds still while it is written.</summary>
+    public void fileShareButtonClick()
+    {
+        Menu.message("In progress", 1, 0.5f, 1, false);
+        ClearSelectedFileForShare();
+        _exportRoutine?.Stop();
+        _exportRoutine = _main.StartRoutine(ExportObjAfterFrames());
+    }
+
+    private IEnumerator<Wait> ExportObjAfterFrames()
+    {
+        _main.Interact3d = false;
+        try
+        {
+            for (int i = 0; i < 4; i++)
+                yield return Wait.EndOfFrame;
+            _exportObjController.TryExport(Files.OpenedFile, Share);
+        }
+        finally
+        {
+            _main.Interact3d = true;
+        }
+    }
+
+    public void FileShareDefaultFormat() => FileShareDefaultFormat(Files.OpenedFile ?? "");
+
+    /// <summary>Shares a document with its companion textures; a name with a folder shares from that folder.</summary>
+    public void FileShareDefaultFormat(string file)
+    {
+        string folder = Menu.CurrentDirectoryPath;
+        if (file.Length > 0 && (Path.IsPathRooted(file) || file.Contains('/') || file.Contains('\\')))
+        {
+            if (Path.GetDirectoryName(file) is { Length: > 0 } directory)
+                folder = directory;
+            file = Path.GetFileName(file);
+        }
+        file = FileNames.Bare(FileNames.HasExtension(file, Files.Extension) ? FileNames.Stem(file) : file);
+        var list = new List<string>();
+        string document = Path.Combine(folder, file + Files.Extension);
+        if (file.Length > 0 && File.Exists(document))
+        {
+            list.Add(document);
+            list.AddRange(DeleteFileCleanUp.TexturesOf(folder, file));
+        }
+        Share(list, true);
+    }
+
+    public void OnFileBrowserShareButtonClicked(string file)
+    {
+        _selectedFileForShare = file;
+        Global.instance.WindowManager.Open(Screens.ShareChoseFileFormat);
+    }
+
+    public void ShareSelectedFileAsObj()
+    {
+        if (SelectedDocument() is not { } path)
+            return;
+        try
+        {
+            if (DocumentReader.Read(File.ReadAllText(path)).TrianglesCount >= Global.instance.LimitData.LimitsExport)
+            {
+                _main.usercom.limitMessage(Usercom.LimitType.Export);
+                ClearSelectedFileForShare();
+                return;
+            }
+        }
+        catch (Exception error) when (Files.IsUnreadable(error))
+        {
+            _logChannel.LogWithoutStackTrace("The document could not be measured: " + error.Message);
+        }
+        ExportPicked(() => _exportObjController.ExportFileWithoutLoading(path, Share));
+    }
+
+    public void ShareSelectedFileAsFbx()
+    {
+        if (SelectedDocument() is { } path)
+            ExportPicked(() => _exportFBXController.ExportFileWithoutLoading(path, Share));
+    }
+
+    public void ShareSelectedFileAsDefault()
+    {
+        if (!HasSelectedFileForShare)
+            return;
+        string file = _selectedFileForShare;
+        ClearSelectedFileForShare();
+        FileShareDefaultFormat(file);
+    }
+
+    /// <summary>Saves, packs the project with its textures, adds a screenshot and shares them. True when it all ran at once.</summary>
+    public bool TryShareFileAsZip()
+    {
+        bool done = false;
+        var files = new List<string>();
+        SaveFile(() =>
+        {
+            using var zip = Files.SaveAsZip(package => files.Add(Path.Combine(package.Item2, package.Item1)));
+            if (!zip.IsCreatedSuccessfully)
+            {
+                _logChannel.ErrorWithoutStackTrace("Failed to save ZIP archive to file");
+                return;
+            }
+            done = true;
+            Share(files, false);
+        });
+        return done;
+    }
+
+    /// <summary>The picked document's path, or null when there is none; the pick is used up either way.</summary>
+    private string? SelectedDocument()
+    {
+        if (!HasSelectedFileForShare)
+            return null;
+        string name = _selectedFileForShare;
+        string path = Path.IsPathRooted(name) ? name : Path.Combine(Menu.CurrentDirectoryPath, FileNames.Bare(name) + Files.Extension);
+        if (File.Exists(path))
+            return path;
+        _logChannel.ErrorWithoutStackTrace("File not found: " + path);
+        ClearSelectedFileForShare();
+        return null;
+    }
+
+    /// <summary>A failed export is reported and shares nothing; the pick is cleared whatever happens.</summary>
+    private void ExportPicked(Action export)
+    {
+        try
+        {
+            export();
+        }
+        catch (Exception error) when (Files.IsUnreadable(error) || error is Fbx.FbxException)
+        {
+            _logChannel.ErrorWithoutStackTrace("Export failed: " + error.Message);
+            Menu.messageError("error:_file_export_new", 5);
+        }
+        finally
+        {
+            ClearSelectedFileForShare();
+        }
+    }
+}

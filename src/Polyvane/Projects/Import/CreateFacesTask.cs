@@ -1,0 +1,96 @@
+namespace Polyvane.Projects.Import;
+
+/// <summary>
+/// Triangulates one batch of imported faces into an object's lists: every triangle gets three simverts of its own,
+/// which join the univerts of their corners. It touches no engine object or editor state, so it may run on a worker
+/// thread while the main thread leaves its lists alone.
+/// </summary>
+public sealed class CreateFacesTask
+{
+    private static readonly Color White = new(1, 1, 1, 1);
+
+    public List<int[]> objectFaces = [];
+    public List<int[]> objectFacesUvs = [];
+    public Vector3[] allUnivertsPoses = [];
+    public Vector2[] allUvsPoses = [];
+    public List<Color[]>? allColors;
+    public int startIndex;
+    public int count;
+    public List<Vector3> vertices = [];
+    public List<int> triangles = [];
+    public List<Color> colors = [];
+    public List<Vector2> uvs = [];
+    public List<int[]> univertsSimvertsLIST = [];
+    public List<int[]> facesUnivertsLIST = [];
+    public int[] facesOfTriangles = [];
+
+    public bool IsCompleted { get; private set; }
+
+    public void Execute()
+    {
+        IsCompleted = false;
+        bool hasColors = allColors != null && allColors.Count == objectFaces.Count;
+        var clipper = new EarClipper();
+        var triangleFaces = new List<int>(facesOfTriangles.Length + 2 * count);
+        triangleFaces.AddRange(facesOfTriangles);
+        var points = new List<Vector3>();
+        for (int v = startIndex; v < startIndex + count; v++)
+        {
+            int[] face = objectFaces[v];
+            points.Clear();
+            foreach (int univert in face)
+                points.Add(allUnivertsPoses[univert]);
+            var cornerColors = hasColors ? allColors![v] : null;
+            int[]? cornerUvs = v < objectFacesUvs.Count && objectFacesUvs[v].Length > 0 ? objectFacesUvs[v] : null;
+
+            // Fewer than three corners enclose nothing, and an editor face needs triangles.
+            if (face.Length < 3)
+                continue;
+            int faceNumber = facesUnivertsLIST.Count;
+            facesUnivertsLIST.Add(face);
+            foreach (var ear in clipper.Triangulate(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(points)))
+            {
+                // The triangle runs against the face's corners, as every triangle of the editor does.
+                foreach (int corner in (ReadOnlySpan<int>)[ear.C, ear.B, ear.A])
+                {
+                    int simvert = vertices.Count;
+                    triangles.Add(simvert);
+                    vertices.Add(points[corner]);
+                    if (hasColors)
+                        colors.Add(corner < cornerColors!.Length ? cornerColors[corner] : White);
+                    uvs.Add(cornerUvs != null && corner < cornerUvs.Length && (uint)cornerUvs[corner] < (uint)allUvsPoses.Length
+                        ? allUvsPoses[cornerUvs[corner]]
+                        : Vector2.Zero);
+                    AddVertexToUnivert(simvert, face[corner]);
+                }
+                triangleFaces.Add(faceNumber);
+            }
+        }
+        facesOfTriangles = [.. triangleFaces];
+        IsCompleted = true;
+    }
+
+    /// <summary>The projection of a point onto the plane through <paramref name="planePos"/>.</summary>
+    public static Vector3 ProjectPoint(Vector3 planePos, Vector3 planeNormal, Vector3 point)
+    {
+        var offset = point - planePos;
+        float length = planeNormal.Length();
+        return length > 0.00001f ? point - Vector3.Dot(offset, planeNormal / length) * (planeNormal / length) : point;
+    }
+
+    public void AddVertexToUnivert(int vertexIndex, int univertIndex)
+    {
+        int[] old = univertsSimvertsLIST[univertIndex];
+        var grown = new int[old.Length + 1];
+        old.CopyTo(grown, 0);
+        grown[^1] = vertexIndex;
+        univertsSimvertsLIST[univertIndex] = grown;
+    }
+
+    public static void RemoveCell(int cellDelete, ref int[] array)
+    {
+        if (cellDelete < 0 || cellDelete >= array.Length)
+            return;
+        array = [.. array[..cellDelete], .. array[(cellDelete + 1)..]];
+    }
+}

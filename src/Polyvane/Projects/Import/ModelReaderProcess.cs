@@ -1,0 +1,100 @@
+using System.Diagnostics;
+
+namespace Polyvane.Projects.Import;
+
+/// <summary>
+/// Model files from strangers are read by native code, so they are read in a process of their own: a crash or a hang
+/// there costs the import, never the user's unsaved work. The process is our own program, started in its reading mode.
+/// </summary>
+public sealed class ModelReaderProcess : IDisposable
+{
+    /// <summary>The first argument that starts the program as a model reader: the model's path and the answer's path follow.</summary>
+    public const string ChildArgument = "--read-model";
+
+    private readonly Process _process;
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private readonly string _input;
+    private readonly string _output;
+
+    private ModelReaderProcess(Process process, string input, string output)
+    {
+        (_process, _input, _output) = (process, input, output);
+    }
+
+    /// <summary>Our own program; the desktop sets it at start. Null where models cannot be read.</summary>
+    public static string? Executable { get; set; }
+
+    /// <summary>A reader that takes longer has met a file it cannot finish.</summary>
+    public static TimeSpan TimeLimit { get; set; } = TimeSpan.FromSeconds(20);
+
+    public bool HasEnded => _process.HasExited || _clock.Elapsed > TimeLimit;
+
+    /// <summary>Copies the model into the temporary folder, where the reader finds it under a name of ours.</summary>
+    public static ModelReaderProcess Start(Stream model, string extension)
+    {
+        if (string.IsNullOrEmpty(Executable) || !File.Exists(Executable))
+            throw new InvalidOperationException("No model reader is installed.");
+        string folder = Path.Combine(TempFileUtils.TmpFileFolder, "models");
+        Directory.CreateDirectory(folder);
+        string name = Guid.NewGuid().ToString("N");
+        string input = Path.Combine(folder, name + "." + FileNames.Bare(extension).ToLowerInvariant());
+        string output = Path.Combine(folder, name + ".answer");
+        using (var copy = File.Create(input))
+            model.CopyTo(copy);
+
+        var start = new ProcessStartInfo(Executable)
+        {
+            UseShellExecute = false,
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            CreateNoWindow = true,
+        };
+        start.ArgumentList.Add(ChildArgument);
+        start.ArgumentList.Add(input);
+        start.ArgumentList.Add(output);
+        var process = Process.Start(start) ?? throw new InvalidOperationException("The model reader did not start.");
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        return new ModelReaderProcess(process, input, output);
+    }
+
+    /// <summary>Reads a model to its end, blocking; for callers off the frame loop.</summary>
+    public static ModelPackage ReadNow(Stream model, string extension)
+    {
+        using var reader = Start(model, extension);
+        reader._process.WaitForExit(TimeLimit);
+        return reader.Answer();
+    }
+
+    /// <summary>The package, once <see cref="HasEnded"/>; throws with the reason when there is none.</summary>
+    public ModelPackage Answer()
+    {
+        if (!_process.HasExited)
+        {
+            _process.Kill(entireProcessTree: true);
+            throw new InvalidDataException("The model took too long to read.");
+        }
+        if (_process.ExitCode != 0 || !File.Exists(_output))
+            throw new InvalidDataException("The model file could not be read.");
+        using var answer = File.OpenRead(_output);
+        return ModelPackage.Read(answer);
+    }
+
+    public void Dispose()
+    {
+        if (!_process.HasExited)
+            _process.Kill(entireProcessTree: true);
+        _process.Dispose();
+        foreach (string path in (ReadOnlySpan<string>)[_input, _output])
+        {
+            try
+            {
+                File.Delete(path);
+            }
+            catch (Exception error) when (error.IsFileError())
+            {
+                Log.Warning(error.Message);
+            }
+        }
+    }
+}

@@ -1,0 +1,166 @@
+using System.Globalization;
+
+namespace Polyvane.Projects.Import;
+
+/// <summary>
+/// The records of an OBJ file: vertices, UVs, faces by group, and the colour extension ("#colors" palette lines and
+/// "#fc" corner-colour lines paired with the group's faces by order). Numbers index the lists directly: entry 0 of
+/// the vertices and of the UVs is a zero entry that stands for the file's origin.
+/// </summary>
+public static class ObjParser
+{
+    public sealed class ObjMeshesData
+    {
+        public List<Vector3> vertices = [Vector3.Zero];
+        public List<Vector2> uvs = [Vector2.Zero];
+        public List<ObjGeomData> geomsData = [];
+        public Color[] colors = [];
+
+        public int FacesCount => geomsData.Sum(group => group.faces.Count);
+    }
+
+    public sealed class ObjGeomData
+    {
+        public string name = "";
+        public List<int[]> faces = [];
+        public List<int[]> facesUVS = [];
+        public List<Color[]> colors = [];
+    }
+
+    public static ObjMeshesData Parse(TextReader reader)
+    {
+        var data = new ObjMeshesData();
+        var group = new ObjGeomData();
+        var tokens = new List<Range>(8);
+        int lineNumber = 0;
+        while (reader.ReadLine() is { } line)
+        {
+            lineNumber++;
+            var span = line.AsSpan();
+            Tokenize(span, tokens);
+            if (tokens.Count == 0)
+                continue;
+            try
+            {
+                var first = span[tokens[0]];
+                if (first.SequenceEqual("v"))
+                {
+                    if (tokens.Count >= 4)
+                        data.vertices.Add(new Vector3(Number(span[tokens[1]]), Number(span[tokens[2]]), Number(span[tokens[3]])));
+                }
+                else if (first.SequenceEqual("vt"))
+                {
+                    if (tokens.Count >= 3)
+                        data.uvs.Add(new Vector2(Number(span[tokens[1]]), Number(span[tokens[2]])));
+                }
+                else if (first.SequenceEqual("f"))
+                {
+                    if (tokens.Count >= 4)
+                        AddFace(data, group, span, tokens);
+                }
+                else if (first.SequenceEqual("o") || first.SequenceEqual("g"))
+                {
+                    if (group.faces.Count > 0)
+                    {
+                        data.geomsData.Add(group);
+                        group = new ObjGeomData();
+                    }
+                    if (tokens.Count > 1)
+                        group.name = span[tokens[1]].ToString();
+                }
+                else if (first.SequenceEqual("#colors"))
+                {
+                    data.colors = new Color[tokens.Count - 1];
+                    for (int i = 1; i < tokens.Count; i++)
+                        data.colors[i - 1] = MeshData.ParseHtml("#" + span[tokens[i]].ToString());
+                }
+                else if (first.SequenceEqual("#fc"))
+                {
+                    var corners = new Color[tokens.Count - 1];
+                    for (int i = 1; i < tokens.Count; i++)
+                    {
+                        if (!int.TryParse(span[tokens[i]], NumberStyles.Integer, CultureInfo.InvariantCulture, out int slot))
+                            continue;
+                        if ((uint)slot >= (uint)data.colors.Length)
+                            throw new FormatException($"the colour {slot} is not in the palette of {data.colors.Length}");
+                        corners[i - 1] = data.colors[slot];
+                    }
+                    group.colors.Add(corners);
+                }
+            }
+            catch (FormatException error)
+            {
+                throw new FormatException($"Line {lineNumber}: {error.Message}", error);
+            }
+        }
+        if (group.faces.Count > 0)
+            data.geomsData.Add(group);
+        return data;
+    }
+
+    /// <summary>"," is read as ".", and a text that is no finite number as 0.</summary>
+    public static float Number(ReadOnlySpan<char> text)
+    {
+        Span<char> copy = text.Length <= 64 ? stackalloc char[text.Length] : new char[text.Length];
+        text.CopyTo(copy);
+        copy.Replace(',', '.');
+        return float.TryParse(copy, NumberStyles.Any, CultureInfo.InvariantCulture, out float value) && float.IsFinite(value)
+            ? value
+            : 0;
+    }
+
+    private static void AddFace(ObjMeshesData data, ObjGeomData group, ReadOnlySpan<char> line, List<Range> tokens)
+    {
+        var vertices = new List<int>(tokens.Count - 1);
+        var uvs = new List<int>(tokens.Count - 1);
+        for (int i = 1; i < tokens.Count; i++)
+        {
+            var token = line[tokens[i]];
+            int slash = token.IndexOf('/');
+            var vertex = slash < 0 ? token : token[..slash];
+            if (vertex.IsEmpty)
+                continue;
+            vertices.Add(Index(vertex, data.vertices.Count));
+            int uv = 0;
+            if (slash >= 0)
+            {
+                var rest = token[(slash + 1)..];
+                int next = rest.IndexOf('/');
+                var uvText = next < 0 ? rest : rest[..next];
+                if (!uvText.IsEmpty)
+                    uv = Index(uvText, data.uvs.Count);
+            }
+            uvs.Add(uv);
+        }
+        group.faces.Add([.. vertices]);
+        group.facesUVS.Add([.. uvs]);
+    }
+
+    /// <summary>A negative number counts back from the last entry read so far.</summary>
+    private static int Index(ReadOnlySpan<char> text, int count)
+    {
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int number))
+            throw new FormatException($"\"{text}\" is not a whole number");
+        return number < 0 ? Math.Max(0, count + number) : number;
+    }
+
+    /// <summary>Tokens are separated by blanks only; a tab belongs to its token.</summary>
+    private static void Tokenize(ReadOnlySpan<char> line, List<Range> tokens)
+    {
+        tokens.Clear();
+        int start = -1;
+        for (int i = 0; i <= line.Length; i++)
+        {
+            bool blank = i == line.Length || line[i] == ' ';
+            if (blank && start >= 0)
+            {
+                tokens.Add(start..i);
+                start = -1;
+            }
+            else if (!blank && start < 0)
+            {
+                start = i;
+            }
+        }
+    }
+}

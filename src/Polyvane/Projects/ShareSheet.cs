@@ -1,0 +1,61 @@
+namespace Polyvane.Projects;
+
+public enum ShareResult
+{
+    Unknown = 0,
+    Shared = 1,
+    NotShared = 2,
+}
+
+/// <summary>
+/// The desktop's share sheet: the user picks a folder and the files are copied there. A file of the same name that is
+/// already there stays; the copy gets a numbered name instead.
+/// </summary>
+public static class ShareSheet
+{
+    /// <summary>Calls back once with the result and the folder the files went to.</summary>
+    public static void Show(IReadOnlyList<string> files, string startFolder, Action<ShareResult, string> done)
+    {
+        string[] paths = [.. files];
+        FileBrowser.Show(new FileBrowserRequest(FileFilter.None, "Share", "Select", folder =>
+        {
+            if (string.IsNullOrEmpty(folder))
+            {
+                done(ShareResult.NotShared, "");
+                return;
+            }
+            done(CopyTo(paths, folder) ? ShareResult.Shared : ShareResult.NotShared, folder);
+        })
+        {
+            Folder = startFolder,
+        });
+    }
+
+    /// <summary>False when nothing was given or a copy failed; the copies made so far stay.</summary>
+    public static bool CopyTo(IEnumerable<string> files, string folder)
+    {
+        bool any = false;
+        try
+        {
+            foreach (string file in files)
+            {
+                File.Copy(file, FreePath(folder, Path.GetFileName(file)));
+                any = true;
+            }
+            return any;
+        }
+        catch (Exception error) when (error.IsFileError())
+        {
+            Log.Warning(error.Message);
+            return false;
+        }
+    }
+
+    public static string FreePath(string folder, string name)
+    {
+        string path = Path.Combine(folder, name);
+        for (int copy = 2; Path.Exists(path); copy++)
+            path = Path.Combine(folder, $"{FileNames.Stem(name)} {copy}{Path.GetExtension(name)}");
+        return path;
+    }
+}

@@ -1,0 +1,199 @@
+using Polyvane.Tests.Meshes;
+
+namespace Polyvane.Tests.Projects;
+
+public class DocumentTests(MeshFixture fixture) : ProjectTests(fixture)
+{
+    [Fact]
+    public void Save_and_reopen_keep_geometry_uvs_colours_material_texture_lights_and_camera()
+    {
+        var cube = PaintedCube();
+        cube.Texture!.Edit()[5] = new Pixel(200, 10, 20, 255);
+        var light = new LightData { type = LightType.Spot, intensity = 2, range = 7, spotAngle = 40, position = new(1, 2, 3) };
+        LightSystem.Instance.SetLightData([light]);
+        Main.camPivot.Position = new Vector3(1, 2, 3);
+        Main.cameraTransform.Position = new Vector3(4, 5, 6);
+        var (positions, uvs, colors) = (cube.Vertices.ToArray(), cube.UVs.ToArray(), cube.Colors.ToArray());
+        var (univerts, faces) = (cube.univertsSimvertsLIST.ToArray(), cube.facesUnivertsLIST.ToArray());
+
+        Assert.True(Files.Save("Chair", false, null));
+        Files.newFile();
+        Assert.Empty(Main.geoms);
+        Assert.True(Files.LoadFile(Path.Combine(Folder, "Chair.pvn"), false, LoadModeType.Open));
+
+        var back = Assert.Single(Main.geoms);
+        MeshAssert.Valid(back);
+        Assert.Equal(positions, back.Vertices);
+        Assert.Equal(univerts, back.univertsSimvertsLIST);
+        Assert.Equal(faces, back.facesUnivertsLIST);
+        Assert.All(uvs.Zip(back.UVs), pair => Assert.Equal(pair.First, pair.Second, new Near(1e-4f)));
+        Assert.All(colors.Zip(back.Colors), pair => Assert.Equal(pair.First.R, pair.Second.R, 0.003f));
+        Assert.Equal(2, back.materialNumAssigned);
+        Assert.Equal(3, back.idTex);
+        Assert.Equal(new Pixel(200, 10, 20, 255), back.Texture!.Pixels[5]);
+        var lightBack = Assert.Single(LightSystem.Instance._lightsData);
+        Assert.Equal((LightType.Spot, 2f, 7f, 40f, new Vector3(1, 2, 3)),
+            (lightBack.type, lightBack.intensity, lightBack.range, lightBack.spotAngle, lightBack.position));
+        Assert.Equal(new Vector3(1, 2, 3), Main.camPivot.Position);
+        Assert.Equal(new Vector3(4, 5, 6), Main.cameraTransform.Position, new Near(1e-4f));
+        Assert.Equal("Chair", Files.OpenedFile);
+        Assert.True(Main.SceneSaved);
+    }
+
+    [Fact]
+    public void A_colour_is_stored_as_six_digits_and_reads_back_opaque()
+    {
+        var cube = Fixture.Cube();
+        cube.SetColors([.. cube.Vertices.Select(_ => new Color(0.5f, 0.25f, 1, 0.3f))]);
+        var record = new MeshData(cube);
+        Assert.All(record._colorsHtml, text => Assert.Equal("8040FF", text));
+        var color = record.Colors[0];
+        Assert.Equal((0.502f, 0.251f, 1f, 1f), (MathF.Round(color.R, 3), MathF.Round(color.G, 3), color.B, color.A));
+    }
+
+    [Fact]
+    public void Fixed_point_rounds_halves_to_even_and_a_factor_of_zero_reads_plain_units()
+    {
+        Assert.Equal([2, 4, -2], new[] { 2.5f, 3.5f, -2.5f }.Select(v => FixedPoint.Encode(v, 1)));
+        Assert.Equal(7f, FixedPoint.Decode(7, 0));
+        Assert.Throws<InvalidDataException>(() => FixedPoint.Encode(1e6f, MeshData.DefaultPreciseFactor));
+    }
+
+    [Fact]
+    public void A_hand_written_document_of_version_4_opens_with_its_runs_options_and_axes()
+    {
+        // One triangle: three simverts, three univerts, one face; no colours but normals.
+        const string text = """
+            {"camTransform":[{"x":0,"y":1,"z":0},{"x":10,"y":20,"z":0},{"x":0,"y":1,"z":-5}],
+             "boundsSimverts":[0,2],"boundsUvs":[0,2],"boundsTriangles":[0,2],"boundsUniverts":[0,2],"boundsFaces":[0,0],
+             "vertices":[{"x":0,"y":0,"z":0},{"x":0,"y":1,"z":0},{"x":1,"y":0,"z":0}],
+             "uvs":[{"x":0,"y":0},{"x":0,"y":1},{"x":1,"y":0}],
+             "colors":[],"normals":[{"x":0,"y":0,"z":-1},{"x":0,"y":0,"z":-1},{"x":0,"y":0,"z":-1}],
+             "triangles":[0,1,2],"facesOfTriangles":[0],
+             "uniLengths":[1,1,1],"uniValues":[0,1,2],"facLengths":[3],"facValues":[2,1,0],
+             "orientOfObject":[{"x":1,"y":0,"z":0},{"x":0,"y":1,"z":0},{"x":0,"y":0,"z":1}],
+             "materialsNumsAssigned":[2],"smoothNormals":[true],"displayEdgesLengthsMany":[false],"idTexs":[-1],
+             "planarsCounts":[4],"smoothPixelsMany":[true],"allPrimitiveTypes":[2],
+             "allPrimitiveOptions0":[3],"allPrimitiveOptions1":[2],"allPrimitiveOptions2":[1],"allPrimitiveOptions3":[0.5],
+             "saveVersion":4,"fileName":""}
+            """;
+        Files.ParseData(text, LoadModeType.Open, "Old", false);
+
+        var geom = Assert.Single(Main.geoms);
+        MeshAssert.Valid(geom);
+        Assert.Equal([new(0, 0, 0), new(0, 1, 0), new(1, 0, 0)], geom.Vertices);
+        Assert.Equal([3f, 2, 1, 0.5f], geom.primitiveOptions);
+        Assert.Equal((2, true, 4, Geom.PrimitiveType.Cube), (geom.materialNumAssigned, geom.smoothNormals, geom.planarsCount, geom.type));
+        Assert.Equal(Vec.Up, geom.orientOfObjectY, new Near(1e-5f));
+        Assert.Equal(new Vector3(0, 1, -5), Main.cameraTransform.Position, new Near(1e-4f));
+        Assert.Equal(4, Files.SaveVersion);
+    }
+
+    [Theory]
+    [InlineData(6, true, 2, 3)]
+    [InlineData(7, true, 2, 2)]
+    [InlineData(6, false, -1, -1)]
+    public void Documents_up_to_version_6_count_materials_from_one_further_on(int version, bool hasMaterial, int stored, int opened)
+    {
+        var data = Files.PrepareData();
+        Fixture.Reset();
+        data.saveVersion = version;
+        data.meshes.Add(new MeshData(Fixture.Cube()) { hasMaterial = hasMaterial, materialIndex = stored });
+        Fixture.Reset();
+
+        Files.ParseData(Files.ToJson(data), LoadModeType.Open, "m", false);
+        Assert.Equal(opened, Assert.Single(Main.geoms).materialNumAssigned);
+    }
+
+    [Fact]
+    public void Adding_a_document_keeps_name_and_ambient_appends_lights_and_leaves_the_scene_unsaved()
+    {
+        Fixture.Cube();
+        var other = Files.PrepareData();
+        other.lights.Add(new LightData { intensity = 3 });
+        other.hasAmbient = false;
+        other.fileName = "Other";
+        File.WriteAllText(Path.Combine(Folder, "Other.pvn"), Files.ToJson(other));
+        Assert.True(Files.Save("Mine", false, null));
+        LightSystem.Instance.SetLightData([new LightData { intensity = 1 }]);
+        var previousPath = Files.PreviousPath;
+
+        Assert.True(Files.LoadFile(Path.Combine(Folder, "Other.pvn"), false, LoadModeType.Add));
+
+        Assert.Equal(2, Main.geoms.Length);
+        Assert.Equal("Mine", Files.OpenedFile);
+        Assert.Equal(previousPath, Files.PreviousPath);
+        Assert.False(Main.SceneSaved);
+        Assert.True(LightSystem.Instance.HasAmbientLight);
+        Assert.Equal([1f, 3f], LightSystem.Instance._lightsData.Select(light => light.intensity));
+    }
+
+    public static TheoryData<string, string> DamagedDocuments => new()
+    {
+        { "not JSON", "{\"saveVersion\":7,\"meshes\":[" },
+        { "newer", "{\"saveVersion\":99}" },
+        { "triangle beyond simverts", Mutated(mesh => mesh.triangles = [0, 1, 400]) },
+        { "face beyond univerts", Mutated(mesh => mesh.facesUnivertsList[0] = new FaceUNI([0, 1, 999])) },
+        { "triangle of a missing face", Mutated(mesh => mesh.facesOfTriangles[0] = 77) },
+        { "simvert in no univert", Mutated(mesh => mesh._posIndexis[0] = 1 << 20) },
+        { "negative list length", "{\"saveVersion\":3,\"uniLengths\":[-5],\"uniValues\":[1]}" },
+        { "lists beyond their values", "{\"saveVersion\":3,\"uniLengths\":[2000000000],\"uniValues\":[1]}" },
+        { "run beyond the values", "{\"saveVersion\":3,\"boundsSimverts\":[0,5000000],\"vertices\":[]}" },
+        { "wrong type", "{\"saveVersion\":7,\"meshes\":[{\"triangles\":\"abc\"}]}" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedDocuments))]
+    public void A_refused_or_damaged_document_leaves_scene_name_and_folder_untouched(string damage, string text)
+    {
+        var cube = Fixture.Cube();
+        Assert.True(Files.Save("Kept", false, null));
+        string path = Path.Combine(Folder, "bad.pvn");
+        File.WriteAllText(path, text);
+        Main.menu.CurrentDirectoryPath = Folder;
+
+        Assert.False(Files.LoadFile(path, false, LoadModeType.Open), damage);
+
+        Assert.Equal([cube], Main.geoms);
+        Assert.Equal("Kept", Files.OpenedFile);
+        Assert.Equal(Folder, Main.menu.CurrentDirectoryPath);
+        Assert.Equal("Error: File Open", Main.menu.messageErrorText);
+    }
+
+    [Fact]
+    public void A_document_name_cannot_steer_where_its_companions_go()
+    {
+        var data = Files.PrepareData();
+        data.fileName = "../../escaped";
+        Files.ParseData(Files.ToJson(data), LoadModeType.Open, "x", false);
+        Assert.Equal("escaped", Files.OpenedFile);
+        Assert.Equal(Path.Combine(Folder, "escaped.pvn"), Files.GetPath("/etc/escaped"));
+    }
+
+    private static string Mutated(Action<MeshData> damage)
+    {
+        // A cube's record made by hand, so that the data need no running scene.
+        var mesh = new MeshData
+        {
+            triangles = [0, 1, 2],
+            facesOfTriangles = [0],
+            facesUnivertsList = [new FaceUNI([2, 1, 0])],
+            _positions = [0, 0, 0, 0, 10000, 0, 10000, 0, 0],
+            _posIndexis = [0, 1, 2],
+            _posCounter = [0, 0, 0],
+        };
+        damage(mesh);
+        return Files.ToJson(new SceneData { saveVersion = 7, meshes = [mesh] });
+    }
+
+    private sealed class Near(float tolerance) : IEqualityComparer<Vector3>, IEqualityComparer<Vector2>
+    {
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
+
+        public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) <= tolerance;
+
+        public int GetHashCode(Vector3 value) => 0;
+
+        public int GetHashCode(Vector2 value) => 0;
+    }
+}

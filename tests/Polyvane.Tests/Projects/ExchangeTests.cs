@@ -1,0 +1,199 @@
+using System.Text;
+using Polyvane.Tests.Meshes;
+
+namespace Polyvane.Tests.Projects;
+
+public class ExchangeTests(MeshFixture fixture) : ProjectTests(fixture)
+{
+    private static string ExportsFolder => Directory.CreateDirectory(Path.Combine(ArtifactsFolder, "exports")).FullName;
+
+    [Fact]
+    public void The_start_cube_exports_as_obj_and_fbx_that_the_model_reader_reads_back_outward_and_unmirrored()
+    {
+        Main.CreateStartCube();
+        var cube = Assert.Single(Main.geoms);
+        var bounds = Bounds(cube.Vertices);
+
+        string obj = Keep(new ExportObjController(Main), "cube");
+        string[] lines = File.ReadAllLines(obj);
+        Assert.Equal((8, 36, 6), (Count(lines, "v "), Count(lines, "vt "), Count(lines, "f ")));
+        Assert.All(lines.Where(line => line.StartsWith("f ")), line => Assert.Equal(4, line.Split(' ').Count(part => part.Contains('/'))));
+
+        var package = ReadModel(Keep(new ExportFBXController(Main), "cube"));
+        var mesh = Assert.Single(package.Meshes);
+        Assert.Equal((36, 12), (mesh.Positions.Length, mesh.Triangles.Length / 3));
+        AssertBounds(bounds, Bounds(mesh.Positions));
+        AssertOutward(mesh.Positions, mesh.Triangles);
+        AssertOutward(cube.Vertices, cube.Triangles);
+    }
+
+    [Fact]
+    public void A_scene_of_several_objects_colours_a_texture_and_a_light_exports_as_fbx_with_them_all()
+    {
+        var painted = PaintedCube();
+        var sphere = Fixture.Primitive(Geom.PrimitiveType.Sphere, 8, 6);
+        sphere.SetVertices([.. sphere.Vertices.Select(v => v + new Vector3(3, 0, 0))]);
+        sphere.refreshMesh();
+        LightSystem.Instance.SetLightData([new LightData { type = LightType.Point, intensity = 1.5f, range = 5, color = new(1, 0.5f, 0) }]);
+        var everything = painted.Vertices.Concat(sphere.Vertices).ToArray();
+
+        string fbx = Keep(new ExportFBXController(Main), "scene");
+        Assert.True(File.Exists(Path.Combine(ExportControllerBase.TempShareFolder, "texture_3.png")));
+
+        var package = ReadModel(fbx);
+        Assert.Equal(2, package.Meshes.Count);
+        Assert.Equal([painted.TrianglesCount, sphere.TrianglesCount], package.Meshes.Select(m => m.Triangles.Length / 3).Order().Reverse().Order());
+        AssertBounds(Bounds(everything), Bounds([.. package.Meshes.SelectMany(m => m.Positions)]));
+        var coloured = package.Meshes.Single(m => m.Positions.Length == painted.VerticesCount);
+        Assert.Equal(painted.Colors.Select(c => c.R).Order(), coloured.Colors.Select(c => MathF.Round(c.R, 3)).Order());
+        Assert.All(package.Meshes, m => AssertOutward(m.Positions, m.Triangles));
+        var light = Assert.Single(package.Lights);
+        Assert.Equal((LightType.Point, 1.5f), (light.Type, MathF.Round(light.Intensity, 3)));
+    }
+
+    [Fact]
+    public void An_empty_scene_shares_no_file()
+    {
+        List<string>? shared = null;
+        new ExportFBXController(Main).Export("empty", files => shared = files);
+        Assert.Equal([], shared);
+    }
+
+    [Fact]
+    public void Imported_models_replace_the_scene_only_once_they_were_read_whole()
+    {
+        var kept = Fixture.Cube();
+        Main.SceneSaved = true;
+        Main.ImportModelService.Import(new MemoryStream("Kaydara FBX Binary  \0 broken"u8.ToArray()), "broken", "fbx");
+        StepWhileImporting(Main.ImportModelService);
+        Assert.Equal([kept], Main.geoms);
+
+        Main.CreateStartCube();
+        string fbx = Keep(new ExportFBXController(Main), "roundtrip");
+        Fixture.Reset();
+        Main.SceneSaved = true;
+        Main.ImportModelService.Import(File.OpenRead(fbx), "roundtrip", "fbx");
+        StepWhileImporting(Main.ImportModelService);
+        var imported = Assert.Single(Main.geoms);
+        MeshAssert.Valid(imported);
+        Assert.Equal((12, 36), (imported.facesCountAsk(), imported.univertsCountAsk()));
+    }
+
+    [Fact]
+    public void An_obj_file_imports_one_object_a_group_with_corner_colours_and_wide_numbers()
+    {
+        const string text = """
+            v 0 0 0
+            v 1 0 0
+            v 1 1 0
+            v 0 1 0
+            vt 0 0
+            vt 1 1
+            #colors FF0000 00FF00
+            g first
+            f 1/1 2/2 3 4
+            #fc 0 1 0 1
+            o second
+            f -4 -3 -2
+            f 1 2 2000000000
+            """;
+        Main.SceneSaved = true;
+        Main.ImportObjController.ImportFromSourceStream(new MemoryStream(Encoding.UTF8.GetBytes(text)));
+        Fixture.App.StepUntil(() => !Main.ImportObjController.IsImporting, frameSeconds: 0.05f);
+
+        Assert.Equal(2, Main.geoms.Length);
+        var (first, second) = (Main.geoms[0], Main.geoms[1]);
+        Assert.All(Main.geoms, geom => MeshAssert.Valid(geom));
+        Assert.Equal((1, 4, 2), (first.facesCountAsk(), first.univertsCountAsk(), first.TrianglesCount));
+        Assert.Equal(MaterialsDataBase.VertexColorIndex, first.materialNumAssigned);
+        Assert.Contains(new Color(1, 0, 0), first.Colors);
+        Assert.Equal((2, 4), (second.facesCountAsk(), second.univertsCountAsk()));
+        Assert.All(second.Colors, color => Assert.Equal(Geom.DefaultColor, color));
+    }
+
+    [Fact]
+    public void Many_small_groups_become_as_many_objects_in_one_undo_step()
+    {
+        var text = new StringBuilder("v 0 0 0\nv 1 0 0\nv 0 1 0\n");
+        for (int g = 0; g < 300; g++)
+            text.Append("g part").Append(g).Append("\nf 1 2 3\n");
+        Main.SceneSaved = true;
+        Main.ImportObjController.ImportFromSourceStream(new MemoryStream(Encoding.UTF8.GetBytes(text.ToString())));
+        Fixture.App.StepUntil(() => !Main.ImportObjController.IsImporting);
+        Assert.Equal(300, Main.geoms.Length);
+        Main.UndoController.LoadUndo();
+        Assert.Empty(Main.geoms);
+    }
+
+    [Theory]
+    [InlineData("f 1 2 x", false)]
+    [InlineData("#colors FF0000\nf 1 2 3\n#fc 0 5 0", false)]
+    [InlineData("v 1,5 a 1e999\nf 1 2 3", true)]
+    public void Unreadable_obj_lines_end_the_import_with_the_scene_kept(string text, bool readable)
+    {
+        var kept = Fixture.Cube();
+        Main.SceneSaved = true;
+        Main.ImportObjController.ImportFromSourceStream(new MemoryStream(Encoding.UTF8.GetBytes("v 0 0 0\nv 0 1 0\n" + text)));
+        Fixture.App.StepUntil(() => !Main.ImportObjController.IsImporting, frameSeconds: 0.05f);
+        Assert.Equal(readable, !Main.geoms.Contains(kept));
+        Assert.True(Main.Interact3d);
+    }
+
+    [Fact]
+    public void Obj_numbers_read_commas_and_count_what_is_no_finite_number_as_zero()
+    {
+        var data = Polyvane.Projects.Import.ObjParser.Parse(new StringReader("v 1,5 x 1e999\nv 1 2\nvt 0.5 0.25 9"));
+        Assert.Equal([Vector3.Zero, new Vector3(1.5f, 0, 0)], data.vertices);
+        Assert.Equal(new Vector2(0.5f, 0.25f), data.uvs[1]);
+    }
+
+    /// <summary>Exports the scene, copies the file to the exports folder under that name and returns its path.</summary>
+    private static string Keep(ExportControllerBase exporter, string name)
+    {
+        List<string> files = [];
+        exporter.Export(name, written => files = written);
+        string target = Path.Combine(ExportsFolder, name + "." + exporter.Extension);
+        File.Copy(files[0], target, overwrite: true);
+        return target;
+    }
+
+    /// <summary>The model reader runs in real time, beside the frames.</summary>
+    private void StepWhileImporting(ImportService import)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (import.IsImporting && clock.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            System.Threading.Thread.Sleep(10);
+            Fixture.App.Step();
+        }
+        Assert.False(import.IsImporting, "The import did not end.");
+    }
+
+    private static ModelPackage ReadModel(string path)
+    {
+        using var file = File.OpenRead(path);
+        return ModelReaderProcess.ReadNow(file, Path.GetExtension(path).TrimStart('.'));
+    }
+
+    private static int Count(string[] lines, string start) => lines.Count(line => line.StartsWith(start, StringComparison.Ordinal));
+
+    private static (Vector3 Min, Vector3 Max) Bounds(Vector3[] points) =>
+        (points.Aggregate(Vector3.Min), points.Aggregate(Vector3.Max));
+
+    private static void AssertBounds((Vector3 Min, Vector3 Max) expected, (Vector3 Min, Vector3 Max) actual)
+    {
+        Assert.True(Vector3.Distance(expected.Min, actual.Min) < 1e-3f, $"{expected.Min} is not {actual.Min}");
+        Assert.True(Vector3.Distance(expected.Max, actual.Max) < 1e-3f, $"{expected.Max} is not {actual.Max}");
+    }
+
+    /// <summary>Every triangle's normal, by the editor's winding, points away from the mesh's centre.</summary>
+    private static void AssertOutward(Vector3[] positions, int[] triangles)
+    {
+        var center = (positions.Aggregate(Vector3.Min) + positions.Aggregate(Vector3.Max)) / 2;
+        for (int t = 0; t < triangles.Length; t += 3)
+        {
+            var (a, b, c) = (positions[triangles[t]], positions[triangles[t + 1]], positions[triangles[t + 2]]);
+            Assert.True(Vector3.Dot(Vector3.Cross(b - a, c - a), (a + b + c) / 3 - center) > 0, $"Triangle {t / 3} faces inward.");
+        }
+    }
+}
