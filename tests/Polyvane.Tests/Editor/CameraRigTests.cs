@@ -135,4 +135,23 @@ public sealed class CameraRigTests : Modeling.ViewportFixture
         Assert.True(Main.transformingEnable);
         Assert.True(Camera.Far >= 1000);
     }
+
+    [Fact]
+    public void The_lost_objects_hint_shows_twice_at_most_and_a_fit_hides_it()
+    {
+        var menu = Main.menu;
+        for (var time = 1; time <= 3; time++)
+        {
+            menu.messageTimeLeft = 0;
+            LookAt(new Vector3(0, 0, 50), -Vector3.UnitZ, 7.5f);
+            Main.funcsCamera.camLooseMessage();
+            Assert.Equal(time <= 2, menu.messageTimeLeft > 0 && menu.messageText == FuncsCamera.cameraLooseMessageText);
+            if (time == 1)
+            {
+                Main.funcsCamera.CamFitHelper(true);
+                App.Step(30);
+                Assert.Equal(0, menu.messageTimeLeft);
+            }
+        }
+    }
 }
