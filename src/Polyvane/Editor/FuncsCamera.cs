@@ -41,11 +41,11 @@ public sealed partial class FuncsCamera : Component
     {
         _wasLandscape = ScreenManager.Instance.IsLandscape;
         CameraBgColor = UserSettings.Instance.CameraBgColor;
-        FollowScreen();
-        ScreenManager.OnLateUpdate += FollowScreen;
+        UpdateOrientation();
+        ScreenManager.OnLateUpdate += UpdateOrientation;
     }
 
-    protected override void OnDestroyed() => ScreenManager.OnLateUpdate -= FollowScreen;
+    protected override void OnDestroyed() => ScreenManager.OnLateUpdate -= UpdateOrientation;
 
     public void SetDefaultCameraBgColor() => CameraBgColor = UserSettings.DefaultBackground;
 
@@ -144,7 +144,8 @@ public sealed partial class FuncsCamera : Component
         bool IsOff(float lift) => Vec.Angle(toScene, Eye.Forward + Eye.Up * lift) > limit;
     }
 
-    private void FollowScreen()
+    /// <summary>Keeps the orthographic size and the field of view in step with the screen's shape.</summary>
+    public void UpdateOrientation()
     {
         var landscape = ScreenManager.Instance.IsLandscape;
         var aspect = (float)Display.Width / Display.Height;

@@ -154,4 +154,19 @@ public sealed class CameraRigTests : Modeling.ViewportFixture
             }
         }
     }
+
+    [Fact]
+    public void Turning_the_screen_keeps_the_orthographic_scale_and_sets_the_field_of_view()
+    {
+        App.Resize(1080, 2340);
+        Assert.Equal(60.95f, Camera.FieldOfView, 0.01f);
+        Camera.OrthographicSize = 5;
+
+        App.Resize(2340, 1080);
+        Assert.Equal(29.54f, Camera.FieldOfView, 0.01f);
+        Assert.Equal(2.308f, Camera.OrthographicSize, 0.001f);
+
+        App.Resize(1080, 2340);
+        Assert.Equal(5, Camera.OrthographicSize, 0.001f);
+    }
 }
