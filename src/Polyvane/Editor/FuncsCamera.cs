@@ -147,6 +147,10 @@ public sealed partial class FuncsCamera : Component
     /// <summary>Keeps the orthographic size and the field of view in step with the screen's shape.</summary>
     public void UpdateOrientation()
     {
+        // A window with no area, such as a minimised one, has no shape to follow.
+        if (Display.Width <= 0 || Display.Height <= 0)
+            return;
+
         var landscape = ScreenManager.Instance.IsLandscape;
         var aspect = (float)Display.Width / Display.Height;
 
