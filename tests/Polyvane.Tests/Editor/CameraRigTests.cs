@@ -168,5 +168,11 @@ public sealed class CameraRigTests : Modeling.ViewportFixture
 
         App.Resize(1080, 2340);
         Assert.Equal(5, Camera.OrthographicSize, 0.001f);
+
+        // A minimised window has no shape, and leaves the view as it was.
+        App.Resize(0, 0);
+        App.Resize(1080, 2340);
+        Assert.Equal(5, Camera.OrthographicSize, 0.001f);
+        Assert.Equal(60.95f, Camera.FieldOfView, 0.01f);
     }
 }
