@@ -51,6 +51,22 @@ public sealed class MouseTests : EditorFixture
     }
 
     [Fact]
+    public void The_wheel_over_a_panel_leaves_the_view_alone()
+    {
+        var panel = UiRoot.Instance.Add(new Widget { Anchor = Anchor.LeftEdge, Width = 300, Background = Color.Rgb(0x3A3A3A) });
+        App.Step();
+        var zoom = Zoom;
+        App.Wheel(new Vector2(100, 400), 2);
+        App.Step(30);
+        Assert.Equal(zoom, Zoom);
+
+        App.Wheel(new Vector2(900, 400), 2);
+        App.Step(30);
+        Assert.True(Zoom < zoom);
+        panel.Destroy();
+    }
+
+    [Fact]
     public void Control_and_a_left_drag_make_two_fingers()
     {
         var (fingers, kind) = (0, TransformMode.None);

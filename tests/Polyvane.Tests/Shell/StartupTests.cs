@@ -70,6 +70,28 @@ public sealed class StartupTests
     }
 
     [Fact]
+    public void An_editor_that_does_not_start_is_a_failed_start()
+    {
+        // Without the app around it, the editor's first frame fails.
+        using AppDriver engine = StartWithLogging();
+        engine.AllowExceptions = true;
+        var controller = new Controller([], [new LoadScene()]);
+        Scene.Create("Loader").AddComponent(controller);
+        Exception? failure = null;
+        controller.OnFailed += error => failure = error;
+        bool loaded = false;
+
+        controller.FullLoading(() => loaded = true);
+        for (int frame = 0; frame < 3; frame++)
+        {
+            engine.Step();
+            controller.UpdateState();
+        }
+        Assert.False(loaded);
+        Assert.NotNull(failure);
+    }
+
+    [Fact]
     public void A_failed_start_shows_an_error_from_which_the_user_can_quit()
     {
         using AppDriver app = AppDriver.Start(new() { WaitUntilLoaded = false });
