@@ -106,6 +106,20 @@ public sealed class StartupTests
     }
 
     [Fact]
+    public void After_the_start_the_services_are_found_and_the_wrappers_are_ready()
+    {
+        using AppDriver app = AppDriver.Start();
+        ServiceContainer services = Global.instance.ServiceContainer;
+        Assert.Same(Global.instance.PolyvaneServer, services.Resolve<Polyvane.Services.Config.IServer>());
+        Assert.Same(Global.instance.WindowManager, services.Resolve<WindowManager>());
+        Assert.Same(Main.instance.usercom.FilesWork, services.ResolveInstanceWrapper<IFileService>().Service);
+        Assert.Same(Main.instance, services.ResolveInstanceWrapper<ILoadService>().Service);
+        Assert.Same(Menu.Instance, services.ResolveInstanceWrapper<ITutorialService>().Service);
+        Assert.NotNull(services.Resolve<ManipulatorService>());
+        Assert.DoesNotContain(app.Logged, entry => entry.Text.Contains("is not registered"));
+    }
+
+    [Fact]
     public void The_loading_screen_covers_the_start_for_at_least_a_second()
     {
         using AppDriver app = AppDriver.Start(new() { WaitUntilLoaded = false });
