@@ -110,8 +110,13 @@ internal sealed class PostLoadStack : LoadCommandBase
     {
         IsTutorialFlowRunning = false;
         Main.instance.AssociatedLaunch();
-        if (!Global.instance.IsFirstLaunch && !Main.instance.AssociatedLoaded)
-            Main.instance.files.ShowLoadDialogFileBrowser(LoadModeType.OpenOnStart);
+        if (!Main.instance.AssociatedLoaded)
+        {
+            // The editor opens on the start cube, whether or not the browser then opens a project over it.
+            _menu.CreateAndSelectStartCube();
+            if (!Global.instance.IsFirstLaunch)
+                Main.instance.files.ShowLoadDialogFileBrowser(LoadModeType.OpenOnStart);
+        }
         if (ShouldShowWhatsNew)
         {
             Global.instance.WindowManager.Open(Screens.WhatsNewWindow);
