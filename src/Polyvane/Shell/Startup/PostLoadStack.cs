@@ -110,13 +110,12 @@ internal sealed class PostLoadStack : LoadCommandBase
     {
         IsTutorialFlowRunning = false;
         Main.instance.AssociatedLaunch();
-        if (!Main.instance.AssociatedLoaded)
-        {
-            // The editor opens on the start cube, whether or not the browser then opens a project over it.
+
+        // Whatever is offered next, the view behind it holds a new document rather than nothing.
+        if (!Main.instance.AssociatedLoaded && Main.instance.geoms.Length == 0)
             _menu.CreateAndSelectStartCube();
-            if (!Global.instance.IsFirstLaunch)
-                Main.instance.files.ShowLoadDialogFileBrowser(LoadModeType.OpenOnStart);
-        }
+        if (!Global.instance.IsFirstLaunch && !Main.instance.AssociatedLoaded)
+            Main.instance.files.ShowLoadDialogFileBrowser(LoadModeType.OpenOnStart);
         if (ShouldShowWhatsNew)
         {
             Global.instance.WindowManager.Open(Screens.WhatsNewWindow);
