@@ -61,7 +61,8 @@ public sealed partial class Menu
     public bool weInMenu(string id) =>
         id.Length == 0 ? menuActivated.Length == 0 : menuActivated.StartsWith(id, StringComparison.Ordinal);
 
-    public bool IsNeedShowUndoButton() => Pending.Value<bool>();
+    public bool IsNeedShowUndoButton() =>
+        !Main.instance.Exists() || Main.instance.tablet || IsAdvancedTutorialInProgress || !weInMenu("menu");
 
     private bool DidInterfaceTakeTouch() => Pending.Value<bool>();
 }
