@@ -100,7 +100,16 @@ public sealed partial class Menu : Component, IInterfaceModeController
     }
 
     /// <summary>Puts the starting cube on the grid and selects it. Nothing already in the scene is touched.</summary>
-    public void CreateAndSelectStartCube() => Main.instance.funcs.addStartingCube(true, new Vector3(0, 0.5f, 0));
+    /// <remarks>In an empty scene the cube is where a new document begins: no step to undo, nothing unsaved.</remarks>
+    public void CreateAndSelectStartCube()
+    {
+        var editor = Main.instance;
+        bool fresh = editor.geoms.Length == 0;
+        using (fresh ? UndoController.BlockRecording() : null)
+            editor.funcs.addStartingCube(true, new Vector3(0, 0.5f, 0));
+        if (fresh)
+            editor.SceneSaved = true;
+    }
 
     protected override void OnCreated() => Instance = this;
 
