@@ -59,7 +59,8 @@ public sealed partial class Menu : Component, IInterfaceModeController
     /// <summary>The width of one button, from the screen width; recomputed every frame.</summary>
     public float buttonSize { get; private set; }
 
-    public Main main { get; private set; } = null!;
+    // Read through the editor's static, so that commands work before the hub's first frame.
+    public Main main => Main.instance;
 
     public Usercom usercom => main.usercom;
     public FuncsSelect funcsSelect => main.funcsSelect;
@@ -77,7 +78,6 @@ public sealed partial class Menu : Component, IInterfaceModeController
     /// <summary>Called by the editor on its first frame.</summary>
     public void onStart()
     {
-        main = Main.instance;
         (_screenWidth, _screenHeight) = (Display.Width, Display.Height);
         UpdateTabletLayout();
         interfaceMode = InterfaceMode.Model;
