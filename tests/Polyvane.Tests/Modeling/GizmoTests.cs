@@ -190,6 +190,7 @@ public sealed class GizmoTests : ViewportFixture
         Assert.False(Service.IsManipulatorModeOn);
         Assert.False(gizmo.Owner.Active);
         Main.menu.interfaceModeSwitch(InterfaceMode.Model);
+        Select.selectGeom(_cube);
         Assert.True(gizmo.Owner.Active);
     }
 
