@@ -27,6 +27,21 @@ public class BevelTests : MeshTests
         Assert.Equal(Vector3.One, cube.objectScale3axis());
     }
 
+    [Theory]
+    [InlineData(1, 10, 7, 16)]
+    [InlineData(2, 12, 8, 20)]
+    [InlineData(3, 14, 9, 24)]
+    public void One_cube_edge_ends_in_the_faces_beyond_its_corners(int segments, int univerts, int faces, int triangles)
+    {
+        var cube = Fixture.Cube();
+        Select(cube, SelectionMode.Edge, cube.convertObjectToEdges()[..2]);
+        UserSettings.Instance.BevelSegments = segments;
+        cube.bevelWithTry();
+
+        MeshAssert.Solid(cube);
+        Assert.Equal((univerts, faces, triangles), MeshAssert.Counts(cube));
+    }
+
     [Fact]
     public void The_radius_moves_the_bevel_without_rebuilding_it()
     {
@@ -125,11 +140,13 @@ public class BevelTests : MeshTests
         var grid = Fixture.Grid(2, 2);
         int[] border = EdgesWhere(grid, position => position.Z < -0.49f);
         Select(grid, SelectionMode.Edge, border);
+        grid.smoothNormals = true;
         var before = MeshAssert.Counts(grid);
         grid.bevelWithTry();
 
         Assert.Equal(before, MeshAssert.Counts(grid));
         Assert.Equal(ToolModes.None, Main.tools.ToolMode);
+        Assert.True(grid.smoothNormals);
     }
 
     [Fact]
