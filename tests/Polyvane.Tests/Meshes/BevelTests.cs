@@ -28,6 +28,30 @@ public class BevelTests : MeshTests
     }
 
     [Theory]
+    [InlineData(Geom.PrimitiveType.Sphere, 8, 6, 0, 0)]
+    [InlineData(Geom.PrimitiveType.Cylinder, 6, 2, 1, 0)]
+    [InlineData(Geom.PrimitiveType.Cone, 6, 1, 1, 0)]
+    [InlineData(Geom.PrimitiveType.Pipe, 6, 1, 1, 0.1f)]
+    [InlineData(Geom.PrimitiveType.Torus, 8, 6, 0, 0.15f)]
+    [InlineData(Geom.PrimitiveType.Pyramid, 1, 1, 1, 0)]
+    public void Every_solid_primitive_stays_solid_whatever_the_segments(Geom.PrimitiveType type, float x, float y, float z, float radius)
+    {
+        for (int segments = 1; segments <= 4; segments++)
+        {
+            var geom = Fixture.Primitive(type, x, y, z, radius);
+            UserSettings.Instance.BevelSegments = segments;
+            UserSettings.Instance.BevelSmoothed = segments % 2 == 0;
+            int faces = geom.facesCountAsk();
+            geom.bevelWithTry();
+
+            // A failed bevel would be rolled back to the primitive, which is solid too.
+            Assert.True(geom.facesCountAsk() > faces, $"{segments} segments");
+            MeshAssert.Solid(geom);
+            Fixture.Reset();
+        }
+    }
+
+    [Theory]
     [InlineData(1, 10, 7, 16)]
     [InlineData(2, 12, 8, 20)]
     [InlineData(3, 14, 9, 24)]
@@ -128,9 +152,11 @@ public class BevelTests : MeshTests
         int[] edge = EdgesWhere(grid, position => MathF.Abs(position.Z) < 1e-4f && MathF.Abs(position.X) < 0.3f)[..2];
         Select(grid, SelectionMode.Edge, edge);
         UserSettings.Instance.BevelSegments = segments;
+        int faces = grid.facesCountAsk();
         grid.bevelWithTry();
 
         MeshAssert.ConsistentlyWound(grid);
+        Assert.True(grid.facesCountAsk() > faces);
         Assert.All(grid.univertsPosesAsk(grid.convertObjectToUniverts()), position => Assert.Equal(0, position.Y, 1e-5f));
     }
 
