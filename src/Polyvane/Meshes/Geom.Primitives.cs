@@ -27,7 +27,7 @@ public sealed partial class Geom
     public void generatePrimitiveMesh(PrimitiveType primType, bool select, float[] options)
     {
         type = primType == PrimitiveType.None ? PrimitiveType.Cube : primType;
-        var shape = new PrimitiveShape(type, (int)options[0], (int)options[1], (int)options[2], options[3]);
+        var shape = PrimitiveShape.AtLeastMinimal(type, (int)options[0], (int)options[1], (int)options[2], options[3]);
         primitiveOptions = options[..];
         Clear();
 

@@ -10,6 +10,19 @@ internal readonly record struct PrimitiveShape(PrimitiveType Type, int X, int Y,
 {
     private const int PyramidBase = 4;
 
+    /// <summary>The shape with every segment count raised to the least that still makes a valid solid.</summary>
+    public static PrimitiveShape AtLeastMinimal(PrimitiveType type, int x, int y, int z, float sectionRadius)
+    {
+        var (fewestX, fewestY) = type switch
+        {
+            PrimitiveType.Sphere => (3, 2),
+            PrimitiveType.Torus => (3, 3),
+            PrimitiveType.Cylinder or PrimitiveType.Cone or PrimitiveType.Pipe => (3, 1),
+            _ => (1, 1),
+        };
+        return new PrimitiveShape(type, Math.Max(x, fewestX), Math.Max(y, fewestY), Math.Max(z, 1), sectionRadius);
+    }
+
     public int SideCount => Type switch
     {
         PrimitiveType.Cube => 6,

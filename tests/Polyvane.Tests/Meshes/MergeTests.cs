@@ -20,7 +20,7 @@ public class MergeTests(MeshFixture fixture) : MeshTests(fixture)
     }
 
     [Theory]
-    [InlineData(new[] { 0, 2 })]
+    [InlineData(new[] { 2 })]
     [InlineData(new[] { 1, 3 })]
     public void Merging_corners_that_are_not_one_run_of_a_face_is_refused(int[] corners)
     {

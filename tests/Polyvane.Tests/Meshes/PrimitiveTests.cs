@@ -19,4 +19,32 @@ public class PrimitiveTests(MeshFixture fixture) : MeshTests(fixture)
         MeshAssert.Solid(geom);
         Assert.Equal((univerts, faces, triangles), MeshAssert.Counts(geom));
     }
+
+    [Theory]
+    [InlineData(Geom.PrimitiveType.Cube, 8)]
+    [InlineData(Geom.PrimitiveType.Sphere, 5)]
+    [InlineData(Geom.PrimitiveType.Cylinder, 8)]
+    [InlineData(Geom.PrimitiveType.Cone, 5)]
+    [InlineData(Geom.PrimitiveType.Pyramid, 5)]
+    [InlineData(Geom.PrimitiveType.Pipe, 12)]
+    [InlineData(Geom.PrimitiveType.Torus, 9)]
+    public void Too_few_segments_are_raised_to_the_fewest_that_make_a_solid(Geom.PrimitiveType type, int univerts)
+    {
+        var geom = Fixture.Primitive(type, 0, 0, 0, 0.1f);
+        MeshAssert.Solid(geom);
+        Assert.Equal(univerts, geom.univertsCountAsk());
+        Assert.Equal([0, 0, 0, 0.1f], geom.primitiveOptions);
+    }
+
+    [Fact]
+    public void The_options_are_kept_as_given_and_counts_are_truncated()
+    {
+        var plane = Fixture.NewGeom();
+        plane.generatePrimitiveMesh(Geom.PrimitiveType.Plane, true, [2.9f, 1, 0, 0, 7]);
+        MeshAssert.ConsistentlyWound(plane);
+        Assert.Equal((6, 2, 4), MeshAssert.Counts(plane));
+        Assert.Equal(Vec.Up, plane.faceNormal(0));
+        Assert.Equal([2.9f, 1, 0, 0, 7], plane.primitiveOptions);
+        Assert.Equal(SelectionMode.Object, Main.SelectionMode);
+    }
 }

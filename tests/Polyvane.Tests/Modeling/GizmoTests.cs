@@ -51,6 +51,30 @@ public sealed class GizmoTests : ViewportFixture
         Near(Vector3.Zero, CentreOf(_cube), 1e-4f);
     }
 
+    [Fact]
+    public void A_drag_on_a_handle_beside_a_small_object_still_records_its_step_and_always_ends()
+    {
+        _cube.Owner.Destroy();
+        var small = AddPrimitive(Geom.PrimitiveType.Cube, Vector3.Zero, [1, 1, 1, 1], size: 0.05f);
+        Select.selectGeom(small);
+        App.Step(2);
+        var gizmo = Service.ActiveManipulator!;
+        var from = OnHandle(gizmo.XAxis, 100);
+        Assert.False(Main.funcsSelect.doWeHitSelectionInFront());
+        int steps = Main.UndoController.undos.Count;
+
+        App.Press(from);
+        App.MoveTo(from + new Vector2(30, 0), frames: 4);
+        Assert.True(Service.IsManipulationInProgress);
+        small.Owner.Destroy();
+        Main.syst.refreshObjects();
+        App.Release();
+        App.Step(3);
+
+        Assert.Equal(steps + 1, Main.UndoController.undos.Count);
+        Assert.False(Service.IsManipulationInProgress);
+    }
+
     [Theory]
     [InlineData(1, 1, 1)]
     [InlineData(1, 1, -1)]

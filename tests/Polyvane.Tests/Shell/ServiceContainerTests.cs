@@ -92,3 +92,24 @@ public sealed class ServiceContainerTests
         public void Dispose() => Disposals++;
     }
 }
+
+public sealed class SceneSingletonTests
+{
+    [Fact]
+    public void A_second_instance_destroys_its_own_object()
+    {
+        using AppDriver engine = AppDriver.StartEngine();
+        Checker first = Checker.CreateInstance();
+        Assert.Same(first, Checker.CreateInstance());
+        Checker second = Scene.Create("Another").AddComponent(new Checker());
+
+        Assert.True(second.Owner.IsDestroyed);
+        Assert.Same(first, Checker.Instance);
+        Assert.True(first.IsInitialized);
+        first.Owner.Destroy();
+        Assert.False(Checker.HasInstance);
+        Assert.Null(Checker.Instance);
+    }
+
+    private sealed class Checker : SceneSingleton<Checker>;
+}

@@ -71,6 +71,13 @@ public sealed class ManipulatorButtonCollectionPresenter : IManipulatorButtonCol
 
     public void OnSwitchTypeButtonClicked(ManipulatorType type) => OnTypeButtonClicked?.Invoke(type);
 
+    /// <summary>Marks the button of a kind that changed without a press, as a touch transform changes it.</summary>
+    public void ShowType(ManipulatorType type)
+    {
+        if (_view.Active)
+            _view.UpdateButtonSelectionState(type);
+    }
+
     /// <summary>Shows or hides the buttons; shown ones mark the current kind while there is something to move.</summary>
     public void SetActive(bool active)
     {

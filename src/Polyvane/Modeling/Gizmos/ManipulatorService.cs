@@ -103,6 +103,7 @@ public sealed class ManipulatorService : IDisposableService
         _log.LogWithoutStackTrace($"ManipulatorService.SwitchType: {CurrentMode} -> {type}");
         CurrentMode = type;
         SetActiveManipulator(type);
+        _manipulatorButtonCollectionPresenter?.ShowType(type);
         OnTypeChanged?.Invoke(type);
     }
 

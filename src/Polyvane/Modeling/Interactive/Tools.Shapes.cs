@@ -44,7 +44,7 @@ public partial class Tools
         int request = ++_bevelRequests;
         utils.doInNextFrames(() =>
         {
-            if (request == _bevelRequests && _toolMode == ToolModes.bevel)
+            if (request == _bevelRequests)
                 bevelStart();
         }, frames);
     }
@@ -56,6 +56,14 @@ public partial class Tools
         if (_bevelStep != null && _bevelStep == main.UndoController.NewestStep)
             main.UndoController.LoadUndo();
         _bevelStep = null;
+    }
+
+    /// <summary>The bevel panel's Cancel: drops a pending bevel, takes back the bevel's own step and ends the mode.</summary>
+    public void CancelBevel()
+    {
+        UndoBevel();
+        ClearToolsMode(false);
+        CancelBevelModeHelper();
     }
 
     public void BevelCompleted()

@@ -60,7 +60,7 @@ public abstract class TransformModifier : ITransformModifier
 
     protected FuncsMove Move => Main.funcsMove;
 
-    protected static string T(string term) => Menu.Instance.translate(term);
+    protected static string T(string term) => Localization.Translate(term);
 
     public abstract float GetValue();
     public abstract Vector3 GetVector();

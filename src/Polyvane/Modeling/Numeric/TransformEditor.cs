@@ -411,7 +411,7 @@ public sealed class TransformEditor : Panel
         _title.Visible = term.Length > 0;
         if (term.Length > 0)
         {
-            string unit = _currentMode == TransformMode.Rotate ? "" : $" ({_main!.UnitsMeasurementController.ShortCurrentUnitName})";
+            string unit = _currentMode == TransformMode.Rotate ? "" : $" ({Localization.Translate(_main!.UnitsMeasurementController.ShortCurrentUnitName)})";
             _title.Text = Localization.Translate(term) + unit;
         }
         _titleIsDirty = false;
