@@ -161,6 +161,49 @@ public class BevelTests : MeshTests
     }
 
     [Fact]
+    public void In_the_error_mode_a_bevel_changes_nothing_but_the_tool()
+    {
+        var cube = Fixture.Cube();
+        cube.smoothNormals = true;
+        int steps = Main.UndoController.undos.Count;
+        Global.instance.IsErrorMode = true;
+        try
+        {
+            cube.bevelWithTry();
+        }
+        finally
+        {
+            Global.instance.IsErrorMode = false;
+        }
+
+        Assert.Equal((8, 6, 12), MeshAssert.Counts(cube));
+        Assert.Equal(steps, Main.UndoController.undos.Count);
+        Assert.True(cube.smoothNormals);
+        Assert.Equal(ToolModes.None, Main.tools.ToolMode);
+    }
+
+    [Fact]
+    public void A_bevel_that_fails_halfway_puts_back_the_mesh_and_its_shading()
+    {
+        var cube = Fixture.Cube();
+        cube.smoothNormals = true;
+        int steps = Main.UndoController.undos.Count;
+
+        // An edge to a univert that does not exist gets as far as the strips.
+        Select(cube, SelectionMode.Edge, 0, 99);
+        Main.devMode = true;
+        int logged = Fixture.App.Logged.Count;
+        cube.bevelWithTry();
+
+        Assert.Contains(Fixture.App.Logged.Skip(logged), entry => entry.Text.StartsWith("Error: Bevel"));
+        MeshAssert.Solid(cube);
+        Assert.Equal((8, 6, 12), MeshAssert.Counts(cube));
+        Assert.Equal(steps, Main.UndoController.undos.Count);
+        Assert.True(cube.smoothNormals);
+        Assert.False(cube.noOptimiseToSaveUnivertsNumbers || UndoController.IsSaveBlocked);
+    }
+
+    [Fact]
     public void Border_edges_alone_are_refused()
     {
         var grid = Fixture.Grid(2, 2);
