@@ -14,12 +14,13 @@ public sealed class EditorCases : IBenchCases
         var size = MeshGrid.Sizes[^1];
         var triangles = MeshGrid.TrianglesOf(size);
         var main = Main.instance;
+        // The idle frame shows the grid selected, as it is right after it was made.
         var grid = grids.Make(size);
-        main.funcsSelect.selectNothing();
         LookDownAt(main, 1.6f);
         app.Step(3);
 
-        bench.Measure("frame_idle", triangles, () => new Trial(() => app.Step(Frames), () => main.geoms.Length == 1), Frames);
+        bench.Measure("frame_idle", triangles, () => new Trial(() => app.Step(Frames), () => main.geomsSelected is [var selected] && selected == grid), Frames);
+        main.funcsSelect.selectNothing();
 
         // The picks need a finger on the screen; it lands where the pick itself does not matter.
         var target = app.ToScreen(new Vector3(0.1f, 0, 0.1f));

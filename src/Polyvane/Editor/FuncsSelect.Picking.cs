@@ -42,11 +42,18 @@ public sealed partial class FuncsSelect
         Vector2 touchPos, ref Geom? objectTouched, SelectionMode selMode, ref int[] compTouched, ref float nearestAngle) =>
         itemUnderTouch(Syst.touchPoint3d(touchPos), ref objectTouched, selMode, ref compTouched, ref nearestAngle);
 
+    /// <remarks>With no object in the scene the outputs keep their values; with no hit the angle keeps its own.</remarks>
     public Vector3 itemUnderTouch(
         Vector3 pointPos, ref Geom? objectTouched, SelectionMode selMode, ref int[] compTouched, ref float nearestAngle)
     {
-        (objectTouched, compTouched, nearestAngle, var point) = PickThrough(pointPos, selMode);
-        return point;
+        if (main.geoms.Length == 0)
+            return Vector3.Zero;
+
+        var item = PickThrough(pointPos, selMode);
+        (objectTouched, compTouched) = (item.Geom, item.Components);
+        if (main.hit.Collider != null)
+            nearestAngle = item.Angle;
+        return item.Point;
     }
 
     public void RaycastToTouch(bool checkOnlySelected, Vector2 touchPos) =>

@@ -39,6 +39,9 @@ public sealed partial class Main
             CurrentInputProcessor.CloseGesture();
     }
 
+    /// <summary>Analyses the touches alone, for code that needs them before the editor's own frame.</summary>
+    public void UpdateTouches() => touch.allAboutTouches();
+
     private void RunEditorFrame()
     {
         CheckAutoSave();

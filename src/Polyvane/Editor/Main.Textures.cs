@@ -196,7 +196,9 @@ public sealed partial class Main
         var png = geom.Texture!.EncodePng();
         try
         {
-            File.WriteAllBytes(Path.Combine(menu.CurrentDirectoryPath, name), png);
+            // Before the file browser has been opened there is no current folder, and the working folder is nobody's.
+            var folder = string.IsNullOrEmpty(menu.CurrentDirectoryPath) ? Host.Current.DataFolder : menu.CurrentDirectoryPath;
+            File.WriteAllBytes(Path.Combine(folder, name), png);
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {

@@ -257,9 +257,18 @@ public sealed partial class ModelingInputProcessor : InputProcessor
             return;
 
         main.usercom.limitMessage(Usercom.LimitType.Scene);
-        var limit = Global.instance.GetLimitData().LimitsScene;
+        doUndoUntilTrianglesCountLowerThan(Global.instance.GetLimitData().LimitsScene);
+    }
+
+    /// <summary>Undoes, up to ten steps, until the scene has fewer triangles than the limit.</summary>
+    public void doUndoUntilTrianglesCountLowerThan(int limit)
+    {
         for (var i = 0; i < MaxUndosOverLimit && main.funcs.trisCountSceneAsk() >= limit; i++)
+        {
+            if (i > 0 && main.devMode)
+                Log.Info("undoed more than 1 undo.:" + i);
             Undo.LoadUndo();
+        }
     }
 
     private void UpdateColliders()

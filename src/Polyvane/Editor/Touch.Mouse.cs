@@ -1,3 +1,5 @@
+using Polyvane.UI.Windows;
+
 namespace Polyvane.Editor;
 
 // The mouse controls that are no finger: middle drag, right drag and the wheel. They only ever steer the camera.
@@ -32,5 +34,7 @@ public sealed partial class Touch
         mouseScrolled = Mouse.Wheel != 0 && IsMouseOverViewport() ? Mouse.Wheel : 0;
     }
 
-    private bool IsMouseOverViewport() => !main.NewMenuOpen;
+    /// <summary>A wheel or button over a panel is the panel's: a list scrolls, the view stays.</summary>
+    private bool IsMouseOverViewport() =>
+        !main.NewMenuOpen && UiRoot.WidgetAt(mousePos) is null or MainSceneInteractableComponent;
 }

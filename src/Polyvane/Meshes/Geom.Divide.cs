@@ -2,6 +2,9 @@ namespace Polyvane.Meshes;
 
 public sealed partial class Geom
 {
+    /// <summary>How far smoothing pulls the univert of an edge toward the centres of its two faces.</summary>
+    public const float _blendSmooth = 0.6f;
+
     /// <summary>False when it failed, in which case the command's undo step has been rolled back.</summary>
     public bool divideWithTry(bool isSmooth)
     {
@@ -37,4 +40,21 @@ public sealed partial class Geom
         }
         refreshMesh();
     }
+
+    /// <summary>
+    /// Reserves univert numbers as <see cref="getNewUniverts"/> does, and gives each slot a placeholder at once, so that a
+    /// second reservation hands out other numbers. The caller empties the slots before it fills them.
+    /// </summary>
+    public int[] getNewUnivertsForDivide(int howMany)
+    {
+        int[] univerts = getNewUniverts(howMany);
+        foreach (int univert in univerts)
+            univertsSimvertsLIST[univert] = [-1];
+        TopologyChanged();
+        return univerts;
+    }
+
+    /// <summary>Appends a simvert to a univert of a list under construction, not of this object's own list.</summary>
+    public void addSimvertToUnivertCustom(int simvert, int univert, ref List<int[]> arrLIST) =>
+        arrLIST[univert] = [.. arrLIST[univert], simvert];
 }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Polyvane.Meshes;
 
 // The paint texture and the material that shows it. Each object has a material of its own, so that painting one object
@@ -16,6 +18,9 @@ public sealed partial class Geom
     /// <summary>This object's instance of the standard material, which carries its paint texture.</summary>
     public Material? defaultMaterial;
 
+    /// <summary>The object whose own instance each standard material is.</summary>
+    private static readonly ConditionalWeakTable<Material, Geom> StandardOwners = [];
+
     public Texture? Texture { get; set; }
 
     /// <summary>How many times the texture repeats across the UV range.</summary>
@@ -23,7 +28,11 @@ public sealed partial class Geom
 
     public bool HaTexture => idTex != -1 && Texture != null;
 
-    public void SetMaterial(Material? material) => MeshRenderer.Material = material;
+    /// <summary>Another object's own standard material is not shared: this object shows its own instead.</summary>
+    public void SetMaterial(Material? material) =>
+        MeshRenderer.Material = material != null && StandardOwners.TryGetValue(material, out var owner) && owner != this
+            ? StandardMaterial()
+            : material;
 
     /// <summary>Gives the object a new texture of the set size, unless it has one: white, or the paint colour when asked.</summary>
     public void CreateTexture(bool fillWithMainColor)
@@ -85,15 +94,16 @@ public sealed partial class Geom
         materialNumAssigned = -1;
     }
 
+    /// <summary>Only this object's own material takes its texture: the materials of the list are shared by many objects.</summary>
     public void SetTextureToMaterial()
     {
-        if (MeshRenderer.Material is { } material)
+        if (OwnMaterial is { } material)
             material.Texture = Texture;
     }
 
     public void UpdateTextureScale()
     {
-        if (MeshRenderer.Material is { } material)
+        if (OwnMaterial is { } material)
             material.TextureScale = TextureScale;
     }
 
@@ -126,5 +136,15 @@ public sealed partial class Geom
         DestroyCachedStrokeTexture();
     }
 
-    private Material StandardMaterial() => defaultMaterial ??= main.Post.MaterialStandard;
+    private Material? OwnMaterial => MeshRenderer.Material is { } material && material == defaultMaterial ? material : null;
+
+    private Material StandardMaterial()
+    {
+        if (defaultMaterial == null)
+        {
+            defaultMaterial = main.Post.MaterialStandard;
+            StandardOwners.Add(defaultMaterial, this);
+        }
+        return defaultMaterial;
+    }
 }

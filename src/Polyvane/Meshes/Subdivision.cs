@@ -5,9 +5,6 @@ namespace Polyvane.Meshes;
 /// <summary>Divides every face of n corners into n quads, around a new univert at its centre and one on each edge.</summary>
 internal sealed class Subdivision
 {
-    /// <summary>How far smoothing pulls an edge's univert toward the centres of its faces.</summary>
-    private const float _blendSmooth = 0.6f;
-
     /// <summary>How far smoothing pulls an old univert toward the univerts of its edges.</summary>
     private const float CornerBlend = 0.85f;
 
@@ -94,7 +91,7 @@ internal sealed class Subdivision
             var (edge, faceCount) = _edges[i];
             ref var middle = ref relaxed[UnivertOfEdge(i)];
             if (faceCount > 1)
-                middle = Blend(middle, centerSums[i] / faceCount, _blendSmooth);
+                middle = Blend(middle, centerSums[i] / faceCount, Geom._blendSmooth);
             pulls[edge.From].Add(middle, faceCount == 1);
             pulls[edge.To].Add(middle, faceCount == 1);
         }

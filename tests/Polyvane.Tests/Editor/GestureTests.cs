@@ -48,6 +48,45 @@ public sealed class GestureTests : EditorFixture
     }
 
     [Fact]
+    public void A_rectangle_stays_on_one_object_and_takes_faces_by_any_corner()
+    {
+        var second = AddCube(new Vector3(2.5f, 0.5f, 0));
+        LookAt(new Vector3(1.25f, 0.5f, 0), new Vector3(1, 0.8f, -1.2f), 9);
+        App.Step();
+        Main.switchToSelMode(SelectionMode.Face);
+
+        // A box around the first cube's near top corner and all of the second cube, held at a corner that shows no object.
+        var points = Enumerable.Range(0, 8).Select(u => App.ToScreen(second.univertPos(u))).Append(App.ToScreen(new Vector3(0.5f, 1, -0.5f)));
+        var (low, high) = (points.Aggregate(Vector2.Min) - new Vector2(30), points.Aggregate(Vector2.Max) + new Vector2(30));
+        Vector2[] corners = [low, high, new(low.X, high.Y), new(high.X, low.Y)];
+        var start = corners.First(corner => !Casts.Nearest(Main.cameraRef.ScreenRay(corner), out _));
+        var end = low + high - start;
+        App.PressAndHold(start);
+        App.MoveTo(end, frames: 1);
+        App.Release();
+        (start, end) = (low, high);
+
+        bool Inside(Vector3 position) =>
+            App.ToScreen(position) is var p && p.X >= start.X && p.Y >= start.Y && p.X <= end.X && p.Y <= end.Y;
+        var expected = Enumerable.Range(0, _cube.facesUnivertsLIST.Count)
+            .Where(face => _cube.facesUnivertsLIST[face].Any(u => Inside(_cube.univertPos(u)))).ToArray();
+        Assert.Equal([_cube], Main.geomsSelected);
+        Assert.NotEmpty(expected);
+        Assert.Equal(expected, Main.compsSelected.Order());
+    }
+
+    [Fact]
+    public void An_empty_rectangle_in_object_mode_clears_the_selection()
+    {
+        App.Tap(CubeOnScreen);
+        App.PressAndHold(new Vector2(40, 40));
+        App.MoveTo(new Vector2(200, 150));
+        Assert.Empty(Main.geomsSelected);
+        App.Release();
+        Assert.Empty(Main.geomsSelected);
+    }
+
+    [Fact]
     public void A_hold_on_a_second_object_adds_it()
     {
         var second = AddCube(new Vector3(2.5f, 0.5f, 0));

@@ -58,6 +58,18 @@ public class DivideTests(MeshFixture fixture) : MeshTests(fixture)
     }
 
     [Fact]
+    public void Reservations_for_a_divide_take_empty_slots_first_and_never_the_same_twice()
+    {
+        var cube = Fixture.Cube();
+        cube.univertsSimvertsLIST[2] = [];
+        cube.univertsSimvertsLIST[5] = [];
+
+        Assert.Equal([2, 5, 8], cube.getNewUnivertsForDivide(3));
+        Assert.Equal([9, 10], cube.getNewUnivertsForDivide(2));
+        Assert.Empty(cube.getNewUnivertsForDivide(0));
+    }
+
+    [Fact]
     public void The_error_mode_leaves_the_object_as_it_was()
     {
         var cube = Fixture.Cube();

@@ -90,6 +90,22 @@ public class PaintingTests(MeshFixture fixture) : MeshTests(fixture)
         Assert.All(cube.Colors, color => Assert.Equal(Color.White, color));
     }
 
+    [Fact]
+    public void A_copy_never_shows_the_texture_of_the_object_it_was_copied_from()
+    {
+        var cube = Fixture.Cube();
+        cube.CreateTexture(false);
+        cube.DeleteTexture();
+        var copy = Main.funcs.cloneObjects([cube])![0];
+
+        cube.CreateTexture(false);
+        Utils.fillTexture(cube.Texture!, Red);
+
+        Assert.NotSame(cube.MeshRenderer.Material, copy.MeshRenderer.Material);
+        Assert.Same(cube.Texture, cube.MeshRenderer.Material!.Texture);
+        Assert.Null(copy.MeshRenderer.Material!.Texture);
+    }
+
     private Geom PaintablePlane(float opacity)
     {
         var settings = UserSettings.Instance;

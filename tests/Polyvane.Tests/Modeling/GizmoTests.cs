@@ -52,6 +52,19 @@ public sealed class GizmoTests : ViewportFixture
     }
 
     [Fact]
+    public void Gizmos_stand_still_while_the_view_takes_no_input()
+    {
+        var from = OnHandle(Service.ActiveManipulator!.XAxis);
+        Main.Interact3d = false;
+        App.Press(from);
+        App.MoveTo(from + new Vector2(80, 0), frames: 6);
+        Assert.False(Service.IsManipulationInProgress);
+        App.Release();
+        Main.Interact3d = true;
+        Near(Vector3.Zero, CentreOf(_cube), 1e-5f);
+    }
+
+    [Fact]
     public void A_drag_on_a_handle_beside_a_small_object_still_records_its_step_and_always_ends()
     {
         _cube.Owner.Destroy();

@@ -70,6 +70,19 @@ public sealed class NumericPanelTests : ViewportFixture
         Assert.Equal(steps, Main.UndoController.undos.Count);
     }
 
+    [Fact]
+    public void A_long_press_opens_the_resets_and_the_bottom_one_takes_the_centre_home()
+    {
+        App.Hold("TransformValues");
+        Assert.True(Panel.IsButtonOpened);
+        int steps = Main.UndoController.undos.Count;
+        App.Tap("ResetBottom");
+
+        Assert.False(Panel.IsButtonOpened);
+        Near(Vector3.Zero, Centre, 1e-4f);
+        Assert.Equal(steps + 1, Main.UndoController.undos.Count);
+    }
+
     [Theory]
     [InlineData(12.3456f, "12.35")]
     [InlineData(1234.56f, "1234.6")]

@@ -36,6 +36,63 @@ public sealed class ToolTests : ViewportFixture
     }
 
     [Fact]
+    public void A_failed_first_loop_cut_skips_the_closing_cut_and_still_closes_the_panel()
+    {
+        var cube = AddCube(Vector3.Zero);
+        LookAt(Vector3.Zero, new Vector3(0.4f, 0.6f, -1), 4);
+        App.Step();
+        int finished = 0;
+        Action count = () => finished++;
+        Tools.OnCutLoopFinish += count;
+        Tools.loopStart();
+        Global.instance.IsErrorMode = true;
+        try
+        {
+            App.Press(App.ToScreen(new Vector3(-0.2f, 0.5f, -0.5f)));
+            App.Release();
+        }
+        finally
+        {
+            Global.instance.IsErrorMode = false;
+            Tools.OnCutLoopFinish -= count;
+        }
+
+        Assert.Equal(1, finished);
+        Assert.Equal(ToolModes.None, Tools.ToolMode);
+        Assert.Equal(6, cube.facesCountAsk());
+        MeshAssert.Valid(cube);
+    }
+
+    [Fact]
+    public void New_segment_counts_keep_a_turned_and_stretched_plane_where_it_was()
+    {
+        var plane = AddPrimitive(Geom.PrimitiveType.Plane, Vector3.Zero, [2, 2, 1, 1]);
+        Select.selectGeom(plane);
+        Main.center = Main.centerMoved = Vector3.Zero;
+        Main.funcsMove.ScaleSelectedAllAxis(new Vector3(3, 1, 2), Vector3.Zero);
+        Main.funcsMove.RotateSelected(Rotations.AxisAngle(Vec.Up, 30), Vector3.Zero);
+        Main.funcsMove.MoveSelected(new Vector3(1, 2, 3), true);
+        Main.funcsMove.RefreshPhysics();
+        var bounds = Main.syst.BoundsOf(false);
+        int faces = plane.facesCountAsk();
+
+        Main.center = Main.syst.CalculateCenterOfSelection();
+        Tools.setShapeOptionsStart();
+        Assert.Equal(ToolModes.setShapeOptions, Tools.ToolMode);
+        Assert.All(plane.Vertices, vertex => Assert.True(vertex.IsFinite()));
+        Tools.setShapeOptionsSegmentsX = 5;
+        Main.UndoController.LoadUndo();
+        Tools.setShapesOptionsRegenerate();
+
+        Assert.True(plane.facesCountAsk() > faces);
+        Assert.All(plane.Vertices, vertex => Assert.True(vertex.IsFinite()));
+        var after = Main.syst.BoundsOf(false);
+        Near(bounds.Center, after.Center, 1e-3f);
+        Near(bounds.Size, after.Size, 1e-3f);
+        Tools.ClearToolsMode(false);
+    }
+
+    [Fact]
     public void Loop_points_lie_at_the_touched_share_or_distance_of_every_ring_edge()
     {
         var cube = AddCube(Vector3.Zero);

@@ -70,6 +70,28 @@ public sealed class StartupTests
     }
 
     [Fact]
+    public void An_editor_that_does_not_start_is_a_failed_start()
+    {
+        // Without the app around it, the editor's first frame fails.
+        using AppDriver engine = StartWithLogging();
+        engine.AllowExceptions = true;
+        var controller = new Controller([], [new LoadScene()]);
+        Scene.Create("Loader").AddComponent(controller);
+        Exception? failure = null;
+        controller.OnFailed += error => failure = error;
+        bool loaded = false;
+
+        controller.FullLoading(() => loaded = true);
+        for (int frame = 0; frame < 3; frame++)
+        {
+            engine.Step();
+            controller.UpdateState();
+        }
+        Assert.False(loaded);
+        Assert.NotNull(failure);
+    }
+
+    [Fact]
     public void A_failed_start_shows_an_error_from_which_the_user_can_quit()
     {
         using AppDriver app = AppDriver.Start(new() { WaitUntilLoaded = false });
@@ -81,6 +103,20 @@ public sealed class StartupTests
         Assert.True(app.ShowsText("The editor did not start."));
         app.Tap("Quit");
         Assert.True(app.Host.HasQuit);
+    }
+
+    [Fact]
+    public void After_the_start_the_services_are_found_and_the_wrappers_are_ready()
+    {
+        using AppDriver app = AppDriver.Start();
+        ServiceContainer services = Global.instance.ServiceContainer;
+        Assert.Same(Global.instance.PolyvaneServer, services.Resolve<Polyvane.Services.Config.IServer>());
+        Assert.Same(Global.instance.WindowManager, services.Resolve<WindowManager>());
+        Assert.Same(Main.instance.usercom.FilesWork, services.ResolveInstanceWrapper<IFileService>().Service);
+        Assert.Same(Main.instance, services.ResolveInstanceWrapper<ILoadService>().Service);
+        Assert.Same(Menu.Instance, services.ResolveInstanceWrapper<ITutorialService>().Service);
+        Assert.NotNull(services.Resolve<ManipulatorService>());
+        Assert.DoesNotContain(app.Logged, entry => entry.Text.Contains("is not registered"));
     }
 
     [Fact]

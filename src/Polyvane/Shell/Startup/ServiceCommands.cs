@@ -8,6 +8,8 @@ internal sealed class RegisterCoreServices : LoadCommandBase
     {
         ServiceContainer services = Global.instance.ServiceContainer;
         services.RegisterInstance<IServer>(Global.instance.PolyvaneServer);
+        // The file workflow exists once the editor has built its command layer.
+        services.RegisterInstanceWrapper<IFileService>(new(() => Menu.Instance.Exists() ? Main.instance?.usercom?.FilesWork : null));
         OnFinish();
     }
 }

@@ -1,0 +1,90 @@
+using Polyvane.Desktop.Input;
+
+namespace Polyvane.Tests.Editor;
+
+/// <summary>The mouse rows of the desktop mapping, through the window's own mouse path.</summary>
+public sealed class MouseTests : EditorFixture
+{
+    public MouseTests()
+    {
+        AddCube(new Vector3(0, 0.5f, 0));
+        LookAt(new Vector3(0, 0.5f, 0), new Vector3(1, 0.8f, -1.2f), 6);
+        App.Step(3);
+    }
+
+    public static TheoryData<bool, MenuSections> Views => new()
+    {
+        { false, MenuSections.Modeling },
+        { true, MenuSections.Modeling },
+        { false, MenuSections.Light },
+        { true, MenuSections.Light },
+    };
+
+    private float Zoom => Main.cameraRef.Orthographic
+        ? Main.cameraRef.OrthographicSize
+        : Vector3.Distance(Main.cameraTransform.Position, Main.camPivot.Position);
+
+    [Theory]
+    [MemberData(nameof(Views))]
+    public void The_wheel_and_the_other_buttons_steer_the_camera_in_every_view(bool orthographic, MenuSections section)
+    {
+        Main.cameraRef.Orthographic = orthographic;
+        Main.SetInputProcessor(section);
+        App.Step(2);
+        var empty = new Vector2(150, 150);
+
+        var zoom = Zoom;
+        App.Wheel(empty, 2);
+        App.Step(30);
+        Assert.True(Zoom < zoom, "The wheel away from the user zooms in.");
+
+        zoom = Zoom;
+        App.MouseDrag(empty, empty + new Vector2(150, 0), MouseButton.Right);
+        App.Step(30);
+        Assert.NotEqual(zoom, Zoom);
+
+        var pivot = Main.camPivot.Position;
+        App.MouseDrag(empty, empty + new Vector2(150, 40), MouseButton.Middle);
+        App.Step(30);
+        Assert.True(Vector3.Distance(pivot, Main.camPivot.Position) > 0.05f, "The middle button pans.");
+        Assert.Empty(Main.geomsSelected);
+    }
+
+    [Fact]
+    public void The_wheel_over_a_panel_leaves_the_view_alone()
+    {
+        var panel = UiRoot.Instance.Add(new Widget { Anchor = Anchor.LeftEdge, Width = 300, Background = Color.Rgb(0x3A3A3A) });
+        App.Step();
+        var zoom = Zoom;
+        App.Wheel(new Vector2(100, 400), 2);
+        App.Step(30);
+        Assert.Equal(zoom, Zoom);
+
+        App.Wheel(new Vector2(900, 400), 2);
+        App.Step(30);
+        Assert.True(Zoom < zoom);
+        panel.Destroy();
+    }
+
+    [Fact]
+    public void Control_and_a_left_drag_make_two_fingers()
+    {
+        var (fingers, kind) = (0, TransformMode.None);
+        var empty = new Vector2(150, 150);
+        App.Pointer.Move(empty);
+        App.Step();
+        App.Pointer.Press(MouseButton.Left, Modifiers.Control);
+        App.Step();
+        for (var i = 1; i <= 10; i++)
+        {
+            App.Hover(empty + new Vector2(30 * i, 0));
+            fingers = Math.Max(fingers, Main.touch.touchesCount);
+            kind = Main.touch.transformType;
+        }
+
+        App.Pointer.Release(MouseButton.Left);
+        App.Step(2);
+        Assert.Equal(2, fingers);
+        Assert.Equal(TransformMode.Scale, kind);
+    }
+}

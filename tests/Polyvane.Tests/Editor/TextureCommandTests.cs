@@ -1,0 +1,112 @@
+namespace Polyvane.Tests.Editor;
+
+public sealed class TextureCommandTests : EditorFixture
+{
+    private readonly Geom _cube;
+    private readonly string _folder;
+
+    public TextureCommandTests()
+    {
+        _cube = AddCube(new Vector3(0, 0.5f, 0));
+        _folder = Directory.CreateDirectory(Path.Combine(Host.Current.DataFolder, "textures")).FullName;
+    }
+
+    private string WriteImage(string name, int width, int height)
+    {
+        var path = Path.Combine(_folder, name);
+        File.WriteAllBytes(path, new Texture(width, height).EncodePng());
+        return path;
+    }
+
+    [Theory]
+    [InlineData(4096, 2048, 1024, 512)]
+    [InlineData(800, 3000, 273, 1024)]
+    [InlineData(1024, 1024, 1024, 1024)]
+    [InlineData(4000, 2, 1024, 1)]
+    public void A_loaded_image_keeps_its_shape_within_the_size_limit(int width, int height, int expectedWidth, int expectedHeight)
+    {
+        Select.selectGeom(_cube);
+        var steps = Main.UndoController.undos.Count;
+        Main.textureLoadFromFileBrowser(WriteImage("image.png", width, height));
+        Assert.Equal((expectedWidth, expectedHeight), (_cube.Texture!.Width, _cube.Texture.Height));
+        Assert.NotEqual(-1, _cube.idTex);
+        Assert.Equal(steps + 1, Main.UndoController.undos.Count);
+    }
+
+    [Fact]
+    public void An_image_that_does_not_decode_leaves_the_texture_and_the_history()
+    {
+        Select.selectGeom(_cube);
+        Main.textureLoadFromFileBrowser(WriteImage("first.png", 64, 64));
+        var texture = _cube.Texture;
+        var steps = Main.UndoController.undos.Count;
+
+        var broken = Path.Combine(_folder, "broken.png");
+        File.WriteAllText(broken, "not an image");
+        Main.textureLoadFromFileBrowser(broken);
+        Main.textureLoadFromFileBrowser(Path.Combine(_folder, "missing.png"));
+        Assert.Same(texture, _cube.Texture);
+        Assert.Equal(steps, Main.UndoController.undos.Count);
+    }
+
+    [Fact]
+    public void Saving_writes_the_texture_painted_last_under_a_bare_name_and_keeps_the_targets()
+    {
+        Select.selectGeom(_cube);
+        Main.textureLoadFromFileBrowser(WriteImage("first.png", 32, 32));
+        Select.selectNothing();
+        Main.paintGeoms = [];
+        Main.lastModifiedTextureID = _cube.idTex;
+        _cube.isTextureDirty = true;
+        Main.files.OpenedFile = Path.Combine("..", "elsewhere", "model");
+        Main.menu.CurrentDirectoryPath = _folder;
+
+        Main.SaveTextureButtonClick();
+        var name = $"model_texture_{_cube.idTex}.png";
+        Assert.True(File.Exists(Path.Combine(_folder, name)));
+        Assert.False(_cube.isTextureDirty);
+        Assert.Empty(Main.paintGeoms);
+
+        // Saved and unchanged since: nothing to write. Before the browser has a folder, the data folder takes it.
+        File.Delete(Path.Combine(_folder, name));
+        Main.SaveTextureButtonClick();
+        Assert.False(File.Exists(Path.Combine(_folder, name)));
+        _cube.isTextureDirty = true;
+        Main.menu.CurrentDirectoryPath = "";
+        Main.SaveTextureButtonClick();
+        Assert.True(File.Exists(Path.Combine(Host.Current.DataFolder, name)));
+    }
+
+    [Fact]
+    public void Loading_a_document_makes_texture_ids_unique_and_reorders_the_objects()
+    {
+        var (second, third) = (AddCube(new Vector3(2, 0, 0)), AddCube(new Vector3(4, 0, 0)));
+        (_cube.idTex, second.idTex, third.idTex) = (3, 3, 7);
+        WriteImage("doc_texture_3.png", 16, 16);
+        Main.texturesLoadWhenFileOpen("doc", _folder, LoadModeType.Open);
+        Assert.Equal([3, 4, 7], Main.geoms.Select(geom => geom.idTex));
+        Assert.NotNull(Main.geoms[0].Texture);
+
+        (_cube.idTex, second.idTex, third.idTex) = (5, 1, -1);
+        Main.texturesLoadWhenFileOpen("doc", _folder, LoadModeType.Open);
+        Assert.Equal([third, second, _cube], Main.geoms);
+        Assert.Equal([-1, 1, 5], Main.geoms.Select(geom => geom.idTex));
+    }
+
+    [Fact]
+    public void An_added_project_never_takes_the_id_of_a_hidden_object()
+    {
+        var hidden = AddCube(new Vector3(2, 0, 0));
+        var added = AddCube(new Vector3(4, 0, 0));
+        (_cube.idTex, hidden.idTex, added.idTex) = (1, 2, 2);
+        Main.hiddenContainer.AddChild(hidden.Owner);
+        Main.menu.displaySelected = true;
+        Syst.refreshObjects();
+        added.IsGeomAddedToScene = true;
+
+        Main.texturesLoadWhenFileOpen("doc", _folder, LoadModeType.Add);
+        Assert.Equal(3, added.idTex);
+        Assert.False(added.IsGeomAddedToScene, "The flag goes even when the texture file is missing.");
+        Main.menu.displaySelected = false;
+    }
+}
