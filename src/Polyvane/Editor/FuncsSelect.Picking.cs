@@ -115,6 +115,12 @@ public sealed partial class FuncsSelect
 
     private bool IsSelected(Geom? geom) => geom != null && Array.IndexOf(main.geomsSelected, geom) >= 0;
 
+    /// <summary>A world point in the camera's viewport, from 0 to 1 across.</summary>
+    public Vector3 ortho3dToViewportProject(Vector3 pos) => Camera.WorldToViewport(pos);
+
+    /// <summary>A world point in screen pixels.</summary>
+    public Vector3 ortho3dToScreenProject(Vector3 pos) => Camera.WorldToScreen(pos);
+
     /// <summary>The world point under a screen position, on the plane of an orthographic camera.</summary>
     public Vector3 orthoTouch3dPos(Vector2 touchPos) => Camera.ScreenToWorld(touchPos, 0);
 

@@ -79,6 +79,11 @@ public sealed partial class FuncsMove
             main.isMultiSelectionModeActive = false;
         if (touch.bigTouchEnded)
             main.moveByNormalsMode = false;
+        if (wasModifiedThisFrame)
+        {
+            Gizmos.ShowManipulatorTutorialButton();
+            wasModifiedThisFrame = false;
+        }
     }
 
     /// <summary>Plane, axis and grid snaps, or the move along the extrusion's normal, which drops them.</summary>
@@ -120,6 +125,7 @@ public sealed partial class FuncsMove
         ScaleSelected(scale, main.centerMoved);
         ScaleSelectedByAxis(factor, scaleAxis, main.centerMoved);
         RefreshBoundsBoundsAndNormals();
+        wasModifiedThisFrame = true;
     }
 
     /// <summary>The angle to turn this frame. Outside free mode it comes in whole steps, and the rest waits.</summary>

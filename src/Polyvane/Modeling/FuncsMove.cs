@@ -34,6 +34,9 @@ public sealed partial class FuncsMove : Component
     /// <summary>The start radius of the last axis-lock decision.</summary>
     public float moveMovingStartRadius = 0.05f;
 
+    /// <summary>Something was transformed in this frame.</summary>
+    private bool wasModifiedThisFrame;
+
     /// <summary>What grid snapping has not moved yet; it is carried over to later frames.</summary>
     private Vector3 notRealizedMove;
 

@@ -96,3 +96,63 @@ internal sealed class ColorJson : FloatsJson<Color>
 
     protected override void Take(Color value, Span<float> v) => (v[0], v[1], v[2], v[3]) = (value.R, value.G, value.B, value.A);
 }
+
+/// <summary>
+/// Colours as "RRGGBB" texts, read and written without a string for each: alpha is not stored, and a text that is no
+/// colour reads as transparent black.
+/// </summary>
+internal sealed class HtmlColorsJson : JsonConverter<Color[]>
+{
+    public override Color[] Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+    {
+        if (reader.TokenType == JsonTokenType.Null)
+            return [];
+        if (reader.TokenType != JsonTokenType.StartArray)
+            throw new JsonException("Expected an array of colours.");
+        var colors = new List<Color>();
+        while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
+        {
+            if (reader.TokenType != JsonTokenType.String)
+                throw new JsonException("Expected a colour text.");
+            colors.Add(reader.ValueIsEscaped || reader.HasValueSequence
+                ? MeshData.ParseHtml(reader.GetString())
+                : Parse(reader.ValueSpan));
+        }
+        return [.. colors];
+    }
+
+    public override void Write(Utf8JsonWriter writer, Color[] value, JsonSerializerOptions options)
+    {
+        writer.WriteStartArray();
+        Span<byte> digits = stackalloc byte[6];
+        foreach (var color in value)
+        {
+            int rgb = ToByte(color.R) << 16 | ToByte(color.G) << 8 | ToByte(color.B);
+            for (int i = 5; i >= 0; i--, rgb >>= 4)
+                digits[i] = (byte)"0123456789ABCDEF"[rgb & 0xF];
+            writer.WriteStringValue(digits);
+        }
+        writer.WriteEndArray();
+    }
+
+    private static int ToByte(float channel) => (int)MathF.Round(Math.Clamp(channel, 0, 1) * 255);
+
+    /// <summary>The common case of six plain digits, without a string; anything else goes the long way.</summary>
+    private static Color Parse(ReadOnlySpan<byte> text)
+    {
+        if (text.Length != 6)
+            return MeshData.ParseHtml(System.Text.Encoding.UTF8.GetString(text));
+        int rgb = 0;
+        foreach (byte letter in text)
+        {
+            int digit = letter is >= (byte)'0' and <= (byte)'9' ? letter - '0'
+                : (letter | 0x20) is >= 'a' and <= 'f' ? (letter | 0x20) - 'a' + 10
+                : -1;
+            if (digit < 0)
+                return default;
+            rgb = rgb << 4 | digit;
+        }
+        return new Pixel((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb, 255);
+    }
+}
+

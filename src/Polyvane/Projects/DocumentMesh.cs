@@ -74,6 +74,8 @@ public sealed class DocumentMesh
                 throw new InvalidDataException($"a triangle belongs to face {face}, which does not exist.");
         }
 
+        CheckCorners(triangles, triangleFaces, owner, faces);
+
         var uvs = mesh.hasUVs && mesh.UVs.Length == simverts ? mesh.UVs : [];
         var colors = mesh.hasColors && mesh.Colors.Length == simverts ? mesh.Colors : [];
         var normals = mesh.hasNormals && mesh.Normals.Length == simverts ? mesh.Normals : [];
@@ -121,6 +123,21 @@ public sealed class DocumentMesh
             Faces = faces,
             TriangleFaces = triangleFaces,
         };
+    }
+
+    /// <summary>A triangle may only cover its own face: each of its corners lies in a univert of that face.</summary>
+    private static void CheckCorners(int[] triangles, int[] triangleFaces, int[] owner, List<int[]> faces)
+    {
+        for (int t = 0; t < triangleFaces.Length; t++)
+        {
+            int[] corners = faces[triangleFaces[t]];
+            for (int k = 0; k < 3; k++)
+            {
+                int univert = owner[triangles[3 * t + k]];
+                if (univert >= 0 && Array.IndexOf(corners, univert) < 0)
+                    throw new InvalidDataException($"triangle {t} reaches outside its face {triangleFaces[t]}.");
+            }
+        }
     }
 
     private static bool IsSequence(int[] values)

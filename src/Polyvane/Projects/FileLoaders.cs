@@ -5,7 +5,9 @@ namespace Polyvane.Projects;
 /// <summary>Turns the text of a document into its records.</summary>
 public interface IFileLoader
 {
-    SceneData LoadFile(string jsonString);
+    SceneData LoadFile(string jsonString) => LoadFile(System.Text.Encoding.UTF8.GetBytes(jsonString));
+
+    SceneData LoadFile(ReadOnlySpan<byte> utf8);
 }
 
 /// <summary>Documents of version 5 and later, which are the records themselves.</summary>
@@ -14,9 +16,9 @@ public sealed class FileLoader_v5 : IFileLoader
     /// <summary>Up to version 6 material numbers counted from the first real material.</summary>
     private const int LastVersionWithShiftedMaterials = 6;
 
-    public SceneData LoadFile(string jsonString)
+    public SceneData LoadFile(ReadOnlySpan<byte> utf8)
     {
-        var data = JsonSerializer.Deserialize(jsonString, DocumentJson.Default.SceneData)
+        var data = JsonSerializer.Deserialize(utf8, DocumentJson.Default.SceneData)
             ?? throw new InvalidDataException("The document is empty.");
         data.fileName ??= "";
         data.meshes ??= [];
@@ -42,9 +44,9 @@ public sealed class FileLoader_v5 : IFileLoader
 /// <summary>Documents of versions 1 to 4, whose objects share flat arrays and are told apart by inclusive runs.</summary>
 public sealed class FileLoader_v4 : IFileLoader
 {
-    public SceneData LoadFile(string jsonString)
+    public SceneData LoadFile(ReadOnlySpan<byte> utf8)
     {
-        var old = JsonSerializer.Deserialize(jsonString, DocumentJson.Default.SaveThisClass)
+        var old = JsonSerializer.Deserialize(utf8, DocumentJson.Default.SaveThisClass)
             ?? throw new InvalidDataException("The document is empty.");
         var data = new SceneData
         {
@@ -159,11 +161,41 @@ public sealed class FileLoader_v4 : IFileLoader
 /// <summary>Picks the reader that a document's version asks for.</summary>
 public static class DocumentReader
 {
-    public static int ReadVersion(string jsonString) =>
-        (JsonSerializer.Deserialize(jsonString, DocumentJson.Default.FileVersion)
-            ?? throw new InvalidDataException("The document is empty.")).saveVersion;
+    /// <summary>
+    /// The version, read as a bare head: documents of version 5 on begin with it, so only the oldest documents are
+    /// scanned to their end for it. 0 when there is none.
+    /// </summary>
+    public static int ReadVersion(ReadOnlySpan<byte> utf8)
+    {
+        var reader = new Utf8JsonReader(WithoutMark(utf8), new JsonReaderOptions { MaxDepth = 16 });
+        if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
+            throw new InvalidDataException("The document is no JSON object.");
+        int version = 0;
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        {
+            bool isVersion = reader.ValueTextEquals("saveVersion"u8);
+            reader.Read();
+            if (isVersion && reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out version))
+                return version;
+            if (isVersion)
+                throw new InvalidDataException("The document's version is no whole number.");
+            reader.Skip();
+        }
+        return version;
+    }
+
+    public static int ReadVersion(string jsonString) => ReadVersion(System.Text.Encoding.UTF8.GetBytes(jsonString));
 
     public static IFileLoader LoaderFor(int saveVersion) => saveVersion > 4 ? new FileLoader_v5() : new FileLoader_v4();
 
-    public static SceneData Read(string jsonString) => LoaderFor(ReadVersion(jsonString)).LoadFile(jsonString);
+    public static SceneData Read(ReadOnlySpan<byte> utf8)
+    {
+        utf8 = WithoutMark(utf8);
+        return LoaderFor(ReadVersion(utf8)).LoadFile(utf8);
+    }
+
+    public static SceneData Read(string jsonString) => Read(System.Text.Encoding.UTF8.GetBytes(jsonString));
+
+    /// <summary>A byte-order mark is no part of the JSON.</summary>
+    public static ReadOnlySpan<byte> WithoutMark(ReadOnlySpan<byte> utf8) => utf8.StartsWith("\uFEFF"u8) ? utf8[3..] : utf8;
 }

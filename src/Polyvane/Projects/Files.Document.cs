@@ -32,9 +32,13 @@ public sealed partial class Files
     /// Builds the scene from a document. Everything is read and checked before the scene changes, so a document that
     /// is refused or damaged throws and leaves scene, name and folders as they were.
     /// </summary>
-    public void ParseData(string jsonString, LoadModeType mode, string fileName, bool preset)
+    public void ParseData(string jsonString, LoadModeType mode, string fileName, bool preset) =>
+        ParseData(System.Text.Encoding.UTF8.GetBytes(jsonString), mode, fileName, preset);
+
+    public void ParseData(ReadOnlySpan<byte> utf8, LoadModeType mode, string fileName, bool preset)
     {
-        int version = DocumentReader.ReadVersion(jsonString);
+        utf8 = DocumentReader.WithoutMark(utf8);
+        int version = DocumentReader.ReadVersion(utf8);
         SaveVersion = version;
         if (!preset && version > GeneralSettings.Instance.appSaveVersion)
         {
@@ -42,7 +46,7 @@ public sealed partial class Files
             throw new InvalidDataException("ERROR :The file has been saved in a newer version");
         }
 
-        var data = DocumentReader.LoaderFor(version).LoadFile(jsonString);
+        var data = DocumentReader.LoaderFor(version).LoadFile(utf8);
         CheckSceneCap(data, mode);
         var meshes = data.meshes.Select(DocumentMesh.From).ToArray();
         Rebuild(data, meshes, mode, fileName);

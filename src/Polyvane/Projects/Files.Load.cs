@@ -21,7 +21,7 @@ public sealed partial class Files
             var info = new FileInfo(fullPath);
             if (info.Exists && info.Length > MaxDocumentBytes)
                 throw new InvalidDataException("The file is too large to be a document.");
-            string text = File.ReadAllText(fullPath);
+            byte[] text = File.ReadAllBytes(fullPath);
             string folder = info.DirectoryName ?? "";
             string previousFolder = mode == LoadModeType.Add ? Menu.AddToSceneDirectoryPath : CurrentFolder;
             SetModeFolder(mode, folder);

@@ -88,7 +88,7 @@ public sealed partial class FilesWork
             return;
         try
         {
-            if (DocumentReader.Read(File.ReadAllText(path)).TrianglesCount >= Global.instance.LimitData.LimitsExport)
+            if (DocumentReader.Read(File.ReadAllBytes(path)).TrianglesCount >= Global.instance.LimitData.LimitsExport)
             {
                 _main.usercom.limitMessage(Usercom.LimitType.Export);
                 ClearSelectedFileForShare();

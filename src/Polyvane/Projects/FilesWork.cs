@@ -123,8 +123,9 @@ public sealed partial class FilesWork : IFileService
             {
                 if (stream.CanSeek && stream.Length > Files.MaxDocumentBytes)
                     throw new InvalidDataException("The file is too large to be a document.");
-                string text = new StreamReader(stream, System.Text.Encoding.UTF8, true).ReadToEnd();
-                Files.ParseData(text, LoadModeType.Open, FileNames.Bare(fileName), false);
+                var text = new MemoryStream();
+                stream.CopyTo(text);
+                Files.ParseData(text.GetBuffer().AsSpan(0, (int)text.Length), LoadModeType.Open, FileNames.Bare(fileName), false);
             }
             catch (Exception error) when (Files.IsUnreadable(error))
             {

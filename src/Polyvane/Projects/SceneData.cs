@@ -66,7 +66,9 @@ public sealed class MeshData
     public int[] _uvs = [];
     public int[] _normals = [];
     public int[] _positions = [];
-    public string[] _colorsHtml = [];
+    /// <summary>Stored as six upper-case hexadecimal digits a colour, red, green and blue; read with alpha 1.</summary>
+    [JsonConverter(typeof(HtmlColorsJson))]
+    public Color[] _colorsHtml = [];
     public int[] _posIndexis = [];
     public int[] _posCounter = [];
 
@@ -112,7 +114,7 @@ public sealed class MeshData
             _uvs = FixedPoint.Encode(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(uvs), preciseFactor);
         var colors = geom.Colors;
         if (hasColors = colors.Count == simverts && simverts > 0)
-            _colorsHtml = ColorsToHtml(colors);
+            _colorsHtml = [.. colors];
         var normals = geom.Normals;
         if (hasNormals = normals.Count == simverts && simverts > 0)
             _normals = FixedPoint.Encode(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(normals), preciseFactor);
@@ -210,7 +212,7 @@ public sealed class MeshData
     [JsonIgnore]
     public Color[] Colors
     {
-        get => _colors ??= Array.ConvertAll(_colorsHtml, ParseHtml);
+        get => _colors ?? _colorsHtml;
         set => _colors = value;
     }
 
@@ -231,22 +233,6 @@ public sealed class MeshData
         if (digits.Length is 3 or 6)
             value = (value << 8) | 0xFF;
         return new Pixel((byte)(value >> 24), (byte)(value >> 16), (byte)(value >> 8), (byte)value);
-    }
-
-    private static string[] ColorsToHtml(List<Color> colors)
-    {
-        var texts = new string[colors.Count];
-        Span<char> digits = stackalloc char[6];
-        for (int i = 0; i < texts.Length; i++)
-        {
-            var color = colors[i];
-            int rgb = ToByte(color.R) << 16 | ToByte(color.G) << 8 | ToByte(color.B);
-            rgb.TryFormat(digits, out _, "X6", CultureInfo.InvariantCulture);
-            texts[i] = new string(digits);
-        }
-        return texts;
-
-        static int ToByte(float channel) => (int)MathF.Round(Math.Clamp(channel, 0, 1) * 255);
     }
 }
 

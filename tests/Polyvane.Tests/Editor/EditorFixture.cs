@@ -1,6 +1,6 @@
 namespace Polyvane.Tests.Editor;
 
-/// <summary>The whole app, started without a document, with helpers that put objects in front of the camera.</summary>
+/// <summary>The whole app, started without a document, and ways to put objects in front of the camera.</summary>
 public abstract class EditorFixture : IDisposable
 {
     protected EditorFixture(DriverOptions? options = null)

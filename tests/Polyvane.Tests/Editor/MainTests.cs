@@ -46,6 +46,23 @@ public sealed class MainTests : EditorFixture
     }
 
     [Fact]
+    public void A_new_document_starts_with_the_cube_on_the_grid_and_no_history()
+    {
+        AddCube(new Vector3(5, 0, 0));
+        Main.UndoController.SelectionSaveUndo();
+        Main.SceneSaved = false;
+
+        Main.CreateStartCube();
+        App.Step(3);
+        Assert.Single(Main.geoms);
+        Assert.Equal(8, Main.geoms[0].univertsSimvertsLIST.Count);
+        Assert.Equal(0, Main.geoms[0].mesh.Bounds.Min.Y, 0.0001f);
+        Assert.Empty(Main.UndoController.undos);
+        Assert.True(Main.SceneSaved);
+        Assert.True(Main.IsProjectOpened);
+    }
+
+    [Fact]
     public void Three_fingers_reach_nothing_after_the_touch_analysis()
     {
         var cube = AddCube(new Vector3(0, 0.5f, 0));

@@ -50,6 +50,32 @@ public sealed class MouseTests : EditorFixture
         Assert.Empty(Main.geomsSelected);
     }
 
+    [Theory]
+    [MemberData(nameof(Views))]
+    public void Left_drags_with_keys_pinch_slide_and_twist_the_view_in_every_view(bool orthographic, MenuSections section)
+    {
+        Main.cameraRef.Orthographic = orthographic;
+        Main.SetInputProcessor(section);
+        App.Step(2);
+        var empty = new Vector2(200, 150);
+
+        var zoom = Zoom;
+        App.MouseDrag(empty, empty + new Vector2(300, 0), keys: Modifiers.Control);
+        App.Step(30);
+        Assert.True(Zoom < zoom, "Control spreads two fingers, which zooms in.");
+
+        var pivot = Main.camPivot.Position;
+        App.MouseDrag(empty, empty + new Vector2(250, 60), keys: Modifiers.Shift);
+        App.Step(30);
+        Assert.True(Vector3.Distance(pivot, Main.camPivot.Position) > 0.05f, "Shift slides two fingers, which pans.");
+
+        var up = Main.cameraTransform.Up;
+        App.MouseDrag(empty, empty + new Vector2(200, 0), keys: Modifiers.Control | Modifiers.Shift);
+        App.Step(30);
+        Assert.True(Vec.Angle(up, Main.cameraTransform.Up) > 5, "Both keys twist two fingers, which turns the view.");
+        Assert.Empty(Main.geomsSelected);
+    }
+
     [Fact]
     public void The_wheel_over_a_panel_leaves_the_view_alone()
     {

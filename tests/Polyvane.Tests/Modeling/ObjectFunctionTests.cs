@@ -150,6 +150,20 @@ public sealed class ObjectFunctionTests : EditorFixture
     }
 
     [Fact]
+    public void Every_primitive_has_segment_minimums_of_at_least_one()
+    {
+        var settings = new ChangeSegmentSettings();
+        foreach (var type in Enum.GetValues<Geom.PrimitiveType>().Skip(1))
+        {
+            var row = settings.GetDataByType(type);
+            Assert.Equal(type, row.Type);
+            Assert.True(row.MinValue.x >= 1 && row.MinValue.y >= 1, $"{type}");
+        }
+
+        Assert.Equal(settings.Datas[0], settings.GetDataByType(Geom.PrimitiveType.None));
+    }
+
+    [Fact]
     public void The_current_object_is_never_one_that_was_deleted()
     {
         var deleted = AddCube(Vector3.Zero);

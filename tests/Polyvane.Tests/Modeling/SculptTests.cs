@@ -58,6 +58,25 @@ public sealed class SculptTests : ViewportFixture
     }
 
     [Fact]
+    public void A_colour_stroke_paints_the_brush_in_full_and_switches_to_the_vertex_colour_material()
+    {
+        Main.menu.interfaceModeSwitch(InterfaceMode.VertexPaint);
+        UserSettings.Instance.ColorTool = VertexMode.Paint;
+        Main.menu.paintColor = new Color(1, 0, 0, 1);
+        App.Step();
+        int steps = Main.UndoController.undos.Count;
+
+        App.Press(App.ScreenCenter);
+        App.Release();
+
+        Assert.NotEmpty(Sculpt.sculptNums);
+        var painted = _sphere.convertUnivertsToSimverts(Sculpt.sculptNums);
+        Assert.All(painted, simvert => Assert.Equal(new Color(1, 0, 0, 1), _sphere.Colors[simvert]));
+        Assert.Equal(MaterialsDataBase.VertexColorIndex, _sphere.materialNumAssigned);
+        Assert.Equal(steps + 1, Main.UndoController.undos.Count);
+    }
+
+    [Fact]
     public void Smooth_pulls_a_spike_back_towards_its_neighbours()
     {
         UserSettings.Instance.SculptMode = SculptingMode.Smooth;

@@ -186,6 +186,34 @@ public sealed class ToolTests : ViewportFixture
     }
 
     [Fact]
+    public void Cancelling_a_bevel_takes_back_its_own_step_and_nothing_older()
+    {
+        var cube = AddCube(Vector3.Zero);
+        Main.funcsSelect.SelectEdges(cube, [.. cube.facesUnivertsLIST[0][..2]]);
+        Main.UndoController.MoveSaveUndo([cube]);
+        int steps = Main.UndoController.undos.Count;
+
+        Tools.SetToolsMode(ToolModes.bevel);
+        Tools.RequestBevel(0);
+        Assert.Same(cube, Tools.bevelGeom);
+        Assert.True(cube.facesCountAsk() > 6);
+        Tools.CancelBevel();
+        Assert.Equal(6, cube.facesCountAsk());
+        Assert.Equal(steps, Main.UndoController.undos.Count);
+        Assert.Equal(ToolModes.None, Tools.ToolMode);
+
+        Tools.CancelBevel();
+        Assert.Equal(steps, Main.UndoController.undos.Count);
+
+        Tools.SetToolsMode(ToolModes.bevel);
+        Tools.RequestBevel(3);
+        Tools.CancelBevel();
+        App.Step(5);
+        Assert.Equal(6, cube.facesCountAsk());
+        Assert.Equal(steps, Main.UndoController.undos.Count);
+    }
+
+    [Fact]
     public void Changing_mode_cancels_only_another_active_tool()
     {
         List<ToolModes> changes = [];

@@ -66,6 +66,50 @@ public sealed class TransformTests : ViewportFixture
     }
 
     [Fact]
+    public void A_pinch_scales_the_selection_about_its_centre_and_a_tiny_drag_moves_nothing()
+    {
+        var cube = AddPrimitive(Geom.PrimitiveType.Cube, Vector3.Zero, [1, 1, 1, 1], size: 4);
+        LookAt(Vector3.Zero, new Vector3(0.001f, 1, 0), 6);
+        Select.selectGeom(cube);
+        App.Step();
+
+        App.Pinch(App.ToScreen(Vector3.Zero), fromSpan: 200, toSpan: 500, frames: 20);
+
+        var box = Bounds.Of(cube.Vertices);
+        Assert.True(box.Size.X > 5, $"size {box.Size}");
+        Assert.Equal(box.Size.X, box.Size.Z, 3);
+        Near(Vector3.Zero, box.Center, 1e-3f);
+
+        // Too short to count as a drag: it is a tap.
+        var scaled = cube.Vertices[..];
+        App.Wait(1);
+        App.Drag(App.ToScreen(Vector3.Zero), App.ToScreen(Vector3.Zero) + new Vector2(3, 0), frames: 4);
+        Assert.Equal(scaled, cube.Vertices);
+    }
+
+    [Fact]
+    public void Two_fingers_sliding_together_scale_along_the_locked_axis_only()
+    {
+        var cube = AddPrimitive(Geom.PrimitiveType.Cube, Vector3.Zero, [1, 1, 1, 1], size: 4);
+        LookAt(Vector3.Zero, new Vector3(0.001f, 1, 0), 6);
+        Select.selectGeom(cube);
+        App.Step();
+        var center = App.ToScreen(Vector3.Zero);
+        var apart = new Vector2(0, 60);
+
+        App.Press(center - apart, center + apart);
+        App.MoveAlong(t => [center - apart + new Vector2(250 * t, 0), center + apart + new Vector2(250 * t, 0)], frames: 20);
+        Assert.Equal(TransformMode.Scale1Axes, Main.touch.transformType);
+        App.Release();
+
+        var size = Bounds.Of(cube.Vertices).Size;
+        float[] sides = [.. new[] { size.X, size.Y, size.Z }.Order()];
+        Assert.Equal(4, sides[0], 3);
+        Assert.Equal(4, sides[1], 3);
+        Assert.True(sides[2] > 4.5f, $"size {size}");
+    }
+
+    [Fact]
     public void Moves_round_to_four_decimals_and_wait_for_the_touch_to_end()
     {
         var cube = AddCube(Vector3.Zero);

@@ -150,6 +150,24 @@ public sealed class UndoStackTests : EditorFixture
         Assert.True(locked.MeshRenderer.Enabled);
     }
 
+    [Fact]
+    public void Undoing_a_light_deletion_brings_it_back_unselected()
+    {
+        var lights = LightSystem.Instance;
+        lights.AddLight(new LightData(), false);
+        lights.AddLight(new LightData { intensity = 3 }, false);
+        lights.SetSelectedLight(1);
+        Undo.DeleteAllUndos();
+
+        lights.RemoveLight(1, true);
+        Assert.Equal(1, lights.LightCount);
+        Undo.LoadUndo();
+
+        Assert.Equal(2, lights.LightCount);
+        Assert.Equal(3, lights.GetLightData()[1].intensity);
+        Assert.Equal(-1, lights.SelectedIndex);
+    }
+
     private static T Open<T>(T record)
         where T : IUndoCommand
     {

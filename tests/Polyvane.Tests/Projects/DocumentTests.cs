@@ -45,9 +45,10 @@ public class DocumentTests(MeshFixture fixture) : ProjectTests(fixture)
     {
         var cube = Fixture.Cube();
         cube.SetColors([.. cube.Vertices.Select(_ => new Color(0.5f, 0.25f, 1, 0.3f))]);
-        var record = new MeshData(cube);
-        Assert.All(record._colorsHtml, text => Assert.Equal("8040FF", text));
-        var color = record.Colors[0];
+        var data = new SceneData { saveVersion = 7, meshes = [new MeshData(cube)] };
+        string text = Files.ToJson(data);
+        Assert.Contains("\"_colorsHtml\":[\"8040FF\",", text);
+        var color = DocumentReader.Read(text).meshes[0].Colors[0];
         Assert.Equal((0.502f, 0.251f, 1f, 1f), (MathF.Round(color.R, 3), MathF.Round(color.G, 3), color.B, color.A));
     }
 
@@ -158,6 +159,37 @@ public class DocumentTests(MeshFixture fixture) : ProjectTests(fixture)
         Assert.Equal("Kept", Files.OpenedFile);
         Assert.Equal(Folder, Main.menu.CurrentDirectoryPath);
         Assert.Equal("Error: File Open", Main.menu.messageErrorText);
+    }
+
+    [Fact]
+    public void Truncated_and_mutated_documents_fail_quickly_and_change_nothing()
+    {
+        var cube = PaintedCube();
+        Assert.True(Files.Save("Kept", false, null));
+        byte[] document = File.ReadAllBytes(Path.Combine(Folder, "Kept.pvn"));
+        string path = Path.Combine(Folder, "bad.pvn");
+        var random = new Random(4);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        for (int trial = 0; trial < 60; trial++)
+        {
+            byte[] damaged = trial < 30 ? document[..random.Next(document.Length)] : (byte[])document.Clone();
+            for (int flips = trial < 30 ? 0 : 1 + random.Next(3); flips > 0; flips--)
+                damaged[random.Next(damaged.Length)] = (byte)"0123456789-,:[]{}\"x"[random.Next(18)];
+            File.WriteAllBytes(path, damaged);
+            if (!Files.LoadFile(path, true, LoadModeType.Open))
+            {
+                Assert.Equal([cube], Main.geoms);
+                Assert.Equal("Kept", Files.OpenedFile);
+                continue;
+            }
+
+            // A change that still reads, such as a changed number, is a document of its own.
+            Assert.Single(Main.geoms);
+            Files.newFile();
+            cube = PaintedCube();
+            Assert.True(Files.Save("Kept", false, null));
+        }
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(10), $"Reading damaged documents took {clock.Elapsed}.");
     }
 
     [Fact]

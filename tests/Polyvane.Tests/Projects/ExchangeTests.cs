@@ -18,6 +18,10 @@ public class ExchangeTests(MeshFixture fixture) : ProjectTests(fixture)
         string[] lines = File.ReadAllLines(obj);
         Assert.Equal((8, 36, 6), (Count(lines, "v "), Count(lines, "vt "), Count(lines, "f ")));
         Assert.All(lines.Where(line => line.StartsWith("f ")), line => Assert.Equal(4, line.Split(' ').Count(part => part.Contains('/'))));
+        var fromObj = Assert.Single(ReadModel(obj).Meshes);
+        Assert.Equal(12, fromObj.Triangles.Length / 3);
+        AssertBounds(bounds, Bounds(fromObj.Positions));
+        AssertOutward(fromObj.Positions, fromObj.Triangles);
 
         var package = ReadModel(Keep(new ExportFBXController(Main), "cube"));
         var mesh = Assert.Single(package.Meshes);
@@ -99,7 +103,7 @@ public class ExchangeTests(MeshFixture fixture) : ProjectTests(fixture)
             """;
         Main.SceneSaved = true;
         Main.ImportObjController.ImportFromSourceStream(new MemoryStream(Encoding.UTF8.GetBytes(text)));
-        Fixture.App.StepUntil(() => !Main.ImportObjController.IsImporting, frameSeconds: 0.05f);
+        StepWhileImporting(Main.ImportObjController);
 
         Assert.Equal(2, Main.geoms.Length);
         var (first, second) = (Main.geoms[0], Main.geoms[1]);
@@ -119,7 +123,7 @@ public class ExchangeTests(MeshFixture fixture) : ProjectTests(fixture)
             text.Append("g part").Append(g).Append("\nf 1 2 3\n");
         Main.SceneSaved = true;
         Main.ImportObjController.ImportFromSourceStream(new MemoryStream(Encoding.UTF8.GetBytes(text.ToString())));
-        Fixture.App.StepUntil(() => !Main.ImportObjController.IsImporting);
+        StepWhileImporting(Main.ImportObjController);
         Assert.Equal(300, Main.geoms.Length);
         Main.UndoController.LoadUndo();
         Assert.Empty(Main.geoms);
@@ -134,7 +138,7 @@ public class ExchangeTests(MeshFixture fixture) : ProjectTests(fixture)
         var kept = Fixture.Cube();
         Main.SceneSaved = true;
         Main.ImportObjController.ImportFromSourceStream(new MemoryStream(Encoding.UTF8.GetBytes("v 0 0 0\nv 0 1 0\n" + text)));
-        Fixture.App.StepUntil(() => !Main.ImportObjController.IsImporting, frameSeconds: 0.05f);
+        StepWhileImporting(Main.ImportObjController);
         Assert.Equal(readable, !Main.geoms.Contains(kept));
         Assert.True(Main.Interact3d);
     }

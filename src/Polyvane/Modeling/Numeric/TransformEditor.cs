@@ -51,6 +51,9 @@ public sealed class TransformEditor : Panel
     private readonly LogChannel _manipulatorsLogChannel = new(LogType.Manipulators);
     private bool _editing;
 
+    /// <summary>The selection may have moved since the values were last read; reading them can cost a pass over it.</summary>
+    private bool _selectionMayHaveChanged = true;
+
     public TransformEditor()
     {
         Name = "TransformEditor";
@@ -122,6 +125,7 @@ public sealed class TransformEditor : Panel
     {
         FuncsSelect.OnSelectionChanged += SetVisualDirty;
         UndoController.OnUndoDone += SetVisualDirty;
+        Geom.OnRefreshMesh += OnMeshRefreshed;
         Global.LocalizationChanged += OnLocalizationChanged;
         Main.OnResetAllSettingsToDefaults += ResetView;
         BaseSelectable.OnButtonClick += ClickOnAnyButton;
@@ -134,6 +138,7 @@ public sealed class TransformEditor : Panel
     {
         FuncsSelect.OnSelectionChanged -= SetVisualDirty;
         UndoController.OnUndoDone -= SetVisualDirty;
+        Geom.OnRefreshMesh -= OnMeshRefreshed;
         Global.LocalizationChanged -= OnLocalizationChanged;
         Main.OnResetAllSettingsToDefaults -= ResetView;
         BaseSelectable.OnButtonClick -= ClickOnAnyButton;
@@ -160,7 +165,10 @@ public sealed class TransformEditor : Panel
         {
             FollowLocalAxisSetting();
             CheckDisplacement();
-            if (main.IsAnyGeomSelected)
+            _selectionMayHaveChanged |= _touch!.touchesCount > 0 || _manipulatorService?.IsManipulationInProgress == true;
+            bool refresh = main.IsAnyGeomSelected && _selectionMayHaveChanged;
+            _selectionMayHaveChanged = false;
+            if (refresh)
                 RefreshValues();
         }
         RefreshTitle();
@@ -257,7 +265,7 @@ public sealed class TransformEditor : Panel
         }
 
         _currentMode = newMode;
-        _valueIsDirty = _titleIsDirty = true;
+        _valueIsDirty = _titleIsDirty = _selectionMayHaveChanged = true;
         var next = _modifiers.GetValueOrDefault(newMode);
         Log($"    Set _currentModifier: {_currentModifier?.GetType().Name ?? ""} -> {next?.GetType().Name ?? ""}");
         _currentModifier = next;
@@ -421,7 +429,8 @@ public sealed class TransformEditor : Panel
     {
         var centre = _main!.syst.CalculateCenterOfSelection();
         var rounded = new Vector3(Utils.prec2(centre.X, 0.01f), Utils.prec2(centre.Y, 0.01f), Utils.prec2(centre.Z, 0.01f));
-        _currentModifier!.Center = rounded;
+        _selectionMayHaveChanged |= rounded != _currentModifier!.Center;
+        _currentModifier.Center = rounded;
         if (_touch!.bigTouchBegin)
             _currentModifier.Origin = rounded;
     }
@@ -580,7 +589,9 @@ public sealed class TransformEditor : Panel
         TurnOffFunctionButtonMenu();
     }
 
-    private void SetVisualDirty() => _titleIsDirty = _valueIsDirty = true;
+    private void SetVisualDirty() => _titleIsDirty = _valueIsDirty = _selectionMayHaveChanged = true;
+
+    private void OnMeshRefreshed() => _selectionMayHaveChanged = true;
 
     private void Log(string text) => _manipulatorsLogChannel.LogWithoutStackTrace(text);
 

@@ -42,7 +42,7 @@ public sealed partial class Funcs
 
     public void deleteAllObjects(bool completelyDelete)
     {
-        if (main == null || main.geoms.Length == 0)
+        if (Main.instance == null || main.geoms.Length == 0)
             return;
         funcsSelect.selectNothing();
         deleteObjects([.. main.geoms], completelyDelete);

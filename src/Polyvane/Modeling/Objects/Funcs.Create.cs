@@ -20,8 +20,6 @@ public sealed partial class Funcs
     /// <summary>A new, empty, visible object. Records no undo.</summary>
     public Geom createGeom(int geomIndex)
     {
-        if (!_isInitialization)
-            Initialization();
 
         var sceneObject = main.meshesContainer.AddChild(new SceneObject("Geom"));
         sceneObject.AddComponent(new MeshRenderer { Mesh = new Mesh(), Material = main.defaultMaterial });
@@ -38,8 +36,6 @@ public sealed partial class Funcs
     /// <param name="options">Segments X, Y, Z and section radius; null for the user's saved options of the type.</param>
     public Geom createGeomWithPrimitiveShape(Geom.PrimitiveType type, bool select, bool startingCube, float[]? options)
     {
-        if (!_isInitialization)
-            Initialization();
         var pivot = main.camPivot.Position;
 
         Undo.SelectionSaveUndo();

@@ -109,8 +109,6 @@ public sealed partial class Funcs
     /// <summary>Applies the x-ray setting a few frames from now, once new objects have their textures.</summary>
     public void displayTransparentUpdate()
     {
-        if (!_isInitialization)
-            Initialization();
         utils.doInNextFrames(displayTransparentUpdate2, TransparentUpdateDelay);
     }
 

@@ -15,14 +15,13 @@ public sealed partial class Funcs : Component
     /// <summary>Raised after every switch between the orthographic and the perspective camera.</summary>
     public event Action? OnUpdateCameraMode;
 
-    private Main main = null!;
-    private FuncsSelect funcsSelect = null!;
-    private FuncsCamera funcsCamera = null!;
-    private Syst syst = null!;
-    private Utils utils = null!;
-    private Menu menu = null!;
-    private Sculpt? sculpt;
-    private bool _isInitialization;
+    // Fetched on use, so that the factory works before this component's first frame.
+    private static Main main => Main.instance;
+    private static FuncsSelect funcsSelect => main.funcsSelect;
+    private static FuncsCamera funcsCamera => main.funcsCamera;
+    private static Syst syst => main.syst;
+    private static Utils utils => main.utils;
+    private static Menu menu => main.menu;
 
     /// <summary>What the newest selection record held: the components selected before the current selection.</summary>
     public int[] PrevSelectedComponents { get; set; } = [];
@@ -31,20 +30,6 @@ public sealed partial class Funcs : Component
     public Geom? undoGeom;
 
     private UndoController Undo => main.UndoController;
-
-    protected override void OnFirstFrame() => Initialization();
-
-    public void Initialization()
-    {
-        main = Main.instance;
-        menu = Menu.Instance;
-        funcsSelect = main.funcsSelect;
-        funcsCamera = main.funcsCamera;
-        syst = main.syst;
-        utils = main.utils;
-        sculpt ??= main.sculpt;
-        _isInitialization = true;
-    }
 
     /// <summary>The object that a whole-object command works on when nothing is selected.</summary>
     public Geom? getCurrentGeom()
@@ -83,8 +68,6 @@ public sealed partial class Funcs : Component
     /// <summary>Every object draws its wireframe anew.</summary>
     public void wireframeRefresh()
     {
-        if (!_isInitialization || main.geoms.Length == 0)
-            Initialization();
         foreach (var geom in main.geoms)
             geom.wireFrameUpdateRequired = true;
     }

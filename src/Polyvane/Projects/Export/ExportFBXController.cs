@@ -32,7 +32,7 @@ public sealed class ExportFBXController : ExportControllerBase
             _fileName = "model";
         startTime = DateTime.UtcNow;
         PrepareShareFolder();
-        var data = DocumentReader.Read(File.ReadAllText(fullPath));
+        var data = DocumentReader.Read(File.ReadAllBytes(fullPath));
         var database = _main.menu.MaterialsDataBase;
         var meshes = new List<SceneToNodeConverter.RawMesh>();
         for (int i = 0; i < data.meshes.Count; i++)

@@ -35,7 +35,7 @@ public sealed class ExportObjController : ExportControllerBase
             _fileName = "model";
         startTime = DateTime.UtcNow;
         PrepareShareFolder();
-        var data = DocumentReader.Read(File.ReadAllText(fullPath));
+        var data = DocumentReader.Read(File.ReadAllBytes(fullPath));
         var geoms = data.meshes.Select((mesh, i) => GeomData.Of(DocumentMesh.From(mesh, i))).ToArray();
         ExportModels(geoms, _main.utils, TempSharedFileLocation);
         var files = new List<string> { TempSharedFileLocation };
