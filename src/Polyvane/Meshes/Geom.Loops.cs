@@ -98,7 +98,7 @@ public sealed partial class Geom
         if (mode.Length > 0 || main.geomsSelected.Length == 0 || main.SelectionMode == SelectionMode.Object)
             return;
 
-        int[] faces = GrowShell(SelectedUniverts(), new bool[univertsSimvertsLIST.Count], new bool[facesUnivertsLIST.Count]);
+        int[] faces = GrowShell(SelectedUniverts());
         Select(main.SelectionMode, main.SelectionMode switch
         {
             SelectionMode.Face => faces,
@@ -170,43 +170,70 @@ public sealed partial class Geom
     private HashSet<Edge> SelectedEdgeKeys() =>
         IsSelectedIn(SelectionMode.Edge) ? [.. Edge.Pairs(main.compsSelected).Select(edge => edge.Key)] : [];
 
-    /// <summary>The faces of each shell, ordered by the lowest of them.</summary>
+    /// <summary>The faces of each shell, ascending, the shells ordered by the lowest of their faces.</summary>
     private List<int[]> FindShells()
     {
-        bool[] seenUniverts = new bool[univertsSimvertsLIST.Count];
-        bool[] seenFaces = new bool[facesUnivertsLIST.Count];
-        return
-        [
-            .. convertObjectToFaces()
-                .Where(face => !seenFaces[face])
-                .Select(face => GrowShell(facesUnivertsLIST[face], seenUniverts, seenFaces)),
-        ];
+        int[] roots = ShellRoots();
+        var shellOfRoot = new Dictionary<int, List<int>>();
+        var shells = new List<List<int>>();
+        for (int face = 0; face < facesUnivertsLIST.Count; face++)
+        {
+            if (facesUnivertsLIST[face] is not [var corner, ..])
+                continue;
+            int root = Root(roots, corner);
+            if (!shellOfRoot.TryGetValue(root, out var shell))
+            {
+                shellOfRoot.Add(root, shell = []);
+                shells.Add(shell);
+            }
+            shell.Add(face);
+        }
+        return shells.ConvertAll(shell => shell.ToArray());
     }
 
-    /// <summary>The faces not yet seen that are connected to the seeds through univerts, ascending.</summary>
-    private int[] GrowShell(int[] seeds, bool[] seenUniverts, bool[] seenFaces)
+    /// <summary>The faces that are connected to the seeds through univerts, ascending.</summary>
+    private int[] GrowShell(int[] seeds)
     {
-        var adjacency = Adjacency;
-        var faces = new List<int>();
-        Visit(seeds);
-        for (int next = 0; next < faces.Count; next++)
-            Visit(facesUnivertsLIST[faces[next]]);
-        return Indices.SortedDistinct(faces, seenFaces.Length);
+        int[] roots = ShellRoots();
+        var seedRoots = new HashSet<int>();
+        foreach (int seed in seeds)
+            seedRoots.Add(Root(roots, seed));
 
-        void Visit(int[] univerts)
+        var faces = new List<int>();
+        for (int face = 0; face < facesUnivertsLIST.Count; face++)
         {
-            foreach (int univert in univerts)
+            if (facesUnivertsLIST[face] is [var corner, ..] && seedRoots.Contains(Root(roots, corner)))
+                faces.Add(face);
+        }
+        return [.. faces];
+    }
+
+    /// <summary>
+    /// Joins the univerts of every face into one set, in a single pass over the faces. Afterwards two univerts lie in one
+    /// shell exactly when they have the same root.
+    /// </summary>
+    private int[] ShellRoots()
+    {
+        int[] roots = Indices.Sequence(univertsSimvertsLIST.Count);
+        foreach (int[] ring in facesUnivertsLIST)
+        {
+            if (ring.Length == 0)
+                continue;
+            int first = Root(roots, ring[0]);
+            for (int corner = 1; corner < ring.Length; corner++)
             {
-                if (seenUniverts[univert])
-                    continue;
-                seenUniverts[univert] = true;
-                foreach (int face in adjacency.FacesAt(univert))
-                {
-                    if (!seenFaces[face])
-                        faces.Add(face);
-                    seenFaces[face] = true;
-                }
+                int other = Root(roots, ring[corner]);
+                if (other != first)
+                    (roots[Math.Max(first, other)], first) = (Math.Min(first, other), Math.Min(first, other));
             }
         }
+        return roots;
+    }
+
+    private static int Root(int[] roots, int univert)
+    {
+        while (roots[univert] != univert)
+            univert = roots[univert] = roots[roots[univert]];
+        return univert;
     }
 }
