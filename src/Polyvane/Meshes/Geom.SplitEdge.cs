@@ -43,14 +43,15 @@ public sealed partial class Geom
         var fans = splitting.Select(univert => SplitFans(univert, cut)).ToList();
         var newUniverts = new EmptySlots(this);
         var moves = new List<(int Univert, Vector3 Move)>();
-        foreach (var (univert, groups) in splitting.Zip(fans))
+        foreach (var (univert, fansAt) in splitting.Zip(fans))
         {
-            foreach (var (group, index) in groups.Select((group, index) => (group, index)))
+            // The first fan keeps the univert; each other one moves to a univert of its own.
+            foreach (var (index, fan) in fansAt.Index())
             {
                 int owner = index == 0 ? univert : newUniverts.Next();
                 if (index > 0)
-                    MoveFanTo(univert, owner, group);
-                moves.Add((owner, group.Offset));
+                    MoveFanTo(univert, owner, fan);
+                moves.Add((owner, fan.Offset));
             }
         }
 
