@@ -41,11 +41,11 @@ public sealed partial class FuncsCamera : Component
     {
         _wasLandscape = ScreenManager.Instance.IsLandscape;
         CameraBgColor = UserSettings.Instance.CameraBgColor;
-        FollowScreen();
-        ScreenManager.OnLateUpdate += FollowScreen;
+        UpdateOrientation();
+        ScreenManager.OnLateUpdate += UpdateOrientation;
     }
 
-    protected override void OnDestroyed() => ScreenManager.OnLateUpdate -= FollowScreen;
+    protected override void OnDestroyed() => ScreenManager.OnLateUpdate -= UpdateOrientation;
 
     public void SetDefaultCameraBgColor() => CameraBgColor = UserSettings.DefaultBackground;
 
@@ -144,8 +144,13 @@ public sealed partial class FuncsCamera : Component
         bool IsOff(float lift) => Vec.Angle(toScene, Eye.Forward + Eye.Up * lift) > limit;
     }
 
-    private void FollowScreen()
+    /// <summary>Keeps the orthographic size and the field of view in step with the screen's shape.</summary>
+    public void UpdateOrientation()
     {
+        // A window with no area, such as a minimised one, has no shape to follow.
+        if (Display.Width <= 0 || Display.Height <= 0)
+            return;
+
         var landscape = ScreenManager.Instance.IsLandscape;
         var aspect = (float)Display.Width / Display.Height;
 

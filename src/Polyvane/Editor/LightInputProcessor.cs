@@ -27,6 +27,10 @@ public sealed class LightInputProcessor : InputProcessor
 
     public override bool ShowAxis => _action == TouchAction.Drag && Lights.HasSelected;
 
+    public LightData? SelectedData => Lights.SelectedData;
+
+    public bool HasSeletected => Lights.HasSelected;
+
     private LightSystem Lights => main.LightSystem;
 
     public override void Start(Main main)

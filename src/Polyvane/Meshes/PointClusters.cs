@@ -25,7 +25,8 @@ public static class PointClusters
             members.Add(seed);
             if (points[seed].IsFinite())
                 grid.Take(points[seed], distance, taken, members);
-            members.Sort();
+            if (members.Count > 1)
+                members.Sort();
             clusters.Add([.. members]);
         }
         return clusters;

@@ -135,4 +135,44 @@ public sealed class CameraRigTests : Modeling.ViewportFixture
         Assert.True(Main.transformingEnable);
         Assert.True(Camera.Far >= 1000);
     }
+
+    [Fact]
+    public void The_lost_objects_hint_shows_twice_at_most_and_a_fit_hides_it()
+    {
+        var menu = Main.menu;
+        for (var time = 1; time <= 3; time++)
+        {
+            menu.messageTimeLeft = 0;
+            LookAt(new Vector3(0, 0, 50), -Vector3.UnitZ, 7.5f);
+            Main.funcsCamera.camLooseMessage();
+            Assert.Equal(time <= 2, menu.messageTimeLeft > 0 && menu.messageText == FuncsCamera.cameraLooseMessageText);
+            if (time == 1)
+            {
+                Main.funcsCamera.CamFitHelper(true);
+                App.Step(30);
+                Assert.Equal(0, menu.messageTimeLeft);
+            }
+        }
+    }
+
+    [Fact]
+    public void Turning_the_screen_keeps_the_orthographic_scale_and_sets_the_field_of_view()
+    {
+        App.Resize(1080, 2340);
+        Assert.Equal(60.95f, Camera.FieldOfView, 0.01f);
+        Camera.OrthographicSize = 5;
+
+        App.Resize(2340, 1080);
+        Assert.Equal(29.54f, Camera.FieldOfView, 0.01f);
+        Assert.Equal(2.308f, Camera.OrthographicSize, 0.001f);
+
+        App.Resize(1080, 2340);
+        Assert.Equal(5, Camera.OrthographicSize, 0.001f);
+
+        // A minimised window has no shape, and leaves the view as it was.
+        App.Resize(0, 0);
+        App.Resize(1080, 2340);
+        Assert.Equal(5, Camera.OrthographicSize, 0.001f);
+        Assert.Equal(60.95f, Camera.FieldOfView, 0.01f);
+    }
 }

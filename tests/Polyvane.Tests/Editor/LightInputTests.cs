@@ -56,6 +56,21 @@ public sealed class LightInputTests : Modeling.ViewportFixture
         Assert.Equal(steps + 1, Steps);
     }
 
+    [Fact]
+    public void A_cancelled_drag_still_ends_the_light_gesture()
+    {
+        Lights.SetSelectedLight(0);
+        var from = App.ToScreen(_light.position);
+        App.Press(from);
+        App.MoveTo(from + new Vector2(150, 0));
+        Assert.True(Main.touch.IsTransformMode);
+
+        App.Cancel();
+        Assert.Equal(TouchMode.NONE, Main.touch.Mode);
+        Assert.Equal(AlignAxis.None, Main.snappedAxis);
+        Assert.False(Main.CurrentInputProcessor.ShowAxis);
+    }
+
     /// <summary>The key turns the light about the view direction, which the axis lock would otherwise swallow.</summary>
     [Fact]
     public void Holding_R_turns_the_selected_light_as_one_step_for_each_press()

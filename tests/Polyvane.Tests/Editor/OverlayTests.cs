@@ -115,4 +115,25 @@ public sealed class OverlayTests : EditorFixture
         Main.Post.SetDefaultGridColor();
         Assert.Equal(GridData.Default, Main.Post.CurrentGridData);
     }
+
+    [Fact]
+    public void The_snap_plane_follows_the_view_and_its_square_the_plane_before()
+    {
+        UserSettings.Instance.SnapPlaneMode = true;
+        Select.selectGeom(_cube);
+        LookAt(_cube.mesh.Bounds.Center, new Vector3(0.2f, 1, 0.3f), 8);
+        InputQueue.TouchDown(0, App.ScreenCenter + new Vector2(300, 200));
+        App.Step();
+        Assert.Equal(AlignAxis.Y, Main.snappedPlane);
+        Assert.Empty(SquareEnds());
+
+        App.Step();
+        Assert.Equal(8, SquareEnds().Length);
+        InputQueue.TouchUp(0, App.ScreenCenter + new Vector2(300, 200));
+        App.Step(2);
+
+        Vector3[] SquareEnds() => [.. Overlays.Batches.ToArray()
+            .Where(batch => batch.Shape == OverlayShape.Lines && batch.Material.Name == "Working plane")
+            .SelectMany(Overlays.PositionsOf)];
+    }
 }

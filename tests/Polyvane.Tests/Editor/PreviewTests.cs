@@ -102,9 +102,20 @@ public sealed class PreviewTests : EditorFixture
         App.Step();
         Assert.True(renderer.DoWeDisplayUvs());
 
+        // Selected triangles are drawn in face mode only; in another mode they may be stale.
+        Select.selectFaces(cube, [0]);
+        App.Step();
+        Assert.Equal(2 * 3 * 2, SelectedUvEnds());
+        Select.selectUniverts(cube, [0]);
+        App.Step();
+        Assert.Equal(0, SelectedUvEnds());
+
         Select.selectNothing();
         App.Step();
         Assert.Equal([true, false], states);
+
+        int SelectedUvEnds() => Main.cameraRef.Overlays.Batches.ToArray()
+            .Where(batch => batch.InScreenSpace && batch.Material.Color == new Color(0, 1, 0.353f)).Sum(batch => batch.Count);
     }
 
     private static bool IsNear(Pixel a, Pixel b) => Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) < 12;

@@ -120,7 +120,7 @@ public class StoreTests(MeshFixture fixture) : ProjectTests(fixture)
         Assert.True(File.Exists(Files.GetIconPath("door")));
 
         FileBrowser.DeleteFile(Path.Combine(Folder, "door.pvn"));
-        Assert.Equal(["wall_texture_x.png", "wall_textured.pvn"], Directory.GetFiles(Folder).Select(Path.GetFileName).Order());
+        Assert.Equal(["wall_texture_x.png", "wall_textured.pvn"], Directory.GetFiles(Folder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
         Assert.False(File.Exists(Files.GetIconPath("door")));
     }
 

@@ -67,8 +67,8 @@ public sealed partial class PostRenderer
             }
         }
 
-        Array.Resize(ref geom.wireframePoses, n);
-        buffer.Ends.Set(geom.wireframePoses);
+        // The array keeps its room, so that the next rebuild of an object of the same size allocates nothing.
+        buffer.Ends.Set(poses.AsSpan(0, n));
         (buffer.IsBuilt, buffer.StoresSharedEdgesOnce) = (true, once);
         geom.wireFrameUpdateRequired = false;
 
@@ -108,7 +108,7 @@ public sealed partial class PostRenderer
     /// <summary>Bold wires of a steady width, for recorded footage.</summary>
     private void DrawTutorialsRecordMode(Geom geom)
     {
-        var poses = geom.wireframePoses;
+        var poses = _wires.GetOrCreateValue(geom).Ends.Values;
         var frame = WireFrame(selected: false);
         for (var i = 0; i + 1 < poses.Length; i += 2)
             drawQuadLineInWorldSpaceByCamera(Vector3.Transform(poses[i], frame), Vector3.Transform(poses[i + 1], frame), 0.0025f);

@@ -1,14 +1,17 @@
+using SkiaSharp;
+
 namespace Polyvane.Editor;
 
 /// <summary>
-/// While enabled, keeps a low-rate copy of the viewport, without selection or wires, for the screenshot window; the
-/// window takes a still of it when the user takes the screenshot.
+/// While enabled, keeps a low-rate copy of the viewport, without selection or wires and with the app's name in a corner,
+/// for the screenshot window; the window takes a still of it when the user takes the screenshot.
 /// </summary>
 public sealed class ScreenPreview : Component
 {
     private Camera? _previewCamera;
     private Camera? _referenceCamera;
     private Texture? _renderTexture;
+    private Texture? _watermark;
     private double _nextUpdateTime;
 
     /// <summary>A new picture exists. The second argument is the size at which it fits <see cref="MaxViewSize"/>.</summary>
@@ -47,7 +50,7 @@ public sealed class ScreenPreview : Component
     {
         if (Main.instance?.Post is { } post)
             post.ShowSelection = post.CanShowWireframe = true;
-        _renderTexture = null;
+        (_renderTexture, _watermark) = (null, null);
         if (_previewCamera != null)
             _previewCamera.Target = null;
     }
@@ -71,6 +74,8 @@ public sealed class ScreenPreview : Component
         _previewCamera.Enabled = true;
         _previewCamera.Render();
         _previewCamera.Enabled = false;
+        if (_renderTexture is { } picture)
+            StampWatermark(picture);
         _nextUpdateTime = Time.Now + UpdateTime;
     }
 
@@ -100,5 +105,50 @@ public sealed class ScreenPreview : Component
             _previewCamera = Scene.Create("PreviewCamera").AddComponent(new Camera());
             _previewCamera.Enabled = false;
         }
+    }
+
+    /// <summary>Blends the name over the bottom right corner, where a model is least often framed.</summary>
+    private void StampWatermark(Texture picture)
+    {
+        const float HeightShare = 0.035f;
+        var textSize = MathF.Max(12, picture.Height * HeightShare);
+        if (_watermark is not { } mark || MathF.Abs(mark.Height - 2 * textSize) > 1)
+            _watermark = mark = DrawWatermark(textSize);
+
+        var (left, bottom) = (picture.Width - mark.Width, 0);
+        if (left < 0 || mark.Height > picture.Height)
+            return;
+
+        var pixels = picture.Edit();
+        var stamp = mark.Pixels;
+        for (var y = 0; y < mark.Height; y++)
+        {
+            for (var x = 0; x < mark.Width; x++)
+            {
+                var over = stamp[y * mark.Width + x];
+                if (over.A == 0)
+                    continue;
+                ref var under = ref pixels[(bottom + y) * picture.Width + left + x];
+                under = Color.Lerp(under, over with { A = 255 }, over.A / 255f) with { A = 1 };
+            }
+        }
+    }
+
+    private static Texture DrawWatermark(float textSize)
+    {
+        const string Name = "Polyvane";
+        using var typeface = SKFontManager.Default.MatchFamily("Noto Sans", SKFontStyle.Bold) ?? SKTypeface.Default;
+        using var font = new SKFont(typeface, textSize);
+        var width = (int)MathF.Ceiling(font.MeasureText(Name) + 2 * textSize);
+        var height = (int)MathF.Ceiling(2 * textSize);
+        using var surface = SKSurface.Create(new SKImageInfo(width, height));
+        using var shadow = new SKPaint { IsAntialias = true, Color = new SKColor(0, 0, 0, 90) };
+        using var ink = new SKPaint { IsAntialias = true, Color = new SKColor(255, 255, 255, 200) };
+        var baseline = height - textSize * 0.6f;
+        surface.Canvas.DrawText(Name, textSize + 1, baseline + 1, SKTextAlign.Left, font, shadow);
+        surface.Canvas.DrawText(Name, textSize, baseline, SKTextAlign.Left, font, ink);
+        using var image = surface.Snapshot();
+        using var png = image.Encode();
+        return Texture.Decode(png.AsSpan())!;
     }
 }

@@ -85,6 +85,10 @@ public static class ObjWriter
     /// <summary>UTF-8 text in a growing buffer, with numbers formatted as the file wants them.</summary>
     private sealed class Utf8Builder(int capacity)
     {
+        /// <summary>Meshes repeat few distinct coordinates many times, so their texts are kept; the store is bounded.</summary>
+        private const int MaxRemembered = 1 << 16;
+
+        private readonly Dictionary<float, byte[]> _texts = [];
         private byte[] _bytes = new byte[capacity];
         private int _length;
 
@@ -99,12 +103,18 @@ public static class ObjWriter
         /// <summary>Seven significant digits, "." as separator, and no sign on a zero.</summary>
         public Utf8Builder Append(float value)
         {
-            Reserve(32);
             if (value == 0)
                 value = 0;
-            value.TryFormat(_bytes.AsSpan(_length), out int written, "G7", CultureInfo.InvariantCulture);
-            _length += written;
-            return this;
+            if (!_texts.TryGetValue(value, out byte[]? text))
+            {
+                Span<byte> digits = stackalloc byte[32];
+                value.TryFormat(digits, out int written, "G7", CultureInfo.InvariantCulture);
+                text = digits[..written].ToArray();
+                if (_texts.Count >= MaxRemembered)
+                    _texts.Clear();
+                _texts[value] = text;
+            }
+            return Append(text);
         }
 
         public Utf8Builder Append(int value)

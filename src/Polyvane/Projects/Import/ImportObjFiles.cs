@@ -18,6 +18,9 @@ public sealed class ImportObjFiles : ImportService
     private readonly List<Geom> _created = [];
     private string? _failure;
 
+    /// <summary>An object whose latest batch is not shown yet, with the task that holds it.</summary>
+    private (Geom Geom, CreateFacesTask Task)? _unshown;
+
     public ImportObjFiles(Main main)
         : base(main)
     {
@@ -105,6 +108,7 @@ public sealed class ImportObjFiles : ImportService
         CenterInCameraPivot(data);
         ShowTime(">>> Start GeomCreation");
         _created.Clear();
+        _unshown = null;
         for (int g = 0; g < data.geomsData.Count; g++)
         {
             var creation = CreateObject(data, g);
@@ -121,6 +125,7 @@ public sealed class ImportObjFiles : ImportService
                 }
                 else if (_frame.Elapsed.TotalMilliseconds > FrameBudgetMs)
                 {
+                    ShowProgress();
                     yield return Wait.NextFrame;
                     _frame.Restart();
                 }
@@ -207,8 +212,7 @@ public sealed class ImportObjFiles : ImportService
             allUnivertsPoses = positions,
             allUvsPoses = uvValues,
             allColors = colored ? group.colors : null,
-            univertsSimvertsLIST = geom.univertsSimvertsLIST,
-            facesUnivertsLIST = geom.facesUnivertsLIST,
+            univertsSimvertsLIST = [.. geom.univertsSimvertsLIST],
         };
         for (int start = 0; start < group.faces.Count; start += batch)
         {
@@ -217,28 +221,41 @@ public sealed class ImportObjFiles : ImportService
             var running = Task.Run(task.Execute);
             yield return running;
             running.GetAwaiter().GetResult();
-            Commit(geom, task);
+            _unshown = (geom, task);
             yield return null;
         }
         _logChannel.LogWithoutStackTrace(
             $"[{GeneralSettings.Instance.devicePerformance}] import -{(int)clock.Elapsed.TotalSeconds} s, faces per call - {batch}");
 
-        Commit(geom, task);
+        _unshown = null;
+        Commit(geom, task, copy: false);
         if (task.colors.Count != task.vertices.Count)
             _main.syst.vertexColorExpand(geom, 0);
         geom.wireframeDisplay = wireframe;
         geom.refreshMesh();
     }
 
-    private static void Commit(Geom geom, CreateFacesTask task)
+    /// <summary>Shows what the batches so far have built, before the editor draws its next frame.</summary>
+    private void ShowProgress()
+    {
+        if (_unshown is var (geom, task))
+            Commit(geom, task, copy: true);
+        _unshown = null;
+    }
+
+    /// <summary>
+    /// Gives the object the task's lists: copies while later batches will still extend them on the worker, the lists
+    /// themselves after the last batch.
+    /// </summary>
+    private static void Commit(Geom geom, CreateFacesTask task, bool copy)
     {
         geom.SetVertices([.. task.vertices]);
-        geom.SetUVs(task.uvs, false);
+        geom.SetUVs(copy ? [.. task.uvs] : task.uvs, false);
         if (task.colors.Count == task.vertices.Count)
-            geom.SetColors(task.colors);
+            geom.SetColors(copy ? [.. task.colors] : task.colors);
         geom.facesOfTriangles = task.facesOfTriangles;
-        geom.univertsSimvertsLIST = task.univertsSimvertsLIST;
-        geom.facesUnivertsLIST = task.facesUnivertsLIST;
+        geom.univertsSimvertsLIST = copy ? [.. task.univertsSimvertsLIST] : task.univertsSimvertsLIST;
+        geom.facesUnivertsLIST = copy ? [.. task.facesUnivertsLIST] : task.facesUnivertsLIST;
         geom.TopologyChanged();
     }
 

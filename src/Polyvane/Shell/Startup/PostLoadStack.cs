@@ -110,6 +110,10 @@ internal sealed class PostLoadStack : LoadCommandBase
     {
         IsTutorialFlowRunning = false;
         Main.instance.AssociatedLaunch();
+
+        // Whatever is offered next, the view behind it holds a new document rather than nothing.
+        if (!Main.instance.AssociatedLoaded && Main.instance.geoms.Length == 0)
+            _menu.CreateAndSelectStartCube();
         if (!Global.instance.IsFirstLaunch && !Main.instance.AssociatedLoaded)
             Main.instance.files.ShowLoadDialogFileBrowser(LoadModeType.OpenOnStart);
         if (ShouldShowWhatsNew)

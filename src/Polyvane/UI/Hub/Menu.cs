@@ -46,7 +46,7 @@ public sealed partial class Menu : Component, IInterfaceModeController
     public string AddToSceneDirectoryPath { get; set; } = "";
 
     /// <summary>The number of buttons that would fit across the screen; overlays derive their margins from it.</summary>
-    public float howManyInWidth => Pending.Value<float>();
+    public float howManyInWidth => Main.instance is { tablet: true } ? ButtonsAcrossTablet : ButtonsAcrossPhone;
 
     public float buttonSize => Display.Width / howManyInWidth;
 
