@@ -71,6 +71,23 @@ public sealed class NumericPanelTests : ViewportFixture
     }
 
     [Fact]
+    public void Keys_alone_apply_nothing_and_escape_drops_the_text()
+    {
+        int steps = Main.UndoController.undos.Count;
+        App.Tap("TransformValues");
+        App.PressKey(Key.A, Modifiers.Control);
+        App.Type("3");
+        App.Step(2);
+        Near(new Vector3(0.25f, 0.5f, -1), Centre, 1e-4f);
+        App.PressKey(Key.Escape);
+        App.Step(2);
+
+        Near(new Vector3(0.25f, 0.5f, -1), Centre, 1e-4f);
+        Assert.Equal(steps, Main.UndoController.undos.Count);
+        Assert.False(Panel.Field.Visible);
+    }
+
+    [Fact]
     public void A_long_press_opens_the_resets_and_the_bottom_one_takes_the_centre_home()
     {
         App.Hold("TransformValues");

@@ -77,6 +77,21 @@ public sealed class SculptTests : ViewportFixture
     }
 
     [Fact]
+    public void The_screen_brush_takes_the_far_side_under_the_finger_too()
+    {
+        UserSettings.Instance.SculptMode = SculptingMode.Screen;
+        var before = _sphere.Vertices.ToArray();
+        App.Press(App.ScreenCenter);
+        App.MoveTo(App.ScreenCenter + new Vector2(0, 40), frames: 6);
+        App.Release();
+
+        var moved = Enumerable.Range(0, before.Length).Where(i => before[i] != _sphere.Vertices[i]).ToArray();
+        Assert.Contains(moved, i => before[i].Z < -0.4f);
+        Assert.Contains(moved, i => before[i].Z > 0.4f);
+        Assert.All(moved, i => Assert.True(_sphere.Vertices[i].Y > before[i].Y));
+    }
+
+    [Fact]
     public void Smooth_pulls_a_spike_back_towards_its_neighbours()
     {
         UserSettings.Instance.SculptMode = SculptingMode.Smooth;

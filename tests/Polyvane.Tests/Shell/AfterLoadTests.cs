@@ -27,6 +27,13 @@ public sealed class AfterLoadTests : IDisposable
     }
 
     [Fact]
+    public void Without_a_handed_over_file_the_editor_opens_on_the_start_cube()
+    {
+        using AppDriver app = AppDriver.Start(new() { DataFolder = _folder });
+        Assert.NotEmpty(MeshRenderer.All);
+    }
+
+    [Fact]
     public void The_advanced_tutorial_is_offered_once_per_installation()
     {
         using (AppDriver app = StartOffering())

@@ -83,11 +83,10 @@ public sealed class TransformEditor : Panel
             Name = "TransformInput",
             Visible = false,
             Accepts = c => char.IsAsciiDigit(c) || c is '.' or ',' or '-' or '+' or 'e' or 'E',
-            OnEndEdit = text =>
-            {
-                SetValue(text);
-                OnEditFinished();
-            },
+            OnSubmit = SetValue,
+
+            // Enter ends the edit before it submits, so the end waits for the frame's end to see the value applied.
+            OnEndEdit = _ => After(Wait.EndOfFrame, OnEditFinished),
         };
 
         _rightResetText = new Label { FontSize = Theme.CaptionSize, Wrap = true, TextAlign = Align.Center };
