@@ -50,9 +50,10 @@ public sealed partial class Menu : Component, IInterfaceModeController
 
     public float buttonSize => Display.Width / howManyInWidth;
 
-    public Main main => Pending.Value<Main>();
+    public Main main => Main.instance;
 
-    public Usercom usercom => Pending.Value<Usercom>();
+    /// <summary>The command layer, which every button of the panels calls.</summary>
+    public Usercom usercom => Main.instance.usercom;
 
     /// <summary>Called by the editor on its first frame.</summary>
     public void onStart() => Pending.Work();
