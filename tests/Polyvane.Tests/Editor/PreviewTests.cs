@@ -98,7 +98,11 @@ public sealed class PreviewTests : EditorFixture
         App.Step();
         Assert.False(renderer.DoWeDisplayUvs());
 
+        // The UV editor works on faces, so entering it drops the object selection.
         Main.menu.interfaceModeSwitch(InterfaceMode.UVEditor);
+        App.Step();
+        Assert.False(renderer.DoWeDisplayUvs());
+        Select.select([cube], SelectionMode.Face, [0]);
         App.Step();
         Assert.True(renderer.DoWeDisplayUvs());
 

@@ -1,13 +1,14 @@
-#pragma warning disable CS0067, CS0169, CS0414
 namespace Polyvane.UI.Hub;
 
 // The per-frame step, and who gets the touch.
 public sealed partial class Menu
 {
     private bool _isInteractable;
-    private bool _menuSetThisFrame;
 
     public event Action<bool>? OnMenuInteractableChanged;
+
+    /// <summary>A menu id was set in this frame; a second one waits for the next.</summary>
+    public bool weNeedToRestart;
 
     /// <summary>The id of the menu that covers the 3D view; empty when none does.</summary>
     public string menuActivated { get; private set; } = "";
@@ -38,7 +39,18 @@ public sealed partial class Menu
     }
 
     /// <summary>Runs the interface's share of the frame. True when the interface took the touch.</summary>
-    public bool CreateInterface() => Pending.Value<bool>();
+    public bool CreateInterface()
+    {
+        UpdateKeyboardState();
+        buttonSize = _screenWidth / howManyInWidth;
+        RunMessageTimers();
+        weNeedToRestart = false;
+        ShowSystemAndErrorMessage();
+        RunInterface();
+        if (!IsInteractable)
+            menuActivated = "";
+        return DidInterfaceTakeTouch();
+    }
 
     /// <summary>Opens a menu at once, or closes the open one at the end of the frame when the id is empty.</summary>
     public void openMenu(string id)
@@ -51,18 +63,48 @@ public sealed partial class Menu
 
     public void openMenuSystem(string id)
     {
-        if (_menuSetThisFrame || (id.Length > 0 && weInMenu(id)))
+        if (weNeedToRestart || (id.Length > 0 && weInMenu(id)))
             return;
         menuActivated = id;
-        _menuSetThisFrame = true;
+        weNeedToRestart = true;
     }
 
     /// <summary>Whether the open menu's id begins with the given one; an empty id asks whether no menu is open.</summary>
     public bool weInMenu(string id) =>
         id.Length == 0 ? menuActivated.Length == 0 : menuActivated.StartsWith(id, StringComparison.Ordinal);
 
-    public bool IsNeedShowUndoButton() =>
-        !Main.instance.Exists() || Main.instance.tablet || IsAdvancedTutorialInProgress || !weInMenu("menu");
+    public bool IsNeedShowUndoButton()
+    {
+        if (Main.instance is not { } editor)
+            return true;
+        return editor.tablet || IsAdvancedTutorialInProgress || !weInMenu("menu");
+    }
 
-    private bool DidInterfaceTakeTouch() => Pending.Value<bool>();
+    private void RunInterface()
+    {
+        if (menuActivated.Length > 0)
+            messageErrorTimeLeft = 0;
+        RebuildEdgeLabelsWhenDirty();
+        UpdateTabletLayout();
+        UpdateInfoAndToolsText();
+        if (interfaceMode == InterfaceMode.Dialog)
+            ModeDialogLegacy();
+        ShowPendingMessage();
+
+        // Long operations and imports turn 3D input off and back on themselves; it is not forced on here, or a
+        // touch could reach a mesh that a routine is still building.
+    }
+
+    private bool DidInterfaceTakeTouch()
+    {
+        if (touch.bigTouchEnded)
+        {
+            bool wasInMenu = menuActivated.Length > 0;
+            menuActivated = "";
+            return wasInMenu;
+        }
+        if (touch.touchesCount > 1)
+            menuActivated = "";
+        return menuActivated.Length > 0 || touch.IsSliderOnBegin;
+    }
 }

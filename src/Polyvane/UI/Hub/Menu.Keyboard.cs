@@ -1,6 +1,6 @@
 namespace Polyvane.UI.Hub;
 
-// Typed grid values and names.
+// Typed grid values and names. The text field stands where a phone raises its keyboard; Enter is Done.
 public sealed partial class Menu
 {
     /// <summary>Raised when <see cref="keyboard"/> is opened or closed.</summary>
@@ -27,7 +27,40 @@ public sealed partial class Menu
         OnKeyboardChanged?.Invoke();
     }
 
-    public void UpdateKeyboardState() => Pending.Work();
+    /// <summary>Applies the typed text every frame, so the grid follows the typing.</summary>
+    public void UpdateKeyboardState()
+    {
+        if (keyboard is not { } entry || keyboardActivated == KeyboardState.None)
+            return;
 
-    private float ReadNumber(TextEntry entry, string name, float min, float max) => Pending.Value<float>();
+        var settings = UserSettings.Instance;
+        switch (keyboardActivated)
+        {
+            case KeyboardState.GridSize:
+                settings.GridSize = ReadNumber(entry, "gridSize", 1, 1000);
+                break;
+            case KeyboardState.GridStep:
+                settings.GridStep = ReadNumber(entry, "gridStep", 0.01f, 100);
+                break;
+            case KeyboardState.GridSnapStep:
+                settings.GridSnapStep = ReadNumber(entry, "gridSnapStep", 0.001f, 100);
+                break;
+            case KeyboardState.TextForEdit:
+                textForEdit = entry.Text;
+                if (entry.IsDone)
+                    keyboardActivated = KeyboardState.None;
+                break;
+        }
+    }
+
+    private float ReadNumber(TextEntry entry, string name, float min, float max)
+    {
+        float value = Math.Clamp(Utils.parseCustom(entry.Text), min, max);
+        if (entry.IsDone)
+        {
+            keyboardActivated = KeyboardState.None;
+            _logChannel.LogWithoutStackTrace($"{name} value = {entry.Text}");
+        }
+        return value;
+    }
 }
