@@ -98,7 +98,9 @@ public sealed class PreviewTests : EditorFixture
         App.Step();
         Assert.False(renderer.DoWeDisplayUvs());
 
+        // The UV editor works on faces, so entering it drops the object selection.
         Main.menu.interfaceModeSwitch(InterfaceMode.UVEditor);
+        Select.selectGeom(cube);
         App.Step();
         Assert.True(renderer.DoWeDisplayUvs());
 

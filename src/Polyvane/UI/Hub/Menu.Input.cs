@@ -1,11 +1,10 @@
-#pragma warning disable CS0067, CS0169, CS0414
 namespace Polyvane.UI.Hub;
 
 // The per-frame step, and who gets the touch.
 public sealed partial class Menu
 {
     private bool _isInteractable;
-    private bool _menuSetThisFrame;
+    private bool weNeedToRestart;
 
     public event Action<bool>? OnMenuInteractableChanged;
 
@@ -38,7 +37,20 @@ public sealed partial class Menu
     }
 
     /// <summary>Runs the interface's share of the frame. True when the interface took the touch.</summary>
-    public bool CreateInterface() => Pending.Value<bool>();
+    public bool CreateInterface()
+    {
+        var touch = Main.instance.touch;
+        UpdateKeyboardState();
+        buttonSize = _screenWidth / howManyInWidth;
+        RunMessageTimers(touch);
+        weNeedToRestart = false;
+        ShowSystemAndErrorMessage();
+        InterfaceBody();
+
+        if (!IsInteractable)
+            menuActivated = "";
+        return DidInterfaceTakeTouch(touch);
+    }
 
     /// <summary>Opens a menu at once, or closes the open one at the end of the frame when the id is empty.</summary>
     public void openMenu(string id)
@@ -51,17 +63,48 @@ public sealed partial class Menu
 
     public void openMenuSystem(string id)
     {
-        if (_menuSetThisFrame || (id.Length > 0 && weInMenu(id)))
+        if (weNeedToRestart || (id.Length > 0 && weInMenu(id)))
             return;
         menuActivated = id;
-        _menuSetThisFrame = true;
+        weNeedToRestart = true;
     }
 
     /// <summary>Whether the open menu's id begins with the given one; an empty id asks whether no menu is open.</summary>
     public bool weInMenu(string id) =>
         id.Length == 0 ? menuActivated.Length == 0 : menuActivated.StartsWith(id, StringComparison.Ordinal);
 
-    public bool IsNeedShowUndoButton() => Pending.Value<bool>();
+    public bool IsNeedShowUndoButton() =>
+        !Main.instance.Exists() || Main.instance.tablet || (IsAdvancedTutorial && IsTutorialStarted) || !weInMenu("menu");
 
-    private bool DidInterfaceTakeTouch() => Pending.Value<bool>();
+    private void InterfaceBody()
+    {
+        if (menuActivated.Length > 0)
+            messageErrorTimeLeft = 0;
+        displayEdgesLengthsDo();
+        UpdateTabletLayout();
+        UpdateInfoAndToolsText();
+        if (_interfaceMode == InterfaceMode.Dialog)
+            ModeDialogLegacy();
+        ShowPendingMessage();
+
+        // 3D input is deliberately not switched back on here: whoever switches it off (a long operation, an import
+        // whose worker reads the object's lists) switches it on when done, and must not be overtaken by the hub.
+    }
+
+    private bool DidInterfaceTakeTouch(Touch touch)
+    {
+        // A notice is on its way up: the touch under it is not meant for the model, and a release would be a tap.
+        if (_interfaceMode == InterfaceMode.Dialog)
+            return true;
+        if (touch.bigTouchEnded)
+        {
+            var wasInMenu = menuActivated.Length > 0;
+            menuActivated = "";
+            return wasInMenu;
+        }
+
+        if (touch.touchesCount > 1)
+            menuActivated = "";
+        return menuActivated.Length > 0 || touch.IsSliderOnBegin;
+    }
 }
