@@ -11,7 +11,7 @@ internal static class Program
     {
         if (arguments is [Polyvane.Projects.Import.ModelReaderProcess.ChildArgument, ..])
             return ImportChild.Run(arguments);
-        Polyvane.Projects.Import.ModelReaderProcess.Executable = Environment.ProcessPath;
+        UseSelfAsModelReader();
         CommandLine commandLine;
         try
         {
@@ -27,6 +27,16 @@ internal static class Program
             return Run(commandLine);
         Console.WriteLine(CommandLine.Usage);
         return 0;
+    }
+
+    /// <summary>Started as "dotnet Polyvane.Desktop.dll", the program is the host with this assembly as its first argument.</summary>
+    private static void UseSelfAsModelReader()
+    {
+        string? program = Environment.ProcessPath;
+        string assembly = typeof(Program).Assembly.Location;
+        bool hosted = program != null && Path.GetFileNameWithoutExtension(program) == "dotnet" && assembly.Length > 0;
+        Polyvane.Projects.Import.ModelReaderProcess.Executable = program;
+        Polyvane.Projects.Import.ModelReaderProcess.ExecutableArguments = hosted ? [assembly] : [];
     }
 
     private static int Run(CommandLine commandLine)

@@ -25,7 +25,7 @@ public sealed class WindowTests(VirtualScreen screen) : IClassFixture<VirtualScr
         Assert.True(VirtualScreen.SpinUntil(() => Differs(zoomed = screen.Capture(), first, 0.05f), 10), "The clicks changed nothing.");
         Assert.False(program.HasExited);
 
-        // The system's request to close, as a session manager sends it.
+        // The system asks the program to end, as a log-out does.
         System.Diagnostics.Process.Start("kill", ["-TERM", program.Id.ToString()])!.WaitForExit();
         (int code, string errors) = program.WaitForExit();
         Assert.Equal((0, ""), (code, errors.Trim()));

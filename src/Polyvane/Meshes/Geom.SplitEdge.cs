@@ -43,14 +43,15 @@ public sealed partial class Geom
         var fans = splitting.Select(univert => SplitFans(univert, cut)).ToList();
         var newUniverts = new EmptySlots(this);
         var moves = new List<(int Univert, Vector3 Move)>();
-        foreach (var (univert, groups) in splitting.Zip(fans))
+        foreach (var (univert, fansAt) in splitting.Zip(fans))
         {
-            foreach (var (group, index) in groups.Select((group, index) => (group, index)))
+            // The first fan keeps the univert; each other one moves to a univert of its own.
+            foreach (var (index, fan) in fansAt.Index())
             {
                 int owner = index == 0 ? univert : newUniverts.Next();
                 if (index > 0)
-                    MoveFanTo(univert, owner, group);
-                moves.Add((owner, group.Offset));
+                    MoveFanTo(univert, owner, fan);
+                moves.Add((owner, fan.Offset));
             }
         }
 
@@ -92,22 +93,28 @@ public sealed partial class Geom
     /// <summary>[P, N]: the unit direction from the edge into the face, in its plane, and the face's unit normal there.</summary>
     public Vector3[] splitEdge_vectorFromEdgeToFace(int centerUnivert, int[] edge, int face)
     {
+        // The face's lowest triangle with a corner at each end of the edge, found from the simverts at its start.
         int[] inWinding = flipEdgeIfNeeded(edge, face);
-        var adjacency = Adjacency;
-        foreach (int triangle in adjacency.TrianglesOf(face))
+        int[] atEnd = convertUnivertToSimverts(inWinding[1]);
+        int first = int.MaxValue;
+        foreach (int simvert in convertUnivertToSimverts(inWinding[0]))
         {
-            int first = triangle * 3;
-            bool hasStart = false, hasEnd = false;
-            for (int simvert = first; simvert < first + 3; simvert++)
-            {
-                int univert = adjacency.UnivertOf(simvert);
-                hasStart |= univert == inWinding[0];
-                hasEnd |= univert == inWinding[1];
-            }
-            if (hasStart && hasEnd)
-                return DirectionIntoTriangle(centerUnivert, inWinding, first);
+            int triangle = simvert / 3;
+            if (triangle < first && triangle < facesOfTriangles.Length && facesOfTriangles[triangle] == face
+                && HasCornerAmong(triangle, atEnd))
+                first = triangle;
         }
-        return [Vector3.Zero, Vector3.Zero];
+        return first == int.MaxValue ? [Vector3.Zero, Vector3.Zero] : DirectionIntoTriangle(centerUnivert, inWinding, first * 3);
+    }
+
+    private static bool HasCornerAmong(int triangle, int[] simverts)
+    {
+        foreach (int simvert in simverts)
+        {
+            if (simvert / 3 == triangle)
+                return true;
+        }
+        return false;
     }
 
     private Vector3[] DirectionIntoTriangle(int centerUnivert, int[] edge, int firstSimvert)
@@ -238,23 +245,9 @@ public sealed partial class Geom
         direction.Normalized() * (1 / MathF.Max(MathF.Cos(float.DegreesToRadians(Vec.Angle(direction, into))), 1e-5f));
 
     /// <summary>The simverts that the triangles of the faces have at the univert.</summary>
-    private int[] TrianglesSimvertsAt(int[] faces, int univert)
-    {
-        var adjacency = Adjacency;
-        var simverts = new List<int>();
-        foreach (int face in faces)
-        {
-            foreach (int triangle in adjacency.TrianglesOf(face))
-            {
-                for (int simvert = triangle * 3; simvert < triangle * 3 + 3; simvert++)
-                {
-                    if (adjacency.UnivertOf(simvert) == univert)
-                        simverts.Add(simvert);
-                }
-            }
-        }
-        return [.. simverts];
-    }
+    private int[] TrianglesSimvertsAt(int[] faces, int univert) =>
+        Array.FindAll(convertUnivertToSimverts(univert), simvert =>
+            simvert / 3 < facesOfTriangles.Length && Array.IndexOf(faces, facesOfTriangles[simvert / 3]) >= 0);
 
     /// <summary>Gives a fan's faces and their simverts at the univert to another univert.</summary>
     private void MoveFanTo(int univert, int owner, Fan fan)

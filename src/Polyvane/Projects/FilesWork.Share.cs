@@ -76,10 +76,15 @@ public sealed partial class FilesWork
         Share(list, true);
     }
 
+    /// <summary>
+    /// Keeps the document while the user chooses a format. However the choice window closes, the pick is gone a frame
+    /// later, so that no later share sends it by mistake.
+    /// </summary>
     public void OnFileBrowserShareButtonClicked(string file)
     {
         _selectedFileForShare = file;
-        Global.instance.WindowManager.Open(Screens.ShareChoseFileFormat);
+        Global.instance.WindowManager.Open(Screens.ShareChoseFileFormat, window =>
+            window.onClosed += () => _main.utils.doInNextFrames(ClearSelectedFileForShare, 1));
     }
 
     public void ShareSelectedFileAsObj()

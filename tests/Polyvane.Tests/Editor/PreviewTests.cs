@@ -100,7 +100,9 @@ public sealed class PreviewTests : EditorFixture
 
         // The UV editor works on faces, so entering it drops the object selection.
         Main.menu.interfaceModeSwitch(InterfaceMode.UVEditor);
-        Select.selectGeom(cube);
+        App.Step();
+        Assert.False(renderer.DoWeDisplayUvs());
+        Select.select([cube], SelectionMode.Face, [0]);
         App.Step();
         Assert.True(renderer.DoWeDisplayUvs());
 

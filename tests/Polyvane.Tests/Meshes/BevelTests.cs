@@ -27,6 +27,45 @@ public class BevelTests : MeshTests
         Assert.Equal(Vector3.One, cube.objectScale3axis());
     }
 
+    [Theory]
+    [InlineData(Geom.PrimitiveType.Sphere, 8, 6, 0, 0)]
+    [InlineData(Geom.PrimitiveType.Cylinder, 6, 2, 1, 0)]
+    [InlineData(Geom.PrimitiveType.Cone, 6, 1, 1, 0)]
+    [InlineData(Geom.PrimitiveType.Pipe, 6, 1, 1, 0.1f)]
+    [InlineData(Geom.PrimitiveType.Torus, 8, 6, 0, 0.15f)]
+    [InlineData(Geom.PrimitiveType.Pyramid, 1, 1, 1, 0)]
+    public void Every_solid_primitive_stays_solid_whatever_the_segments(Geom.PrimitiveType type, float x, float y, float z, float radius)
+    {
+        for (int segments = 1; segments <= 4; segments++)
+        {
+            var geom = Fixture.Primitive(type, x, y, z, radius);
+            UserSettings.Instance.BevelSegments = segments;
+            UserSettings.Instance.BevelSmoothed = segments % 2 == 0;
+            int faces = geom.facesCountAsk();
+            geom.bevelWithTry();
+
+            // A failed bevel would be rolled back to the primitive, which is solid too.
+            Assert.True(geom.facesCountAsk() > faces, $"{segments} segments");
+            MeshAssert.Solid(geom);
+            Fixture.Reset();
+        }
+    }
+
+    [Theory]
+    [InlineData(1, 10, 7, 16)]
+    [InlineData(2, 12, 8, 20)]
+    [InlineData(3, 14, 9, 24)]
+    public void One_cube_edge_ends_in_the_faces_beyond_its_corners(int segments, int univerts, int faces, int triangles)
+    {
+        var cube = Fixture.Cube();
+        Select(cube, SelectionMode.Edge, cube.convertObjectToEdges()[..2]);
+        UserSettings.Instance.BevelSegments = segments;
+        cube.bevelWithTry();
+
+        MeshAssert.Solid(cube);
+        Assert.Equal((univerts, faces, triangles), MeshAssert.Counts(cube));
+    }
+
     [Fact]
     public void The_radius_moves_the_bevel_without_rebuilding_it()
     {
@@ -113,10 +152,55 @@ public class BevelTests : MeshTests
         int[] edge = EdgesWhere(grid, position => MathF.Abs(position.Z) < 1e-4f && MathF.Abs(position.X) < 0.3f)[..2];
         Select(grid, SelectionMode.Edge, edge);
         UserSettings.Instance.BevelSegments = segments;
+        int faces = grid.facesCountAsk();
         grid.bevelWithTry();
 
         MeshAssert.ConsistentlyWound(grid);
+        Assert.True(grid.facesCountAsk() > faces);
         Assert.All(grid.univertsPosesAsk(grid.convertObjectToUniverts()), position => Assert.Equal(0, position.Y, 1e-5f));
+    }
+
+    [Fact]
+    public void In_the_error_mode_a_bevel_changes_nothing_but_the_tool()
+    {
+        var cube = Fixture.Cube();
+        cube.smoothNormals = true;
+        int steps = Main.UndoController.undos.Count;
+        Global.instance.IsErrorMode = true;
+        try
+        {
+            cube.bevelWithTry();
+        }
+        finally
+        {
+            Global.instance.IsErrorMode = false;
+        }
+
+        Assert.Equal((8, 6, 12), MeshAssert.Counts(cube));
+        Assert.Equal(steps, Main.UndoController.undos.Count);
+        Assert.True(cube.smoothNormals);
+        Assert.Equal(ToolModes.None, Main.tools.ToolMode);
+    }
+
+    [Fact]
+    public void A_bevel_that_fails_halfway_puts_back_the_mesh_and_its_shading()
+    {
+        var cube = Fixture.Cube();
+        cube.smoothNormals = true;
+        int steps = Main.UndoController.undos.Count;
+
+        // An edge to a univert that does not exist gets as far as the strips.
+        Select(cube, SelectionMode.Edge, 0, 99);
+        Main.devMode = true;
+        int logged = Fixture.App.Logged.Count;
+        cube.bevelWithTry();
+
+        Assert.Contains(Fixture.App.Logged.Skip(logged), entry => entry.Text.StartsWith("Error: Bevel"));
+        MeshAssert.Solid(cube);
+        Assert.Equal((8, 6, 12), MeshAssert.Counts(cube));
+        Assert.Equal(steps, Main.UndoController.undos.Count);
+        Assert.True(cube.smoothNormals);
+        Assert.False(cube.noOptimiseToSaveUnivertsNumbers || UndoController.IsSaveBlocked);
     }
 
     [Fact]
@@ -125,11 +209,13 @@ public class BevelTests : MeshTests
         var grid = Fixture.Grid(2, 2);
         int[] border = EdgesWhere(grid, position => position.Z < -0.49f);
         Select(grid, SelectionMode.Edge, border);
+        grid.smoothNormals = true;
         var before = MeshAssert.Counts(grid);
         grid.bevelWithTry();
 
         Assert.Equal(before, MeshAssert.Counts(grid));
         Assert.Equal(ToolModes.None, Main.tools.ToolMode);
+        Assert.True(grid.smoothNormals);
     }
 
     [Fact]

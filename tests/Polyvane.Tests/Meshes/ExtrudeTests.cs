@@ -41,6 +41,18 @@ public class ExtrudeTests(MeshFixture fixture) : MeshTests(fixture)
     }
 
     [Fact]
+    public void A_corner_face_of_a_plane_brings_its_corner_back_on_the_side_quads()
+    {
+        var plane = Fixture.Grid(2, 2);
+        Select(plane, SelectionMode.Face, 0);
+        plane.extrudeFaces([0]);
+
+        MeshAssert.ConsistentlyWound(plane);
+        Assert.Equal((13, 8, 16), MeshAssert.Counts(plane));
+        Assert.Equal(13, plane.univertsSimvertsLIST.Count);
+    }
+
+    [Fact]
     public void Faces_that_share_an_edge_rise_together()
     {
         var grid = Fixture.Grid(3, 3);

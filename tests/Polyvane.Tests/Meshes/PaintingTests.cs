@@ -44,6 +44,27 @@ public class PaintingTests(MeshFixture fixture) : MeshTests(fixture)
         Assert.Equal(0.5f, ((Color)plane.Texture[x, y]).G, 0.01f);
     }
 
+    [Theory]
+    [InlineData(1.3f, 1, 1)]
+    [InlineData(1.6f, 1, 1.6f)]
+    [InlineData(60, 4, 37.5f)]
+    public void The_brush_radius_keeps_its_pixel_art_size_and_its_largest_size(float computed, float tiling, float expected)
+    {
+        var plane = PaintablePlane(opacity: 1);
+        plane.SetTextureScale(tiling);
+        Hit(plane, 0);
+
+        // On this plane a texel's share of the surface, the texture size and the brush size cancel to this factor.
+        int side = plane.Texture!.Width;
+        float perDistance = UserSettings.Instance.BrushSize * 3.5f * (side / 1024f) * 17 / plane.CalculateTexelOfTriangle(0);
+        Main.hit = Main.hit with { Point = Main.cameraTransform.Position + new Vector3(0, computed / perDistance, 0) };
+        float hardness = 0, radius = 0;
+        plane.CalculateBrushAttributes(ref hardness, ref radius);
+
+        Assert.Equal(expected, radius, 0.01f);
+        Assert.Equal(MathF.Max(radius / 1.44f, 1), hardness, 0.01f);
+    }
+
     [Fact]
     public void The_eyedroppers_take_the_colour_under_the_finger()
     {

@@ -105,6 +105,26 @@ public class UvTests(MeshFixture fixture) : MeshTests(fixture)
     }
 
     [Fact]
+    public void Box_mapping_still_maps_the_other_faces_of_an_object_with_a_face_without_area()
+    {
+        var plane = Fixture.Grid(2, 1);
+        int[] flat = [.. plane.facesUnivertsLIST[1].Except(plane.facesUnivertsLIST[0])];
+        foreach (int univert in flat)
+            plane.moveUnivertsToPoseNoRefresh([univert], plane.univertPos(univert) with { X = 0 });
+        plane.refreshMesh();
+
+        plane.uvAuto(false);
+        Assert.NotEqual("auto uv error", Main.menu.messageText);
+        plane.uvAuto(true);
+
+        Assert.Equal("auto uv error", Main.menu.messageText);
+        int[] island = plane.convertFacesToIncludedSimverts([0]);
+        AssertNear(new Vector2(0.5f), plane.UVsCenterAsk(island));
+        Assert.Equal(0.9f, plane.UVsScaleAsk(island), 1e-5f);
+        Assert.All(plane.convertFacesToIncludedSimverts([1]), simvert => Assert.Equal(Vector2.Zero, plane.UVs[simvert]));
+    }
+
+    [Fact]
     public void A_simvert_with_no_position_is_ignored_by_the_check()
     {
         var plane = Fixture.Grid(1, 1);

@@ -169,6 +169,32 @@ public sealed class GizmoTests : ViewportFixture
     }
 
     [Fact]
+    public void A_long_press_shows_the_gizmo_until_the_selection_empties_and_sculpting_hides_it()
+    {
+        UserSettings.Instance.ManipulatorMode = false;
+        Select.selectGeom(_cube);
+        var gizmo = Service.ActiveManipulator!;
+        Assert.False(gizmo.Owner.Active);
+
+        Service.SetEnabledByLongTap(true);
+        Select.selectGeom(_cube);
+        Assert.True(Service.IsManipulatorModeOn);
+        Assert.True(gizmo.Owner.Active);
+        Select.selectNothing();
+        Assert.False(Service.IsManipulatorModeOn);
+        Assert.False(gizmo.Owner.Active);
+
+        UserSettings.Instance.ManipulatorMode = true;
+        Select.selectGeom(_cube);
+        Main.menu.interfaceModeSwitch(InterfaceMode.Sculpt);
+        Assert.False(Service.IsManipulatorModeOn);
+        Assert.False(gizmo.Owner.Active);
+        Main.menu.interfaceModeSwitch(InterfaceMode.Model);
+        Select.selectGeom(_cube);
+        Assert.True(gizmo.Owner.Active);
+    }
+
+    [Fact]
     public void Tools_that_draw_on_the_view_hide_the_gizmo()
     {
         var gizmo = Service.ActiveManipulator!;

@@ -214,6 +214,29 @@ public sealed class ToolTests : ViewportFixture
     }
 
     [Fact]
+    public void A_failed_face_removes_only_the_object_made_for_it()
+    {
+        var cube = AddCube(new Vector3(3, 0, 0));
+        LookAt(Vector3.Zero, new Vector3(0, 0, -1), 6);
+        App.Step();
+        Tools.faceCreateStart();
+        foreach (var corner in new Vector3[] { new(-1, -1, 0), new(-1, 1, 0), new(1, 1, 0) })
+            App.Tap(corner);
+        Global.instance.IsErrorMode = true;
+        try
+        {
+            Tools.faceCreateFinish();
+        }
+        finally
+        {
+            Global.instance.IsErrorMode = false;
+        }
+
+        Assert.Equal([cube], Main.geoms);
+        Assert.Equal("Error: Draw face", Main.menu.messageErrorText);
+    }
+
+    [Fact]
     public void Changing_mode_cancels_only_another_active_tool()
     {
         List<ToolModes> changes = [];

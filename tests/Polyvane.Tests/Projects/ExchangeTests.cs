@@ -53,6 +53,16 @@ public class ExchangeTests(MeshFixture fixture) : ProjectTests(fixture)
         Assert.All(package.Meshes, m => AssertOutward(m.Positions, m.Triangles));
         var light = Assert.Single(package.Lights);
         Assert.Equal((LightType.Point, 1.5f), (light.Type, MathF.Round(light.Intensity, 3)));
+
+        var document = Polyvane.Projects.Fbx.FbxIO.ReadBinary(fbx);
+        var objects = document["Objects"]!.Nodes.OfType<Polyvane.Projects.Fbx.FbxNode>().ToArray();
+        Assert.Equal(objects.Length + 1, document.GetRelative("Definitions/Count")!.Value);
+        var ids = objects.Select(node => (long)node.Value!).Append(0).ToHashSet();
+        Assert.Equal(objects.Length + 1, ids.Count);
+        Assert.All(document["Connections"]!.Nodes.OfType<Polyvane.Projects.Fbx.FbxNode>(), connection =>
+            Assert.True(ids.Contains((long)connection.Properties[1]) && ids.Contains((long)connection.Properties[2])));
+        Assert.Equal((3, 2, 1), (objects.Count(node => node.Name == "Model"), objects.Count(node => node.Name == "Geometry"),
+            objects.Count(node => node.Name == "NodeAttribute")));
     }
 
     [Fact]

@@ -12,7 +12,6 @@ public sealed class DeflateWithChecksum : DeflateStream
 
     private uint _a = 1;
     private uint _b;
-    private int _sinceReduce;
 
     public DeflateWithChecksum(Stream stream, CompressionMode mode)
         : base(stream, mode)
@@ -24,7 +23,12 @@ public sealed class DeflateWithChecksum : DeflateStream
     {
     }
 
-    public void ResetChecksum() => (_a, _b, _sinceReduce) = (1, 0, 0);
+    public DeflateWithChecksum(Stream stream, CompressionLevel level, bool leaveOpen)
+        : base(stream, level, leaveOpen)
+    {
+    }
+
+    public void ResetChecksum() => (_a, _b) = (1, 0);
 
     public uint Checksum
     {
@@ -32,7 +36,6 @@ public sealed class DeflateWithChecksum : DeflateStream
         {
             _a %= modAdler;
             _b %= modAdler;
-            _sinceReduce = 0;
             return _a + (_b << 16);
         }
     }
@@ -65,16 +68,17 @@ public sealed class DeflateWithChecksum : DeflateStream
     {
         _a %= modAdler;
         _b %= modAdler;
-        foreach (byte value in bytes)
+        while (bytes.Length > 0)
         {
-            _a += value;
-            _b += _a;
-            if (++_sinceReduce > ReduceEvery)
+            int run = Math.Min(bytes.Length, ReduceEvery);
+            foreach (byte value in bytes[..run])
             {
-                _a %= modAdler;
-                _b %= modAdler;
-                _sinceReduce = 0;
+                _a += value;
+                _b += _a;
             }
+            _a %= modAdler;
+            _b %= modAdler;
+            bytes = bytes[run..];
         }
     }
 }

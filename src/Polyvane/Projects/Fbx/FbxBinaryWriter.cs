@@ -148,7 +148,8 @@ public sealed class FbxBinaryWriter : FbxBinary
         stream.Write((byte)0x85);
         stream.Flush();
         uint checksum;
-        using (var deflater = new DeflateWithChecksum(memory, CompressionMode.Compress, leaveOpen: true))
+        // Any deflate stream serves; the fastest level keeps large exports quick.
+        using (var deflater = new DeflateWithChecksum(memory, CompressionLevel.Fastest, leaveOpen: true))
         {
             deflater.Write(bytes);
             checksum = deflater.Checksum;

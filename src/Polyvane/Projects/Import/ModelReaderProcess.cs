@@ -24,6 +24,9 @@ public sealed class ModelReaderProcess : IDisposable
     /// <summary>Our own program; the desktop sets it at start. Null where models cannot be read.</summary>
     public static string? Executable { get; set; }
 
+    /// <summary>Arguments that come first, such as the program's assembly when it runs under the shared host.</summary>
+    public static string[] ExecutableArguments { get; set; } = [];
+
     /// <summary>A reader that takes longer has met a file it cannot finish.</summary>
     public static TimeSpan TimeLimit { get; set; } = TimeSpan.FromSeconds(20);
 
@@ -49,6 +52,8 @@ public sealed class ModelReaderProcess : IDisposable
             RedirectStandardOutput = true,
             CreateNoWindow = true,
         };
+        foreach (string argument in ExecutableArguments)
+            start.ArgumentList.Add(argument);
         start.ArgumentList.Add(ChildArgument);
         start.ArgumentList.Add(input);
         start.ArgumentList.Add(output);

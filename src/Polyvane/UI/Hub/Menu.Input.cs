@@ -4,9 +4,11 @@ namespace Polyvane.UI.Hub;
 public sealed partial class Menu
 {
     private bool _isInteractable;
-    private bool weNeedToRestart;
 
     public event Action<bool>? OnMenuInteractableChanged;
+
+    /// <summary>A menu id was set in this frame; a second one waits for the next.</summary>
+    public bool weNeedToRestart;
 
     /// <summary>The id of the menu that covers the 3D view; empty when none does.</summary>
     public string menuActivated { get; private set; } = "";
@@ -39,17 +41,15 @@ public sealed partial class Menu
     /// <summary>Runs the interface's share of the frame. True when the interface took the touch.</summary>
     public bool CreateInterface()
     {
-        var touch = Main.instance.touch;
         UpdateKeyboardState();
         buttonSize = _screenWidth / howManyInWidth;
-        RunMessageTimers(touch);
+        RunMessageTimers();
         weNeedToRestart = false;
         ShowSystemAndErrorMessage();
-        InterfaceBody();
-
+        RunInterface();
         if (!IsInteractable)
             menuActivated = "";
-        return DidInterfaceTakeTouch(touch);
+        return DidInterfaceTakeTouch();
     }
 
     /// <summary>Opens a menu at once, or closes the open one at the end of the frame when the id is empty.</summary>
@@ -73,36 +73,39 @@ public sealed partial class Menu
     public bool weInMenu(string id) =>
         id.Length == 0 ? menuActivated.Length == 0 : menuActivated.StartsWith(id, StringComparison.Ordinal);
 
-    public bool IsNeedShowUndoButton() =>
-        !Main.instance.Exists() || Main.instance.tablet || (IsAdvancedTutorial && IsTutorialStarted) || !weInMenu("menu");
+    public bool IsNeedShowUndoButton()
+    {
+        if (Main.instance is not { } editor)
+            return true;
+        return editor.tablet || IsAdvancedTutorialInProgress || !weInMenu("menu");
+    }
 
-    private void InterfaceBody()
+    private void RunInterface()
     {
         if (menuActivated.Length > 0)
             messageErrorTimeLeft = 0;
         displayEdgesLengthsDo();
         UpdateTabletLayout();
         UpdateInfoAndToolsText();
-        if (_interfaceMode == InterfaceMode.Dialog)
+        if (interfaceMode == InterfaceMode.Dialog)
             ModeDialogLegacy();
         ShowPendingMessage();
 
-        // 3D input is deliberately not switched back on here: whoever switches it off (a long operation, an import
-        // whose worker reads the object's lists) switches it on when done, and must not be overtaken by the hub.
+        // Long operations and imports turn 3D input off and back on themselves; it is not forced on here, or a
+        // touch could reach a mesh that a routine is still building.
     }
 
-    private bool DidInterfaceTakeTouch(Touch touch)
+    private bool DidInterfaceTakeTouch()
     {
         // A notice is on its way up: the touch under it is not meant for the model, and a release would be a tap.
-        if (_interfaceMode == InterfaceMode.Dialog)
+        if (interfaceMode == InterfaceMode.Dialog)
             return true;
         if (touch.bigTouchEnded)
         {
-            var wasInMenu = menuActivated.Length > 0;
+            bool wasInMenu = menuActivated.Length > 0;
             menuActivated = "";
             return wasInMenu;
         }
-
         if (touch.touchesCount > 1)
             menuActivated = "";
         return menuActivated.Length > 0 || touch.IsSliderOnBegin;

@@ -59,7 +59,7 @@ public sealed partial class Menu
 
     public void ShowComingSoonUVMessage() => messTime("Coming soon uv", 5, true);
 
-    private void RunMessageTimers(Touch touch)
+    private void RunMessageTimers()
     {
         // Times stop at 0, which is where a closed message leaves them.
         messageTimeLeft = Math.Max(0, messageTimeLeft - Time.Delta);

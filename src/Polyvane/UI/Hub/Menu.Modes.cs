@@ -5,38 +5,34 @@ namespace Polyvane.UI.Hub;
 // The interface mode and the selection mode.
 public sealed partial class Menu
 {
-    private InterfaceMode _interfaceMode;
-
     /// <summary>Raised on every switch, also to the mode that is current already.</summary>
     public event Action<InterfaceMode>? OnInterfaceModeChanged;
 
-    public InterfaceMode interfaceMode => _interfaceMode;
+    public InterfaceMode interfaceMode { get; private set; }
 
     /// <summary>The last editing mode, to which dialogs, the file browser and tutorials return.</summary>
     public InterfaceMode interfaceModePrevious { get; private set; }
 
-    /// <summary>The modes that a bottom-bar section shows; the others interrupt one of them.</summary>
+    /// <summary>The modes that have a section of the bottom bar.</summary>
     public static bool IsMainMode(InterfaceMode mode) =>
         mode is not (InterfaceMode.Dialog or InterfaceMode.Open or InterfaceMode.Save or InterfaceMode.TutorBeginner);
 
     public void interfaceModeSwitch(InterfaceMode mode)
     {
-        // An interruption of an interruption (Save As, then Choose folder) still returns to the editing mode
-        // under both; returning to an interruption would leave the editor there, and autosave off, for good.
-        if (IsMainMode(mode))
-            interfaceModePrevious = mode;
-        else if (IsMainMode(_interfaceMode))
-            interfaceModePrevious = _interfaceMode;
-
-        _interfaceMode = mode;
+        // Coming from another interruption (Save As, then Choose folder) the way back stays the last editing mode,
+        // or autosave, which stops in these modes, would never start again.
+        var previous = IsMainMode(mode) ? mode : IsMainMode(interfaceMode) ? interfaceMode : interfaceModePrevious;
+        interfaceMode = mode;
+        interfaceModePrevious = previous;
         OnInterfaceModeChanged?.Invoke(mode);
         PrepareMode(mode);
     }
 
     /// <summary>Shows the section of the last editing mode, which in turn switches the mode.</summary>
+    /// <remarks>Without a bottom bar to show it, the mode is switched here, or the editor would stay interrupted.</remarks>
     public void interfaceModeSwitchBack()
     {
-        if (!IsMainMode(interfaceModePrevious) || interfaceModePrevious == _interfaceMode)
+        if (!IsMainMode(interfaceModePrevious) || interfaceModePrevious == interfaceMode)
             return;
         if (uiStateManager is { } manager && manager.GetCurrentSectionView() is not null)
             manager.SwitchBottomBar(interfaceModePrevious);
@@ -47,24 +43,22 @@ public sealed partial class Menu
     /// <summary>Changes what a tap selects, and drops the selection when that is a change.</summary>
     public void switchToSelMode(SelectionMode mode)
     {
-        var editor = Main.instance;
-        if (editor.touch.twoTouchesWas)
+        if (touch.twoTouchesWas)
             return;
-        if (mode != editor.SelectionMode)
+        if (mode != main.SelectionMode)
         {
-            if (editor.IsAnyGeomSelected && editor.tools.ToolMode != ToolModes.bevel)
-                editor.UndoController.SelectionSaveUndo();
-            editor.funcsSelect.selectNothing();
-            editor.isMultiSelectionModeActive = false;
+            if (main.IsAnyGeomSelected && tools.ToolMode != ToolModes.bevel)
+                main.UndoController.SelectionSaveUndo();
+            funcsSelect.selectNothing();
+            main.isMultiSelectionModeActive = false;
         }
-
-        editor.SelectionMode = mode;
+        main.SelectionMode = mode;
     }
 
     public void SelectFirstGeom()
     {
-        if (Main.instance.Exists() && Main.instance.geoms is [var first, ..])
-            Main.instance.funcsSelect.selectGeom(first);
+        if (Main.instance is { geoms.Length: > 0 } editor)
+            editor.funcsSelect.selectGeom(editor.geoms[0]);
     }
 
     /// <summary>Gives the section that the tool bar shows, when it is of the wanted kind.</summary>
@@ -77,26 +71,24 @@ public sealed partial class Menu
     /// <summary>Fits the selection to what the mode works on, and offers the mode's video.</summary>
     private void PrepareMode(InterfaceMode mode)
     {
-        var editor = Main.instance;
         switch (mode)
         {
             case InterfaceMode.Sculpt:
-                editor.funcsSelect.selectNothing();
+                funcsSelect.selectNothing();
                 switchToSelMode(SelectionMode.Object);
                 tutorButtonEnabling(10, "Sculpt", "Sculpt mode");
                 break;
             case InterfaceMode.VertexPaint:
-                if (editor.IsEdgeSelection)
-                    editor.funcsSelect.selectNothing();
+                if (main.SelectionMode == SelectionMode.Edge)
+                    funcsSelect.selectNothing();
                 tutorButtonEnabling(11, "Vertex paint", "Vertex paint mode");
                 break;
             case InterfaceMode.Material:
-                if (!editor.IsObjectSelection)
+                if (main.SelectionMode != SelectionMode.Object)
                 {
-                    editor.funcsSelect.growAndConvertSelectionTo(SelectionMode.Object);
+                    funcsSelect.growAndConvertSelectionTo(SelectionMode.Object);
                     switchToSelMode(SelectionMode.Object);
                 }
-
                 tutorButtonEnabling(12, "Material", "Material mode");
                 break;
             case InterfaceMode.UVEditor:
@@ -104,8 +96,8 @@ public sealed partial class Menu
                 tutorButtonEnabling(13, "UV editor", "UV editor mode");
                 break;
             case InterfaceMode.TexturePaint:
-                if (!editor.IsObjectSelection && editor.IsAnyGeomSelected)
-                    editor.funcsSelect.growAndConvertSelectionTo(SelectionMode.Object);
+                if (main.SelectionMode != SelectionMode.Object && main.IsAnyGeomSelected)
+                    funcsSelect.growAndConvertSelectionTo(SelectionMode.Object);
                 else
                     switchToSelMode(SelectionMode.Object);
                 tutorButtonEnabling(14, "Texture paint", "Texture paint mode");

@@ -70,7 +70,7 @@ public sealed partial class Menu
     /// <summary>Brings the system and error lines up to date, about twice a second.</summary>
     public void ShowSystemAndErrorMessage()
     {
-        if (dialogOpened != DialogPlacements.None || _interfaceMode == InterfaceMode.Open || !AreLinesShown)
+        if (dialogOpened != DialogPlacements.None || interfaceMode == InterfaceMode.Open || !AreLinesShown)
             return;
 
         // Called twice a frame, so the lines follow about every half second.
@@ -174,7 +174,7 @@ public sealed partial class Menu
     private void UpdateInfoAndToolsText()
     {
         var isVideoStep = IsTutorialStarted && CurrentStep.type == TutorialStepType.Video;
-        if (weInMenu("menu") || _interfaceMode is InterfaceMode.Open or InterfaceMode.Save || isVideoStep)
+        if (weInMenu("menu") || interfaceMode is InterfaceMode.Open or InterfaceMode.Save || isVideoStep)
         {
             DisableAllText();
             return;

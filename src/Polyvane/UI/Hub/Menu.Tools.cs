@@ -5,12 +5,16 @@ public sealed partial class Menu
 {
     public const int MaxSegments = 30;
 
-    private const int SegmentAxes = 3;
+    public event Action? OnDrawFaceToolCancel;
+    public event Action? OnChangeSegmentsToolCancel;
+    public event Action? OnCutToolCancel;
+    public event Action? OnCutLoopCancel;
+    public event Action? OnBevelCancel;
 
-    // The fewest segments along X, Y and Z, by the primitive's lower-case name; a 0 is an axis the primitive lacks.
     private static readonly string[] PrimitiveRows = ["plane", "cube", "cylinder", "sphere", "torus", "cone", "pyramid", "pipe"];
 
-    private static readonly float[] primMinLimits =
+    /// <summary>The fewest segments along X, Y and Z of each primitive, in the order of <see cref="PrimitiveRows"/>.</summary>
+    public float[] primMinLimits =
     [
         1, 1, 0,
         1, 1, 1,
@@ -22,20 +26,14 @@ public sealed partial class Menu
         3, 1, 1,
     ];
 
-    public event Action? OnDrawFaceToolCancel;
-    public event Action? OnChangeSegmentsToolCancel;
-    public event Action? OnCutToolCancel;
-    public event Action? OnCutLoopCancel;
-    public event Action? OnBevelCancel;
-
-    public bool IsDistanceToggleEnable => Main.instance.tools.loopMode == Tools.LoopDistance;
+    public bool IsDistanceToggleEnable => tools.loopMode == Tools.LoopDistance;
 
     /// <summary>Ends the active tool; with <paramref name="check"/> its panel is told to cancel it first.</summary>
-    public void ClearToolsMode(bool check) => Main.instance.tools.ClearToolsMode(check);
+    public void ClearToolsMode(bool check) => tools.ClearToolsMode(check);
 
     public void DrawFaceCancel()
     {
-        _logChannel.LogWithoutStackTrace(nameof(DrawFaceCancel));
+        _logChannel.LogWithoutStackTrace("DrawFaceCancel");
         OnDrawFaceToolCancel?.Invoke();
     }
 
@@ -49,26 +47,24 @@ public sealed partial class Menu
 
     public void DrawCutLoopCancellButtonClick() => ClearToolsMode(false);
 
-    public void DrawCutLoopDistanceButtonClick()
-    {
-        var tools = Main.instance.tools;
+    public void DrawCutLoopDistanceButtonClick() =>
         tools.loopMode = tools.loopMode == Tools.LoopPercent ? Tools.LoopDistance : Tools.LoopPercent;
-    }
 
-    public void DrawCutDeleteButtonClick() => Main.instance.usercom.edgeDrawCutDeleteLastPoint();
+    public void DrawCutDeleteButtonClick() => usercom.edgeDrawCutDeleteLastPoint();
 
     public void DrawCutCancelButtonClick() => ClearToolsMode(false);
 
-    public void DrawCutApplyButtonClick() => Main.instance.tools.cutFinish();
+    public void DrawCutApplyButtonClick() => tools.cutFinish();
 
-    public void DrawFaceDeleteButtonClick() => Main.instance.usercom.faceDrawFaceDeleteLastPoint();
+    public void DrawFaceDeleteButtonClick() => usercom.faceDrawFaceDeleteLastPoint();
 
     public void DrawFaceCancelButtonClick() => ClearToolsMode(false);
 
-    public void DrawFaceApplyButtonClick() => Main.instance.tools.faceCreateFinish();
+    public void DrawFaceApplyButtonClick() => tools.faceCreateFinish();
 
+    /// <summary>The primitive type of the first selected object; None when nothing is selected.</summary>
     public Geom.PrimitiveType GetTypeOfSelected() =>
-        Main.instance.geomsSelected is [var first, ..] ? first.type : Geom.PrimitiveType.None;
+        main.geomsSelected is [var first, ..] ? first.type : Geom.PrimitiveType.None;
 
     public bool IsPrimitiveType() => GetTypeOfSelected() != Geom.PrimitiveType.None;
 
@@ -80,42 +76,39 @@ public sealed partial class Menu
     /// <summary>The fewest segments that the selected primitive can have along an axis: 0 is X, 1 is Y and 2 is Z.</summary>
     public float primMinLimitAsk(int xyz)
     {
-        var row = Array.IndexOf(PrimitiveRows, GetTypeOfSelected().ToString().ToLowerInvariant());
-        return row < 0 || xyz is < 0 or >= SegmentAxes ? 1 : primMinLimits[xyz + SegmentAxes * row];
+        int row = Array.IndexOf(PrimitiveRows, GetTypeOfSelected().ToString().ToLowerInvariant());
+        return row < 0 ? 0 : primMinLimits[xyz + 3 * row];
     }
 
     /// <summary>Makes the Z count a valid whole number and regenerates the primitive.</summary>
     public void setShapeOptionsZ_SliderReleaseUpdate()
     {
-        var editor = Main.instance;
-        if (editor.touch.tap1f && editor.touch.IsSliderOnBegin)
-            editor.tools.setShapeOptionsSegmentsZ = Math.Clamp(editor.tools.setShapeOptionsSegmentsZ, primMinLimitAsk(2), MaxSegments);
-        editor.tools.setShapeOptionsSegmentsZ = Utils.floatToIntNice(editor.tools.setShapeOptionsSegmentsZ);
+        if (touch.tap1f && touch.IsSliderOnBegin)
+            tools.setShapeOptionsSegmentsZ = Math.Clamp(tools.setShapeOptionsSegmentsZ, primMinLimitAsk(2), MaxSegments);
+        tools.setShapeOptionsSegmentsZ = Utils.floatToIntNice(tools.setShapeOptionsSegmentsZ);
         ApplySegmentsNewValue();
     }
 
     /// <summary>Regenerates the primitive in place of the last regeneration, so the whole edit stays one undo step.</summary>
     public void ApplySegmentsNewValue()
     {
-        var editor = Main.instance;
-        editor.UndoController.LoadUndo();
-        editor.tools.setShapesOptionsRegenerate();
+        main.UndoController.LoadUndo();
+        tools.setShapesOptionsRegenerate();
     }
 
     /// <summary>The size of one radius step, which grows with the camera's distance.</summary>
-    public float GetBevelRadiusShifter() =>
-        Vector3.Distance(Main.instance.camPivot.Position, Main.instance.cameraTransform.Position) * 2 / 10;
+    public float GetBevelRadiusShifter() => Vector3.Distance(main.camPivot.Position, main.cameraRef.Owner.Position) * 2 / 10;
 
     public void BevelRadiusUpdateValue(float value)
     {
-        UserSettings.Instance.BevelRadius = Math.Max(value, 0);
-        if (Main.instance.tools is { bevelGeom: { } geom } && geom.Exists())
-            geom.bevelRefreshRadius();
+        UserSettings.Instance.BevelRadius = MathF.Max(value, 0);
+        if (main.tools?.bevelGeom is { } live && live.Exists())
+            live.bevelRefreshRadius();
     }
 
     public void UpdateBevelSegmentsRoutine(int value)
     {
         UserSettings.Instance.BevelSegments = value;
-        Main.instance.usercom.bevelStartCor2();
+        usercom.bevelStartCor2();
     }
 }

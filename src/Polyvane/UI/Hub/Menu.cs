@@ -4,16 +4,15 @@ namespace Polyvane.UI.Hub;
 /// The hub between the editor and its interface. It owns the interface mode, decides each frame whether the interface
 /// or the 3D view gets the touch, and is how every command talks to the user.
 /// </summary>
-public sealed partial class Menu : Component, IInterfaceModeController, IService
+public sealed partial class Menu : Component, IInterfaceModeController
 {
-    private const float ButtonsAcrossPhone = 5;
     private const float TabletExtraButtons = 2;
+
+    public static Menu Instance = null!;
 
     private readonly LogChannel _logChannel = new(LogType.Menu);
     private float _screenWidth;
     private float _screenHeight;
-
-    public static Menu Instance = null!;
 
     /// <summary>Raised by the 3D input when an eyedropper takes a colour from the model.</summary>
     public Action<Color>? OnPickColorOnScene;
@@ -43,63 +42,52 @@ public sealed partial class Menu : Component, IInterfaceModeController, IService
     public string fileToImportAfterSave = "";
     public string prevFileBrowserCurrDir = "";
 
-    public float howManyInWidthByDefault = ButtonsAcrossPhone;
-
-    /// <summary>Extra buttons that fit across a tablet.</summary>
-    public float tabletWidthAdd;
-
-    public float tabletOffset;
-
     /// <summary>The folder of the open project and of the file browser.</summary>
     public string CurrentDirectoryPath { get; set; } = "";
 
     /// <summary>The folder of the file being added to the scene.</summary>
     public string AddToSceneDirectoryPath { get; set; } = "";
 
-    /// <summary>The number of buttons that fit across the screen; overlays derive their margins from it.</summary>
-    public float howManyInWidth { get; private set; } = ButtonsAcrossPhone;
+    public float howManyInWidthByDefault = 5;
 
-    /// <summary>The width of one of those buttons, in pixels.</summary>
+    /// <summary>The number of buttons that would fit across the screen; overlays derive their margins from it.</summary>
+    public float howManyInWidth = 5;
+
+    public float tabletWidthAdd;
+    public float tabletOffset;
+
+    /// <summary>The width of one button, from the screen width; recomputed every frame.</summary>
     public float buttonSize { get; private set; }
 
-    public Main main { get; private set; } = null!;
+    // Read through the editor's static, so that commands work before the hub's first frame.
+    public Main main => Main.instance;
 
-    /// <summary>The command layer, which every button of the panels calls.</summary>
-    public Usercom usercom => Main.instance.usercom;
-
-    public FuncsSelect funcsSelect => Main.instance.funcsSelect;
-
-    public FuncsMove funcsMove => Main.instance.funcsMove;
-
-    public FuncsCamera funcsCamera => Main.instance.funcsCamera;
-
-    public Funcs funcs => Main.instance.funcs;
-
-    public Utils utils => Main.instance.utils;
-
-    public Tools tools => Main.instance.tools;
-
-    public Touch touch => Main.instance.touch;
-
-    public Files files => Main.instance.files;
-
-    public Sculpt sculpt => Main.instance.sculpt;
+    public Usercom usercom => main.usercom;
+    public FuncsSelect funcsSelect => main.funcsSelect;
+    public FuncsMove funcsMove => main.funcsMove;
+    public FuncsCamera funcsCamera => main.funcsCamera;
+    public Funcs funcs => main.funcs;
+    public Utils utils => main.utils;
+    public Tools tools => main.tools;
+    public Touch touch => main.touch;
+    public Files files => main.files;
+    public Sculpt sculpt => main.sculpt;
 
     public UIStateManager? uiStateManager => UIStateManager.Instance.Exists() ? UIStateManager.Instance : null;
 
     /// <summary>Called by the editor on its first frame.</summary>
     public void onStart()
     {
-        main = Main.instance;
         (_screenWidth, _screenHeight) = (Display.Width, Display.Height);
         UpdateTabletLayout();
-        _interfaceMode = InterfaceMode.Model;
+        interfaceMode = InterfaceMode.Model;
         OnInterfaceModeChanged?.Invoke(InterfaceMode.Model);
         UserSettings.Instance.SculptMode = SculptingMode.Move;
-        if (CurrentDirectoryPath.Length == 0)
+        if (string.IsNullOrEmpty(CurrentDirectoryPath))
             CurrentDirectoryPath = Host.Current.DataFolder;
         main.LightSystem.UpdateLights();
 
+        // The hub lives as long as the editor scene, so these are never taken back.
         Global.LocalizationChanged += ClearLocalizationCash;
         Geom.OnRefreshMesh += MarkMeshAsDirty;
         FuncsMove.OnRefreshMesh += MarkMeshAsDirty;
@@ -114,16 +102,16 @@ public sealed partial class Menu : Component, IInterfaceModeController, IService
         AddEntryBar();
     }
 
-    /// <summary>
-    /// Puts a new cube on the grid and selects it, beside whatever the scene holds. It starts the document's history
-    /// rather than being a change of it.
-    /// </summary>
+    /// <summary>Puts the starting cube on the grid and selects it. Nothing already in the scene is touched.</summary>
+    /// <remarks>In an empty scene the cube is where a new document begins: no step to undo, nothing unsaved.</remarks>
     public void CreateAndSelectStartCube()
     {
         var editor = Main.instance;
-        editor.funcs.addStartingCube(true, new Vector3(0, 0.5f, 0));
-        editor.UndoController.DeleteAllUndos();
-        editor.SceneSaved = true;
+        bool fresh = editor.geoms.Length == 0;
+        using (fresh ? UndoController.BlockRecording() : null)
+            editor.funcs.addStartingCube(true, new Vector3(0, 0.5f, 0));
+        if (fresh)
+            editor.SceneSaved = true;
     }
 
     protected override void OnCreated() => Instance = this;
@@ -132,9 +120,10 @@ public sealed partial class Menu : Component, IInterfaceModeController, IService
 
     protected override void OnDisabled() => Files.OnFileSavedNewerVersion -= ShowFileSavedNewerVersionWindow;
 
+    /// <summary>Tablets fit two more buttons across.</summary>
     private void UpdateTabletLayout()
     {
-        tabletWidthAdd = Main.instance is { tablet: true } ? TabletExtraButtons : 0;
+        tabletWidthAdd = main.tablet ? TabletExtraButtons : 0;
         tabletOffset = tabletWidthAdd / 2;
         howManyInWidth = howManyInWidthByDefault + tabletWidthAdd;
     }

@@ -1,0 +1,36 @@
+namespace Polyvane.Desktop.Tests;
+
+public sealed class CommandLineTests
+{
+    [Theory]
+    [InlineData("--size 800x600", "800x600")]
+    [InlineData("--size 320x16384", "320x16384")]
+    [InlineData("", "1280x800")]
+    public void Sizes_are_read(string arguments, string size)
+    {
+        CommandLine line = CommandLine.Parse(Split(arguments));
+        Assert.Equal(size, $"{line.Size.Width}x{line.Size.Height}");
+    }
+
+    [Theory]
+    [InlineData("--size 319x600", "--size needs WxH")]
+    [InlineData("--size 800", "--size needs WxH")]
+    [InlineData("--size", "--size needs a value")]
+    [InlineData("--data-dir", "--data-dir needs a value")]
+    [InlineData("--verbose", "Unknown option --verbose")]
+    public void Bad_arguments_are_named(string arguments, string message) =>
+        Assert.StartsWith(message, Assert.Throws<FormatException>(() => CommandLine.Parse(Split(arguments))).Message);
+
+    [Fact]
+    public void Files_become_full_paths_and_links_stay_as_they_are()
+    {
+        string file = Path.GetTempFileName();
+        string relative = Path.GetRelativePath(Environment.CurrentDirectory, file);
+        CommandLine line = CommandLine.Parse([relative, "https://example.org/model?contest=1", "--data-dir", "data"]);
+        Assert.Equal([file, "https://example.org/model?contest=1"], line.Items);
+        Assert.Equal(Path.GetFullPath("data"), line.DataFolder);
+        File.Delete(file);
+    }
+
+    private static string[] Split(string arguments) => arguments.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+}
