@@ -6,6 +6,9 @@ public sealed partial class Menu
 {
     private Routine? _waitingSystemMessage;
 
+    /// <summary>The lines above the bottom bar, which register themselves here.</summary>
+    public BottomSystemTextView? bottomSystemTextView;
+
     public string messageSystText { get; private set; } = "";
 
     public float messageSystTimeLeft { get; private set; }
