@@ -1,143 +1,169 @@
 namespace Polyvane.UI.Bars;
 
 /// <summary>
-/// The lines of text at the foot of the editor in which the hub shows tool hints, counts, and system and error
-/// messages. Line 0 is the main line; a message is known by the hash of its text or term, and shown once.
+/// The lines of text above the bottom bar, in which the hub shows tool hints, coordinates and system and error
+/// messages. A message is known by the hash of its key or text, so showing it twice keeps one line. The lines sit above
+/// the feature-video and community buttons, and move with their size and the orientation.
 /// </summary>
 public sealed class BottomSystemTextView : Widget
 {
     public const float DefaultSpacing = 15;
     private const int LineCount = 4;
 
-    private readonly Line[] _texts = new Line[LineCount];
+    private readonly Label[] _texts;
     private readonly TextData[] _textsData = new TextData[LineCount];
+    private readonly Column _textContainerRect;
+    private readonly Stack _layoutGroup;
     private bool _initialized;
 
     public BottomSystemTextView()
     {
         Name = "Bottom texts";
-        IgnoresPointer = true;
         Anchor = Anchor.BottomLeft;
-        Margin = new Edges(Theme.WideGap, 0, Theme.WideGap, Theme.WideGap);
-        var column = Add(new Column { Spacing = Theme.SmallGap, Reversed = true });
-        for (int i = 0; i < LineCount; i++)
-            _texts[i] = column.Add(new Line());
+        Margin = new Edges(Theme.WideGap, 0);
+        _texts = [.. Enumerable.Range(0, LineCount).Select(i => new Label
+        {
+            Name = $"Bottom text {i}",
+            HasHalo = true,
+            Wrap = true,
+            MaxLines = 2,
+            FontSize = Theme.BodySize,
+            Visible = false,
+        })];
+        _textContainerRect = new Column { Spacing = 2, IgnoresPointer = true, Items = _texts };
+        _layoutGroup = new Stack { Spacing = DefaultSpacing };
+        Items = [new Column { Items = [_textContainerRect, _layoutGroup] }];
+        this.Responsive((_, isPortrait) => UpdateButtonOrientation(isPortrait));
     }
 
-    /// <summary>Set when the lines were reset, and cleared whenever a message is placed.</summary>
     public bool IsDirty { get; private set; }
+
+    /// <summary>The feature-video button, which its owner puts here.</summary>
+    public Widget? VideoButton { get; private set; }
+
+    /// <summary>The community sharing button, which its owner puts here.</summary>
+    public Widget? DiscordButton { get; private set; }
+
+    public IReadOnlyList<Label> Lines => _texts;
+
+    public bool ButtonsStackVertically => _layoutGroup.Axis == Axis2D.Vertical;
+
+    public void SetButtons(Widget? videoButton, Widget? discordButton)
+    {
+        foreach (var button in new[] { videoButton, discordButton })
+        {
+            if (button is not null)
+                _layoutGroup.Add(button);
+        }
+
+        (VideoButton, DiscordButton) = (videoButton, discordButton);
+        UpdateTextPosition();
+    }
 
     public void SetAndLocalizationText(string key, Color color, bool isMainText)
     {
-        if (key.Length > 0 && Initialize())
-            Place(Localization.Translate(key), HashOf(key), color, isMainText);
+        if (string.IsNullOrEmpty(key) || !TryInitialize())
+            return;
+        Place(Localization.Translate(key), HashOf(key), color, isMainText);
     }
 
     public void SetTextData(string message, Color color, bool isMainText)
     {
-        if (message.Length > 0 && Initialize())
-            Place(message, HashOf(message), color, isMainText);
+        if (string.IsNullOrEmpty(message) || !TryInitialize())
+            return;
+        Place(message, HashOf(message), color, isMainText);
     }
 
     public void DisableTextByKey(string key)
     {
-        if (key.Length == 0 || !Initialize())
+        if (string.IsNullOrEmpty(key) || !TryInitialize())
             return;
         var hash = HashOf(key);
-        for (int i = 0; i < LineCount; i++)
+        for (var i = 0; i < _texts.Length; i++)
         {
-            if (_textsData[i].isActive && _textsData[i].hash == hash)
+            if (_textsData[i] is { isActive: true } data && data.hash == hash)
                 Hide(i);
         }
 
         Compact();
     }
 
-    protected override void OnFirstFrame() => Initialize();
+    public void UpdateVideoButtonState(bool isActive) => UpdateTextPosition();
 
-    private bool Initialize()
+    public void UpdateButtonOrientation(bool isPortrait)
+    {
+        _layoutGroup.Axis = isPortrait ? Axis2D.Vertical : Axis2D.Horizontal;
+        UpdateTextPosition();
+    }
+
+    /// <summary>How far the lines stand above their anchor.</summary>
+    public float GetVerticalOffset()
+    {
+        var video = VideoButton is { Visible: true } v ? v.Bounds.Height + DefaultSpacing : 0;
+        var discord = DiscordButton is { Visible: true } d ? d.Bounds.Height + DefaultSpacing : 0;
+        return ButtonsStackVertically ? video + discord + DefaultSpacing : MathF.Max(video, discord) + DefaultSpacing;
+    }
+
+    protected override void OnFirstFrame() => TryInitialize();
+
+    private static int HashOf(string text) => StringComparer.Ordinal.GetHashCode(text);
+
+    private bool TryInitialize()
     {
         if (_initialized)
             return true;
         if (!Menu.Instance.Exists())
             return false;
+
         Menu.Instance.bottomSystemTextView = this;
-        for (int i = 0; i < LineCount; i++)
+        for (var i = 0; i < _texts.Length; i++)
             Hide(i);
         IsDirty = true;
         _initialized = true;
         Menu.Instance.DisableAllText();
+        UpdateTextPosition();
         return true;
     }
 
     private void Place(string text, int hash, Color color, bool isMainText)
     {
-        if (Array.Exists(_textsData, data => data.isActive && data.hash == hash))
+        if (_textsData.Any(data => data.hash == hash))
             return;
-        int index = isMainText ? 0 : Array.FindIndex(_textsData, 1, data => !data.isActive);
-        if (index < 0)
+        var line = isMainText ? 0 : Array.FindIndex(_textsData, data => !data.isActive);
+        if (line < 0 || line >= _texts.Length)
             return;
-        _texts[index].Show(text, color);
-        _textsData[index] = new TextData(hash, true);
+
+        (_texts[line].Text, _texts[line].Color, _texts[line].Visible) = (text, color, true);
+        _textsData[line] = new TextData(hash, true);
         IsDirty = false;
     }
 
-    private void Hide(int index)
+    private void Hide(int line)
     {
-        _texts[index].Hide();
-        _textsData[index] = default;
+        (_texts[line].Text, _texts[line].Visible) = ("", false);
+        _textsData[line] = default;
     }
 
-    // One pass closes one gap: every line after the first empty one moves up by one place.
+    // One pass closes one gap: after the first empty line, each shown line moves up by one place.
     private void Compact()
     {
-        int gap = Array.FindIndex(_textsData, data => !data.isActive);
+        var gap = Array.FindIndex(_textsData, data => !data.isActive);
         if (gap < 0)
             return;
-        for (int i = gap + 1; i < LineCount; i++)
+        for (var i = gap + 1; i < _texts.Length; i++)
         {
             if (!_textsData[i].isActive)
                 continue;
-            _texts[i - 1].Show(_texts[i].Text, _texts[i].TextColor);
+            (_texts[i - 1].Text, _texts[i - 1].Color, _texts[i - 1].Visible) = (_texts[i].Text, _texts[i].Color, true);
             _textsData[i - 1] = _textsData[i];
             Hide(i);
         }
     }
 
-    private static int HashOf(string text) => StringComparer.Ordinal.GetHashCode(text);
-
-    private readonly record struct TextData(int hash, bool isActive);
-
-    /// <summary>One line: its text on a dark pill, so that it reads over any model.</summary>
-    private sealed class Line : Widget
+    private void UpdateTextPosition()
     {
-        private readonly Label _label = new() { FontSize = 14, MayTruncate = true };
-
-        public Line()
-        {
-            Anchor = Anchor.BottomLeft;
-            Background = Theme.Panel.WithAlpha(0.88f);
-            CornerRadius = Theme.ControlRadius;
-            Padding = new Edges(12, 6);
-            Visible = false;
-            Add(_label);
-        }
-
-        public string Text => _label.Text;
-
-        public Color TextColor => _label.Color;
-
-        public void Show(string text, Color color)
-        {
-            _label.Text = text;
-            _label.Color = color;
-            Visible = true;
-        }
-
-        public void Hide()
-        {
-            _label.Text = "";
-            Visible = false;
-        }
+        _textContainerRect.Margin = new Edges(0, 0, 0, GetVerticalOffset() - DefaultSpacing);
     }
+
+    private record struct TextData(int hash, bool isActive);
 }
