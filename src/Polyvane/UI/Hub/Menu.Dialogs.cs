@@ -29,7 +29,12 @@ public sealed partial class Menu
     public void ShowConfirmDialog(
         string title, string text, Action? accept = null, Action? cancel = null, bool useGreenButton = false) => Pending.Work();
 
-    public void ShowYesNoDialog(string title, string text, bool greenYes, Action<PopupResultType> callback) => Pending.Work();
+    public void ShowYesNoDialog(string title, string text, bool greenYes, Action<PopupResultType> callback) =>
+        Global.instance.WindowManager.Open<ConfirmServicePopupPresenter>(Screens.ConfirmationPopup, onOpened: popup =>
+        {
+            popup.SetData(title, text, greenYes, callback);
+            popup.Open();
+        });
 
     public void ShowYesNoMessage(string title, string description, Action? confirm, Action? declined = null, Action? cancel = null) =>
         ShowYesNoDialog(title, description, false, answer =>
