@@ -77,4 +77,26 @@ public sealed class ScreenManagerTests
         app.Resize(540, 960);
         Assert.Equal((0f, new Vector2(10, 5), new Vector2(1, 2)), (badge.Turn, badge.Offset, label.Offset));
     }
+
+    [Fact]
+    public void Only_the_first_orientation_tracker_reports_each_resize()
+    {
+        using AppDriver app = AppDriver.Start();
+        SceneObject first = Scene.Create("Tracker");
+        first.AddComponent<ScreenOrientationTracker>();
+        SceneObject second = Scene.Create("Another tracker");
+        second.AddComponent<ScreenOrientationTracker>();
+        List<bool> heard = [], passedOn = [];
+        var listener = new OrientationChangeListener();
+        listener.OnOrientationChanged += passedOn.Add;
+        Scene.Create("Listener").AddComponent(listener);
+        ScreenOrientationTracker.OnOrientationChanged += heard.Add;
+
+        app.Resize(540, 960);
+        app.Resize(600, 960);
+        app.Resize(1280, 800);
+        Assert.True(second.IsDestroyed);
+        Assert.Equal([true, true, false], heard);
+        Assert.Equal([false, true, true, false], passedOn);
+    }
 }

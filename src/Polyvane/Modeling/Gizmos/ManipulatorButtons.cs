@@ -84,9 +84,9 @@ public sealed class ManipulatorButtonCollectionPresenter : IManipulatorButtonCol
         if (_view.Active == active)
             return;
         _view.Active = active;
-        if (!active || Main.instance is not { } main)
+        if (!active)
             return;
-        bool marks = main.IsAnyGeomSelected || UserSettings.Instance.ManipulatorMode;
+        bool marks = Main.instance is { IsAnyGeomSelected: true } || UserSettings.Instance.ManipulatorMode;
         _view.UpdateButtonSelectionState(marks ? _service.CurrentMode : ManipulatorType.None);
     }
 }

@@ -101,12 +101,13 @@ public static class ObjParser
     /// <summary>"," is read as ".", and a text that is no finite number as 0.</summary>
     public static float Number(ReadOnlySpan<char> text)
     {
+        // Plain numbers take the quick way; whatever that refuses gets every number style.
+        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float value))
+            return float.IsFinite(value) ? value : 0;
         Span<char> copy = text.Length <= 64 ? stackalloc char[text.Length] : new char[text.Length];
         text.CopyTo(copy);
         copy.Replace(',', '.');
-        return float.TryParse(copy, NumberStyles.Any, CultureInfo.InvariantCulture, out float value) && float.IsFinite(value)
-            ? value
-            : 0;
+        return float.TryParse(copy, NumberStyles.Any, CultureInfo.InvariantCulture, out value) && float.IsFinite(value) ? value : 0;
     }
 
     private static void AddFace(ObjMeshesData data, ObjGeomData group, ReadOnlySpan<char> line, List<Range> tokens)

@@ -79,3 +79,59 @@ public sealed class OrientationEventSender : Component
 
     private void Raise() => Log.GuardEach(OnScreenUpdated);
 }
+
+/// <summary>
+/// Tells whoever only needs to know portrait or landscape, after every change of the window's size, even one that keeps
+/// the orientation. The first tracker made is the one; a later one destroys its own object.
+/// </summary>
+public sealed class ScreenOrientationTracker : Component
+{
+    private static ScreenOrientationTracker? _instance;
+
+    public static event Action<bool>? OnOrientationChanged;
+
+    /// <summary>The window is narrower than it is high.</summary>
+    public static bool IsPortrait => Display.Width < Display.Height;
+
+    protected override void OnCreated()
+    {
+        if (_instance.Exists() && _instance != this)
+        {
+            Owner.Destroy();
+            return;
+        }
+        _instance = this;
+    }
+
+    protected override void OnEnabled() => UiRoot.Resized += Raise;
+
+    protected override void OnDisabled() => UiRoot.Resized -= Raise;
+
+    protected override void OnDestroyed()
+    {
+        if (_instance == this)
+            _instance = null;
+    }
+
+    private void Raise()
+    {
+        if (_instance == this)
+            Log.GuardEach(OnOrientationChanged, IsPortrait);
+    }
+}
+
+/// <summary>Passes the tracker's news on to its own event, starting with the orientation of the moment.</summary>
+public sealed class OrientationChangeListener : Component
+{
+    public event Action<bool>? OnOrientationChanged;
+
+    protected override void OnCreated()
+    {
+        ScreenOrientationTracker.OnOrientationChanged += PassOn;
+        PassOn(ScreenOrientationTracker.IsPortrait);
+    }
+
+    protected override void OnDestroyed() => ScreenOrientationTracker.OnOrientationChanged -= PassOn;
+
+    private void PassOn(bool isPortrait) => Log.GuardEach(OnOrientationChanged, isPortrait);
+}

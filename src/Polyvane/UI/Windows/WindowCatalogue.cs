@@ -17,6 +17,7 @@ public static class WindowCatalogue
         nameof(Screens.SoftHardUpdateServiceWindow) => new SoftHardUpdateServiceWindow(),
         nameof(Screens.ShareChoseFileFormat) => new SharePopupPresenter(),
         nameof(Screens.FileBrowserWindow) => new FileBrowser.FileBrowserUIBaseWindow(),
+        nameof(Screens.UpdateAppAfterOpenOldFileServiceWindow) => new SoftHardUpdateServiceWindow(),
         _ => null,
     };
 }
