@@ -71,9 +71,16 @@ public sealed partial class MainMenuView : Widget
 
     public void SwitchBottomBar(int value) => SwitchBottomBar((MenuSections)value);
 
+    /// <summary>
+    /// Opens or closes the top bar. Closing it also closes its menu, which would otherwise stay open out of sight and
+    /// keep the info lines hidden and its backdrop in the way.
+    /// </summary>
     public void SetTopBarState(bool open)
     {
-        SetTopState(open);
+        if (open)
+            SetTopState(true);
+        else
+            CloseTopBarMenu();
         _currentBottomSectionView?.CloseOpenedTab();
     }
 

@@ -30,11 +30,13 @@ public class GridSnapStepViewButton : BaseTogglView
     protected override string ShownValue => UserSettings.Instance.GridSnapStep.ToString(CultureInfo.InvariantCulture)
         + " " + Localization.Translate(Main.instance.UnitsMeasurementController.ShortCurrentUnitName);
 
+    /// <summary>Types a new step. A switch that cannot be used does nothing, not even the long click.</summary>
     public override void LongClick()
     {
+        if (!IsInteractable)
+            return;
         Main.instance.usercom.displayGridSnapStep();
-        if (IsInteractable)
-            LongClickDone = true;
+        LongClickDone = true;
         OnSwipeClick?.Invoke();
     }
 }
