@@ -174,6 +174,29 @@ public sealed class BarsTests : IDisposable
         Assert.False(Bars.IsTopMenuOpened);
     }
 
+    [Fact]
+    public void EscapeClosesTheTopMenu()
+    {
+        OpenTopMenu("Help");
+        _app.PressKey(Key.Escape);
+        Assert.False(Bars.IsTopMenuOpened);
+        Assert.False(Bars.TopBar.IsTopMenuOpen);
+    }
+
+    [Fact]
+    public void PresetButtonsAddTheirShapeAndSkipAMissingModel()
+    {
+        var count = Main.instance.geoms.Length;
+        new CreatePrimitiveButton(Geom.PrimitiveType.Torus).Create();
+        Assert.Equal(count + 1, Main.instance.geoms.Length);
+
+        var model = new CreateModelButton(ModelsPresetsType.None);
+        Assert.False(Assets.Exists(CreateModelButton.AssetOf(model.Type)));
+        model.Create();
+        _app.Step(3);
+        Assert.Equal(count + 1, Main.instance.geoms.Length);
+    }
+
     private void OpenTopMenu(string tab)
     {
         _app.Tap("Open menu");

@@ -92,6 +92,15 @@ public sealed partial class MainMenuView : Widget
         CloseTopBarMenu();
     }
 
+    /// <summary>Escape closes an open drop-down of either bar, then the top bar.</summary>
+    protected override bool OnEscape()
+    {
+        var wasOpen = _isTopMenuOpened || _currentBottomSectionView is { IsSectionViewOnFocus: true };
+        if (wasOpen)
+            SetTopBarState(false);
+        return wasOpen;
+    }
+
     public void ChangeManipulatorScaleFactor(float value) => ScaleManipulator.ScaleFactor = value;
 
     /// <summary>Waits for the editor's first frame, which chooses its input processor and loads the settings.</summary>
