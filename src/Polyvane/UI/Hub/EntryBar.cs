@@ -15,6 +15,9 @@ public sealed class EntryBar : Widget
     {
         _menu = menu;
         Name = "Entry bar";
+
+        // A layer of its own, as a phone's keyboard would be: it covers the bottom bar while it is up.
+        Floats = true;
         Anchor = Anchor.BottomEdge;
         Visible = false;
         _field.OnValueChanged = text => _entry?.Text = text;
