@@ -37,6 +37,9 @@ public static class EditorScene
 
         // The numeric panel stands over the view for the editor's whole life.
         UiRoot.Instance.Add(new TransformEditor());
+        var bars = UiRoot.Instance.Add(new MainMenuView());
+        var windows = UiRoot.Instance.Add(new Widget { Name = "Windows", Anchor = Anchor.Fill });
+        editor.AddComponent(new UIStateManager(bars, windows, bars));
 
         Camera.Main = camera;
         Scene.Add(pivot);

@@ -77,6 +77,12 @@ public abstract class ImportService
 
     public void ShowImportMessageAndStartImport()
     {
+        // The message, and so the import, never comes while a tutorial runs; the import must not seem to go on.
+        if (Menu.IsTutorialInProgress)
+        {
+            Cancelled();
+            return;
+        }
         IsImporting = true;
         Menu.message("In progress...", 1, float.MaxValue, 1, false, () => _main.StartRoutine(WaitBeforeParse()));
     }

@@ -1,0 +1,13 @@
+namespace Polyvane.UI.Bars;
+
+// The bottom-bar section of the light mode. Its panel goes here: the tabs in Tabs (with their drop-downs in a
+// DropDownLayer that opens upward), the buttons after the heading in the bar, and the handlers below the constructor.
+public class LightToolsSectionView : SectionView
+{
+    public LightToolsSectionView()
+    {
+        Name = "Light section";
+        Anchor = Anchor.BottomEdge;
+        Items = [SectionLayout.Bar(SectionLayout.Heading("mode-light", "Light"))];
+    }
+}

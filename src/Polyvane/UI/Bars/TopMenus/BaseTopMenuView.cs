@@ -1,0 +1,75 @@
+namespace Polyvane.UI.Bars;
+
+/// <summary>
+/// A drop-down menu of the top bar: a column of entries that scrolls where the window is short. Each showing redraws
+/// it, so that its switches show the preferences as they are now.
+/// </summary>
+public abstract class BaseTopMenuView : ScrollView
+{
+    private const float MenuWidth = 264;
+
+    protected Usercom? _userCommand;
+
+    protected BaseTopMenuView()
+    {
+        Background = Theme.Panel;
+        BorderColor = Theme.Hairline;
+        CornerRadius = Theme.PanelRadius;
+        Elevation = 8;
+        Width = MenuWidth;
+    }
+
+    /// <summary>The entries, from the top down.</summary>
+    protected IEnumerable<Widget> Entries
+    {
+        init => Add(new Column { Padding = Theme.SmallGap, Spacing = 2, Items = value });
+    }
+
+    public virtual void UpdateView()
+    {
+    }
+
+    protected override void OnFirstFrame()
+    {
+        _userCommand = Main.instance.usercom;
+        UpdateView();
+    }
+
+    protected override void OnEnabled()
+    {
+        base.OnEnabled();
+        if (_userCommand is not null)
+            UpdateView();
+    }
+
+    protected static BaseButtonView Entry(string term, string icon, Action onClick) => new()
+    {
+        Name = term,
+        Term = term,
+        Icon = icon,
+        Shape = ButtonShape.Row,
+        OnClick = onClick,
+    };
+
+    protected static BaseTogglView Toggle(string term, string icon, Action onClick) => new()
+    {
+        Name = term,
+        Term = term,
+        Icon = icon,
+        Shape = ButtonShape.Row,
+        OnClick = onClick,
+    };
+
+    protected static BaseValueButtonView ValueEntry(string term, string icon, Action onClick) => new()
+    {
+        Name = term,
+        Term = term,
+        Icon = icon,
+        Shape = ButtonShape.Row,
+        ValueSeparator = "  ",
+        OnClick = onClick,
+    };
+
+    /// <summary>A thin line between groups of entries.</summary>
+    protected static Widget Divider() => new() { Height = 1, Margin = new Edges(Theme.Gap, Theme.SmallGap), Background = Theme.Hairline };
+}

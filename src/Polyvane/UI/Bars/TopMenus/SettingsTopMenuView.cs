@@ -1,0 +1,55 @@
+namespace Polyvane.UI.Bars;
+
+/// <summary>Preferences of the app, its language and units, and the way to reach its makers.</summary>
+public sealed class SettingsTopMenuView : BaseTopMenuView
+{
+    private readonly BaseTogglView _autoSaveToggle;
+    private readonly BaseTogglView _smartCameraToggle;
+
+    public SettingsTopMenuView()
+    {
+        Name = "Settings menu";
+        Entries =
+        [
+            _autoSaveToggle = Toggle("Auto save", "autosave", AutoSaveToggleClick),
+            _smartCameraToggle = Toggle("Smart camera", "smart-camera", SmartCameraToggleClick),
+            Entry("Background", "background", OpenChangeBgMenu),
+            Entry("Language", "language", () => Global.instance.WindowManager.Open(Screens.LanguageSettingsPopup_2)),
+            Entry("Units", "units", () => Global.instance.WindowManager.Open(Screens.UnitsMeasurementSettingsPopup)),
+            Divider(),
+            Entry("Feedback", "feedback", ShareFeedback),
+            Entry("Privacy", "privacy", OpenPrivacyWindow),
+            Entry("Reset all settings", "reset", ResetAllSettings),
+        ];
+    }
+
+    public void AutoSaveToggleClick()
+    {
+        UserSettings.Instance.AutoSave = !UserSettings.Instance.AutoSave;
+        UpdateView();
+    }
+
+    public void SmartCameraToggleClick()
+    {
+        UserSettings.Instance.AutoCamPivot = !UserSettings.Instance.AutoCamPivot;
+        UpdateView();
+    }
+
+    public void ResetAllSettings() => Main.instance.ResetAllSettingsToDefaults();
+
+    public void ShareFeedback() => Main.instance.usercom.feedback();
+
+    public void OpenChangeBgMenu() => Global.instance.WindowManager.Open(Screens.SetBgColorWindow);
+
+    public void OpenPrivacyWindow()
+    {
+        ModelingAnalytics.Log3DEvent("privacy_open");
+        Global.instance.WindowManager.Open(Screens.PrivacyWindow);
+    }
+
+    public override void UpdateView()
+    {
+        _autoSaveToggle.SetSelected(UserSettings.Instance.AutoSave);
+        _smartCameraToggle.SetSelected(UserSettings.Instance.AutoCamPivot);
+    }
+}
