@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Polyvane.Tests.UI;
 
 /// <summary>The two bars as a user meets them: through taps on the real screen.</summary>
@@ -96,7 +98,7 @@ public sealed class BarsTests : IDisposable
         settings.DisplayWireframe = wasOn;
         OpenTopMenu("Interface");
         Assert.Equal(wasOn, _app.Find<BaseTogglView>("Wireframe").IsSelected);
-        Assert.Contains(" cm", _app.Find<BaseValueButtonView>("Grid size").LabelView.Text, StringComparison.Ordinal);
+        Assert.True(_app.ShowsText(UserSettings.Instance.GridSize.ToString(CultureInfo.InvariantCulture) + " cm"));
     }
 
     [Fact]
