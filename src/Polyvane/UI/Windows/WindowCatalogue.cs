@@ -18,6 +18,8 @@ public static class WindowCatalogue
         nameof(Screens.ShareChoseFileFormat) => new SharePopupPresenter(),
         nameof(Screens.FileBrowserWindow) => new FileBrowser.FileBrowserUIBaseWindow(),
         nameof(Screens.UpdateAppAfterOpenOldFileServiceWindow) => new SoftHardUpdateServiceWindow(),
+        Catalogue.ModelCatalogueWindow.NameId => new Catalogue.ModelCatalogueWindow(),
+        Catalogue.TextureCatalogueWindow.NameId => new Catalogue.TextureCatalogueWindow(),
         _ => null,
     };
 }
