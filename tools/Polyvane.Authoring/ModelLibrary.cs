@@ -12,17 +12,7 @@ public static class ModelLibrary
 {
     private const int IconSide = 128;
 
-    private static readonly (string Id, Geom.PrimitiveType Type, float[] Options)[] Primitives =
-    [
-        ("Cube", Geom.PrimitiveType.Cube, [1, 1, 1, 1]),
-        ("Sphere", Geom.PrimitiveType.Sphere, [24, 16, 1, 1]),
-        ("Cylinder", Geom.PrimitiveType.Cylinder, [24, 1, 1, 1]),
-        ("Cone", Geom.PrimitiveType.Cone, [24, 1, 1, 1]),
-        ("Pyramid", Geom.PrimitiveType.Pyramid, [1, 1, 1, 1]),
-        ("Pipe", Geom.PrimitiveType.Pipe, [24, 1, 1, 0.7f]),
-        ("Torus", Geom.PrimitiveType.Torus, [24, 12, 1, 0.3f]),
-        ("Plane", Geom.PrimitiveType.Plane, [4, 4, 1, 1]),
-    ];
+    private static readonly string[] Primitives = ["Cube", "Sphere", "Cylinder", "Cone", "Pyramid", "Pipe", "Torus", "Plane"];
 
     public static void Write(string content)
     {
@@ -53,9 +43,15 @@ public static class ModelLibrary
         }
 
         var shapes = Folder("Primitives", root);
-        foreach (var (id, type, options) in Primitives)
+        foreach (var id in Primitives)
         {
-            var geoms = Build(app, [new Part(type, new Vector3(0, 0.5f, 0), Vector3.One, default, Materials.Clay, options)]);
+            // Counted and drawn as the library makes them, with the app's default options.
+            Build(app, []);
+            main.funcs.TryCreatePrimitiveByName(id, false);
+            main.syst.refreshObjects();
+            main.funcsSelect.selectNothing();
+            app.Step();
+            var geoms = main.geoms;
             var icon = Render(app, camera, geoms);
             TextureLibrary.Save(Path.Combine(catalogueFolder, ModelCatalogueWindow.ShippedIconFolder + id + ".jpg"), icon.EncodeJpg(88));
             Add(shapes, new ModelMeta { id = id, isLocal = true, tris = main.funcs.trisCountGeomsAsk(geoms) }, icon);

@@ -80,6 +80,7 @@ public sealed class CatalogueTile : BaseButtonView
         Func<bool>? isLoading = null, Func<bool>? isCached = null, int? triangles = null)
     {
         ItemId = id;
+        Name = "Tile " + id;
         Clicked = onClick;
         _nameTxt.Text = name;
         _isLoading = isLoading;
