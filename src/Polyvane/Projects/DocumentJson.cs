@@ -157,7 +157,11 @@ internal sealed class ColorJson : FloatsJson<Color>
 /// </summary>
 internal sealed class HtmlColorsJson : JsonConverter<Color[]>
 {
-    public override Color[] Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+    public override Color[] Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) =>
+        ReadEach(ref reader);
+
+    /// <summary>Token by token, with every check of the reader; a null array reads as empty.</summary>
+    public static Color[] ReadEach(ref Utf8JsonReader reader)
     {
         if (reader.TokenType == JsonTokenType.Null)
             return [];
@@ -208,7 +212,7 @@ internal sealed class HtmlColorsJson : JsonConverter<Color[]>
     private static int ToByte(float channel) => (int)MathF.Round(Math.Clamp(channel, 0, 1) * 255);
 
     /// <summary>The common case of six plain digits, without a string; anything else goes the long way.</summary>
-    private static Color Parse(ReadOnlySpan<byte> text)
+    public static Color Parse(ReadOnlySpan<byte> text)
     {
         if (text.Length != 6)
             return MeshData.ParseHtml(System.Text.Encoding.UTF8.GetString(text));
