@@ -212,21 +212,25 @@ internal sealed class HtmlColorsJson : JsonConverter<Color[]>
     private static int ToByte(float channel) => (int)MathF.Round(Math.Clamp(channel, 0, 1) * 255);
 
     /// <summary>The common case of six plain digits, without a string; anything else goes the long way.</summary>
-    public static Color Parse(ReadOnlySpan<byte> text)
+    private static Color Parse(ReadOnlySpan<byte> text)
     {
         if (text.Length != 6)
             return MeshData.ParseHtml(System.Text.Encoding.UTF8.GetString(text));
         int rgb = 0;
         foreach (byte letter in text)
         {
-            int digit = letter is >= (byte)'0' and <= (byte)'9' ? letter - '0'
-                : (letter | 0x20) is >= 'a' and <= 'f' ? (letter | 0x20) - 'a' + 10
-                : -1;
+            int digit = HexDigit(letter);
             if (digit < 0)
                 return default;
             rgb = rgb << 4 | digit;
         }
         return new Pixel((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb, 255);
     }
+
+    /// <summary>The value of a hexadecimal digit of either case, or -1.</summary>
+    public static int HexDigit(byte letter) =>
+        letter is >= (byte)'0' and <= (byte)'9' ? letter - '0'
+        : (letter | 0x20) is >= 'a' and <= 'f' ? (letter | 0x20) - 'a' + 10
+        : -1;
 }
 

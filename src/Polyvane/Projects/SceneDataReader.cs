@@ -141,6 +141,13 @@ internal ref struct SceneDataReader
         if (_json.TokenType == JsonTokenType.Null)
             return [];
         Expect(JsonTokenType.StartArray);
+        int from = _start + (int)_json.BytesConsumed;
+        if (ScanFaces(_text[from..], out var scanned, out int length))
+        {
+            ResumeAt(from + length);
+            return scanned;
+        }
+
         var faces = new List<FaceUNI>();
         while (Next() != JsonTokenType.EndArray)
         {
@@ -226,6 +233,39 @@ internal ref struct SceneDataReader
         }
     }
 
+    /// <summary>The faces as they are written, {"u":[...]} each, as <see cref="ScanInts"/> scans numbers.</summary>
+    private static bool ScanFaces(ReadOnlySpan<byte> text, out List<FaceUNI> faces, out int length)
+    {
+        faces = [];
+        length = 0;
+        int i = SkipBlanks(text, 0);
+        if (i < text.Length && text[i] == ']')
+        {
+            length = i;
+            return true;
+        }
+        while (true)
+        {
+            if (!text[i..].StartsWith("{\"u\":["u8) || !ScanInts(text[(i + 6)..], out int[] corners, out int inner))
+                return false;
+            i = SkipBlanks(text, i + 6 + inner + 1);
+            if (i == text.Length || text[i] != '}')
+                return false;
+            faces.Add(new FaceUNI(corners));
+            i = SkipBlanks(text, i + 1);
+            if (i == text.Length)
+                return false;
+            if (text[i] == ']')
+            {
+                length = i;
+                return true;
+            }
+            if (text[i] != ',')
+                return false;
+            i = SkipBlanks(text, i + 1);
+        }
+    }
+
     /// <summary>Colours of six plain hexadecimal digits in quotes, as <see cref="ScanInts"/> scans numbers.</summary>
     private static bool ScanColors(ReadOnlySpan<byte> text, out Color[] values, out int length)
     {
@@ -241,9 +281,17 @@ internal ref struct SceneDataReader
         values = new Color[body.Count((byte)',') + 1];
         for (int n = 0; ; n++)
         {
-            if (body.Length - i < 8 || body[i] != '"' || body[i + 7] != '"' || !IsHex(body.Slice(i + 1, 6)))
+            if (body.Length - i < 8 || body[i] != '"' || body[i + 7] != '"')
                 return false;
-            values[n] = HtmlColorsJson.Parse(body.Slice(i + 1, 6));
+            int rgb = 0;
+            for (int k = i + 1; k <= i + 6; k++)
+            {
+                int digit = HtmlColorsJson.HexDigit(body[k]);
+                if (digit < 0)
+                    return false;
+                rgb = rgb << 4 | digit;
+            }
+            values[n] = new Pixel((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb, 255);
 
             i = SkipBlanks(body, i + 8);
             if (i == body.Length)
@@ -255,8 +303,6 @@ internal ref struct SceneDataReader
                 return false;
         }
     }
-
-    private static bool IsHex(ReadOnlySpan<byte> digits) => !digits.ContainsAnyExcept("0123456789ABCDEFabcdef"u8);
 
     private static int SkipBlanks(ReadOnlySpan<byte> text, int i)
     {
