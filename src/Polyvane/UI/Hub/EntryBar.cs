@@ -6,6 +6,8 @@ namespace Polyvane.UI.Hub;
 /// </summary>
 public sealed class EntryBar : Widget
 {
+    private const float BarWidth = 640;
+
     private readonly Menu _menu;
     private readonly Label _caption = new() { Color = Theme.MutedText, FontSize = Theme.CaptionSize, MayTruncate = true };
     private readonly InputField _field = new() { Name = "Typed value", Grow = 1, MaxLength = 64 };
@@ -27,7 +29,8 @@ public sealed class EntryBar : Widget
         [
             new Panel
             {
-                Anchor = Anchor.BottomEdge,
+                Anchor = Anchor.Bottom,
+                PreferredWidth = BarWidth,
                 Margin = Theme.Gap,
                 Padding = new Edges(Theme.WideGap, Theme.Gap),
                 Spacing = Theme.SmallGap,
@@ -63,7 +66,10 @@ public sealed class EntryBar : Widget
             return;
         }
 
-        _caption.Term = CaptionOf(_menu.keyboardActivated);
+        var target = _menu.keyboardActivated;
+        _caption.Text = target == KeyboardState.TextForEdit
+            ? Localization.Translate(CaptionOf(target))
+            : $"{Localization.Translate(CaptionOf(target))} ({Main.instance.UnitsMeasurementController.ShortCurrentUnitName})";
         _field.Text = _entry.Text;
         _field.Accepts = _menu.keyboardActivated == KeyboardState.TextForEdit ? null : IsNumberCharacter;
         _field.Focus();
