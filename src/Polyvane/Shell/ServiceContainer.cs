@@ -30,10 +30,20 @@ public sealed class ServiceContainer : IDisposable
     {
         if (!_services.ContainsKey(typeof(T)) && _ctors.TryGetValue(typeof(T), out Func<object>? factory))
             _services[typeof(T)] = factory();
-        return (T)Find(typeof(T))!;
+        object? found = Find(typeof(T));
+        if (found is not (null or T))
+            Log.Error($"Service of type {typeof(T).Name} is registered as a wrapper, not as an object");
+        return (found as T)!;
     }
 
-    public InstanceWrapper<T> ResolveInstanceWrapper<T>() where T : class => (InstanceWrapper<T>)Find(typeof(T))!;
+    /// <summary>Null, with an error, for a type that was registered otherwise or not at all.</summary>
+    public InstanceWrapper<T> ResolveInstanceWrapper<T>() where T : class
+    {
+        object? found = Find(typeof(T));
+        if (found is not (null or InstanceWrapper<T>))
+            Log.Error($"Service of type {typeof(T).Name} is registered as an object, not as a wrapper");
+        return (found as InstanceWrapper<T>)!;
+    }
 
     public void Dispose()
     {

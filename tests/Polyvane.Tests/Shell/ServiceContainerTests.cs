@@ -31,6 +31,7 @@ public sealed class ServiceContainerTests
         Assert.Null(services.Resolve<ILocalizationService>());
         Assert.Null(services.ResolveInstanceWrapper<Main>());
         Assert.Equal(2, engine.Logged.Count(entry => entry is { Severity: LogSeverity.Error, Text: [.., 'r', 'e', 'd'] }));
+        Assert.Null(services.ResolveInstanceWrapper<IProbe>());
     }
 
     [Fact]
