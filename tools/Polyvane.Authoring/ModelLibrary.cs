@@ -58,13 +58,19 @@ public static class ModelLibrary
         }
 
         var presets = Folder("Presets", root);
-        foreach (var (id, parts) in ModelShapes.Presets)
+        // The presets are the create menu's documents; they are drawn here as they load.
+        foreach (var type in Enum.GetValues<ModelsPresetsType>().Where(type => type != ModelsPresetsType.None))
         {
-            var geoms = Build(app, parts);
-            var icon = Render(app, camera, geoms);
+            var id = type.ToString();
+            Build(app, []);
+            main.importModelPreset(File.ReadAllText(Path.Combine(content, CreateModelButton.AssetOf(type))), id, LoadModeType.Add);
+            main.funcsSelect.selectNothing();
+            app.Step();
+            var geoms = main.geoms;
+
+            // The create menu's models face along z.
+            var icon = Render(app, camera, geoms, true);
             TextureLibrary.Save(Path.Combine(catalogueFolder, ModelCatalogueWindow.ShippedIconFolder + id + ".jpg"), icon.EncodeJpg(88));
-            TextureLibrary.Save(Path.Combine(content, ModelCatalogueWindow.PresetFolder + id + ".txt"),
-                System.Text.Encoding.UTF8.GetBytes(main.files.GetCurrentFileAsJson()));
             Add(presets, new ModelMeta { id = id, isLocal = true, tris = main.funcs.trisCountGeomsAsk(geoms) }, icon);
             Console.WriteLine($"preset {id}");
         }
@@ -139,13 +145,13 @@ public static class ModelLibrary
     }
 
     /// <summary>The objects seen from the front, a little from the right and above, filling the picture.</summary>
-    public static Texture Render(AppDriver app, Camera camera, Geom[] geoms)
+    public static Texture Render(AppDriver app, Camera camera, Geom[] geoms, bool facesBack = false)
     {
         var points = geoms.SelectMany(geom => geom.Vertices).ToArray();
         var (low, high) = (points.Aggregate(Vector3.Min), points.Aggregate(Vector3.Max));
         var center = (low + high) / 2;
         var radius = (high - low).Length() / 2;
-        var direction = Vector3.Normalize(new Vector3(0.9f, 0.65f, -1.6f));
+        var direction = Vector3.Normalize(new Vector3(0.9f, 0.65f, facesBack ? 1.6f : -1.6f));
         var eye = camera.Owner;
         eye.Position = center + direction * (radius / MathF.Sin(15 * MathF.PI / 180) * 1.02f);
         eye.Rotation = Rotations.Look(-direction);

@@ -1,11 +1,14 @@
 using Polyvane.Authoring;
 
-// Makes the content that is drawn rather than written. Usage: Polyvane.Authoring material-previews|models|textures [CONTENT FOLDER]
+// Makes the content that is drawn rather than written. Usage: Polyvane.Authoring material-previews|presets|models|textures [CONTENT FOLDER]
 var content = args.Length > 1 ? args[1] : Path.Combine(Repository.Root, "content");
 switch (args.FirstOrDefault())
 {
     case "material-previews":
         MaterialPreviews.Write(Path.Combine(content, "materials"));
+        return 0;
+    case "presets":
+        PresetModels.Write(Path.Combine(content, "Presets"));
         return 0;
     case "models":
         ModelLibrary.Write(content);
@@ -14,6 +17,6 @@ switch (args.FirstOrDefault())
         TextureLibrary.Write(content);
         return 0;
     default:
-        Console.Error.WriteLine("Usage: Polyvane.Authoring material-previews|models|textures [CONTENT FOLDER]");
+        Console.Error.WriteLine("Usage: Polyvane.Authoring material-previews|presets|models|textures [CONTENT FOLDER]");
         return 1;
 }
