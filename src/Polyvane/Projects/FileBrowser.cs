@@ -1,3 +1,5 @@
+using Polyvane.UI.Windows.FileBrowser;
+
 namespace Polyvane.Projects;
 
 /// <summary>A row of the file browser.</summary>
@@ -34,16 +36,25 @@ public static class FileBrowser
     /// <summary>Opens the browser's window on a request. One that is still open is cancelled.</summary>
     public static void Show(FileBrowserRequest request)
     {
-        Request?.Cancel();
+        var previous = Request;
         Request = request;
-        Pending.Work();
+        previous?.Cancel();
+        Global.instance.WindowManager.Open<FileBrowserUIBaseWindow>(Screens.FileBrowserWindow, window =>
+        {
+            // A request that was answered or replaced while the window was being built has nothing left to show.
+            if (Request == request)
+                window.Show(request);
+            else
+                window.CloseWindow();
+        });
     }
 
     /// <summary>Cancels the open request, if any, and closes the window.</summary>
     public static void Close()
     {
-        Pending.Work();
-        Request?.Cancel();
+        var open = Request;
+        Global.instance.WindowManager.CloseWindow(Screens.FileBrowserWindow);
+        open?.Cancel();
     }
 
     /// <summary>Folders by name, then the files that pass the filter, newest first. Empty for an unreadable folder.</summary>

@@ -6,11 +6,15 @@ public sealed partial class FilesWork
     public void Share(List<string> filePaths) => Share(filePaths, true);
 
     /// <summary>Hands the files to the share sheet; an empty list shares nothing.</summary>
-    public void Share(List<string> filePaths, bool includeLink)
+    public void Share(List<string> filePaths, bool includeLink) => Share(filePaths, includeLink, null);
+
+    /// <param name="afterShare">Runs once the share sheet has answered, when the files are no longer needed.</param>
+    private void Share(List<string> filePaths, bool includeLink, Action? afterShare)
     {
         if (filePaths.Count == 0)
         {
             _logChannel.LogWithoutStackTrace("Nothing to share");
+            afterShare?.Invoke();
             return;
         }
         _exportedFormat = Path.GetExtension(filePaths[0]);
@@ -18,7 +22,11 @@ public sealed partial class FilesWork
         filePaths.Clear();
         if (includeLink)
             _logChannel.LogWithoutStackTrace("This model has been created with Polyvane: " + InviteLink);
-        ShareSheet.Show(files, Menu.CurrentDirectoryPath, ExportDone);
+        ShareSheet.Show(files, Menu.CurrentDirectoryPath, (result, target) =>
+        {
+            afterShare?.Invoke();
+            ExportDone(result, target);
+        });
     }
 
     public void ExportDone(ShareResult result, string shareTarget)
@@ -129,14 +137,16 @@ public sealed partial class FilesWork
         var files = new List<string>();
         SaveFile(() =>
         {
-            using var zip = Files.SaveAsZip(package => files.Add(Path.Combine(package.Item2, package.Item1)));
+            // The package is deleted only once the share sheet has copied it, which the user may take a while to allow.
+            var zip = Files.SaveAsZip(package => files.Add(Path.Combine(package.Item2, package.Item1)));
             if (!zip.IsCreatedSuccessfully)
             {
+                zip.Dispose();
                 _logChannel.ErrorWithoutStackTrace("Failed to save ZIP archive to file");
                 return;
             }
             done = true;
-            Share(files, false);
+            Share(files, false, zip.Dispose);
         });
         return done;
     }

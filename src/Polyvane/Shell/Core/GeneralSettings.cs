@@ -49,6 +49,9 @@ public sealed class GeneralSettings
     /// <summary>The page of the video tutorials; empty for none.</summary>
     public string VideoChannel { get; set; } = "";
 
+    /// <summary>The mailbox that the feedback mail goes to; without one there is no feedback mail.</summary>
+    public string SupportMail { get; set; } = "";
+
     /// <summary>Minutes of use between rate-us prompts.</summary>
     public float RateUsPeriod { get; set; } = 30;
 

@@ -55,11 +55,16 @@ public sealed partial class MainMenuView
             Items = [__mainMenuButton, _topBatSectionView],
         };
         BottomText = new BottomSystemTextView();
+
+        // While a top menu is open, a tap beside it closes it and reaches nothing behind.
+        var closeBackground = new Widget { Name = "Close menus", Anchor = Anchor.Fill, BlocksPointer = true, OnTap = OnGameFieldButtonClick };
+        _topBatSectionView.CloseBackground = closeBackground;
         Items =
         [
             new Column { Anchor = Anchor.BottomEdge, Items = [BottomText, _bottomBarContainer] },
             _topRightBarContainer,
             _mainMenuOneButton,
+            closeBackground,
             _topBarContainer,
         ];
     }

@@ -71,9 +71,16 @@ public sealed partial class MainMenuView : Widget
 
     public void SwitchBottomBar(int value) => SwitchBottomBar((MenuSections)value);
 
+    /// <summary>
+    /// Opens or closes the top bar. Closing it also closes its menu, which would otherwise stay open out of sight and
+    /// keep the info lines hidden and its backdrop in the way.
+    /// </summary>
     public void SetTopBarState(bool open)
     {
-        SetTopState(open);
+        if (open)
+            SetTopState(true);
+        else
+            CloseTopBarMenu();
         _currentBottomSectionView?.CloseOpenedTab();
     }
 
@@ -83,6 +90,15 @@ public sealed partial class MainMenuView : Widget
         if (_currentBottomSectionView is { IsActiveInHierarchy: true } section)
             section.CloseOpenedTab();
         CloseTopBarMenu();
+    }
+
+    /// <summary>Escape closes an open drop-down of either bar, then the top bar.</summary>
+    protected override bool OnEscape()
+    {
+        var wasOpen = _isTopMenuOpened || _currentBottomSectionView is { IsSectionViewOnFocus: true };
+        if (wasOpen)
+            SetTopBarState(false);
+        return wasOpen;
     }
 
     public void ChangeManipulatorScaleFactor(float value) => ScaleManipulator.ScaleFactor = value;

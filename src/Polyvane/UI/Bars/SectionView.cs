@@ -20,7 +20,7 @@ public abstract class SectionView : Widget
     public Widget? CloseBackground
     {
         get;
-        init
+        set
         {
             field = value;
             value?.Visible = false;

@@ -3,12 +3,24 @@ namespace Polyvane.UI.Hub;
 // Questions and notices that wait for an answer.
 public sealed partial class Menu
 {
-    private (string Header, string Text) _messageWithOk = ("", "");
+    public const string LONG_ACTION = "longAction";
+    public const string noInternetTitle = "No Internet connection";
+    public const string noInternetText = "Please, check your Internet connection";
+
+    public string messageHeaderWithOk = "";
+    public string messageTextWithOk = "";
 
     public DialogPlacements dialogOpened { get; set; }
 
+    private static WindowManager Windows => Global.instance.WindowManager;
+
     /// <summary>At the end of the frame opens the dialog or, given none, returns to the last editing mode.</summary>
-    public void dialogOpen(DialogPlacements dialog) => Pending.Work();
+    public void dialogOpen(DialogPlacements dialog)
+    {
+        HideKeyboard();
+        Main.instance.touch.IsSliderActive = false;
+        After(Wait.EndOfFrame, () => dialogOpenSystem(dialog));
+    }
 
     public void dialogOpenSystem(DialogPlacements dialog)
     {
@@ -21,15 +33,25 @@ public sealed partial class Menu
 
     public void messageWithOk(string header, string text)
     {
-        _messageWithOk = (header, text);
+        (messageHeaderWithOk, messageTextWithOk) = (header, text);
         dialogOpen(DialogPlacements.message);
     }
 
     /// <summary>A notice with one button, which accepts; closing it cancels.</summary>
     public void ShowConfirmDialog(
-        string title, string text, Action? accept = null, Action? cancel = null, bool useGreenButton = false) => Pending.Work();
+        string title, string text, Action? accept = null, Action? cancel = null, bool useGreenButton = false)
+    {
+        dialogOpen(DialogPlacements.None);
+        Windows.Open<CustomConfirmPopupPresenter>(Screens.CustomConfirmPopup, onReady: presenter =>
+            presenter.SetData(title, text, accepted => (accepted ? accept : cancel)?.Invoke(), useGreenButton));
+    }
 
-    public void ShowYesNoDialog(string title, string text, bool greenYes, Action<PopupResultType> callback) => Pending.Work();
+    public void ShowYesNoDialog(string title, string text, bool greenYes, Action<PopupResultType> callback) =>
+        Windows.Open<ConfirmServicePopupPresenter>(Screens.ConfirmationPopup, onReady: presenter =>
+        {
+            presenter.SetData(title, text, greenYes, callback);
+            presenter.Open();
+        });
 
     public void ShowYesNoMessage(string title, string description, Action? confirm, Action? declined = null, Action? cancel = null) =>
         ShowYesNoDialog(title, description, false, answer =>
@@ -44,19 +66,33 @@ public sealed partial class Menu
         });
 
     public void ShowLongActionMessage(string title, Action? confirm, Action? cancel = null) =>
-        ShowYesNoMessage(title, "longAction", confirm, cancel, cancel);
+        ShowYesNoMessage(title, LONG_ACTION, confirm, cancel, cancel);
 
-    public void ShowNoInternetWindow(Action? onDone = null) => Pending.Work();
+    /// <summary>The common answer of the online features when there is no connection; either button goes on.</summary>
+    public void ShowNoInternetWindow(Action? onDone = null)
+    {
+        ModelingAnalytics.Log3DEvent("Bad internet");
+        dialogOpen(DialogPlacements.None);
+        Windows.Open<CustomConfirmPopupPresenter>(Screens.CustomConfirmPopup, onReady: presenter =>
+            presenter.SetData(noInternetTitle, noInternetText, _ => onDone?.Invoke(), false));
+    }
 
-    public void ShowFileSavedNewerVersionWindow() => Pending.Work();
+    /// <summary>Offers a newer build, which can be put off, after a project from one failed to open.</summary>
+    public void ShowFileSavedNewerVersionWindow() =>
+        Windows.Open<SoftHardUpdateServiceWindow>(Screens.UpdateAppAfterOpenOldFileServiceWindow, onReady: window =>
+        {
+            window.isHardUpdate = false;
+            window.Open();
+        });
 
     /// <summary>Turns the open dialog into its window. That ends the dialog with the frame, so it happens once.</summary>
     private void ModeDialogLegacy()
     {
+        HideKeyboard();
         switch (dialogOpened)
         {
             case DialogPlacements.message:
-                ShowConfirmDialog(_messageWithOk.Header, _messageWithOk.Text);
+                ShowConfirmDialog(messageHeaderWithOk, messageTextWithOk);
                 break;
             case DialogPlacements.wireframeSpeedupAutoOn:
                 ShowConfirmDialog("Render boost (header)", "Render boost mess");

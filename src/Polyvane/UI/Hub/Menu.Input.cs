@@ -84,7 +84,7 @@ public sealed partial class Menu
     {
         if (menuActivated.Length > 0)
             messageErrorTimeLeft = 0;
-        RebuildEdgeLabelsWhenDirty();
+        displayEdgesLengthsDo();
         UpdateTabletLayout();
         UpdateInfoAndToolsText();
         if (interfaceMode == InterfaceMode.Dialog)
@@ -97,6 +97,9 @@ public sealed partial class Menu
 
     private bool DidInterfaceTakeTouch()
     {
+        // A notice is on its way up: the touch under it is not meant for the model, and a release would be a tap.
+        if (interfaceMode == InterfaceMode.Dialog)
+            return true;
         if (touch.bigTouchEnded)
         {
             bool wasInMenu = menuActivated.Length > 0;

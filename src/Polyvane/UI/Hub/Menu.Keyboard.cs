@@ -1,8 +1,10 @@
 namespace Polyvane.UI.Hub;
 
-// Typed grid values and names. The text field stands where a phone raises its keyboard; Enter is Done.
+// Typed grid values and names.
 public sealed partial class Menu
 {
+    private EntryBar? _entryBar;
+
     /// <summary>Raised when <see cref="keyboard"/> is opened or closed.</summary>
     public event Action? OnKeyboardChanged;
 
@@ -20,14 +22,13 @@ public sealed partial class Menu
 
     public void keyboardClose()
     {
-        if (keyboard is null)
+        // The field stands in for a phone's keyboard, which a touch on it would not close.
+        if (keyboard is null || (_entryBar is not null && _entryBar.IsUnder(Main.instance.touch.touchPos)))
             return;
-        keyboard = null;
-        keyboardActivated = KeyboardState.None;
-        OnKeyboardChanged?.Invoke();
+        HideKeyboard();
     }
 
-    /// <summary>Applies the typed text every frame, so the grid follows the typing.</summary>
+    /// <summary>Applies what is being typed to its target, every frame, so that the grid follows the typing.</summary>
     public void UpdateKeyboardState()
     {
         if (keyboard is not { } entry || keyboardActivated == KeyboardState.None)
@@ -48,19 +49,42 @@ public sealed partial class Menu
             case KeyboardState.TextForEdit:
                 textForEdit = entry.Text;
                 if (entry.IsDone)
-                    keyboardActivated = KeyboardState.None;
+                    FinishTyping();
                 break;
         }
     }
 
     private float ReadNumber(TextEntry entry, string name, float min, float max)
     {
-        float value = Math.Clamp(Utils.parseCustom(entry.Text), min, max);
+        var value = Math.Clamp(Utils.parseCustom(entry.Text), min, max);
         if (entry.IsDone)
         {
-            keyboardActivated = KeyboardState.None;
-            _logChannel.LogWithoutStackTrace($"{name} value = {entry.Text}");
+            _logChannel.LogWithoutStackTrace($"{name} value ={entry.Text}");
+            FinishTyping();
         }
+
         return value;
+    }
+
+    private void FinishTyping()
+    {
+        keyboardActivated = KeyboardState.None;
+        HideKeyboard();
+    }
+
+    private void HideKeyboard()
+    {
+        if (keyboard is null && keyboardActivated == KeyboardState.None)
+            return;
+        keyboard = null;
+        keyboardActivated = KeyboardState.None;
+        OnKeyboardChanged?.Invoke();
+    }
+
+    private void AddEntryBar()
+    {
+        if (_entryBar.Exists())
+            return;
+        _entryBar = UiRoot.Instance.Overlay.Add(new EntryBar(this));
     }
 }

@@ -1,6 +1,6 @@
 namespace Polyvane.UI.Hub;
 
-// The app language, and the feedback mail.
+// The app language, translations, and the feedback mail.
 public sealed partial class Menu
 {
     public const string UNTITLE_MODEL_KEY = "Untitled model";
@@ -13,29 +13,59 @@ public sealed partial class Menu
         "Arabic", "Indonesian", "Italian", "Polish", "Thai", "Ukrainian", "Belarusian",
     ];
 
+    private readonly Dictionary<string, string> _localizationCash = [];
+
     public string appLanguage { get; private set; } = "";
 
     public string UnTitleModelLocalized => translate(UNTITLE_MODEL_KEY);
 
     public string RecentModelLocalized => translate(RECENT_MODEL_KEY);
 
-    public string translate(string key) => key;
+    /// <summary>The text of a term in the app language, remembered until the language changes.</summary>
+    public string translate(string key)
+    {
+        if (!_localizationCash.TryGetValue(key, out var text))
+            _localizationCash[key] = text = Localization.Translate(key);
+        return text;
+    }
 
-    public void ClearLocalizationCash(string language) => Pending.Work();
+    public void ClearLocalizationCash(string language) => _localizationCash.Clear();
 
-    public void languageSwitch(string language, bool save) => Pending.Work();
+    public void languageSwitch(string language, bool save)
+    {
+        appLanguage = language;
+        if (save)
+            Utils.saveString(LanguagePreference, language);
+        Localization.Language = language;
+        Global.LocalizationChanged?.Invoke(appLanguage);
+    }
 
     public void cycleThroughLanguages()
     {
         var next = languages[(Array.IndexOf(languages, appLanguage) + 1) % languages.Length];
         languageSwitch(next, save: true);
-        mess("." + next);
+        message("." + next, 1, 3, 1, false);
     }
 
     public void sendEmail(string? subject, string body) => SendEmail(subject, body);
 
     /// <summary>Opens the user's mail program on a message to the support mailbox.</summary>
-    public void SendEmail(string? subject, string body) => Pending.Work();
+    public void SendEmail(string? mySubject, string myBody)
+    {
+        var mailbox = GeneralSettings.Instance.SupportMail;
+        if (mailbox.Length == 0)
+            return;
+        var link = string.Concat("mailto:", mailbox, "?subject=", MyEscapeURL(mySubject ?? ""), "&body=", MyEscapeURL(myBody + "\r\n"));
+        _logChannel.LogWithoutStackTrace(link);
+        Host.OpenLink(link);
+    }
 
-    public static string MyEscapeURL(string text) => Uri.EscapeDataString(text);
+    public static string MyEscapeURL(string url) => Uri.EscapeDataString(url).Replace("+", "%20", StringComparison.Ordinal);
+
+    /// <summary>The language that the user chose last time, or the app's own until one was chosen.</summary>
+    private void ApplySavedLanguage()
+    {
+        var saved = Preferences.GetString(LanguagePreference);
+        languageSwitch(saved.Length > 0 ? saved : Localization.Language, save: false);
+    }
 }

@@ -5,6 +5,9 @@ public sealed partial class Menu
 {
     private const float MessageTime = 3;
 
+    private SystemMessagePopupPresenter? _systemMessagePopupPresenter;
+    private string? _lastText;
+
     /// <summary>A message that is shown once, as soon as it has time left and differs from the last one.</summary>
     public string messageText = "";
 
@@ -12,23 +15,37 @@ public sealed partial class Menu
     public float messageTextSize = 1;
     public bool messageDisapearWithTouch = true;
 
-
     /// <summary>Replaces the pop-up message. During a tutorial nothing is shown and <paramref name="onReady"/> never runs.</summary>
     public void message(string text, float height, float time, float textSize, bool disapearWithTouch, Action? onReady = null)
     {
         if (IsTutorialInProgress)
             return;
+        if (_systemMessagePopupPresenter is not null)
+            messageClose();
 
-        // Minimal: the pop-up window itself is not drawn yet.
+        Global.instance.WindowManager.Open<SystemMessagePopupPresenter>(Screens.SystemMessagePopup, onReady: presenter =>
+        {
+            _systemMessagePopupPresenter = presenter;
+            presenter.SetData(text, height, time, textSize, disapearWithTouch);
+            onReady?.Invoke();
+        });
+        _lastText = text;
+
+        // The slot mirrors the message on screen, so that callers can ask what is shown and for how long.
         (messageText, messageTimeLeft, messageTextSize, messageDisapearWithTouch) = (text, time, textSize, disapearWithTouch);
-        onReady?.Invoke();
     }
 
-    public void mess(string text) => messTime(text, MessageTime, false);
+    public void mess(string text) => message(text, 1, MessageTime, 1, false);
 
     public void messTime(string text, float time, bool dis) => message(text, 1, time, 1, dis);
 
-    public void messageClose() => Pending.Work();
+    public void messageClose()
+    {
+        if (_systemMessagePopupPresenter.Exists())
+            _systemMessagePopupPresenter.Close();
+        _systemMessagePopupPresenter = null;
+        messageTimeLeft = 0;
+    }
 
     public void messageSelect() => mess("Please, select object, vertex, edge or face");
 
@@ -42,7 +59,24 @@ public sealed partial class Menu
 
     public void ShowComingSoonUVMessage() => messTime("Coming soon uv", 5, true);
 
-    private void RunMessageTimers() => Pending.Work();
+    private void RunMessageTimers()
+    {
+        // Times stop at 0, which is where a closed message leaves them.
+        messageTimeLeft = Math.Max(0, messageTimeLeft - Time.Delta);
+        if (touch.bigTouchEnded && messageDisapearWithTouch)
+            messageTimeLeft = 0;
+        messageSystTimeLeft = Math.Max(0, messageSystTimeLeft - Time.Delta);
+        messageErrorTimeLeft = Math.Max(0, messageErrorTimeLeft - Time.Delta);
+    }
 
-    private void ShowPendingMessage() => Pending.Work();
+    /// <summary>The older message slot, which the lost-objects notice fills.</summary>
+    private void ShowPendingMessage()
+    {
+        if (IsTutorialInProgress)
+            return;
+        if (messageTimeLeft <= 0)
+            messageDisapearWithTouch = true;
+        else if (messageText != _lastText)
+            message(messageText, 0.25f, 1, messageTextSize, messageDisapearWithTouch);
+    }
 }

@@ -29,7 +29,16 @@ public sealed partial class Menu
     }
 
     /// <summary>Shows the section of the last editing mode, which in turn switches the mode.</summary>
-    public void interfaceModeSwitchBack() => uiStateManager?.SwitchBottomBar(interfaceModePrevious);
+    /// <remarks>Without a bottom bar to show it, the mode is switched here, or the editor would stay interrupted.</remarks>
+    public void interfaceModeSwitchBack()
+    {
+        if (!IsMainMode(interfaceModePrevious) || interfaceModePrevious == interfaceMode)
+            return;
+        if (uiStateManager is { } manager && manager.GetCurrentSectionView() is not null)
+            manager.SwitchBottomBar(interfaceModePrevious);
+        else
+            interfaceModeSwitch(interfaceModePrevious);
+    }
 
     /// <summary>Changes what a tap selects, and drops the selection when that is a change.</summary>
     public void switchToSelMode(SelectionMode mode)

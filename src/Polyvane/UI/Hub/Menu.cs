@@ -73,7 +73,7 @@ public sealed partial class Menu : Component, IInterfaceModeController
     public Files files => main.files;
     public Sculpt sculpt => main.sculpt;
 
-    public UIStateManager uiStateManager => field ??= UIStateManager.Instance;
+    public UIStateManager? uiStateManager => UIStateManager.Instance.Exists() ? UIStateManager.Instance : null;
 
     /// <summary>Called by the editor on its first frame.</summary>
     public void onStart()
@@ -97,6 +97,9 @@ public sealed partial class Menu : Component, IInterfaceModeController
         PostRenderer.OnDraw += MarkMeshAsDirty;
         UndoController.OnUndoDone += MarkMeshAsDirty;
         UnitsMeasurementController.OnChangeUnit += ChangeUnit;
+
+        ApplySavedLanguage();
+        AddEntryBar();
     }
 
     /// <summary>Puts the starting cube on the grid and selects it. Nothing already in the scene is touched.</summary>

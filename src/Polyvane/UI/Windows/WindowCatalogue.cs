@@ -15,6 +15,9 @@ public static class WindowCatalogue
             new CustomConfirmPopupPresenter("advanced_tutorial_offer_title", "advanced_tutorial_offer_text", "Start"),
         nameof(Screens.PermissionSettingsPopUp) => new CustomConfirmPopupPresenter("No access", "gallery_permission_text"),
         nameof(Screens.SoftHardUpdateServiceWindow) => new SoftHardUpdateServiceWindow(),
+        nameof(Screens.ShareChoseFileFormat) => new SharePopupPresenter(),
+        nameof(Screens.FileBrowserWindow) => new FileBrowser.FileBrowserUIBaseWindow(),
+        nameof(Screens.UpdateAppAfterOpenOldFileServiceWindow) => new SoftHardUpdateServiceWindow(),
         _ => null,
     };
 }

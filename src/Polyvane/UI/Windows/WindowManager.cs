@@ -7,6 +7,7 @@ namespace Polyvane.UI.Windows;
 public class WindowManager : Component
 {
     private readonly Dictionary<string, WindowModel> records = [];
+    private bool isAskingToQuit;
 
     /// <summary>The parent of windows without an order. The editor scene puts its own in.</summary>
     public Widget? windowsRoot;
@@ -75,7 +76,30 @@ public class WindowManager : Component
             record.Window.Destroy();
     }
 
-    protected override void OnCreated() => UiRoot.Instance.Overlay.Insert(0, sortedWindowsRoot);
+    protected override void OnCreated()
+    {
+        UiRoot.Instance.Overlay.Insert(0, sortedWindowsRoot);
+        AppEvents.CloseRequested += AskBeforeQuit;
+    }
+
+    protected override void OnDestroyed() => AppEvents.CloseRequested -= AskBeforeQuit;
+
+    /// <summary>
+    /// Closing the app with unsaved work asks the question that opening another project asks. Asking again while that
+    /// question is up insists, and ends the app without saving.
+    /// </summary>
+    private void AskBeforeQuit()
+    {
+        var main = Main.instance;
+        if (!main.Exists() || main.usercom?.FilesWork is not { } filesWork || (isAskingToQuit && WindowIsActive(Screens.ConfirmationPopup)))
+        {
+            Host.Current.Quit();
+            return;
+        }
+        isAskingToQuit = !main.SceneSaved;
+        filesWork.CheckOnSavedScene(Host.Current.Quit, "Save project", "Current_file_not_saved", () => isAskingToQuit = false);
+    }
+
 
     private bool AnyActive(Func<UIBaseWindow, bool> test)
     {

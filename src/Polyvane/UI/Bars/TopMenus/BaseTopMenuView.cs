@@ -66,7 +66,6 @@ public abstract class BaseTopMenuView : ScrollView
         Term = term,
         Icon = icon,
         Shape = ButtonShape.Row,
-        ValueSeparator = "  ",
         OnClick = onClick,
     };
 

@@ -5,6 +5,7 @@ public sealed class SettingsTopMenuView : BaseTopMenuView
 {
     private readonly BaseTogglView _autoSaveToggle;
     private readonly BaseTogglView _smartCameraToggle;
+    private readonly BaseValueButtonView _units;
 
     public SettingsTopMenuView()
     {
@@ -15,7 +16,7 @@ public sealed class SettingsTopMenuView : BaseTopMenuView
             _smartCameraToggle = Toggle("Smart camera", "smart-camera", SmartCameraToggleClick),
             Entry("Background", "background", OpenChangeBgMenu),
             Entry("Language", "language", () => Global.instance.WindowManager.Open(Screens.LanguageSettingsPopup_2)),
-            Entry("Units", "units", () => Global.instance.WindowManager.Open(Screens.UnitsMeasurementSettingsPopup)),
+            _units = ValueEntry("Units", "units", () => Global.instance.WindowManager.Open(Screens.UnitsMeasurementSettingsPopup)),
             Divider(),
             Entry("Feedback", "feedback", ShareFeedback),
             Entry("Privacy", "privacy", OpenPrivacyWindow),
@@ -51,5 +52,6 @@ public sealed class SettingsTopMenuView : BaseTopMenuView
     {
         _autoSaveToggle.SetSelected(UserSettings.Instance.AutoSave);
         _smartCameraToggle.SetSelected(UserSettings.Instance.AutoCamPivot);
+        _units.SetButtonValue(Localization.Translate(Main.instance.UnitsMeasurementController.ShortCurrentUnitName));
     }
 }

@@ -1,0 +1,83 @@
+namespace Polyvane.UI.Panels;
+
+/// <summary>The commands of edges; each button makes one call on the command layer, but bevel also opens its panel.</summary>
+public sealed class EdgesMenuView : SectionView
+{
+    private readonly BevelMenuView? _bevelMenuView;
+    private Usercom? _userCom;
+
+    /// <param name="bevelMenuView">The bevel panel that the bevel button opens.</param>
+    public EdgesMenuView(BevelMenuView? bevelMenuView)
+    {
+        Name = "Edge panel";
+        _bevelMenuView = bevelMenuView;
+        Items =
+        [
+            PanelLayout.Commands(
+                "Edge commands",
+                5,
+                PanelLayout.Tool("Bevel", "bevel", BevelEdgesMenu),
+                PanelLayout.Tool("Loop cut", "cut-loop", CutLoopEdgesMenu),
+                PanelLayout.Tool("Draw cut", "draw-cut", DrawCutEdgesMenu),
+                PanelLayout.Tool("Extrude", "edge-extrude", ExtrudeEdgesMenu),
+                PanelLayout.Tool("Delete", "edge-delete", DeleteEdgesMenu),
+                PanelLayout.Tool("Select loop", "select-loop", SelectLoopEdgesMenu),
+                PanelLayout.Tool("Select ring", "select-ring", SelectRingEdgesMenu),
+                PanelLayout.Tool("Collapse", "edge-collapse", CollapseEdgesMenu),
+                PanelLayout.Tool("Split", "split", SplitEdgesMenu),
+                PanelLayout.Tool("Fill hole", "fill-border", CreateFaceByBorderEdgesMenu),
+                PanelLayout.Tool("Soft normals", "edge-soft", SoftNormalsEdgesMenu),
+                PanelLayout.Tool("Slice", "slice", SliceEdgesMenu)),
+        ];
+    }
+
+    /// <summary>The bevel panel of the edge panel shown last.</summary>
+    public static BevelMenuView? BevelMenu { get; private set; }
+
+    private Usercom? UserCom => _userCom ??= Main.instance?.usercom;
+
+    public void SoftNormalsEdgesMenu() => UserCom?.objectSoftHard();
+
+    public void DeleteEdgesMenu() => UserCom?.edgeDelete();
+
+    public void SliceEdgesMenu() => UserCom?.edgeSlice();
+
+    public void SelectLoopEdgesMenu() => UserCom?.edgeSelectLoop();
+
+    public void DrawCutEdgesMenu() => UserCom?.edgeDrawCut();
+
+    public void ExtrudeEdgesMenu() => UserCom?.edgeExtrude();
+
+    /// <summary>The panel opens only once the bevel started, and only while something is selected.</summary>
+    public void BevelEdgesMenu() => UserCom?.CheckBevelStart(() =>
+    {
+        if (UserCom?.IsEdgeSelected() == true)
+            OpenBevelMenu();
+    });
+
+    public void OpenBevelMenu() => BevelMenu?.Open();
+
+    public void CutLoopEdgesMenu() => UserCom?.edgeCutLoop();
+
+    public void CollapseEdgesMenu() => UserCom?.edgeCollapse();
+
+    public void CreateFaceByBorderEdgesMenu() => UserCom?.edgeCreateFace();
+
+    public void SplitEdgesMenu() => UserCom?.edgeSplit();
+
+    public void SelectRingEdgesMenu() => UserCom?.edgeSelectRing();
+
+    public void ShowComingSoonMessage() => Menu.Instance?.ShowComingSoonMessage();
+
+    protected override void OnFirstFrame()
+    {
+        base.OnFirstFrame();
+        _userCom ??= Main.instance?.usercom;
+    }
+
+    protected override void OnEnabled()
+    {
+        base.OnEnabled();
+        BevelMenu = _bevelMenuView;
+    }
+}

@@ -1,0 +1,96 @@
+namespace Polyvane.UI.Panels;
+
+/// <summary>The parts from which the modeling panels are put together, so that they all look alike.</summary>
+public static class PanelLayout
+{
+    /// <summary>Wide enough for two short lines of label under the icon.</summary>
+    public const float ToolWidth = 76;
+
+    /// <summary>A tool button: its icon over its label.</summary>
+    public static BaseButtonView Tool(string term, string icon, Action onClick) => new()
+    {
+        Name = term,
+        Term = term,
+        Icon = icon,
+        MinWidth = ToolWidth,
+        OnClick = onClick,
+    };
+
+    /// <summary>A button whose label ends in a value.</summary>
+    public static BaseValueButtonView Value(string term, string icon, Action onClick) => new()
+    {
+        Name = term,
+        Term = term,
+        Icon = icon,
+        MinWidth = ToolWidth,
+        ValueSeparator = "\n",
+        OnClick = onClick,
+    };
+
+    public static BaseButtonView Cancel(Action onClick) => new()
+    {
+        Name = "Cancel",
+        Term = "Cancel",
+        Icon = "close",
+        MinWidth = ToolWidth,
+        Settings = Theme.FilledButton,
+        OnClick = onClick,
+    };
+
+    public static BaseButtonView Apply(Action onClick) => new()
+    {
+        Name = "Apply",
+        Term = "Apply",
+        Icon = "check",
+        MinWidth = ToolWidth,
+        Settings = Theme.AccentButton,
+        OnClick = onClick,
+    };
+
+    /// <summary>A drop-down of commands, in lines of at most <paramref name="perLine"/>.</summary>
+    public static Panel Commands(string name, int perLine, params Widget[] buttons) => new()
+    {
+        Name = name,
+        Padding = Theme.Gap,
+        Items = [new Grid { CellsPerLine = perLine, CellWidth = ToolWidth, Spacing = Theme.SmallGap, Items = buttons }],
+    };
+
+    /// <summary>The strip that stands in the bottom bar while a tool runs: its name, then its options.</summary>
+    public static Panel ToolStrip(string name, string icon, string term, params Widget[] items) => new()
+    {
+        Name = name,
+        Axis = Axis2D.Horizontal,
+        Anchor = Anchor.Bottom,
+        Margin = Theme.Gap,
+        Padding = Theme.SmallGap,
+        Spacing = Theme.SmallGap,
+        Items = [Heading(icon, term), .. items],
+    };
+
+    /// <summary>The icon and name of a tool, at the start of its strip.</summary>
+    public static Widget Heading(string icon, string term) => new Column
+    {
+        Padding = new Edges(Theme.Gap, Theme.SmallGap),
+        Spacing = 3,
+        MinWidth = 64,
+        Justify = Align.Center,
+        Items =
+        [
+            new Icon(icon) { Anchor = Anchor.Top, Tint = Theme.Accent },
+            new Label(term) { Anchor = Anchor.Top, FontSize = Theme.CaptionSize, Color = Theme.MutedText, Wrap = true, MaxLines = 2, TextAlign = Align.Center },
+        ],
+    };
+
+    /// <summary>Closes the drop-down of the nearest section above the panel; nothing when there is none.</summary>
+    public static void CloseHostTab(Widget panel)
+    {
+        for (var widget = panel.ParentWidget; widget is not null; widget = widget.ParentWidget)
+        {
+            if (widget is SectionView section)
+            {
+                section.CloseOpenedTab();
+                return;
+            }
+        }
+    }
+}

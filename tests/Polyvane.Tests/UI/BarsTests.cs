@@ -1,0 +1,214 @@
+using System.Globalization;
+
+namespace Polyvane.Tests.UI;
+
+/// <summary>The two bars as a user meets them: through taps on the real screen.</summary>
+public sealed class BarsTests : IDisposable
+{
+    private readonly AppDriver _app = AppDriver.Start();
+
+    private static MainMenuView Bars => UiRoot.Instance.Children.OfType<MainMenuView>().Single();
+
+    public static TheoryData<string, MenuSections, InterfaceMode, Type> Modes => new()
+    {
+        { "Sculpting", MenuSections.Sculpting, InterfaceMode.Sculpt, typeof(SculptingToolsSectionView) },
+        { "Texture paint", MenuSections.TexturePaint, InterfaceMode.TexturePaint, typeof(TexturePaintSectionView) },
+        { "Vertex paint", MenuSections.VertexPaint, InterfaceMode.VertexPaint, typeof(VertexPaintToolsSectionView) },
+        { "UV editor", MenuSections.EditorUV, InterfaceMode.UVEditor, typeof(UVEditorToolsSectionView) },
+        { "Material", MenuSections.Material, InterfaceMode.Material, typeof(MaterialToolsPanelView) },
+        { "Light", MenuSections.Light, InterfaceMode.Light, typeof(LightToolsSectionView) },
+        { "Modeling", MenuSections.Modeling, InterfaceMode.Model, typeof(ModelingToolsView) },
+    };
+
+    public void Dispose() => _app.Dispose();
+
+    [Fact]
+    public void EverySectionIsReachedByTapsAndBringsItsModeAndInputProcessor()
+    {
+        Assert.IsType<ModelingToolsView>(Bars.CurrentBottomSectionView);
+        foreach (var (term, section, mode, view) in Modes.Select(row => ((string)row[0], (MenuSections)row[1], (InterfaceMode)row[2], (Type)row[3])))
+        {
+            TapMode(term);
+            Assert.Equal(section, Bars.CurrentSection);
+            Assert.Equal(mode, Menu.Instance.interfaceMode);
+            Assert.IsType(view, Bars.CurrentBottomSectionView);
+            Assert.Single(Bars.BottomBarContainer.Children);
+            Assert.IsType(section == MenuSections.Light ? typeof(LightInputProcessor) : typeof(ModelingInputProcessor), Main.instance.CurrentInputProcessor);
+
+            // The menu closed behind the choice, and shows the new mode the next time it opens.
+            Assert.False(_app.IsShown("Modes menu"));
+            _app.Tap("Open menu");
+            _app.Tap(_app.Find<TabView>("Modes"));
+            Assert.True(_app.Find<BaseButtonView>(term).IsSelected);
+            _app.Tap("Close menu");
+        }
+    }
+
+    [Fact]
+    public void OneTapOpensATopMenuAndASecondClosesTheBar()
+    {
+        var closes = 0;
+        Bars.TopBar.OnCloseTab += () => closes++;
+        _app.Tap("Open menu");
+        var file = _app.Find<TabView>("File");
+        _app.Tap(file);
+        Assert.True(Bars.TopBar.IsTopMenuOpen);
+        Assert.True(_app.IsShown("File menu"));
+
+        _app.Tap(_app.Find<TabView>("Settings"));
+        Assert.True(_app.IsShown("Settings menu"));
+        Assert.False(_app.IsShown("File menu"));
+        Assert.Equal([false, false, true, false, false], Bars.TopBar.Tabs.Select(tab => tab.IsSelected));
+
+        _app.Tap(_app.Find<TabView>("Settings"));
+        Assert.Equal(1, closes);
+        Assert.False(Bars.TopBar.IsTopMenuOpen);
+        Assert.False(Bars.IsTopMenuOpened);
+        Assert.True(_app.IsShown("Open menu"));
+        Assert.All(Bars.TopBar.Tabs, tab => Assert.False(tab.IsSelected || tab.IsOpened));
+    }
+
+    [Fact]
+    public void DuringATutorialOnlyTheOpenTopTabShows()
+    {
+        _app.Tap("Open menu");
+        _app.Tap(_app.Find<TabView>("Help"));
+        Menu.Instance.IsTutorialStarted = true;
+        Bars.TopBar.UpdateActiveTab();
+        Assert.Equal(["Help"], Bars.TopBar.Tabs.Where(tab => tab.Visible).Select(tab => tab.Term));
+        Menu.Instance.IsTutorialStarted = false;
+        Bars.TopBar.UpdateActiveTab();
+        Assert.All(Bars.TopBar.Tabs, tab => Assert.True(tab.Visible));
+    }
+
+    [Fact]
+    public void AToggleShowsItsPreferenceAlsoAfterAChangeFromElsewhere()
+    {
+        var settings = UserSettings.Instance;
+        var wasOn = settings.DisplayWireframe;
+        OpenTopMenu("Interface");
+        _app.Tap(_app.Find<BaseTogglView>("Wireframe"));
+        Assert.Equal(!wasOn, settings.DisplayWireframe);
+        Assert.Equal(!wasOn, _app.Find<BaseTogglView>("Wireframe").IsSelected);
+
+        // A click inside the top bar leaves its menu open.
+        Assert.True(_app.IsShown("Interface menu"));
+        _app.Tap("Close menu");
+
+        settings.DisplayWireframe = wasOn;
+        OpenTopMenu("Interface");
+        Assert.Equal(wasOn, _app.Find<BaseTogglView>("Wireframe").IsSelected);
+        Assert.True(_app.ShowsText(UserSettings.Instance.GridSize.ToString(CultureInfo.InvariantCulture) + " cm"));
+    }
+
+    [Fact]
+    public void ASwipeOrLongPressDoesNotSwitchAToggleThatCannotBeUsed()
+    {
+        OpenTopMenu("Interface");
+        var grid = _app.Find<BaseTogglView>("Grid");
+        var wasOn = UserSettings.Instance.DisplayGrid;
+        grid.SetInteractable(false);
+
+        _app.Press(_app.Reach(_app.Find<BaseTogglView>("Wireframe")));
+        _app.MoveTo(grid.ScreenCenter);
+        _app.Release();
+        _app.Hold(grid.ScreenCenter);
+        Assert.Equal(wasOn, UserSettings.Instance.DisplayGrid);
+
+        // The same swipe onto a usable toggle switches it.
+        grid.SetInteractable(true);
+        _app.Press(_app.Reach(_app.Find<BaseTogglView>("Wireframe")));
+        _app.MoveTo(grid.ScreenCenter);
+        _app.Release();
+        Assert.Equal(!wasOn, UserSettings.Instance.DisplayGrid);
+    }
+
+    [Fact]
+    public void ALoadThatEndsAfterTheUserMovedOnNeitherShowsNorSwitchesBack()
+    {
+        foreach (var entry in Bars.Sections)
+            entry.Release();
+
+        // Asked for twice while loading, then left for a section of another mode before the load ended.
+        Bars.SwitchBottomBar(MenuSections.Sculpting);
+        Bars.SwitchBottomBar(MenuSections.Sculpting);
+        _app.Step(3);
+        Assert.IsType<SculptingToolsSectionView>(Bars.CurrentBottomSectionView);
+        Assert.Equal(InterfaceMode.Sculpt, Menu.Instance.interfaceMode);
+
+        Bars.Sections.Single(entry => entry.type == MenuSections.Material).Release();
+        Bars.SwitchBottomBar(MenuSections.Material);
+        Bars.SwitchBottomBar(MenuSections.Light);
+        _app.Step(3);
+        Assert.IsType<LightToolsSectionView>(Bars.CurrentBottomSectionView);
+        Assert.Equal(InterfaceMode.Light, Menu.Instance.interfaceMode);
+        Assert.Single(Bars.BottomBarContainer.Children);
+    }
+
+    [Fact]
+    public void ThePositionPanelShowsOnlyWhereTheSectionAllowsIt()
+    {
+        var panel = UiRoot.Instance.Children.OfType<TransformEditor>().Single();
+        UserSettings.Instance.SetValueInterface = true;
+        Bars.SwitchBottomBar(MenuSections.Modeling);
+        Assert.True(panel.Visible);
+        Bars.SwitchBottomBar(MenuSections.Sculpting);
+        Assert.False(panel.Visible);
+
+        UserSettings.Instance.ColorTool = VertexMode.Paint;
+        Bars.SwitchBottomBar(MenuSections.VertexPaint);
+        Assert.False(panel.Visible);
+        UserSettings.Instance.ColorTool = VertexMode.Fill;
+        Bars.SwitchBottomBar(MenuSections.VertexPaint);
+        Assert.True(panel.Visible);
+
+        UserSettings.Instance.SetValueInterface = false;
+        Bars.TopRight.UpdateView();
+        Assert.False(panel.Visible);
+    }
+
+    [Fact]
+    public void AGameFieldTapClosesTheTopMenu()
+    {
+        OpenTopMenu("File");
+        _app.Tap(new Vector2(Display.Width / 2f, Display.Height / 3f));
+        Assert.False(Bars.TopBar.IsTopMenuOpen);
+        Assert.False(Bars.IsTopMenuOpened);
+    }
+
+    [Fact]
+    public void EscapeClosesTheTopMenu()
+    {
+        OpenTopMenu("Help");
+        _app.PressKey(Key.Escape);
+        Assert.False(Bars.IsTopMenuOpened);
+        Assert.False(Bars.TopBar.IsTopMenuOpen);
+    }
+
+    [Fact]
+    public void PresetButtonsAddTheirShapeAndSkipAMissingModel()
+    {
+        var count = Main.instance.geoms.Length;
+        new CreatePrimitiveButton(Geom.PrimitiveType.Torus).Create();
+        Assert.Equal(count + 1, Main.instance.geoms.Length);
+
+        var model = new CreateModelButton(ModelsPresetsType.None);
+        Assert.False(Assets.Exists(CreateModelButton.AssetOf(model.Type)));
+        model.Create();
+        _app.Step(3);
+        Assert.Equal(count + 1, Main.instance.geoms.Length);
+    }
+
+    private void OpenTopMenu(string tab)
+    {
+        _app.Tap("Open menu");
+        _app.Tap(_app.Find<TabView>(tab));
+    }
+
+    private void TapMode(string term)
+    {
+        OpenTopMenu("Modes");
+        _app.Tap(_app.Find<BaseButtonView>(term));
+        _app.Step(2);
+    }
+}

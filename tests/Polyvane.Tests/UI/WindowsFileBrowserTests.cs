@@ -1,0 +1,115 @@
+using Polyvane.Tests.Editor;
+using Polyvane.UI.Windows.FileBrowser;
+
+namespace Polyvane.Tests.UI;
+
+public sealed class WindowsFileBrowserTests : EditorFixture
+{
+    private static readonly string DataFolder = Directory.CreateTempSubdirectory("browser").FullName;
+
+    public WindowsFileBrowserTests() : base(new DriverOptions { DataFolder = DataFolder })
+    {
+    }
+
+    private static string Projects => Main.menu.CurrentDirectoryPath;
+
+    [Fact]
+    public void A_project_is_saved_reopened_from_its_card_shared_three_ways_and_the_app_asks_before_closing()
+    {
+        AddCube(Vector3.Zero);
+        Main.SceneSaved = false;
+
+        Main.usercom.SaveAs(null);
+        App.Step(2);
+        App.TypeInto(App.Find<InputField>("File name"), "Chair");
+        App.PressKey(Key.Enter);
+        App.Step(3);
+        Assert.True(File.Exists(Path.Combine(Projects, "Chair.pvn")));
+
+        Main.usercom.NewFile();
+        App.Step(2);
+        Assert.Empty(Main.geoms);
+
+        Main.usercom.fileOpen();
+        App.Step(2);
+        App.Tap("No");
+        App.Step(2);
+        var browser = App.Find<FileBrowserUIBaseWindow>();
+        var card = App.Find("Chair.pvn");
+        Assert.NotNull(card.Shown().OfType<Image>().Single(image => image.Visible).Texture);
+        // The first tap picks the project, the second opens it.
+        App.Tap(card);
+        Assert.Equal(Path.Combine(Projects, "Chair.pvn"), browser.SelectedPath);
+        App.Tap("Chair.pvn");
+        App.Step(3);
+        Assert.False(browser.Exists());
+        Assert.Single(Main.geoms);
+
+        var shared = Directory.CreateDirectory(Path.Combine(Projects, "Shared"));
+        foreach (var (format, file) in new[] { ("share_obj", "Chair.obj"), ("share_fbx", "Chair.fbx"), ("share_zip", "Chair.pvn.zip") })
+        {
+            Main.usercom.ShareOpenedFile();
+            App.Step(2);
+            App.Tap(format);
+            App.Step(3);
+            App.Tap("Shared");
+            App.Tap("Select");
+            App.Step(2);
+            Assert.True(File.Exists(Path.Combine(shared.FullName, file)), file);
+        }
+
+        // A second share of the same format goes beside the first one.
+        Main.usercom.ShareOpenedFile();
+        App.Step(2);
+        App.Tap("share_obj");
+        App.Step(3);
+        App.Tap("Shared");
+        App.Tap("Select");
+        App.Step(2);
+        Assert.True(File.Exists(Path.Combine(shared.FullName, "Chair 2.obj")));
+
+        Main.SceneSaved = false;
+        AppEvents.RequestClose();
+        App.Step(2);
+        Assert.True(App.ShowsText("Current_file_not_saved") || App.IsShown("Yes"));
+        Assert.False(App.Host.HasQuit);
+        App.Tap("No");
+        App.Step(2);
+        Assert.True(App.Host.HasQuit);
+    }
+
+    [Fact]
+    public void Cards_rename_and_delete_their_project_and_refuse_a_taken_name()
+    {
+        File.WriteAllText(Path.Combine(Projects, "Table.pvn"), "{}");
+        File.WriteAllText(Path.Combine(Projects, "Lamp.pvn"), "{}");
+        string? picked = "none";
+        Polyvane.Projects.FileBrowser.Show(new FileBrowserRequest(FileFilter.Pvn, "Open", "Open", path => picked = path) { Folder = Projects });
+        App.Step(2);
+        var browser = App.Find<FileBrowserUIBaseWindow>();
+
+        App.Tap(App.Find("Table.pvn").Shown().OfType<BaseButtonView>().First(button => button.Name == "Rename"));
+        App.TypeInto(App.Find<InputField>("New name"), "Lamp");
+        App.PressKey(Key.Enter);
+        App.Step();
+        Assert.True(App.ShowsText(Localization.Translate("file_name_taken")), string.Join(" | ", App.VisibleTexts));
+        App.TypeInto(App.Find<InputField>("New name"), "Desk");
+        App.PressKey(Key.Enter);
+        App.Step();
+        Assert.True(File.Exists(Path.Combine(Projects, "Desk.pvn")));
+        Assert.Contains(browser.Entries, entry => entry.Name == "Desk.pvn");
+
+        App.Tap(App.Find("Lamp.pvn").Shown().OfType<BaseButtonView>().First(button => button.Name == "Delete"));
+        App.Step(2);
+        App.Tap("Yes");
+        App.Step(2);
+        Assert.False(File.Exists(Path.Combine(Projects, "Lamp.pvn")));
+        Assert.DoesNotContain(browser.Entries, entry => entry.Name == "Lamp.pvn");
+
+        // Escape cancels, and the answer comes after the window has gone.
+        App.PressKey(Key.Escape);
+        App.Step();
+        Assert.Null(picked);
+        Assert.False(browser.Exists());
+    }
+}
