@@ -23,10 +23,11 @@ public sealed class ModesScreensTests : EditorFixture
     public void Every_section_and_its_drop_downs_fit_the_window(MenuSections section, int width, int height)
     {
         App.Resize(width, height);
+        SaveManager.Instance.Save(LightToolsSectionView.LIGHT_OBG_KEY, true);
         App.Find<MainMenuView>().SwitchBottomBar(section);
         App.Step(3);
         var problems = new List<string>(App.InterfaceProblems());
-        var view = Main.menu.uiStateManager.GetCurrentSectionView()!;
+        var view = App.Find<MainMenuView>().CurrentBottomSectionView!;
         var dir = Environment.GetEnvironmentVariable("POLYVANE_SHOTS");
         if (dir is not null)
             App.SaveInterfacePicture(Path.Combine(dir, $"{section}-{width}x{height}.png"));

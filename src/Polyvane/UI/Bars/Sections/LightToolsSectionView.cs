@@ -74,9 +74,9 @@ public class LightToolsSectionView : SectionView
         Tabs =
         [
             Tab(new TabView(), "Add light", "light-add", DropDown(Entries(
-                Entry("Point light", "light-point", () => CreateLight(0)),
-                Entry("Spot light", "light-spot", () => CreateLight(1)),
-                Entry("Directional light", "light-directional", () => CreateLight(2))))),
+                Entry("Point light", "light-point", () => CreatePresetAndClose(0)),
+                Entry("Spot light", "light-spot", () => CreatePresetAndClose(1)),
+                Entry("Directional light", "light-directional", () => CreatePresetAndClose(2))))),
             _colorTab,
             SliderTab(this, "Brightness", "brightness", BrightnessSlider),
             Tab(new InteractableTabView(), "Light options", "parameters", DropDown(
@@ -103,6 +103,13 @@ public class LightToolsSectionView : SectionView
             return;
         var light = new LightData(_lightDatas[index]) { position = Main.instance.camPivot.Position };
         Lights.AddLight(light, true);
+    }
+
+    /// <summary>The drop-down gives way to the tabs of the new light.</summary>
+    private void CreatePresetAndClose(int index)
+    {
+        CreateLight(index);
+        CloseOpenedTab();
     }
 
     public void DuplicateButtonClick()
