@@ -119,3 +119,15 @@ public sealed class HubMaterialsTests : EditorFixture
         Assert.Equal(labelled, App.VisibleTexts.Any(text => text.EndsWith(" cm", StringComparison.Ordinal)));
     }
 }
+
+public sealed class HubStartTests
+{
+    [Fact]
+    public void The_language_saved_last_time_is_applied_at_start()
+    {
+        using var app = AppDriver.Start(new() { BeforeStart = () => Preferences.SetString(Menu.LanguagePreference, "German") });
+        Assert.Equal("German", Menu.Instance.appLanguage);
+        Assert.Equal("German", Localization.Language);
+        Menu.Instance.languageSwitch(Localization.English, false);
+    }
+}

@@ -36,7 +36,7 @@ public sealed class WindowsFileBrowserTests : EditorFixture
         App.Step(2);
         var browser = App.Find<FileBrowserUIBaseWindow>();
         var card = App.Find("Chair.pvn");
-        Assert.NotNull(card.Shown().OfType<Image>().Single(image => image.Visible).Texture);
+        Assert.NotNull(card.ParentWidget!.Shown().OfType<Image>().Single(image => image.Visible).Texture);
         // The first tap picks the project, the second opens it.
         App.Tap(card);
         Assert.Equal(Path.Combine(Projects, "Chair.pvn"), browser.SelectedPath);
@@ -88,7 +88,7 @@ public sealed class WindowsFileBrowserTests : EditorFixture
         App.Step(2);
         var browser = App.Find<FileBrowserUIBaseWindow>();
 
-        App.Tap(App.Find("Table.pvn").Shown().OfType<BaseButtonView>().First(button => button.Name == "Rename"));
+        App.Tap(App.Find("Table.pvn").ParentWidget!.Shown().OfType<BaseButtonView>().First(button => button.Name == "Rename"));
         App.TypeInto(App.Find<InputField>("New name"), "Lamp");
         App.PressKey(Key.Enter);
         App.Step();
@@ -99,7 +99,7 @@ public sealed class WindowsFileBrowserTests : EditorFixture
         Assert.True(File.Exists(Path.Combine(Projects, "Desk.pvn")));
         Assert.Contains(browser.Entries, entry => entry.Name == "Desk.pvn");
 
-        App.Tap(App.Find("Lamp.pvn").Shown().OfType<BaseButtonView>().First(button => button.Name == "Delete"));
+        App.Tap(App.Find("Lamp.pvn").ParentWidget!.Shown().OfType<BaseButtonView>().First(button => button.Name == "Delete"));
         App.Step(2);
         App.Tap("Yes");
         App.Step(2);

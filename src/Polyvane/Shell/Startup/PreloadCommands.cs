@@ -62,6 +62,8 @@ internal sealed class ProductAnalyticsInitCommand : LoadCommandBase
         ModelingAnalytics.IsSend = ModelingAnalytics.Probability >= ModelingAnalytics.UserProbality;
         Log($"Product analytics IsSend: {ModelingAnalytics.IsSend}, tier: {ModelingAnalytics.Tier}, "
             + $"user: {ModelingAnalytics.UserProbality}, threshold: {ModelingAnalytics.Probability}");
+        if (ModelingAnalytics.IsSend)
+            Global.instance.ModelingAnalytics.AddService("ProductAnalytics");
         OnFinish();
     }
 }

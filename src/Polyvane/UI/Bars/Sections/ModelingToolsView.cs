@@ -126,7 +126,7 @@ public class ModelingToolsView : SectionView
     private void OnSelectionModeChanged(SelectionMode mode)
     {
         var index = _viewDatas.FindIndex(data => data.mode == mode);
-        if (index < 0)
+        if (index < 0 || mode == SelectionMode.None)
             return;
         CurrentActiveTabIndex = index;
         CloseOpenedTab();

@@ -81,8 +81,12 @@ public sealed class FileBrowserUIBaseWindow : UIBaseWindow
     public void Show(FileBrowserRequest shown)
     {
         request = shown;
-        title.Term = shown.Title.Length > 0 ? shown.Title : shown.PicksFolder ? "Choose folder" : "my_models";
-        submitButton.Term = shown.SubmitText.Length > 0 ? shown.SubmitText : shown.PicksFolder ? "Select" : "Open";
+        // The request's title comes translated; the answer is named by what it does.
+        if (shown.Title.Length > 0)
+            title.Text = shown.Title;
+        else
+            title.Term = shown.PicksFolder ? "Choose folder" : "my_models";
+        submitButton.Term = shown.PicksFolder ? "Select" : "Open";
         newProjectButton.Visible = shown.IsOpenOnStart;
         selected = null;
         Navigate(Directory.Exists(shown.Folder) ? shown.Folder : Host.Current.DataFolder);
@@ -155,7 +159,7 @@ public sealed class FileBrowserUIBaseWindow : UIBaseWindow
     public void DeleteClick(FileEntry entry) =>
         Global.instance.WindowManager.Open<ConfirmServicePopupPresenter>(Screens.ConfirmationPopup, onOpened: popup =>
         {
-            popup.SetData("Delete", Localization.Translate("delete_file_question").Replace("{0}", entry.Name), false, answer =>
+            popup.SetData("Delete", "delete_file_question", false, answer =>
             {
                 if (answer != PopupResultType.Yes)
                     return;

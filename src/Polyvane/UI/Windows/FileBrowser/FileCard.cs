@@ -11,6 +11,7 @@ internal sealed class FileCard : Panel
     private readonly Icon icon = new() { Size = 56, Tint = Theme.MutedText, Anchor = Anchor.Center };
     private readonly Label name = new() { FontSize = 14, MinFontSize = 12, MayTruncate = true, TextAlign = Align.Center };
     private readonly Row actions;
+    private readonly Column face;
     private FileEntry? entry;
 
     public FileCard(FileBrowserUIBaseWindow browser)
@@ -18,7 +19,14 @@ internal sealed class FileCard : Panel
         this.browser = browser;
         Background = Theme.Sunken;
         Elevation = 0;
-        OnTap = () => Use(browser.EntryClick);
+        // The picture and the name take the tap, beside the actions rather than under them.
+        face = new Column
+        {
+            Grow = 1,
+            Spacing = Theme.SmallGap,
+            OnTap = () => Use(browser.EntryClick),
+            Items = [new Widget { Grow = 1, Items = [thumbnail, icon] }, name],
+        };
         actions = new Row
         {
             Spacing = Theme.SmallGap,
@@ -30,13 +38,13 @@ internal sealed class FileCard : Panel
                 Action("Delete", "delete", () => Use(browser.DeleteClick)),
             ],
         };
-        Items = [new Widget { Grow = 1, Items = [thumbnail, icon] }, name, actions];
+        Items = [face, actions];
     }
 
     public void Bind(FileEntry shown, bool isSelected)
     {
         entry = shown;
-        Name = shown.Name;
+        face.Name = shown.Name;
         name.Text = shown.IsFolder || !shown.IsDocument ? shown.Name : FileNames.Stem(shown.Path);
         var image = shown.IsDocument ? browser.ThumbnailOf(shown) : null;
         thumbnail.Texture = image;

@@ -9,6 +9,7 @@ internal sealed class RenameDialog : Widget
 
     public RenameDialog()
     {
+        Floats = true;
         field.OnSubmit = _ => Accept();
         field.OnCancel = Hide;
         Items =

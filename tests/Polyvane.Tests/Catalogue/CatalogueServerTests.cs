@@ -1,0 +1,168 @@
+using System.Text;
+using Polyvane.Services.Catalogue;
+
+namespace Polyvane.Tests.Catalogue;
+
+public sealed class CatalogueServerTests : IDisposable
+{
+    private readonly AppDriver _app = AppDriver.Start();
+    private readonly LoopbackStorage _storage = new();
+    private readonly CatalogueServer _server;
+
+    public CatalogueServerTests()
+    {
+        _server = CatalogueServer.Instance;
+        _server.storageAddress = _storage.Address;
+        _server.GetStorage();
+    }
+
+    public void Dispose()
+    {
+        _storage.Dispose();
+        _app.Dispose();
+    }
+
+    [Fact]
+    public void Queued_downloads_run_two_at_a_time_in_order_and_the_next_starts_before_a_finished_ones_answer()
+    {
+        foreach (var name in new[] { "a", "b", "c" })
+            _storage.Files["AssetCatalog/models/" + name + ".obj"] = Encoding.ASCII.GetBytes("v 0 0 0\n");
+        _storage.Holds = true;
+        var answers = new List<(string Path, bool Success, int Active)>();
+        foreach (var name in new[] { "a", "b", "c" })
+            _server.SendRequest(Request("AssetCatalog/models/" + name + ".obj", (success, data) => answers.Add((data.RelativePath, success, _server.ActiveRequests))));
+
+        Until(() => _storage.Open == 2);
+        _app.Step(5);
+        Assert.Equal(2, _storage.Open);
+        Assert.Equal(2, _server.ActiveRequests);
+        Assert.Equal(1, _server.QueuedRequests);
+
+        _storage.Release();
+        Until(() => answers.Count == 1);
+
+        // The third download took the freed slot before the first answer ran.
+        Assert.Equal(2, answers[0].Active);
+        _storage.Release(2);
+        Until(() => answers.Count == 3);
+        Assert.All(answers, answer => Assert.True(answer.Success));
+        // The first two run side by side, so they may reach the server in either order.
+        Assert.Equal(["AssetCatalog/models/a.obj", "AssetCatalog/models/b.obj"], _storage.Asked[..2].Order());
+        Assert.Equal("AssetCatalog/models/c.obj", _storage.Asked[2]);
+        Assert.Equal(0, _server.ActiveRequests);
+    }
+
+    [Fact]
+    public void A_connection_cut_midway_leaves_no_cache_file_and_the_next_request_succeeds()
+    {
+        const string path = "AssetCatalog/TextureCatalog/Textures/wood/oak.png";
+        _storage.Files[path] = new byte[200_000];
+        _storage.CutOnce.Add(path);
+        var answers = new List<bool>();
+        var request = Request(path, (success, _) => answers.Add(success));
+
+        _server.SendRequest(request);
+        Until(() => answers.Count == 1);
+        Assert.False(answers[0]);
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(request.LocalPath)!));
+
+        _server.SendRequest(request);
+        Until(() => answers.Count == 2);
+        Assert.True(answers[1]);
+        Assert.Equal(200_000, new FileInfo(request.LocalPath).Length);
+    }
+
+    [Fact]
+    public void A_cached_file_answers_at_once_with_the_server_gone_and_an_uncached_one_is_unreachable()
+    {
+        const string path = "AssetCatalog/models/tables/desk.obj";
+        _storage.Files[path] = Encoding.ASCII.GetBytes("v 0 0 0\n");
+        var answers = new List<bool>();
+        _server.SendRequest(Request(path, (success, _) => answers.Add(success)));
+        Until(() => answers.Count == 1);
+        Assert.True(_server.IsReachable());
+
+        _storage.Dispose();
+        Assert.False(_server.IsReachable());
+        _server.SendRequest(Request(path, (success, _) => answers.Add(success)));
+        Assert.Equal([true, true], answers);
+
+        // A missing file is asked of the storage anyway, and fails without leaving anything behind.
+        var missing = Request("AssetCatalog/models/tables/bench.obj", (success, _) => answers.Add(success));
+        _server.SendRequest(missing);
+        Until(() => answers.Count == 3);
+        Assert.False(answers[2]);
+        Assert.False(File.Exists(missing.LocalPath));
+        Assert.Equal(0, _server.ActiveRequests);
+    }
+
+    [Fact]
+    public void Icons_come_as_a_placeholder_first_then_through_the_event_or_not_at_all()
+    {
+        var good = new Texture(4, 4).EncodePng();
+        _storage.Files["AssetCatalog/icons/good.jpg"] = good;
+        _storage.Files["AssetCatalog/icons/broken.jpg"] = Encoding.ASCII.GetBytes("not an image");
+        var loaded = new Dictionary<string, Texture?>();
+        void Loaded(string path, Texture? texture) => loaded[path] = texture;
+        CatalogueServer.OnIconLoaded += Loaded;
+        try
+        {
+            Assert.Null(_server.GetPreview(""));
+            var placeholder = _server.GetPreview("AssetCatalog/icons/good.jpg");
+            Assert.Equal((32, 32), (placeholder!.Width, placeholder.Height));
+            _server.GetPreview("AssetCatalog/icons/broken.jpg");
+            _server.GetPreview("AssetCatalog/icons/missing.jpg");
+            Until(() => loaded.Count == 2 && _server.ActiveRequests == 0);
+            _app.Step(3);
+
+            Assert.Equal(4, loaded["AssetCatalog/icons/good.jpg"]!.Width);
+            Assert.Null(loaded["AssetCatalog/icons/broken.jpg"]);
+            Assert.False(loaded.ContainsKey("AssetCatalog/icons/missing.jpg"));
+        }
+        finally
+        {
+            CatalogueServer.OnIconLoaded -= Loaded;
+        }
+    }
+
+    [Theory]
+    [InlineData("../outside.obj")]
+    [InlineData("AssetCatalog/../../outside.obj")]
+    [InlineData("/etc/outside.obj")]
+    [InlineData("AssetCatalog\\models\\x.obj")]
+    public void A_path_that_leaves_the_storage_is_refused(string path) =>
+        Assert.Throws<ArgumentException>(() => CatalogueStorage.CheckRelativePath(path));
+
+    [Fact]
+    public void Direct_fetches_answer_once_with_the_path_or_with_none()
+    {
+        _storage.Files["AdvancedTutorial/step.pvn"] = Encoding.ASCII.GetBytes("{}");
+        var answers = new List<string?>();
+        _server.GetFileAsync("AdvancedTutorial/step.pvn", answers.Add);
+        _server.GetFileAsync("AdvancedTutorial/none.pvn", answers.Add);
+        Until(() => answers.Count == 2);
+        Assert.Contains(_server.GetLocalPath("AdvancedTutorial/step.pvn", false), answers);
+        Assert.Contains(null, answers);
+
+        _storage.Dispose();
+        _server.GetFileAsync("AdvancedTutorial/step.pvn", answers.Add);
+        _server.GetFileAsync("AdvancedTutorial/other.pvn", answers.Add);
+        Assert.Equal(4, answers.Count);
+        Assert.Equal([_server.GetLocalPath("AdvancedTutorial/step.pvn", false), null], answers[2..]);
+    }
+
+    /// <summary>Steps frames until the condition holds; the network takes wall time, not frame time.</summary>
+    private void Until(Func<bool> condition)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(10), "The condition did not hold in time.");
+            _app.Step();
+            System.Threading.Thread.Sleep(1);
+        }
+    }
+
+    private CatalogueServer.RequestData Request(string path, Action<bool, CatalogueServer.RequestData> onDone) =>
+        new(path, _server.GetLocalUri(path, true), _server.GetLocalPath(path, true), onDone);
+}

@@ -1,0 +1,71 @@
+using System.Collections.Concurrent;
+using System.Net;
+using System.Net.Sockets;
+
+namespace Polyvane.Tests.Services;
+
+/// <summary>An HTTP server on loopback that answers every request with the status and body that the test chose, or not at all.</summary>
+internal sealed class LoopbackServer : IDisposable
+{
+    private readonly HttpListener _listener = new();
+    private readonly Func<string, (int Status, string Body)?> _answer;
+
+    public LoopbackServer(Func<string, (int Status, string Body)?> answer)
+    {
+        _answer = answer;
+        int port = FreePort();
+        Address = $"http://127.0.0.1:{port}/";
+        _listener.Prefixes.Add(Address);
+        _listener.Start();
+        _ = Task.Run(ServeAsync);
+    }
+
+    public string Address { get; }
+
+    /// <summary>What was asked: the path, the body and the key header.</summary>
+    public ConcurrentQueue<(string Path, string Body, string? Key)> Requests { get; } = new();
+
+    public void Dispose() => _listener.Close();
+
+    /// <summary>A data folder whose services file points the app at this server.</summary>
+    public static string DataFolderWith(string servicesJson)
+    {
+        string folder = Directory.CreateTempSubdirectory("polyvane-services-").FullName;
+        File.WriteAllText(Path.Combine(folder, "services.json"), servicesJson);
+        return folder;
+    }
+
+    private static int FreePort()
+    {
+        using var socket = new TcpListener(IPAddress.Loopback, 0);
+        socket.Start();
+        return ((IPEndPoint)socket.LocalEndpoint).Port;
+    }
+
+    private async Task ServeAsync()
+    {
+        while (_listener.IsListening)
+        {
+            HttpListenerContext context;
+            try
+            {
+                context = await _listener.GetContextAsync();
+            }
+            catch (Exception error) when (error is HttpListenerException or ObjectDisposedException or InvalidOperationException)
+            {
+                return;
+            }
+            using var reader = new StreamReader(context.Request.InputStream);
+            string body = await reader.ReadToEndAsync();
+            string path = context.Request.Url!.AbsolutePath;
+            Requests.Enqueue((path, body, context.Request.Headers["X-Api-Key"]));
+            // A silent answer leaves the request open until the server closes.
+            if (_answer(path) is not var (status, text))
+                continue;
+            context.Response.StatusCode = status;
+            byte[] bytes = System.Text.Encoding.UTF8.GetBytes(text);
+            await context.Response.OutputStream.WriteAsync(bytes);
+            context.Response.Close();
+        }
+    }
+}
