@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.Buffers.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
@@ -7,11 +9,63 @@ namespace Polyvane.Projects;
 [JsonSourceGenerationOptions(
     IncludeFields = true,
     MaxDepth = 16,
-    Converters = [typeof(Vector2Json), typeof(Vector3Json), typeof(QuaternionJson), typeof(ColorJson)])]
+    Converters = [typeof(IntsJson), typeof(Vector2Json), typeof(Vector3Json), typeof(QuaternionJson), typeof(ColorJson)])]
 [JsonSerializable(typeof(FileVersion))]
 [JsonSerializable(typeof(SceneData))]
 [JsonSerializable(typeof(SaveThisClass))]
 internal sealed partial class DocumentJson : JsonSerializerContext;
+
+/// <summary>
+/// Whole-number arrays, the bulk of a document: written as one formatted block instead of value by value, in the same
+/// text that the writer would give each number.
+/// </summary>
+internal sealed class IntsJson : JsonConverter<int[]>
+{
+    public override int[] Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) =>
+        ReadEach(ref reader);
+
+    /// <summary>Token by token, with every check of the reader; a null array reads as empty.</summary>
+    public static int[] ReadEach(ref Utf8JsonReader reader)
+    {
+        if (reader.TokenType == JsonTokenType.Null)
+            return [];
+        if (reader.TokenType != JsonTokenType.StartArray)
+            throw new JsonException("Expected an array of whole numbers.");
+        var values = new List<int>();
+        while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
+        {
+            if (reader.TokenType != JsonTokenType.Number || !reader.TryGetInt32(out int value))
+                throw new JsonException("Expected a whole number.");
+            values.Add(value);
+        }
+        return [.. values];
+    }
+
+    public override void Write(Utf8JsonWriter writer, int[] value, JsonSerializerOptions options)
+    {
+        // "-2147483648" is the longest number; each is followed by a comma, and the brackets close the block.
+        byte[] block = ArrayPool<byte>.Shared.Rent(2 + 12 * value.Length);
+        try
+        {
+            int length = 0;
+            block[length++] = (byte)'[';
+            foreach (int number in value)
+            {
+                Utf8Formatter.TryFormat(number, block.AsSpan(length), out int written);
+                length += written;
+                block[length++] = (byte)',';
+            }
+            if (value.Length > 0)
+                length--;
+            block[length++] = (byte)']';
+            writer.WriteRawValue(block.AsSpan(0, length), skipInputValidation: true);
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(block);
+        }
+    }
+}
 
 /// <summary>Reads an object of float members by name; missing members stay zero and unknown ones are skipped.</summary>
 internal abstract class FloatsJson<T> : JsonConverter<T>
@@ -103,7 +157,11 @@ internal sealed class ColorJson : FloatsJson<Color>
 /// </summary>
 internal sealed class HtmlColorsJson : JsonConverter<Color[]>
 {
-    public override Color[] Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+    public override Color[] Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) =>
+        ReadEach(ref reader);
+
+    /// <summary>Token by token, with every check of the reader; a null array reads as empty.</summary>
+    public static Color[] ReadEach(ref Utf8JsonReader reader)
     {
         if (reader.TokenType == JsonTokenType.Null)
             return [];
@@ -121,18 +179,34 @@ internal sealed class HtmlColorsJson : JsonConverter<Color[]>
         return [.. colors];
     }
 
+    /// <summary>Hexadecimal digits need no escaping, so the array is written as one block.</summary>
     public override void Write(Utf8JsonWriter writer, Color[] value, JsonSerializerOptions options)
     {
-        writer.WriteStartArray();
-        Span<byte> digits = stackalloc byte[6];
-        foreach (var color in value)
+        // Each colour is a quote, six digits, a quote and a comma.
+        byte[] block = ArrayPool<byte>.Shared.Rent(2 + 9 * value.Length);
+        try
         {
-            int rgb = ToByte(color.R) << 16 | ToByte(color.G) << 8 | ToByte(color.B);
-            for (int i = 5; i >= 0; i--, rgb >>= 4)
-                digits[i] = (byte)"0123456789ABCDEF"[rgb & 0xF];
-            writer.WriteStringValue(digits);
+            int length = 0;
+            block[length++] = (byte)'[';
+            foreach (var color in value)
+            {
+                int rgb = ToByte(color.R) << 16 | ToByte(color.G) << 8 | ToByte(color.B);
+                block[length] = (byte)'"';
+                for (int i = 6; i >= 1; i--, rgb >>= 4)
+                    block[length + i] = (byte)"0123456789ABCDEF"[rgb & 0xF];
+                block[length + 7] = (byte)'"';
+                block[length + 8] = (byte)',';
+                length += 9;
+            }
+            if (value.Length > 0)
+                length--;
+            block[length++] = (byte)']';
+            writer.WriteRawValue(block.AsSpan(0, length), skipInputValidation: true);
         }
-        writer.WriteEndArray();
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(block);
+        }
     }
 
     private static int ToByte(float channel) => (int)MathF.Round(Math.Clamp(channel, 0, 1) * 255);
@@ -145,14 +219,18 @@ internal sealed class HtmlColorsJson : JsonConverter<Color[]>
         int rgb = 0;
         foreach (byte letter in text)
         {
-            int digit = letter is >= (byte)'0' and <= (byte)'9' ? letter - '0'
-                : (letter | 0x20) is >= 'a' and <= 'f' ? (letter | 0x20) - 'a' + 10
-                : -1;
+            int digit = HexDigit(letter);
             if (digit < 0)
                 return default;
             rgb = rgb << 4 | digit;
         }
         return new Pixel((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb, 255);
     }
+
+    /// <summary>The value of a hexadecimal digit of either case, or -1.</summary>
+    public static int HexDigit(byte letter) =>
+        letter is >= (byte)'0' and <= (byte)'9' ? letter - '0'
+        : (letter | 0x20) is >= 'a' and <= 'f' ? (letter | 0x20) - 'a' + 10
+        : -1;
 }
 

@@ -18,8 +18,7 @@ public sealed class FileLoader_v5 : IFileLoader
 
     public SceneData LoadFile(ReadOnlySpan<byte> utf8)
     {
-        var data = JsonSerializer.Deserialize(utf8, DocumentJson.Default.SceneData)
-            ?? throw new InvalidDataException("The document is empty.");
+        var data = SceneDataReader.Read(utf8);
         data.fileName ??= "";
         data.meshes ??= [];
         data.lights ??= [];
