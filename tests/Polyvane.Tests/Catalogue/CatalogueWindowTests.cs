@@ -60,14 +60,19 @@ public sealed class CatalogueWindowTests : EditorFixture
             var cube = AddCube(Vector3.Zero);
             Select.selectGeoms([cube]);
             var steps = Main.UndoController.undos.Count;
-            Open<TextureCatalogueWindow>(TextureCatalogueWindow.NameId).OpenFolder(folder);
+            // The object under the texture brush, as the texture-paint section has it when it opens the library.
+            ((ModelingInputProcessor)Main.CurrentInputProcessor!).paintGeom = cube;
+            var tools = new TextureToolsSubMenuSelectionView();
+            var window = Open<TextureCatalogueWindow>(TextureCatalogueWindow.NameId);
+            window.SetToolsView(tools);
+            window.OpenFolder(folder);
             App.Step(2);
             App.Tap("Tile " + id);
             Frames.Until(App, () => cube.Texture is not null, id);
             App.Step(2);
             Assert.Equal(steps + 1, Main.UndoController.undos.Count);
             Assert.False(Windows.WindowIsActive(TextureCatalogueWindow.NameId));
-            Assert.True(App.Find<TextureToolsSubMenuSelectionView>().ScaleScroller.IsActiveInHierarchy);
+            Assert.True(tools.IsTextureScaleShown);
             cube.Destroy();
             App.Step();
             Main.syst.refreshObjects();

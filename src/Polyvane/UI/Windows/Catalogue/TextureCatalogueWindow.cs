@@ -124,14 +124,7 @@ public class TextureCatalogueWindow : CatalogueWindow
         CloseWindow();
     }
 
-    /// <summary>The section's tools, or ones of the window manager's root until the section hands its own over.</summary>
-    private TextureToolsSubMenuSelectionView? ToolsView()
-    {
-        if (_toolsView.Exists())
-            return _toolsView;
-        var root = Global.instance.WindowManager?.windowsRoot;
-        if (root is null)
-            return null;
-        return _toolsView = root.Children.OfType<TextureToolsSubMenuSelectionView>().FirstOrDefault() ?? root.Add(new TextureToolsSubMenuSelectionView());
-    }
+    /// <summary>The tools the section handed over, or else the texture-paint section's own.</summary>
+    private TextureToolsSubMenuSelectionView? ToolsView() =>
+        _toolsView.Exists() ? _toolsView : _toolsView = Scene.Root.SelfAndDescendants().OfType<TextureToolsSubMenuSelectionView>().FirstOrDefault();
 }
