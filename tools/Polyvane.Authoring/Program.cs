@@ -1,13 +1,16 @@
 using Polyvane.Authoring;
 
-// Makes the content that is drawn rather than written. Usage: Polyvane.Authoring material-previews [CONTENT FOLDER]
+// Makes the content that is drawn rather than written. Usage: Polyvane.Authoring material-previews|presets [CONTENT FOLDER]
 var content = args.Length > 1 ? args[1] : Path.Combine(Repository.Root, "content");
 switch (args.FirstOrDefault())
 {
     case "material-previews":
         MaterialPreviews.Write(Path.Combine(content, "materials"));
         return 0;
+    case "presets":
+        PresetModels.Write(Path.Combine(content, "Presets"));
+        return 0;
     default:
-        Console.Error.WriteLine("Usage: Polyvane.Authoring material-previews [CONTENT FOLDER]");
+        Console.Error.WriteLine("Usage: Polyvane.Authoring material-previews|presets [CONTENT FOLDER]");
         return 1;
 }

@@ -60,6 +60,17 @@ public sealed class PickingTests : EditorFixture
     }
 
     [Fact]
+    public void An_edge_comes_in_the_direction_of_the_first_face_that_has_it()
+    {
+        var item = PickAt(new Vector3(0, 1, -0.5f), SelectionMode.Edge);
+        Assert.True(item.Components is [_, _]);
+        var (from, to) = (item.Components[0], item.Components[1]);
+        var first = _cube.facesUnivertsLIST.First(face => face.Contains(from) && face.Contains(to));
+        var at = Array.IndexOf(first, from);
+        Assert.Equal(to, first[(at + 1) % first.Length]);
+    }
+
+    [Fact]
     public void An_edge_seen_end_on_gives_no_point_that_is_not_a_number()
     {
         var top = UnivertsWhere(_cube, p => p.X > 0 && p.Z < 0 && p.Y > 0.9f)[0];

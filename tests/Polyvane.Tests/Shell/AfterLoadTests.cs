@@ -23,7 +23,7 @@ public sealed class AfterLoadTests : IDisposable
         });
         app.Step(3);
         Assert.Equal(GeneralSettings.Instance.buildNumber, Preferences.GetInt("wats_new_window_show_ver_key"));
-        Assert.Equal(shows, app.Logged.Any(entry => entry.Text.Contains(nameof(Screens.WhatsNewWindow))));
+        Assert.Equal(shows, Global.instance.WindowManager.WindowIsActive(nameof(Screens.WhatsNewWindow)));
     }
 
     [Fact]

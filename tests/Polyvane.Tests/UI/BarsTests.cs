@@ -192,11 +192,21 @@ public sealed class BarsTests : IDisposable
         new CreatePrimitiveButton(Geom.PrimitiveType.Torus).Create();
         Assert.Equal(count + 1, Main.instance.geoms.Length);
 
-        var model = new CreateModelButton(ModelsPresetsType.None);
-        Assert.False(Assets.Exists(CreateModelButton.AssetOf(model.Type)));
-        model.Create();
+        var missing = new CreateModelButton(ModelsPresetsType.None);
+        Assert.False(Assets.Exists(CreateModelButton.AssetOf(missing.Type)));
+        missing.Create();
         _app.Step(3);
         Assert.Equal(count + 1, Main.instance.geoms.Length);
+
+        // Every prepared model is one object.
+        foreach (var type in Enum.GetValues<ModelsPresetsType>().Where(type => type != ModelsPresetsType.None))
+        {
+            new CreateModelButton(type).Create();
+            _app.StepUntil(() => Main.instance.geoms.Length == count + 2);
+            Assert.Equal(count + 2, Main.instance.geoms.Length);
+            Main.instance.usercom.undo();
+            _app.Step();
+        }
     }
 
     private void OpenTopMenu(string tab)

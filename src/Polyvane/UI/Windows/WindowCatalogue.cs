@@ -18,6 +18,11 @@ public static class WindowCatalogue
         nameof(Screens.ShareChoseFileFormat) => new SharePopupPresenter(),
         nameof(Screens.FileBrowserWindow) => new FileBrowser.FileBrowserUIBaseWindow(),
         nameof(Screens.UpdateAppAfterOpenOldFileServiceWindow) => new SoftHardUpdateServiceWindow(),
+        nameof(Screens.LanguageSettingsPopup_2) => new LanguageSettingsPopupPresenter(),
+        nameof(Screens.UnitsMeasurementSettingsPopup) => new UnitsMeasurementSettingsPopupPresenter(),
+        nameof(Screens.ShowNewLanguageServiceWindow) => new ShowNewLoacalizationWindowView(),
+        nameof(Screens.PrivacyWindow) => new PrivacyWindow(),
+        nameof(Screens.WhatsNewWindow) => new WhatsNewWindow(),
         _ => null,
     };
 }

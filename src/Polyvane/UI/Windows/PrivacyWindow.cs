@@ -1,0 +1,44 @@
+namespace Polyvane.UI.Windows;
+
+/// <summary>The terms of use, the privacy policy and, where one is needed, the consent form.</summary>
+public sealed class PrivacyWindow : UIBaseWindow
+{
+    private readonly BaseButtonView termsButton;
+    private readonly BaseButtonView policyButton;
+    private readonly Label noPages = Dialog.Paragraph("privacy_no_pages");
+
+    public PrivacyWindow()
+    {
+        IsPopupWindow = true;
+        orderInParent = WindowOrder.Question;
+        termsButton = Dialog.Entry("Terms of use", "file", OpenTermsOfUse);
+        policyButton = Dialog.Entry("Privacy policy", "privacy", OpenPrivacyPolicy);
+        Add(new Dialog
+        {
+            TitleTerm = "Privacy",
+            OnClose = CloseWindow,
+            Body = [Dialog.Paragraph("privacy_text"), termsButton, policyButton, noPages],
+        });
+    }
+
+    /// <summary>The pages are on the app's web site; without one set there is nothing to open.</summary>
+    public override void OpenCompleted()
+    {
+        var hasSite = GeneralSettings.Instance.WebSite.Length > 0;
+        termsButton.Visible = policyButton.Visible = hasSite;
+        noPages.Visible = !hasSite;
+        base.OpenCompleted();
+    }
+
+    public void OpenTermsOfUse()
+    {
+        AnalyticsController.LogCustomEvent("terms_of_use");
+        Main.instance.usercom.OpenTermsOfUse();
+    }
+
+    public void OpenPrivacyPolicy()
+    {
+        AnalyticsController.LogCustomEvent("privacy_policy");
+        Main.instance.usercom.OpenPrivacyPolicy();
+    }
+}
