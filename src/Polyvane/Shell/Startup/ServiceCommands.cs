@@ -1,3 +1,4 @@
+using Polyvane.Services;
 using Polyvane.Services.Config;
 
 namespace Polyvane.Shell.Startup;
@@ -8,6 +9,7 @@ internal sealed class RegisterCoreServices : LoadCommandBase
     {
         ServiceContainer services = Global.instance.ServiceContainer;
         services.RegisterInstance<IServer>(Global.instance.PolyvaneServer);
+        services.RegisterInstance(TimeService.Instance);
         // The file workflow exists once the editor has built its command layer.
         services.RegisterInstanceWrapper<IFileService>(new(() => Menu.Instance.Exists() ? Main.instance?.usercom?.FilesWork : null));
         OnFinish();
