@@ -285,4 +285,21 @@ public sealed class PanelsTests : EditorFixture
             OpenTab("Tools");
         Assert.Equal(Main.usercom.IsMainCameraOrthographic, App.Find<BaseButtonView>("Orthographic").IsSelected);
     }
+
+    [Fact]
+    public void Paint_selection_modes_show_the_mode_that_the_editor_kept()
+    {
+        var tab = new ValueTabView { Term = "Vertex" };
+        var view = UiRoot.Instance.Add(new VertexSelectionModeView(tab));
+        App.Step();
+        view.VertexSelectedFaceButtonClick();
+        Assert.Equal(SelectionMode.Face, Main.SelectionMode);
+        Assert.EndsWith("Face", tab.LabelView.Text);
+
+        // A second finger refuses the switch, and the view says so.
+        Main.touch.twoTouchesWas = true;
+        view.VertexSelectedEdgeButtonClick();
+        Assert.Equal(SelectionMode.Face, view.CurrentMode);
+        Assert.EndsWith("Face", tab.LabelView.Text);
+    }
 }
