@@ -29,6 +29,8 @@ public sealed class BarsTests : IDisposable
         foreach (var (term, section, mode, view) in Modes.Select(row => ((string)row[0], (MenuSections)row[1], (InterfaceMode)row[2], (Type)row[3])))
         {
             TapMode(term);
+            if (section == MenuSections.Light)
+                _app.Tap("OK"); // the one-time notice that OBJ files keep no lights
             Assert.Equal(section, Bars.CurrentSection);
             Assert.Equal(mode, Menu.Instance.interfaceMode);
             Assert.IsType(view, Bars.CurrentBottomSectionView);

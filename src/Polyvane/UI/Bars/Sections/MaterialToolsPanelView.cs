@@ -1,13 +1,60 @@
+using static Polyvane.UI.Panels.ModePanel;
+
 namespace Polyvane.UI.Bars;
 
-// The bottom-bar section of the material mode. Its panel goes here: the tabs in Tabs (with their drop-downs in a
-// DropDownLayer that opens upward), the buttons after the heading in the bar, and the handlers below the constructor.
+/// <summary>The material mode: the strip of materials, which assigns the chosen one, and the soft and hard normals switch.</summary>
 public class MaterialToolsPanelView : SectionView
 {
+    private readonly MaterialSelector _materialSelector;
+    private readonly BaseTogglView _softHardObjectButton;
+
     public MaterialToolsPanelView()
     {
         Name = "Material section";
         Anchor = Anchor.BottomEdge;
-        Items = [SectionLayout.Bar(SectionLayout.Heading("mode-material", "Material"))];
+        AllowNotSelected = true;
+        _materialSelector = new MaterialSelector(Menu.Instance.MaterialsDataBase) { OnSelectedMaterial = SetMaterial };
+        _softHardObjectButton = Toggle("Smooth normals", "soft-hard", SoftHardObjectButtonClick);
+        Items = Layout("mode-material", "Material", [],
+            _materialSelector,
+            Tool("Assign again", "material-assign", AssignedMaterialButtonClick),
+            _softHardObjectButton,
+            Tool("Parameters", "parameters", ParametersButtonClick));
     }
+
+    public MaterialSelector Selector => _materialSelector;
+
+    private static Menu _menu => Menu.Instance;
+
+    public void SetMaterial(int value) => _menu.SetCurrentMaterial(value, true);
+
+    public void AssignedMaterialButtonClick() => _menu.AssignedMaterialButtonClick();
+
+    public void SoftHardObjectButtonClick()
+    {
+        Main.instance.usercom.objectSoftHard();
+        UpdateSoftHardNormals(true);
+    }
+
+    public void ParametersButtonClick() => _menu.ShowComingSoonMessage();
+
+    public void UpdateSoftHardNormals(bool value) => Show(_softHardObjectButton, value && Main.instance.usercom.IsHardNormals);
+
+    public void UpdateView() => UpdateSoftHardNormals(true);
+
+    public override void UpdateActiveTab()
+    {
+        base.UpdateActiveTab();
+        if (Main.instance.Exists() && Main.instance.usercom is not null)
+            UpdateSoftHardNormals(true);
+    }
+
+    protected override void OnEnabled()
+    {
+        _materialSelector.SetSnapTargetItemIndex(_menu.SelectedMaterialIndex);
+        FuncsSelect.OnSelect += UpdateSoftHardNormals;
+        UpdateView();
+    }
+
+    protected override void OnDisabled() => FuncsSelect.OnSelect -= UpdateSoftHardNormals;
 }

@@ -1,13 +1,50 @@
+using static Polyvane.UI.Panels.ModePanel;
+
 namespace Polyvane.UI.Bars;
 
-// The bottom-bar section of the sculpting mode. Its panel goes here: the tabs in Tabs (with their drop-downs in a
-// DropDownLayer that opens upward), the buttons after the heading in the bar, and the handlers below the constructor.
+/// <summary>The sculpt mode: the brush kind, its size and strength, the symmetry switches and the object commands.</summary>
 public class SculptingToolsSectionView : SectionView
 {
+    private readonly ValueTabView _brushSizeView;
+    private readonly ValueTabView _strengthView;
+
     public SculptingToolsSectionView()
     {
         Name = "Sculpting section";
         Anchor = Anchor.BottomEdge;
-        Items = [SectionLayout.Bar(SectionLayout.Heading("mode-sculpt", "Sculpting"))];
+        AllowNotSelected = true;
+        Brushes = new SculptingToolsMoveView();
+        Tools = new SculptingToolsView();
+        _brushSizeView = SliderTab(this, "Size", "brush-size", new BrushSizeView());
+        _strengthView = SliderTab(this, "Strength", "strength", new BrushStrenghtView());
+        Tabs = [Brushes.MainButton, _brushSizeView, _strengthView, Tab(new TabView(), "Symmetry", "mirror", Tools.SymmetryMenu)];
+        Items = Layout("mode-sculpt", "Sculpting", Tabs, [.. Tools.BarButtons]);
+    }
+
+    public SculptingToolsMoveView Brushes { get; }
+
+    public SculptingToolsView Tools { get; }
+
+    private Menu? _menu => Menu.Instance.Exists() ? Menu.Instance : null;
+
+    public void UpdateValue()
+    {
+        if (_menu is not { } menu)
+            return;
+        _brushSizeView.SetButtonValue(menu.SculptRadiusValue);
+        _strengthView.SetButtonValue(menu.SculptStrengthValue);
+    }
+
+    public override void UpdateActiveTab()
+    {
+        base.UpdateActiveTab();
+        UpdateValue();
+    }
+
+    protected override void OnEnabled()
+    {
+        UpdateValue();
+        Tools.UpdateView();
+        Brushes.UpdateView();
     }
 }

@@ -1,13 +1,142 @@
+using static Polyvane.UI.Panels.ModePanel;
+
 namespace Polyvane.UI.Bars;
 
-// The bottom-bar section of the UV-editor mode. Its panel goes here: the tabs in Tabs (with their drop-downs in a
-// DropDownLayer that opens upward), the buttons after the heading in the bar, and the handlers below the constructor.
+/// <summary>
+/// The UV editor: planar projection with packing, automatic unwrapping and deletion, the view switches, and the selected
+/// object's UV layout drawn where the edit button stands.
+/// </summary>
 public class UVEditorToolsSectionView : SectionView
 {
+    private readonly UvButtonRenderer _uvButtonRenderer = new();
+    private readonly BaseTogglView _switchSelectedModeButton;
+    private readonly BaseTogglView _orthoCamButton;
+    private readonly BaseTogglView _displaySelectedButton;
+    private readonly BaseTogglView _planarButton;
+    private readonly BaseButtonView _editButton;
+    private readonly Widget _editFakeButton;
+    private readonly BaseButtonView _autoUVButton;
+    private readonly BaseButtonView _planarPackButton;
+
     public UVEditorToolsSectionView()
     {
         Name = "UV editor section";
         Anchor = Anchor.BottomEdge;
-        Items = [SectionLayout.Bar(SectionLayout.Heading("mode-uv", "UV editor"))];
+        AllowNotSelected = true;
+        _switchSelectedModeButton = ToggleEntry("Whole objects", "uv-switch", SwitchSelectedModeButtonClick);
+        _orthoCamButton = ToggleEntry("Orthographic", "ortho", OrthoCameraButtonClick);
+        _displaySelectedButton = ToggleEntry("Isolate", "isolate", DisplaySelectedButtonClick);
+        _planarButton = ToggleEntry("Align to 90°", "align-90", PlanarAlign90ButtonClick);
+        _planarPackButton = Tool("Planar and pack", "uv-planar", PlanarPackButtonClick);
+        _autoUVButton = Tool("Automatic UV", "uv-auto", AutoUVButtonClick);
+        _editButton = Tool("Edit UV", "uv-edit", ShowComingSoonMessage);
+        _editFakeButton = new Widget { Name = "UV layout", Visible = false, IgnoresPointer = true, CornerRadius = Theme.ControlRadius };
+        Tabs = [Tab(new TabView(), "UV view", "parameters", DropDown(Entries(_switchSelectedModeButton, _planarButton, _displaySelectedButton, _orthoCamButton)))];
+        Items = Layout("mode-uv", "UV editor", Tabs,
+            _planarPackButton,
+            _autoUVButton,
+            Tool("Delete UV", "uv-delete", DeleteUVButtonClick),
+            _editButton,
+            _editFakeButton);
+        _uvButtonRenderer.Placement = PlacePreview;
+        AddComponent(_uvButtonRenderer);
+    }
+
+    public bool IsUVsDisplay { get; private set; }
+
+    public bool ShowsEditButton => _editButton.Visible;
+
+    public bool ShowsAutomaticButtons => _autoUVButton.Visible && _planarPackButton.Visible;
+
+    private static Usercom Commands => Main.instance.usercom;
+
+    public void PlanarPackButtonClick() => Commands.uvPlanarAndPack();
+
+    public void AutoUVButtonClick() => Commands.uvAuto();
+
+    public void DeleteUVButtonClick() => Commands.uvDelete();
+
+    public void SwitchSelectedModeButtonClick()
+    {
+        Commands.uvSwitchSelMode();
+        UpdateView();
+    }
+
+    public void PlanarAlign90ButtonClick()
+    {
+        Menu.Instance.uvAlign90 = !Menu.Instance.uvAlign90;
+        UpdateView();
+    }
+
+    public void DisplaySelectedButtonClick()
+    {
+        Commands.toolsDisplaySelected();
+        UpdateView();
+    }
+
+    public void OrthoCameraButtonClick()
+    {
+        Commands.toolsOrthoCam();
+        UpdateView();
+    }
+
+    public void ShowComingSoonMessage() => Menu.Instance.ShowComingSoonUVMessage();
+
+    public void ShowComingShortSoonMessage() => Menu.Instance.ShowComingSoonMessage();
+
+    public void EnableUvsDisplay(bool value)
+    {
+        IsUVsDisplay = value;
+        UpdateView();
+    }
+
+    public void UpdateView()
+    {
+        if (!Main.instance.Exists() || Main.instance.usercom is null)
+            return;
+        Show(_switchSelectedModeButton, Main.instance.SelectionMode == SelectionMode.Object);
+        Show(_orthoCamButton, Commands.IsMainCameraOrthographic);
+        Show(_displaySelectedButton, Commands.IsDisplaySelected);
+        Show(_planarButton, Menu.Instance.uvAlign90);
+
+        var free = !(DeactivateTabIfOtherSelected && CurrentActiveTab is { IsOpened: true });
+        _autoUVButton.Visible = _planarPackButton.Visible = free;
+        _editButton.Visible = free && !IsUVsDisplay;
+        _editFakeButton.Visible = !_editButton.Visible;
+        var side = _uvButtonRenderer.UvButtonSide / Display.Scale;
+        (_editFakeButton.Width, _editFakeButton.Height) = (MathF.Max(Theme.Target, side), MathF.Max(Theme.Target, side));
+    }
+
+    public override void UpdateActiveTab()
+    {
+        base.UpdateActiveTab();
+        UpdateView();
+    }
+
+    public override void CloseOpenedTab()
+    {
+        base.CloseOpenedTab();
+        foreach (var tab in Tabs)
+        {
+            tab.SetOpened(false);
+            tab.SetSelected(false);
+        }
+    }
+
+    protected override void OnEnabled()
+    {
+        _uvButtonRenderer.OnDrawUVs += EnableUvsDisplay;
+        if (Menu.Instance.Exists() && ScreenManager.Instance is not null)
+            _uvButtonRenderer.SetUVEditorButtonSettings();
+        UpdateView();
+    }
+
+    protected override void OnDisabled() => _uvButtonRenderer.OnDrawUVs -= EnableUvsDisplay;
+
+    /// <summary>The layout's bottom left corner on the screen, centred on the place of the edit button.</summary>
+    private Vector2 PlacePreview(float side)
+    {
+        var center = UiRoot.ToScreen(_editFakeButton.Visible ? _editFakeButton.Bounds.Center : _editButton.Bounds.Center);
+        return center - new Vector2(side / 2);
     }
 }

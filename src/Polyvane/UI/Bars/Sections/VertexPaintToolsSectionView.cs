@@ -1,13 +1,84 @@
+using static Polyvane.UI.Panels.ModePanel;
+
 namespace Polyvane.UI.Bars;
 
-// The bottom-bar section of the vertex-paint mode. Its panel goes here: the tabs in Tabs (with their drop-downs in a
-// DropDownLayer that opens upward), the buttons after the heading in the bar, and the handlers below the constructor.
+/// <summary>The vertex paint mode: the paint colour, the paint or fill tool, the brush size, and assigning the colour.</summary>
 public class VertexPaintToolsSectionView : SectionView
 {
+    private readonly ValueTabView _brushSizeView;
+    private readonly VertexPaintModeView _vertexPaintModeView = new();
+    private readonly ColorTabView _colorPickerTabView;
+
     public VertexPaintToolsSectionView()
     {
         Name = "Vertex paint section";
         Anchor = Anchor.BottomEdge;
-        Items = [SectionLayout.Bar(SectionLayout.Heading("mode-vertex-paint", "Vertex paint"))];
+        AllowNotSelected = true;
+        var picker = new HsvColorPicker();
+        _colorPickerTabView = Tab(new ColorTabView(), "Paint colour", "color", DropDown(picker));
+        ColorPicker = new VertexColorPickerView(picker, _colorPickerTabView);
+        _brushSizeView = SliderTab(this, "Size", "brush-size", new VertexPaintBrushSizeView());
+        var assign = Tool("Assign colour", "assign", AssignedButtonClick);
+        _vertexPaintModeView.PaintModeObjects.Add(_brushSizeView);
+        _vertexPaintModeView.FillModeObjects.Add(assign);
+        Tabs = [_colorPickerTabView, _vertexPaintModeView.MainButton, _brushSizeView];
+        Items = Layout("mode-vertex-paint", "Vertex paint", Tabs,
+            assign,
+            Tool("Pick colour", "eyedropper", TakeColorButtonClick));
+    }
+
+    public VertexColorPickerView ColorPicker { get; }
+
+    public VertexPaintModeView ModeView => _vertexPaintModeView;
+
+    public void UpdateValue()
+    {
+        if (Menu.Instance.Exists())
+            _brushSizeView.SetButtonValue(Menu.Instance.PaintRadiusValue);
+    }
+
+    public override void UpdateActiveTab()
+    {
+        base.UpdateActiveTab();
+        UpdateValue();
+        if (!(DeactivateTabIfOtherSelected && CurrentActiveTab is { IsOpened: true }))
+        {
+            _vertexPaintModeView.UpdateView();
+            _vertexPaintModeView.UpdateModeView();
+        }
+
+        CheckVertexColorSliderState();
+    }
+
+    /// <summary>While the colour picker is open, gestures belong to the interface and the viewport ignores them.</summary>
+    public void CheckVertexColorSliderState()
+    {
+        if (!Main.instance.Exists() || Main.instance.touch is not { } touch)
+            return;
+        if (_colorPickerTabView.IsOpened)
+            touch.IsSliderActive = true;
+        else if (touch.IsSliderActive)
+            touch.IsSliderActive = false;
+    }
+
+    public void AssignedButtonClick() => Main.instance.usercom.vertexPaintAssign();
+
+    public void TakeColorButtonClick()
+    {
+        CloseOpenedTab();
+        Main.instance.vertextTakeColorEnter();
+    }
+
+    protected override void OnEnabled()
+    {
+        ColorPicker.LoadStoredColor();
+        UpdateValue();
+        _vertexPaintModeView.UpdateModeView();
+    }
+
+    protected override void OnDisabled()
+    {
+        if (Main.instance.Exists() && Main.instance.touch is { IsSliderActive: true } touch)
+            touch.IsSliderActive = false;
     }
 }

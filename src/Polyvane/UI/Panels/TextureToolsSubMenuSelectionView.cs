@@ -1,0 +1,166 @@
+using static Polyvane.UI.Panels.ModePanel;
+
+namespace Polyvane.UI.Panels;
+
+/// <summary>The texture tools: load, new, save and delete, the eyedropper, the new texture's size and options, the view.</summary>
+public sealed class TextureToolsSubMenuSelectionView : Panel
+{
+    public const string LoadTexture_EventKey = "Load_texture_first";
+    public const string LoadTexture_PrefKey = "BasicToolsMenuView/Load_texture_first";
+
+    private readonly BaseTogglView _setTextureSize512Scroll;
+    private readonly BaseTogglView _setTextureSize1024Scroll;
+    private readonly BaseTogglView _fillNewTextureWithMainColorScroll;
+    private readonly BaseTogglView _SmoothPixelsScroll;
+    private readonly BaseTogglView _selectedButtonClick;
+    private readonly BaseTogglView _orthoCamButton;
+    private readonly Widget _textureScaleSlider;
+
+    public TextureToolsSubMenuSelectionView()
+    {
+        Name = "Texture tools";
+        Axis = Axis2D.Horizontal;
+        _setTextureSize512Scroll = ToggleEntry("Texture 512", "texture-512", TextureSize512ButtonClick);
+        _setTextureSize1024Scroll = ToggleEntry("Texture 1024", "texture-1024", TextureSize1024ButtonClick);
+        _fillNewTextureWithMainColorScroll = ToggleEntry("Fill with colour", "texture-fill", FillNewTextureWithMainColorButtonClick);
+        _SmoothPixelsScroll = ToggleEntry("Smooth pixels", "smooth-pixels", SmoothPixelsButtonClick);
+        _selectedButtonClick = ToggleEntry("Isolate", "isolate", DisplayPaintSelectedButtonClick);
+        _orthoCamButton = ToggleEntry("Orthographic", "ortho", OrthoCameraButtonClick);
+        TextureScale = new TextureScaleSlider();
+        _textureScaleSlider = new Column
+        {
+            Name = "Texture scale control",
+            Items = [TextureScale, Entry("Close", "close", HideTextureScaleSlider)],
+        };
+        _textureScaleSlider.Visible = false;
+        Items =
+        [
+            Entries(
+                Entry("Load texture", "texture-load", LoadTextureButtonClick),
+                Entry("New texture", "texture-new", NewTextureButtonClick),
+                Entry("Save texture", "texture-save", SaveTextureButtonClick),
+                Entry("Delete texture", "texture-delete", DeleteButtonClick),
+                Entry("Pick colour", "eyedropper", TakeColorButtonClick),
+                Entry("Texture scale", "texture-scale", DisplayTextureScaleSlider)),
+            Entries(
+                _setTextureSize512Scroll,
+                _setTextureSize1024Scroll,
+                _fillNewTextureWithMainColorScroll,
+                _SmoothPixelsScroll,
+                _selectedButtonClick,
+                _orthoCamButton),
+            _textureScaleSlider,
+        ];
+    }
+
+    public TextureScaleSlider TextureScale { get; }
+
+    public bool IsTextureScaleShown => _textureScaleSlider.Visible;
+
+    private static Main Editor => Main.instance;
+
+    private static Usercom Commands => Main.instance.usercom;
+
+    public void LoadTextureButtonClick()
+    {
+        if (!Preferences.Has(LoadTexture_PrefKey))
+        {
+            AnalyticsController.LogCustomEvent(LoadTexture_EventKey);
+            Preferences.SetInt(LoadTexture_PrefKey, 1);
+        }
+
+        Editor.textureLoad_FileBrowser();
+    }
+
+    public void NewTextureButtonClick() => Editor.textureNew_ButtonCommand();
+
+    public void SaveTextureButtonClick() => Editor.SaveTextureButtonClick();
+
+    public void TakeColorButtonClick() => Editor.textureTakeColorEnter();
+
+    public void DeleteButtonClick() => Editor.textureDelete();
+
+    public void DisplaySelectedButtonClick()
+    {
+        Commands.toolsDisplaySelected();
+        UpdateScrollView();
+    }
+
+    public void DisplayPaintSelectedButtonClick()
+    {
+        Commands.toolsDisplaySelectedOrPainted();
+        UpdateScrollView();
+    }
+
+    public void OrthoCameraButtonClick()
+    {
+        Commands.toolsOrthoCam();
+        UpdateScrollView();
+    }
+
+    public void TextureSize512ButtonClick()
+    {
+        UserSettings.Instance.TextureSize = 512;
+        UpdateScrollView();
+    }
+
+    public void TextureSize1024ButtonClick()
+    {
+        UserSettings.Instance.TextureSize = 1024;
+        UpdateScrollView();
+    }
+
+    public void SmoothPixelsButtonClick()
+    {
+        UserSettings.Instance.TextureFilter = !UserSettings.Instance.TextureFilter;
+        UpdateScrollView();
+    }
+
+    public void FillNewTextureWithMainColorButtonClick()
+    {
+        UserSettings.Instance.TextureFill = !UserSettings.Instance.TextureFill;
+        UpdateScrollView();
+    }
+
+    public void DisplayTextureScaleSlider()
+    {
+        if (!Editor.HasSelectedPaintGeom())
+        {
+            Menu.Instance.messageSelectObject();
+            return;
+        }
+
+        ModelingAnalytics.Log3DEvent("Scale_texture_tap");
+        _textureScaleSlider.Visible = true;
+    }
+
+    public void HideTextureScaleSlider() => _textureScaleSlider.Visible = false;
+
+    public void UpdateScrollView()
+    {
+        var settings = UserSettings.Instance;
+        Show(_setTextureSize512Scroll, settings.TextureSize == 512);
+        Show(_setTextureSize1024Scroll, settings.TextureSize == 1024);
+        Show(_fillNewTextureWithMainColorScroll, settings.TextureFill);
+        Show(_SmoothPixelsScroll, settings.TextureFilter);
+        if (Editor.Exists() && Editor.usercom is { } commands)
+        {
+            Show(_orthoCamButton, commands.IsMainCameraOrthographic);
+            Show(_selectedButtonClick, commands.IsDisplaySculptedSelected);
+        }
+    }
+
+    public void CloseOpenedTab()
+    {
+        if (Editor.Exists())
+            Editor.textureTakeColorMode = false;
+    }
+
+    protected override void OnEnabled() => UpdateScrollView();
+
+    protected override void OnDisabled()
+    {
+        HideTextureScaleSlider();
+        CloseOpenedTab();
+    }
+}

@@ -1,0 +1,239 @@
+using Polyvane.Tests.Editor;
+
+namespace Polyvane.Tests.UI;
+
+/// <summary>The light, material, sculpt, texture, UV and vertex paint sections, by their buttons.</summary>
+public sealed class ModesPanelsTests : EditorFixture
+{
+    private MainMenuView Bar => App.Find<MainMenuView>();
+
+    private static LightSystem Lights => Main.LightSystem;
+
+    private T Show<T>(MenuSections section) where T : SectionView
+    {
+        SaveManager.Instance.Save(LightToolsSectionView.LIGHT_OBG_KEY, true);
+        Bar.SwitchBottomBar(section);
+        App.Step(3);
+        return (T)Bar.CurrentBottomSectionView!;
+    }
+
+    private void TapEntry(string tab, string entry)
+    {
+        App.Tap(tab);
+        App.Tap(entry);
+    }
+
+    [Fact]
+    public void The_lights_and_OBJ_notice_comes_with_the_first_light_section_only()
+    {
+        Bar.SwitchBottomBar(MenuSections.Light);
+        App.Step(3);
+        Assert.True(App.ShowsText(Localization.Translate("light_obj")));
+        App.Tap("OK");
+        Bar.SwitchBottomBar(MenuSections.Modeling);
+        App.Step(2);
+        Bar.SwitchBottomBar(MenuSections.Light);
+        App.Step(3);
+        Assert.False(App.ShowsText(Localization.Translate("light_obj")));
+    }
+
+    [Fact]
+    public void Lights_are_added_edited_and_removed_by_taps()
+    {
+        var section = Show<LightToolsSectionView>(MenuSections.Light);
+        Lights.ClearAll();
+        Lights.SetSelectedLight(-1);
+        App.Step();
+        Assert.True(App.IsShown("Tap a light to edit it"));
+        Assert.False(App.Find("Brightness").As<BaseSelectable>().IsInteractable);
+
+        Main.camPivot.Position = new Vector3(1, 2, 3);
+        TapEntry("Add light", "Spot light");
+        Assert.Equal(1, Lights.LightCount);
+        Assert.Equal(LightType.Spot, Lights.SelectedData!.type);
+        Assert.Equal(new Vector3(1, 2, 3), Lights.SelectedData.position);
+        Assert.False(App.IsShown("Tap a light to edit it"));
+
+        // Several brightness changes in one showing of the slider make one step; the value is kept within 0 and 3.
+        var steps = Main.UndoController.undos.Count;
+        App.Tap("Brightness");
+        var slider = App.Find<LightScrollMenuView>();
+        slider.SetValue(2.5f);
+        slider.SetValue(1.5f);
+        Assert.Equal(steps + 1, Main.UndoController.undos.Count);
+        Assert.Equal(1.5f, Lights.SelectedData.intensity);
+        section.SetSliderValue(LightScrollType.Brightness, 7);
+        Assert.Equal(3, Lights.SelectedData.intensity);
+        section.SetSliderValue(LightScrollType.Range, 4000);
+        Assert.Equal(4000, Lights.SelectedData.range);
+        section.CloseOpenedTab();
+
+        // A spot light offers range and spot angle; shadows switch off, then on as hard ones.
+        App.Tap("Light options");
+        Assert.True(App.Find<BaseButtonView>("Spot angle").IsInteractable);
+        Lights.SelectedData.shadowType = ShadowType.Soft;
+        App.Tap("Light shadow");
+        Assert.Equal(ShadowType.None, Lights.SelectedData.shadowType);
+        App.Tap("Light shadow");
+        Assert.Equal(ShadowType.Hard, Lights.SelectedData.shadowType);
+        App.Tap("Spot angle");
+        Assert.True(App.IsShown("Spot angle control"));
+        section.CloseOpenedTab();
+
+        App.Tap("Duplicate");
+        Assert.Equal(2, Lights.LightCount);
+        TapEntry("Add light", "Directional light");
+        App.Tap("Light options");
+        Assert.False(App.Find<BaseButtonView>("Spot angle").IsInteractable);
+        Assert.False(App.Find<BaseButtonView>("Range").IsInteractable);
+        section.CloseOpenedTab();
+
+        // With nothing selected, delete removes a light only when it is the only one.
+        Lights.SetSelectedLight(-1);
+        App.Tap("Delete light");
+        Assert.Equal(3, Lights.LightCount);
+        Lights.SetSelectedLight(0);
+        App.Tap("Delete light");
+        Lights.SetSelectedLight(0);
+        App.Tap("Delete light");
+        Lights.SetSelectedLight(-1);
+        App.Tap("Delete light");
+        Assert.Equal(0, Lights.LightCount);
+    }
+
+    [Fact]
+    public void The_scene_light_switches_follow_their_settings()
+    {
+        Show<LightToolsSectionView>(MenuSections.Light);
+        var ambient = Lights.HasAmbientLight;
+        var shadows = UserSettings.Instance.DisplayShadows;
+        TapEntry("Scene light", "Dark ambient");
+        App.Tap("Scene shadows");
+        Assert.Equal(!ambient, Lights.HasAmbientLight);
+        Assert.Equal(!shadows, UserSettings.Instance.DisplayShadows);
+        Assert.Equal(!ambient, App.Find<BaseTogglView>("Dark ambient").IsSelected);
+        Assert.Equal(!shadows, App.Find<BaseTogglView>("Scene shadows").IsSelected);
+    }
+
+    [Fact]
+    public void The_material_strip_is_a_ring_and_a_tap_assigns_the_material_with_a_step()
+    {
+        var cube = AddCube(Vector3.Zero);
+        var section = Show<MaterialToolsPanelView>(MenuSections.Material);
+        var count = Main.menu.MaterialsDataBase.materials.Count;
+        Assert.Equal(section.Selector.MaterialAt(2), section.Selector.MaterialAt(2 + count));
+        Assert.Equal(section.Selector.MaterialAt(count - 1), section.Selector.MaterialAt(-1));
+
+        Select.selectGeom(cube);
+        var steps = Main.UndoController.undos.Count;
+        var clay = App.Widgets.OfType<MaterialView>().First(item => item.MetaData!.index == 2);
+        App.Tap(clay);
+        Assert.Equal(2, cube.materialNumAssigned);
+        Assert.Equal(2, Main.menu.SelectedMaterialIndex);
+        Assert.Equal(steps + 1, Main.UndoController.undos.Count);
+        Assert.All(App.Widgets.OfType<MaterialView>(), item => Assert.Equal(item.MetaData!.index == 2, item.IsMarked));
+
+        Main.UndoController.LoadUndo();
+        Assert.NotEqual(2, cube.materialNumAssigned);
+
+        // Shown again, the strip marks the material assigned last.
+        Show<ModelingToolsView>(MenuSections.Modeling);
+        Main.menu.SetCurrentMaterial(3, true);
+        var again = Show<MaterialToolsPanelView>(MenuSections.Material);
+        Assert.Equal(3, again.Selector.CurrentMaterialId);
+        Assert.Contains(App.Widgets.OfType<MaterialView>(), item => item.IsMarked && item.MetaData!.index == 3);
+    }
+
+    [Fact]
+    public void The_soft_hard_switch_follows_the_first_selected_object()
+    {
+        var cube = AddCube(Vector3.Zero);
+        Show<MaterialToolsPanelView>(MenuSections.Material);
+        Select.selectGeom(cube);
+        App.Tap("Smooth normals");
+        Assert.Equal(Main.usercom.IsHardNormals, App.Find<BaseTogglView>("Smooth normals").IsSelected);
+        Assert.True(App.Find<BaseTogglView>("Smooth normals").IsSelected);
+    }
+
+    [Fact]
+    public void The_sculpt_switches_confine_and_mirror_strokes_and_the_brush_tab_wears_the_choice()
+    {
+        UserSettings.Instance.SculptOnlyAxis = AlignAxis.None;
+        UserSettings.Instance.MirrorAxis = Vector3.One;
+        Show<SculptingToolsSectionView>(MenuSections.Sculpting);
+        TapEntry("Symmetry", "Only along X");
+        App.Tap("Only along X");
+        Assert.Equal(AlignAxis.None, UserSettings.Instance.SculptOnlyAxis);
+        App.Tap("Only along X");
+        App.Tap("Only along Y");
+        Assert.Equal(AlignAxis.Y, UserSettings.Instance.SculptOnlyAxis);
+        Assert.True(App.Find<BaseTogglView>("Only along Y").IsSelected);
+        Assert.False(App.Find<BaseTogglView>("Only along X").IsSelected);
+        App.Tap("Mirror Z");
+        Assert.Equal(new Vector3(1, 1, -1), UserSettings.Instance.MirrorAxis);
+        App.Tap("Mirror Z");
+        Assert.Equal(Vector3.One, UserSettings.Instance.MirrorAxis);
+        App.Find<SculptingToolsSectionView>().CloseOpenedTab();
+
+        TapEntry("Brush", "Push brush");
+        Assert.Equal(SculptingMode.Push, UserSettings.Instance.SculptMode);
+        var tab = App.Find<SculptingMoveTabView>("Brush");
+        Assert.Equal(("brush-push", "Push brush"), (tab.Icon, tab.Term));
+        App.Tap("Brush");
+        Assert.True(App.Find<BaseButtonView>("Push brush").IsSelected);
+        Assert.False(App.Find<BaseButtonView>("Move brush").IsSelected);
+    }
+
+    [Fact]
+    public void The_texture_size_switches_and_the_first_load_event()
+    {
+        Show<TexturePaintSectionView>(MenuSections.TexturePaint);
+        TapEntry("Texture", "Texture 1024");
+        Assert.Equal(1024, UserSettings.Instance.TextureSize);
+        Assert.True(App.Find<BaseTogglView>("Texture 1024").IsSelected);
+        Assert.False(App.Find<BaseTogglView>("Texture 512").IsSelected);
+
+        Assert.False(Preferences.Has(TextureToolsSubMenuSelectionView.LoadTexture_PrefKey));
+        App.Find<TexturePaintSectionView>().Tools.LoadTextureButtonClick();
+        Assert.Equal(1, Preferences.GetInt(TextureToolsSubMenuSelectionView.LoadTexture_PrefKey, 0));
+    }
+
+    [Fact]
+    public void The_uv_section_swaps_the_edit_button_for_the_preview_and_keeps_the_90_degree_switch()
+    {
+        var section = Show<UVEditorToolsSectionView>(MenuSections.EditorUV);
+        var align = Main.menu.uvAlign90;
+        TapEntry("UV view", "Align to 90°");
+        Assert.Equal(!align, Main.menu.uvAlign90);
+        App.Tap("Align to 90°");
+        Assert.Equal(align, Main.menu.uvAlign90);
+        Assert.False(section.ShowsAutomaticButtons);
+        section.CloseOpenedTab();
+        Assert.True(section.ShowsAutomaticButtons && section.ShowsEditButton);
+
+        section.EnableUvsDisplay(true);
+        Assert.False(section.ShowsEditButton);
+        Assert.True(App.IsShown("UV layout"));
+    }
+
+    [Fact]
+    public void A_stored_edit_tool_comes_back_as_fill_and_shows_the_fill_buttons()
+    {
+        UserSettings.Instance.ColorTool = VertexMode.Edit;
+        Show<VertexPaintToolsSectionView>(MenuSections.VertexPaint);
+        Assert.Equal(VertexMode.Fill, UserSettings.Instance.ColorTool);
+        Assert.True(App.IsShown("Assign colour"));
+        Assert.False(App.IsShown("Size"));
+        Assert.Equal("fill", App.Find<VertexPaintModeTabView>("Vertex tool").Icon);
+
+        TapEntry("Vertex tool", "Paint");
+        Assert.Equal(VertexMode.Paint, UserSettings.Instance.ColorTool);
+        Assert.True(App.IsShown("Size"));
+        Assert.False(App.IsShown("Assign colour"));
+    }
+}
+
+internal static class WidgetCasts
+{
+    public static T As<T>(this Widget widget) where T : Widget => (T)widget;
+}
