@@ -116,8 +116,10 @@ public sealed class PanelsTests : EditorFixture
         Assert.NotEqual(smoothed, UserSettings.Instance.BevelSmoothed);
         Assert.Equal(bevelled, LiveFaces(cube));
 
+        var section = Section;
         App.Tap("Apply");
         App.Step(6);
+        Assert.Same(section, ModelingToolsView.Instance);
         Assert.Equal(bevelled, LiveFaces(cube));
         Assert.Equal(ToolModes.None, Main.tools.ToolMode);
         Assert.Equal(SelectionMode.Edge, Main.SelectionMode);

@@ -132,6 +132,10 @@ public sealed class BevelMenuView : Widget
             return;
         if (_tools?.ToolMode == ToolModes.bevel)
             _tools.ClearToolsMode(false);
-        _menuLegacy?.dialogOpen(DialogPlacements.None);
+
+        // Returning from a dialog switches the bar back to the editing mode, which rebuilds the section; without a
+        // dialog up there is nothing to return from.
+        if (_menuLegacy is { dialogOpened: not DialogPlacements.None } menu)
+            menu.dialogOpen(DialogPlacements.None);
     }
 }
