@@ -29,6 +29,7 @@ public sealed partial class Global : Component
     public PolyvaneServer PolyvaneServer { get; } = new();
     public WindowManager WindowManager { get; } = new();
     public UserManager UserManager { get; private set; } = null!;
+    public RateUsWindowABTestManager RateUsManager { get; } = new();
 
     /// <summary>False: the app runs on the desktop, whatever the phone builds did.</summary>
     public bool IsAndroidPlatform => false;
@@ -70,6 +71,7 @@ public sealed partial class Global : Component
         app.AddComponent(global.LoadController);
         app.AddComponent(global.ModelingAnalytics);
         app.AddComponent(global.PolyvaneServer);
+        app.AddComponent(global.RateUsManager);
         app.AddComponent(global.WindowManager);
         app.AddComponent<AssociationListener>();
         app.AddComponent(global.LogController);

@@ -24,6 +24,7 @@ public static class WindowCatalogue
         nameof(Screens.PrivacyWindow) => new PrivacyWindow(),
         nameof(Screens.WhatsNewWindow) => new WhatsNewWindow(),
         nameof(Screens.SetBgColorWindow) => new SetBgColorPopupPresenter(),
+        nameof(Screens.RateUsServiceWindow) => new Services.RateUsServiceWindowView(),
         _ => null,
     };
 }
