@@ -161,6 +161,28 @@ public class ExchangeTests(MeshFixture fixture) : ProjectTests(fixture)
         Assert.Equal(new Vector2(0.5f, 0.25f), data.uvs[1]);
     }
 
+    [Theory]
+    [InlineData("-0")]
+    [InlineData("0.1")]
+    [InlineData("-0.496")]
+    [InlineData("16777215")]
+    [InlineData("16777216")]
+    [InlineData("16777217")]
+    [InlineData("1.6777217")]
+    [InlineData("0.0000000001")]
+    [InlineData("0.00000000001")]
+    [InlineData("3.4028235")]
+    [InlineData("007.50")]
+    [InlineData("-.5")]
+    [InlineData("5.")]
+    [InlineData("1e-3")]
+    public void Obj_numbers_read_to_the_same_bits_as_the_full_parse(string text)
+    {
+        float expected = float.Parse(text, System.Globalization.CultureInfo.InvariantCulture);
+        float read = Polyvane.Projects.Import.ObjParser.Number(text);
+        Assert.Equal(BitConverter.SingleToInt32Bits(expected), BitConverter.SingleToInt32Bits(read));
+    }
+
     /// <summary>Exports the scene, copies the file to the exports folder under that name and returns its path.</summary>
     private static string Keep(ExportControllerBase exporter, string name)
     {

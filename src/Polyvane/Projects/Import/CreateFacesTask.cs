@@ -34,6 +34,8 @@ public sealed class CreateFacesTask
         var triangleFaces = new List<int>(facesOfTriangles.Length + 2 * count);
         triangleFaces.AddRange(facesOfTriangles);
         var points = new List<Vector3>();
+        int firstSimvert = vertices.Count;
+        var cornerUniverts = new List<int>(6 * count);
         for (int v = startIndex; v < startIndex + count; v++)
         {
             int[] face = objectFaces[v];
@@ -61,13 +63,40 @@ public sealed class CreateFacesTask
                     uvs.Add(cornerUvs != null && corner < cornerUvs.Length && (uint)cornerUvs[corner] < (uint)allUvsPoses.Length
                         ? allUvsPoses[cornerUvs[corner]]
                         : Vector2.Zero);
-                    AddVertexToUnivert(simvert, face[corner]);
+                    cornerUniverts.Add(face[corner]);
                 }
                 triangleFaces.Add(faceNumber);
             }
         }
         facesOfTriangles = [.. triangleFaces];
+        AddToUniverts(firstSimvert, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(cornerUniverts));
         IsCompleted = true;
+    }
+
+    /// <summary>
+    /// Appends simverts first, first + 1, ... to the univerts of their corners, in order: each univert grows once a
+    /// batch, not once a corner.
+    /// </summary>
+    private void AddToUniverts(int first, ReadOnlySpan<int> univertOfSimvert)
+    {
+        var filled = new int[univertsSimvertsLIST.Count];
+        foreach (int univert in univertOfSimvert)
+            filled[univert]++;
+        for (int univert = 0; univert < filled.Length; univert++)
+        {
+            if (filled[univert] == 0)
+                continue;
+            int[] old = univertsSimvertsLIST[univert];
+            var grown = new int[old.Length + filled[univert]];
+            old.CopyTo(grown, 0);
+            univertsSimvertsLIST[univert] = grown;
+            filled[univert] = old.Length;
+        }
+        for (int i = 0; i < univertOfSimvert.Length; i++)
+        {
+            int univert = univertOfSimvert[i];
+            univertsSimvertsLIST[univert][filled[univert]++] = first + i;
+        }
     }
 
     /// <summary>The projection of a point onto the plane through <paramref name="planePos"/>.</summary>

@@ -32,6 +32,7 @@ public static class ObjParser
         var data = new ObjMeshesData();
         var group = new ObjGeomData();
         var tokens = new List<Range>(8);
+        var (faceVertices, faceUvs) = (new List<int>(), new List<int>());
         int lineNumber = 0;
         while (reader.ReadLine() is { } line)
         {
@@ -56,7 +57,7 @@ public static class ObjParser
                 else if (first.SequenceEqual("f"))
                 {
                     if (tokens.Count >= 4)
-                        AddFace(data, group, span, tokens);
+                        AddFace(data, group, span, tokens, faceVertices, faceUvs);
                 }
                 else if (first.SequenceEqual("o") || first.SequenceEqual("g"))
                 {
@@ -101,6 +102,8 @@ public static class ObjParser
     /// <summary>"," is read as ".", and a text that is no finite number as 0.</summary>
     public static float Number(ReadOnlySpan<char> text)
     {
+        if (TryPlainDecimal(text, out float plain))
+            return plain;
         // Plain numbers take the quick way; whatever that refuses gets every number style.
         if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float value))
             return float.IsFinite(value) ? value : 0;
@@ -110,10 +113,54 @@ public static class ObjParser
         return float.TryParse(copy, NumberStyles.Any, CultureInfo.InvariantCulture, out value) && float.IsFinite(value) ? value : 0;
     }
 
-    private static void AddFace(ObjMeshesData data, ObjGeomData group, ReadOnlySpan<char> line, List<Range> tokens)
+    /// <param name="vertices">Scratch space for the corners, reused from face to face.</param>
+    /// <param name="uvs">Scratch space for the corners' UVs.</param>
+    private static readonly float[] PowersOfTen = [1, 1e1f, 1e2f, 1e3f, 1e4f, 1e5f, 1e6f, 1e7f, 1e8f, 1e9f, 1e10f];
+
+    /// <summary>
+    /// "-12.345" and the like, with fewer than 2^24 in their digits and at most ten after the point: the digits and the
+    /// power of ten are exact floats then, so one division rounds exactly as the full parse does.
+    /// </summary>
+    private static bool TryPlainDecimal(ReadOnlySpan<char> text, out float value)
     {
-        var vertices = new List<int>(tokens.Count - 1);
-        var uvs = new List<int>(tokens.Count - 1);
+        value = 0;
+        bool negative = text.Length > 0 && text[0] == '-';
+        int i = negative ? 1 : 0;
+        int digits = 0;
+        int point = -1;
+        long mantissa = 0;
+        for (; i < text.Length; i++)
+        {
+            char letter = text[i];
+            if ((uint)(letter - '0') <= 9)
+            {
+                if (++digits > 18)
+                    return false;
+                mantissa = mantissa * 10 + (letter - '0');
+            }
+            else if (letter == '.' && point < 0 && digits > 0)
+            {
+                point = digits;
+            }
+            else
+            {
+                return false;
+            }
+        }
+        int decimals = point < 0 ? 0 : digits - point;
+        if (digits == 0 || (point >= 0 && decimals == 0) || decimals > 10 || mantissa >= 1 << 24)
+            return false;
+        value = mantissa / PowersOfTen[decimals];
+        if (negative)
+            value = -value;
+        return true;
+    }
+
+    private static void AddFace(
+        ObjMeshesData data, ObjGeomData group, ReadOnlySpan<char> line, List<Range> tokens, List<int> vertices, List<int> uvs)
+    {
+        vertices.Clear();
+        uvs.Clear();
         for (int i = 1; i < tokens.Count; i++)
         {
             var token = line[tokens[i]];
@@ -140,6 +187,14 @@ public static class ObjParser
     /// <summary>A negative number counts back from the last entry read so far.</summary>
     private static int Index(ReadOnlySpan<char> text, int count)
     {
+        // Up to nine plain digits take the quick way; anything else gets the full parse.
+        if (text.Length is > 0 and < 10 && !text.ContainsAnyExceptInRange('0', '9'))
+        {
+            int value = 0;
+            foreach (char digit in text)
+                value = value * 10 + (digit - '0');
+            return value;
+        }
         if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int number))
             throw new FormatException($"\"{text}\" is not a whole number");
         return number < 0 ? Math.Max(0, count + number) : number;
