@@ -10,6 +10,8 @@ public abstract class BaseTopMenuView : ScrollView
 
     protected Usercom? _userCommand;
 
+    private Widget? _entries;
+
     protected BaseTopMenuView()
     {
         Background = Theme.Panel;
@@ -22,11 +24,20 @@ public abstract class BaseTopMenuView : ScrollView
     /// <summary>The entries, from the top down.</summary>
     protected IEnumerable<Widget> Entries
     {
-        init => Add(new Column { Padding = Theme.SmallGap, Spacing = 2, Items = value });
+        init => _entries = Add(new Column { Padding = Theme.SmallGap, Spacing = 2, Items = value });
     }
 
     public virtual void UpdateView()
     {
+    }
+
+    /// <summary>Where the menu scrolls, its entries make way for the scroll bar.</summary>
+    protected override void OnUpdate()
+    {
+        base.OnUpdate();
+        var right = ScrollRange > 0 ? Theme.WideGap : Theme.SmallGap;
+        if (_entries is not null && _entries.Padding.Right != right)
+            _entries.Padding = _entries.Padding with { Right = right };
     }
 
     protected override void OnFirstFrame()
