@@ -126,6 +126,7 @@ public sealed class ModesPanelsTests : EditorFixture
 
         Select.selectGeom(cube);
         var steps = Main.UndoController.undos.Count;
+        App.Resize(1280, 800);
         var clay = App.Widgets.OfType<MaterialView>().First(item => item.MetaData!.index == 2);
         App.Tap(clay);
         Assert.Equal(2, cube.materialNumAssigned);

@@ -26,11 +26,13 @@ public sealed class MaterialSelector : Widget
             ShowsBar = false,
             Loops = true,
             Height = ItemWidth,
-            PreferredWidth = 5 * (ItemWidth + Theme.SmallGap),
             CreateItem = () => new MaterialView(),
             BindItem = Bind,
         };
         Items = [_scroll];
+
+        // Upright windows keep room in the bar for the buttons beside the strip.
+        this.Responsive((_, isPortrait) => _scroll.PreferredWidth = (isPortrait ? 3 : 5) * (ItemWidth + Theme.SmallGap));
     }
 
     /// <summary>Raised with the index of the material the user chose.</summary>
