@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 
 namespace Polyvane.Projects;
@@ -77,13 +78,13 @@ public sealed partial class Files
         if (Global.instance.IsErrorMode)
             return SaveFailed("DataPreparation Failed:", autosaved);
 
-        byte[] text;
+        ArrayBufferWriter<byte> text;
         try
         {
             var data = PrepareData();
             if (customName)
                 data.fileName = fileName;
-            text = ToJsonBytes(data);
+            text = ToJsonBuffer(data);
         }
         catch (Exception error) when (error is InvalidDataException or ArgumentException)
         {
@@ -94,7 +95,7 @@ public sealed partial class Files
         try
         {
             draft = Path.Combine(Path.GetDirectoryName(savePath)!, DraftName(fileName));
-            WriteFlushed(draft, text);
+            WriteFlushed(draft, text.WrittenSpan);
             step = "BackupFailed Failed:\n ";
             CreateBackUp(savePath, BackupFolderPath);
             step = "Save Failed:\n ";
