@@ -103,6 +103,21 @@ public sealed class AnalyticsTests
         Directory.Delete(folder, recursive: true);
     }
 
+    [Fact]
+    public void Sampled_installs_report_the_landscape_share_every_second_minute()
+    {
+        using AppDriver app = AppDriver.Start(new() { BeforeStart = () => Preferences.SetInt("SamplingProbability", 0) });
+        app.Wait(120 - (float)Time.Elapsed + 1);
+        app.Resize(600, 900);
+        app.Wait(120);
+
+        List<string> shares = [.. Lines("ProductAnalytics")
+            .Where(line => line.TryGetProperty("property", out JsonElement name) && name.GetString() == "Landscape_time_share")
+            .Select(line => line.GetProperty("parameters").GetProperty("value").GetString()!)];
+        Assert.Equal(["100", "50"], shares);
+        Assert.Equal((2, 2), (Preferences.GetInt("tablet_time"), Preferences.GetInt("phone_time")));
+    }
+
     private static List<JsonElement> Lines(string service) =>
         [.. File.ReadAllLines(new AnalyticsFile(service).FilePath).Select(line => JsonDocument.Parse(line).RootElement.Clone())];
 

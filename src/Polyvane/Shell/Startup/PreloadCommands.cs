@@ -63,7 +63,10 @@ internal sealed class ProductAnalyticsInitCommand : LoadCommandBase
         Log($"Product analytics IsSend: {ModelingAnalytics.IsSend}, tier: {ModelingAnalytics.Tier}, "
             + $"user: {ModelingAnalytics.UserProbality}, threshold: {ModelingAnalytics.Probability}");
         if (ModelingAnalytics.IsSend)
+        {
             Global.instance.ModelingAnalytics.AddService("ProductAnalytics");
+            new ModelingCustomAnalyticsTrackService().Init();
+        }
         OnFinish();
     }
 }
