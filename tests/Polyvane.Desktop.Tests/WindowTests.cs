@@ -25,7 +25,7 @@ public sealed class WindowTests(VirtualScreen screen) : IClassFixture<VirtualScr
         Assert.True(VirtualScreen.SpinUntil(() => Differs(zoomed = screen.Capture(), first, 0.05f), 10), "The clicks changed nothing.");
         Assert.False(program.HasExited);
 
-        // The system's request to close, as a session manager sends it. The click left a step to undo, so the first
+        // The system's request to close, as the desktop sends it. The click left a step to undo, so the first
         // request asks about the unsaved work and the second insists.
         System.Diagnostics.Process.Start("kill", ["-TERM", program.Id.ToString()])!.WaitForExit();
         Assert.False(VirtualScreen.SpinUntil(() => program.HasExited, 2), "The app ended without asking about unsaved work.");
