@@ -1,6 +1,6 @@
 using Polyvane.Authoring;
 
-// Makes the content that is drawn rather than written. Usage: Polyvane.Authoring material-previews|presets [CONTENT FOLDER]
+// Makes the content that is drawn rather than written. Usage: Polyvane.Authoring material-previews|presets|models|textures [CONTENT FOLDER]
 var content = args.Length > 1 ? args[1] : Path.Combine(Repository.Root, "content");
 switch (args.FirstOrDefault())
 {
@@ -10,7 +10,13 @@ switch (args.FirstOrDefault())
     case "presets":
         PresetModels.Write(Path.Combine(content, "Presets"));
         return 0;
+    case "models":
+        ModelLibrary.Write(content);
+        return 0;
+    case "textures":
+        TextureLibrary.Write(content);
+        return 0;
     default:
-        Console.Error.WriteLine("Usage: Polyvane.Authoring material-previews|presets [CONTENT FOLDER]");
+        Console.Error.WriteLine("Usage: Polyvane.Authoring material-previews|presets|models|textures [CONTENT FOLDER]");
         return 1;
 }

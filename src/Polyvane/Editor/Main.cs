@@ -71,6 +71,9 @@ public sealed partial class Main : Component
     /// <summary>The document has no unsaved change.</summary>
     public bool SceneSaved { get; set; } = true;
 
+    /// <summary>The id of the model last chosen in the model library.</summary>
+    public string LastModel { get; set; } = "";
+
     /// <summary>The last document came from a ".txt" file.</summary>
     public bool WasTXT { get; set; }
 

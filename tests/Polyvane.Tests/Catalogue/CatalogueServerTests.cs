@@ -151,17 +151,7 @@ public sealed class CatalogueServerTests : IDisposable
         Assert.Equal([_server.GetLocalPath("AdvancedTutorial/step.pvn", false), null], answers[2..]);
     }
 
-    /// <summary>Steps frames until the condition holds; the network takes wall time, not frame time.</summary>
-    private void Until(Func<bool> condition)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!condition())
-        {
-            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(10), "The condition did not hold in time.");
-            _app.Step();
-            System.Threading.Thread.Sleep(1);
-        }
-    }
+    private void Until(Func<bool> condition) => Frames.Until(_app, condition);
 
     private CatalogueServer.RequestData Request(string path, Action<bool, CatalogueServer.RequestData> onDone) =>
         new(path, _server.GetLocalUri(path, true), _server.GetLocalPath(path, true), onDone);

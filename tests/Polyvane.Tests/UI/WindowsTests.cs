@@ -109,4 +109,42 @@ public sealed class WindowsTests : EditorFixture
         App.PressKey(Key.Escape);
         Assert.False(Windows.HasWindow(nameof(Screens.PrivacyWindow)));
     }
+
+    [Theory]
+    [InlineData(1f, 0.9f, 0.6f)]
+    [InlineData(0f, 0.1f, 0.4f)]
+    [InlineData(1f, 0.1f, 0.1f)]
+    [InlineData(0.1f, 0.95f, 0.95f)]
+    [InlineData(0.95f, 1f, 0.7f)]
+    public void A_grid_too_close_to_the_background_is_stepped_away_from_it(float background, float grid, float expected)
+    {
+        var result = SetBgColorPopupPresenter.Contrast(new Color(background, background, background, 1), new Color(grid, grid, grid, 0.5f));
+        Assert.Equal(expected, result.R, 3);
+        Assert.Equal(grid == expected ? 0.5f : 1f, result.A);
+    }
+
+    [Fact]
+    public void Default_then_close_makes_two_steps_that_both_restore_the_opening_colours()
+    {
+        var camera = Main.funcsCamera;
+        var opening = new Color(0.2f, 0.3f, 0.5f, 1);
+        camera.CameraBgColor = opening;
+        var steps = Main.UndoController.undos.Count;
+
+        Windows.Open(Screens.SetBgColorWindow);
+        App.Step();
+        App.Drag(App.Find("Brightness").ScreenCenter, App.Find("Brightness").ScreenCenter + new Vector2(60, 0));
+        Assert.NotEqual(opening, camera.CameraBgColor);
+        App.Tap("Default");
+        App.PressKey(Key.Escape);
+        Assert.False(Windows.HasWindow(nameof(Screens.SetBgColorWindow)));
+        Assert.Equal(steps + 2, Main.UndoController.undos.Count);
+        Assert.Equal(UserSettings.DefaultBackground, UserSettings.Instance.CameraBgColor);
+
+        Main.UndoController.LoadUndo();
+        Assert.Equal(opening, camera.CameraBgColor);
+        camera.CameraBgColor = UserSettings.DefaultBackground;
+        Main.UndoController.LoadUndo();
+        Assert.Equal(opening, camera.CameraBgColor);
+    }
 }

@@ -11,7 +11,7 @@ public static class ObjWriter
 {
     public static byte[] Write(IReadOnlyList<GeomData> geoms)
     {
-        var text = new Utf8Builder(1 << 16);
+        var text = new Utf8Builder(EstimateSize(geoms));
         int vertexBase = 1;
         int uvBase = 1;
         var number = new List<int>();
@@ -63,6 +63,15 @@ public static class ObjWriter
             uvBase += geom.UVs.Count;
         }
         return text.ToArray();
+    }
+
+    /// <summary>Room for the usual line lengths, so that the text is rarely copied as it grows.</summary>
+    private static int EstimateSize(IReadOnlyList<GeomData> geoms)
+    {
+        long size = 1 << 16;
+        foreach (var geom in geoms)
+            size += 40L * geom.univertsSimvertsLIST.Count + 24L * geom.UVs.Count + 16L * geom.Vertices.Length;
+        return (int)Math.Min(size, Array.MaxLength);
     }
 
     private static int[] TriangleOfSimvert(GeomData geom)

@@ -23,6 +23,7 @@ public sealed class ShowNewLoacalizationWindowView : BaseTrackingWindowView
         _yesButton = Dialog.MainButton(YesLocalizationKey, AcceptButtonClick);
         _noButton = Dialog.Button(NoLocalizationKey, CancelButtonClick);
         dialog = Add(new Dialog { OnClose = CancelButtonClick, Body = [_descriptionText], Answers = [_noButton, _yesButton] });
+        Initialization(Localization.English);
     }
 
     public string AcceptButtonClickEventKey { get; init; } = "offered_language";

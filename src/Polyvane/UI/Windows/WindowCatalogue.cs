@@ -23,7 +23,10 @@ public static class WindowCatalogue
         nameof(Screens.ShowNewLanguageServiceWindow) => new ShowNewLoacalizationWindowView(),
         nameof(Screens.PrivacyWindow) => new PrivacyWindow(),
         nameof(Screens.WhatsNewWindow) => new WhatsNewWindow(),
+        nameof(Screens.SetBgColorWindow) => new SetBgColorPopupPresenter(),
         nameof(Screens.RateUsServiceWindow) => new Services.RateUsServiceWindowView(),
+        Catalogue.ModelCatalogueWindow.NameId => new Catalogue.ModelCatalogueWindow(),
+        Catalogue.TextureCatalogueWindow.NameId => new Catalogue.TextureCatalogueWindow(),
         _ => null,
     };
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Polyvane.UI.Windows.Catalogue;
 using static Polyvane.UI.Panels.ModePanel;
 
 namespace Polyvane.UI.Bars;
@@ -85,7 +86,7 @@ public class TexturePaintSectionView : SectionView
         }
 
         ModelingAnalytics.Log3DEvent("Texture_library_opened");
-        Global.instance.ServiceContainer.Resolve<WindowManager>().Open("TextureShop");
+        Global.instance.ServiceContainer.Resolve<WindowManager>().Open(TextureCatalogueWindow.NameId, onReady: window => ((TextureCatalogueWindow)window).SetToolsView(Tools));
     }
 
     protected override void OnCreated()

@@ -1,0 +1,119 @@
+using Polyvane.Services.Catalogue;
+using Polyvane.Tests.Editor;
+using Polyvane.UI.Panels;
+using Polyvane.UI.Windows.Catalogue;
+
+namespace Polyvane.Tests.Catalogue;
+
+public sealed class CatalogueWindowTests : EditorFixture
+{
+    private static WindowManager Windows => Global.instance.WindowManager!;
+
+    [Fact]
+    public void Browsing_into_a_nested_folder_and_picking_a_model_puts_it_in_the_scene()
+    {
+        var window = Open<ModelCatalogueWindow>(ModelCatalogueWindow.NameId);
+        Assert.False(window.BackShown);
+        App.Tap("Tile nature");
+        App.Step(2);
+        App.Tap("Tile plants");
+        App.Step(2);
+        Assert.True(window.BackShown);
+        Assert.Equal("Models/plants", window.Dialog.Title.Term);
+
+        App.Tap("Tile Cactus");
+        Frames.Until(App, () => Main.geoms.Length > 0 && !Main.ImportObjController.IsImporting && !window.IsActiveInHierarchy);
+        App.Step(3);
+        Assert.Equal(CatalogueServer.Instance.ModelCatalogue.GetModel("Cactus")!.tris, Main.funcs.trisCountSceneAsk());
+        Assert.Equal("Cactus", Main.LastModel);
+
+        // Reopened, the window stands where it was left.
+        window = Open<ModelCatalogueWindow>(ModelCatalogueWindow.NameId);
+        Assert.Equal("Models/plants", window.Dialog.Title.Term);
+        App.Tap(App.Find<BaseButtonView>("Back"));
+        App.Step(2);
+        Assert.Equal("Models/nature", window.Dialog.Title.Term);
+    }
+
+    [Fact]
+    public void A_model_over_the_scene_limit_gives_the_limit_message_and_adds_nothing()
+    {
+        var meta = CatalogueServer.Instance.ModelCatalogue.GetModel("Flower")!;
+        AddCube(Vector3.Zero);
+        Global.instance.GetLimitData().LimitsScene = Main.funcs.trisCountSceneAsk() + meta.tris - 1;
+        var window = Open<ModelCatalogueWindow>(ModelCatalogueWindow.NameId);
+        window.OpenFolder("nature");
+        window.OpenFolder("plants");
+        App.Step(2);
+        App.Tap("Tile Flower");
+        Frames.Until(App, () => !meta.IsLoading);
+        App.Step(3);
+        Assert.Single(Main.geoms);
+        Assert.True(App.ShowsText(Localization.Translate("limitMessageImport")));
+    }
+
+    [Fact]
+    public void Picking_a_texture_applies_it_in_one_undo_step_and_shows_the_scale_slider()
+    {
+        foreach (var (folder, id) in new[] { ("wood", "Oak"), ("patterns", "Checker") })
+        {
+            var cube = AddCube(Vector3.Zero);
+            Select.selectGeoms([cube]);
+            var steps = Main.UndoController.undos.Count;
+            // The object under the texture brush, as the texture-paint section has it when it opens the library.
+            ((ModelingInputProcessor)Main.CurrentInputProcessor!).paintGeom = cube;
+            var tools = new TextureToolsSubMenuSelectionView();
+            var window = Open<TextureCatalogueWindow>(TextureCatalogueWindow.NameId);
+            window.SetToolsView(tools);
+            window.OpenFolder(folder);
+            App.Step(2);
+            App.Tap("Tile " + id);
+            Frames.Until(App, () => cube.Texture is not null, id);
+            App.Step(2);
+            Assert.Equal(steps + 1, Main.UndoController.undos.Count);
+            Assert.False(Windows.WindowIsActive(TextureCatalogueWindow.NameId));
+            Assert.True(tools.IsTextureScaleShown);
+            cube.Destroy();
+            App.Step();
+            Main.syst.refreshObjects();
+        }
+    }
+
+    [Fact]
+    public void With_the_storage_gone_a_cached_texture_still_applies_and_an_uncached_one_says_there_is_no_connection()
+    {
+        var cube = AddCube(Vector3.Zero);
+        Select.selectGeoms([cube]);
+        var server = CatalogueServer.Instance;
+        var window = Open<TextureCatalogueWindow>(TextureCatalogueWindow.NameId);
+        window.OpenFolder("stone");
+        App.Step(2);
+        App.Tap("Tile Marble");
+        Frames.Until(App, () => cube.Texture is not null);
+
+        using (var gone = new LoopbackStorage())
+            server.storageAddress = gone.Address;
+        server.GetStorage();
+        var marble = cube.Texture;
+        Open<TextureCatalogueWindow>(TextureCatalogueWindow.NameId);
+        App.Tap("Tile Slate");
+        App.Step(3);
+        Assert.Same(marble, cube.Texture);
+        Assert.True(App.ShowsText(Localization.Translate("No Internet connection")));
+
+        Windows.CloseWindow(Screens.CustomConfirmPopup);
+        App.Step(2);
+        Open<TextureCatalogueWindow>(TextureCatalogueWindow.NameId);
+        App.Tap("Tile Marble");
+        App.Step(3);
+        Assert.NotSame(marble, cube.Texture);
+        Assert.False(Windows.WindowIsActive(TextureCatalogueWindow.NameId));
+    }
+
+    private T Open<T>(string nameId) where T : UIBaseWindow
+    {
+        Windows.Open(nameId);
+        App.Step(3);
+        return (T)Windows.WindowOf(nameId)!;
+    }
+}
