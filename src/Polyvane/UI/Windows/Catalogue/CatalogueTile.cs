@@ -9,11 +9,12 @@ namespace Polyvane.UI.Windows.Catalogue;
 public sealed class CatalogueTile : BaseButtonView
 {
     public const string ShippedKeyFolder = "catalogues/";
+    private const float IconSide = 104;
     private static readonly Color Green = new(0, 1, 0);
     private static readonly Color Yellow = new(1, 0.92156863f, 0.015686275f);
     private static readonly Color Red = new(1, 0, 0);
 
-    private readonly Image _icon = new() { Fit = ImageFit.Cover, Grow = 1, CornerRadius = Theme.ControlRadius, IgnoresPointer = true };
+    private readonly Image _icon = new() { Fit = ImageFit.Contain, Width = IconSide, Height = IconSide, CornerRadius = Theme.ControlRadius, IgnoresPointer = true };
     private readonly Label _nameTxt = new() { FontSize = Theme.CaptionSize, TextAlign = Align.Center, MayTruncate = true, IgnoresPointer = true };
     private readonly Label _trisText = new() { FontSize = Theme.CaptionSize, Anchor = Anchor.TopLeft, Margin = 6, HasHalo = true, IgnoresPointer = true };
     private readonly Label _iconIsLoadingGO = new("Loading") { FontSize = Theme.CaptionSize, Color = Theme.MutedText, Anchor = Anchor.Center, IgnoresPointer = true };
@@ -53,8 +54,9 @@ public sealed class CatalogueTile : BaseButtonView
         Add(new Column
         {
             Spacing = Theme.SmallGap,
+            Anchor = Anchor.Center,
             IgnoresPointer = true,
-            Items = [new Stack { Grow = 1, IgnoresPointer = true, Items = [_icon, _iconIsLoadingGO, _iconLoadFailed, _loadingGO, _loadedIcon, _trisText] }, _nameTxt],
+            Items = [new Stack { IgnoresPointer = true, Items = [_icon, _iconIsLoadingGO, _iconLoadFailed, _loadingGO, _loadedIcon, _trisText] }, _nameTxt],
         });
         OnClick = () => Clicked?.Invoke();
     }

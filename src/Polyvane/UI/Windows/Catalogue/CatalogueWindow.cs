@@ -121,6 +121,9 @@ public abstract class CatalogueWindow : UIBaseWindow
             var id = folder.subfolders[index];
             if (FindFolder(id) is not { } child)
                 return;
+
+            // The icon's key follows the path the folder is shown under, whether or not it was opened before.
+            SetParent(child, folder);
             var (shipped, server) = FolderIcon(child);
             tile.SetData(id, Localization.Find(TermGroup + "/" + id) ?? id, shipped, server, () => OpenFolder(id));
             return;
