@@ -15,8 +15,8 @@ public sealed class SweepTests : EditorFixture
 
     private static readonly string[] TopMenus = ["File", "Interface", "Settings", "Modes", "Help"];
 
-    // The backdrop and the scene are no buttons, and the top bar's opener has its own turn. The sweep presses what a
-    // press opens no further, so no system file picker comes up: importing stops at its question.
+    // The backdrop and the scene are no buttons, and the top bar's opener has its own turn. The buttons of a window
+    // that a press brings up are pressed too, but not what they bring up in turn, so the sweep stays short.
     private static readonly HashSet<string> Skipped = ["Viewport", "Close menus", "Open menu"];
 
     private readonly List<string> _faults = [];
@@ -90,14 +90,14 @@ public sealed class SweepTests : EditorFixture
     /// Opens something, then presses each button that opening it shows, one by one, each from afresh. Without an
     /// opener, the buttons that are up anyway, but for the tabs, which have their own turn.
     /// </summary>
-    private void PressAllOpenedBy(string where, Action arrange, Action? open)
+    private void PressAllOpenedBy(string where, Action arrange, Action? open, int depth = 0)
     {
         Reset();
         arrange();
         var before = Pressable();
         if (!Try(where, open ?? (() => { })))
             return;
-        var buttons = open is null
+        var buttons = open is null && depth == 0
             ? [.. before.Where(pair => pair.Value is not TabView).Select(pair => pair.Key)]
             : Pressable().Keys.Where(key => !before.ContainsKey(key)).ToList();
         foreach (string key in buttons)
@@ -108,15 +108,28 @@ public sealed class SweepTests : EditorFixture
             arrange();
             if (!Try(where, open ?? (() => { })) || !Pressable().TryGetValue(key, out var button))
                 continue; // A recycled strip may not show the same items again.
-            if (!Try($"{where}: {key}", () => App.Tap(App.Reach(button)), reachOnly: true))
+            if (!Try($"{where}: {key}", () => App.Tap(App.Reach(button))))
                 continue;
             App.Step(3);
             _last = $"{where}: {key}";
             Check($"{where}: {key}");
+
+            // The buttons of a window that the press brought up get their own turn.
+            if (depth == 0 && Global.instance.WindowManager.HasActiveFullScreenOrPopUpWindow())
+            {
+                PressAllOpenedBy($"{where}: {key}", arrange, () =>
+                {
+                    open?.Invoke();
+                    App.Step(2);
+                    if (Pressable().TryGetValue(key, out var again))
+                        App.Tap(App.Reach(again));
+                    App.Step(3);
+                }, depth + 1);
+            }
         }
     }
 
-    private bool Try(string where, Action action, bool reachOnly = false)
+    private bool Try(string where, Action action)
     {
         try
         {
@@ -125,9 +138,10 @@ public sealed class SweepTests : EditorFixture
             Check(where);
             return true;
         }
-        catch (InvalidOperationException) when (reachOnly)
+        catch (InvalidOperationException)
         {
-            return false; // Covered by something the press before left up; the next one starts afresh.
+            // Covered or gone: the rating prompt comes up on its own timer. The next press starts afresh.
+            return false;
         }
     }
 
@@ -159,6 +173,11 @@ public sealed class SweepTests : EditorFixture
                 App.Tap(App.Find("Message overlay").ScreenCenter);
             else if (Main.tools.ToolMode != ToolModes.None && !AnythingOpen() && LeaveButton() is { } leave)
                 App.Tap(leave);
+            else if (i >= 2 && App.IsShown("Close"))
+            {
+                _faults.Add($"{_last}: Escape leaves the window up.");
+                App.Tap("Close");
+            }
             else
                 App.PressKey(Key.Escape);
             App.Step(2);
@@ -190,6 +209,8 @@ public sealed class SweepTests : EditorFixture
 
     private void SwitchTo(string section)
     {
+        // A prompt may come up on its own timer, after the last reset.
+        Reset();
         OpenTopMenu("Modes");
         App.Tap(section);
         App.Step(3);
