@@ -1,10 +1,64 @@
+using System.Text.Json.Serialization;
+using Polyvane.Editor;
+using Polyvane.UI.Windows;
+
 namespace Polyvane.UI.Tutorial;
 
-/// <summary>One step of a tutorial. It is a value: the running tutorial works on a copy.</summary>
+/// <summary>
+/// One step of a tutorial. It is a value: the running tutorial works on a copy, so the asset's list never changes.
+/// The fields up to <see cref="triggerCount"/> and <see cref="isFakeStep"/> come from the tutorial file; the rest is run state.
+/// </summary>
 public struct TutorialStep
 {
-    public string id;
-    public string textKey;
+    public TutorialStep()
+    {
+    }
+
+    /// <summary>The window name of a Window step, the clip name of a Video step, the scene name of an advanced Interactive step.</summary>
+    public string id = "";
+    public string textKey = "";
     public TutorialStepType type;
     public TutorialTrigger trigger;
+    public SelectionMode selectionMode;
+    public bool createSecondCube;
+    public bool selectStartCube;
+    public bool setOrthoCamera;
+    public bool hasExtraRotation;
+    public int delayBeforeClose;
+    public bool loadModel;
+    public bool doNotCleanScene;
+    public bool showOnlySelected;
+    public List<int> geometriesSelected = [];
+    public int triggerCount;
+    public bool isFakeStep;
+
+    [JsonIgnore]
+    public bool IsActive { get; private set; }
+
+    [JsonIgnore]
+    public int TriggersLeft { get; set; }
+
+    [JsonIgnore]
+    public UIBaseWindow? Window { get; private set; }
+
+    public void SetActive(bool state)
+    {
+        if (IsActive == state)
+            return;
+        IsActive = state;
+        TriggersLeft = triggerCount >= 2 ? triggerCount : 1;
+        if (!state && Window != null)
+        {
+            Window.CloseWindow();
+            Window = null;
+        }
+    }
+
+    public void SetWindow(UIBaseWindow window)
+    {
+        if (IsActive)
+            Window = window;
+        else
+            window.CloseWindow();
+    }
 }
