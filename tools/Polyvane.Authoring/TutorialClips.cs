@@ -1,0 +1,104 @@
+using Polyvane.Driver.Lessons;
+using Polyvane.UI.Tutorial;
+
+namespace Polyvane.Authoring;
+
+/// <summary>
+/// Makes the tutorials: each course's step file, a clip of every lesson played in the real editor, the prepared project of
+/// each castle practice, and a clip of every feature hint.
+/// </summary>
+internal static class TutorialClips
+{
+    private const int ScreenWidth = 960;
+    private const int ScreenHeight = 600;
+    private const float StillSeconds = 0.8f;
+
+    public static void Write(string content, string? only = null, string? pictures = null)
+    {
+        string folder = Path.Combine(content, "tutorials");
+        using AppDriver app = AppDriver.Start(new DriverOptions
+        {
+            Draws = true,
+            Width = ScreenWidth,
+            Height = ScreenHeight,
+            BeforeStart = () => Preferences.SetInt("beginTutorSolved", 1),
+        });
+        app.AllowExceptions = false;
+        foreach (Course course in Courses.All.Where(course => only is null || course.Name == only))
+        {
+            File.WriteAllText(Path.Combine(folder, course.Name + ".json"), course.ToScene().ToJson() + "\n");
+            if (course.IsAdvanced)
+                RecordCastle(app, course, folder, pictures);
+            else
+                foreach (Lesson lesson in course.Lessons)
+                    Record(app, lesson, () => PrepareCube(app, lesson), Path.Combine(folder, "clips", course.ClipId(lesson) + ".mp4"));
+        }
+    }
+
+    /// <summary>Each practice starts from what the lessons before it built; the last state is the finished castle.</summary>
+    private static void RecordCastle(AppDriver app, Course course, string folder, string? pictures)
+    {
+        PrepareCube(app, course.Lessons[0]);
+        // Far enough to see the whole castle, turned so that its gate faces the viewer.
+        Main.instance.camPivot.Position = new Vector3(0, 1.2f, 0);
+        Main.instance.camPivot.LocalRotation = Rotations.FromEuler(50, -28, 0);
+        Main.instance.cameraTransform.LocalPosition = new Vector3(0, 0, -18);
+        app.Step(2);
+        string state = Main.instance.files.GetCurrentFileAsJson();
+        foreach (Lesson lesson in course.Lessons)
+        {
+            string project = Path.Combine(folder, "projects", lesson.Id + ".pvn");
+            Directory.CreateDirectory(Path.GetDirectoryName(project)!);
+            File.WriteAllText(project, state);
+            string before = state;
+            Record(app, lesson, () => Open(app, before), Path.Combine(folder, "clips", course.ClipId(lesson) + ".mp4"));
+            state = Main.instance.files.GetCurrentFileAsJson();
+            if (pictures is not null)
+                app.Screenshot(Path.Combine(pictures, lesson.Id + ".png"));
+        }
+    }
+
+    private static void Record(AppDriver app, Lesson lesson, Action prepare, string clip)
+    {
+        Console.WriteLine($"Recording {Path.GetFileName(clip)}");
+        prepare();
+        var recorder = new ClipRecorder(app);
+        app.Wait(StillSeconds);
+        lesson.Perform(app);
+        app.Wait(StillSeconds);
+        recorder.Save(clip);
+        Console.WriteLine($"  objects {Main.instance.geoms.Length}, selected {Main.instance.geomsSelected.Length}");
+    }
+
+    /// <summary>The scene that a practice step outside the castle starts from: the start cube, seen from the front corner.</summary>
+    public static void PrepareCube(AppDriver app, Lesson lesson)
+    {
+        var main = Main.instance;
+        main.tools.ClearToolsMode(true);
+        main.funcs.deleteAllObjects(true);
+        LightSystem.Instance.ClearAll();
+        main.funcs.addStartingCube(lesson.SelectStartCube, new Vector3(0, 0.5f, 0));
+        if (lesson.CreateSecondCube)
+            main.funcs.addStartingCube(false, new Vector3(main.UnitsMeasurementController.GetCurrentUnitInCentimeters(-3), 0.5f, 0));
+        if (!lesson.SelectStartCube)
+            main.funcsSelect.selectNothing();
+        Menu.Instance.switchToSelMode(lesson.Mode);
+        main.camPivot.Position = Vector3.Zero;
+        main.camPivot.LocalRotation = Rotations.FromEuler(31.804f, -45, 0);
+        main.cameraTransform.LocalPosition = new Vector3(0, 0, -main.UnitsMeasurementController.GetCurrentUnitInCentimeters(5.5f));
+        main.cameraTransform.LocalRotation = Quaternion.Identity;
+        app.Step(3);
+    }
+
+    private static void Open(AppDriver app, string project)
+    {
+        var main = Main.instance;
+        main.tools.ClearToolsMode(true);
+        main.funcs.deleteAllObjects(true);
+        main.files.ParseData(project, LoadModeType.Open, "castle", false);
+        Menu.Instance.switchToSelMode(SelectionMode.Object);
+        int count = DocumentReader.Read(project).meshes.Count;
+        app.StepUntil(() => main.geoms.Length == count);
+        app.Step(3);
+    }
+}
