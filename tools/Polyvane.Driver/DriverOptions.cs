@@ -7,6 +7,7 @@ public sealed record DriverOptions
     public float DisplayScale { get; init; } = 1;
     public int MemoryMegabytes { get; init; } = 8192;
     public string SystemLanguage { get; init; } = "en-US";
+    public string DeviceModel { get; init; } = "Driver";
     public DateTime? StartTime { get; init; }
 
     /// <summary>A folder that outlives the run; by default a temporary one is made and removed.</summary>

@@ -28,6 +28,47 @@ public static class Localization
         }
     } = English;
 
+    /// <summary>
+    /// The device's language by its English name, such as "German" or "Chinese (Simplified)"; languages the app does not
+    /// know keep their tag.
+    /// </summary>
+    public static string DeviceLanguage => NameOfTag(Host.Current.Device.Language);
+
+    public static string NameOfTag(string tag)
+    {
+        if (tag.Length == 0)
+            return English;
+        string[] parts = tag.Replace('_', '-').Split('-');
+        string code = parts[0].ToLowerInvariant();
+        if (code == "zh")
+        {
+            bool traditional = parts.Skip(1).Any(part => part.ToUpperInvariant() is "HANT" or "TW" or "HK" or "MO");
+            return traditional ? "Chinese (Traditional)" : "Chinese (Simplified)";
+        }
+        return LanguageCodes.GetValueOrDefault(code, tag);
+    }
+
+    private static readonly Dictionary<string, string> LanguageCodes = new()
+    {
+        ["en"] = "English",
+        ["ru"] = "Russian",
+        ["pt"] = "Portuguese",
+        ["hi"] = "Hindi",
+        ["es"] = "Spanish",
+        ["tr"] = "Turkish",
+        ["de"] = "German",
+        ["fr"] = "French",
+        ["ko"] = "Korean",
+        ["ja"] = "Japanese",
+        ["ar"] = "Arabic",
+        ["id"] = "Indonesian",
+        ["it"] = "Italian",
+        ["pl"] = "Polish",
+        ["th"] = "Thai",
+        ["uk"] = "Ukrainian",
+        ["be"] = "Belarusian",
+    };
+
     public static bool IsRightToLeft => Language == "Arabic";
 
     /// <summary>Tells the font system which regional forms of Han characters to prefer.</summary>
@@ -47,6 +88,9 @@ public static class Localization
         TableOf(language ?? Language).GetValueOrDefault(term) ?? TableOf(English).GetValueOrDefault(term);
 
     public static bool HasLanguage(string language) => TableOf(language).Count > 0;
+
+    /// <summary>Whether the language's texts are shipped, without reading them.</summary>
+    public static bool IsShipped(string language) => language.All(char.IsAsciiLetter) && Assets.Exists($"localization/{language}.json");
 
     private static Dictionary<string, string> TableOf(string language)
     {

@@ -101,7 +101,7 @@ public sealed partial class FilesWork : IFileService
 
     public void ChooseFolder(Action<string> onSuccess) => Files.ShowChoseFolderDialogFileBrowser(onSuccess);
 
-    public void FileImportButtonClick() => Menu.ShowConfirmDialog("Import_title_text", "Import_text");
+    public void FileImportButtonClick() => Menu.ShowConfirmDialog("Import_title_text", Global.instance.DeviceName == DeviceNames.Samsung ? "Import_text_samsung" : "Import_text");
 
     /// <summary>A document from another app, opened as a new scene once unsaved work is dealt with.</summary>
     public void FileOpenAsNewScene(Stream stream, string fileName, Action? onLoaded = null)

@@ -31,6 +31,7 @@ public sealed partial class Global
         SetAppSettings();
         SetDevicePerformance();
         ScreenManager.Instance.Initialize(GeneralSettings.IsChangeOrientationLock);
+        NewLocalizationHelper.Initialization();
     }
 
     protected override void OnUpdate()

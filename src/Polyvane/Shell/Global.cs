@@ -12,6 +12,7 @@ public sealed partial class Global : Component
     public static Global instance = null!;
 
     private readonly LogChannel _logChannel = new(LogType.Global);
+    private DeviceNameChecker? _deviceNameChecker;
 
     private Global() => LogController = new LogController(GeneralSettings.LogSettings);
 
@@ -30,6 +31,10 @@ public sealed partial class Global : Component
     public WindowManager WindowManager { get; } = new();
     public UserManager UserManager { get; private set; } = null!;
     public RateUsWindowABTestManager RateUsManager { get; } = new();
+    public NewLocalizationHelper NewLocalizationHelper { get; } = new();
+
+    /// <summary>The device's maker, for messages worded for it.</summary>
+    public DeviceNames DeviceName => (_deviceNameChecker ??= new DeviceNameChecker()).DeviceName();
 
     /// <summary>False: the app runs on the desktop, whatever the phone builds did.</summary>
     public bool IsAndroidPlatform => false;
