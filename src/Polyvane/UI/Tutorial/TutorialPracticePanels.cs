@@ -198,7 +198,7 @@ public sealed class ModelingToolsPanelTutorialExtrudeView : Widget
     {
         Anchor = Anchor.BottomEdge;
         _faceButtonView = TutorialPracticePanels.Button("Face", "select-face", FaceButtonClick);
-        _faceMenu = TutorialPracticePanels.Bar(TutorialPracticePanels.Button("Extrude face", "extrude", ExtrudeButtonClick));
+        _faceMenu = TutorialPracticePanels.Bar(TutorialPracticePanels.Button("Extrude", "extrude", ExtrudeButtonClick));
         Add(new Column { Anchor = Anchor.Bottom, Items = [_faceMenu, TutorialPracticePanels.Bar(_faceButtonView)] });
     }
 
