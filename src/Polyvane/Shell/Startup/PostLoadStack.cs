@@ -52,11 +52,11 @@ internal sealed class PostLoadStack : LoadCommandBase
         Preferences.SetInt(AdvancedTutorialButtonKey, 1);
         string name = "Onboarding_" + Global.instance.OnBoardningName;
 
-        // Without that onboarding the new user goes straight on, and is offered it again on the next start.
+        // Without that onboarding the new user goes straight to the editor, and is offered it again on the next start.
         if (_menu.FindTutorial(name) is null)
         {
             Log($"There is no onboarding '{name}'.");
-            CheckAdvancedTutorial();
+            AfterTutorial();
             return;
         }
         Log($"Start Onboarding '{name}' ...");
