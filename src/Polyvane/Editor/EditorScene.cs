@@ -41,6 +41,7 @@ public static class EditorScene
         var windows = UiRoot.Instance.Add(new Widget { Name = "Windows", Anchor = Anchor.Fill });
         editor.AddComponent(new UIStateManager(bars, windows, bars));
         editor.AddComponent(new BannerRoom(numbers, bars));
+        bars.Add(new Shell.Dev.CheatsButton());
 
         Camera.Main = camera;
         Scene.Add(pivot);

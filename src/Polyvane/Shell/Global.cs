@@ -90,6 +90,7 @@ public sealed partial class Global : Component
         global.AdsManager = app.AddComponent(new AdsManager(ADSConfig.Load(), provider));
         app.AddComponent<AssociationListener>();
         app.AddComponent(global.LogController);
+        app.AddComponent<Dev.CheatActivator>();
         return app;
     }
 
