@@ -17,7 +17,7 @@ switch (args.FirstOrDefault())
         TextureLibrary.Write(content);
         return 0;
     case "tutorials":
-        TutorialClips.Write(content, only: args.Length > 2 ? args[2] : null, pictures: args.Length > 3 ? args[3] : null);
+        TutorialClips.Write(content, only: args.Length > 2 ? args[2] : null, pictures: args.Length > 3 ? args[3] : null, from: args.Length > 4 ? args[4] : null);
         return 0;
     default:
         Console.Error.WriteLine("Usage: Polyvane.Authoring material-previews|presets|models|textures|tutorials [CONTENT FOLDER [COURSE [PICTURES FOLDER]]]");

@@ -13,9 +13,10 @@ internal static class TutorialClips
     private const int ScreenHeight = 600;
     private const float StillSeconds = 0.8f;
 
-    public static void Write(string content, string? only = null, string? pictures = null)
+    public static void Write(string content, string? only = null, string? pictures = null, string? from = null)
     {
         string folder = Path.Combine(content, "tutorials");
+        string storage = Path.Combine(content, "storage");
         using AppDriver app = AppDriver.Start(new DriverOptions
         {
             Draws = true,
@@ -28,30 +29,40 @@ internal static class TutorialClips
         {
             File.WriteAllText(Path.Combine(folder, course.Name + ".json"), course.ToScene().ToJson() + "\n");
             if (course.IsAdvanced)
-                RecordCastle(app, course, folder, pictures);
+                RecordCastle(app, course, storage, pictures, from);
             else
                 foreach (Lesson lesson in course.Lessons)
-                    Record(app, lesson, () => PrepareCube(app, lesson), Path.Combine(folder, "clips", course.ClipId(lesson) + ".mp4"));
+                    Record(app, lesson, () => PrepareCube(app, lesson), Path.Combine(content, TutorialFiles.ShippedClipKey(course.ClipId(lesson))));
+        }
+        if (only is null or "features")
+        {
+            foreach (FeatureClip feature in FeatureClip.All)
+            {
+                var start = new Lesson(feature.Id, TutorialTrigger.NONE, feature.Perform) { CreateSecondCube = feature.SecondCube };
+                Record(app, start, () => PrepareCube(app, start), Path.Combine(storage, TutorialFiles.FeatureClip(feature.Id)));
+            }
         }
     }
 
     /// <summary>Each practice starts from what the lessons before it built; the last state is the finished castle.</summary>
-    private static void RecordCastle(AppDriver app, Course course, string folder, string? pictures)
+    private static void RecordCastle(AppDriver app, Course course, string storage, string? pictures, string? from)
     {
         PrepareCube(app, course.Lessons[0]);
         // Far enough to see the whole castle, turned so that its gate faces the viewer.
         Main.instance.camPivot.Position = new Vector3(0, 1.2f, 0);
-        Main.instance.camPivot.LocalRotation = Rotations.FromEuler(50, -28, 0);
-        Main.instance.cameraTransform.LocalPosition = new Vector3(0, 0, -18);
+        Main.instance.camPivot.LocalRotation = Rotations.FromEuler(36, -28, 0);
+        Main.instance.cameraTransform.LocalPosition = new Vector3(0, 0, -19);
         app.Step(2);
         string state = Main.instance.files.GetCurrentFileAsJson();
-        foreach (Lesson lesson in course.Lessons)
+        foreach (Lesson lesson in course.Lessons.SkipWhile(lesson => from is not null && lesson.Id != from))
         {
-            string project = Path.Combine(folder, "projects", lesson.Id + ".pvn");
+            string project = Path.Combine(storage, TutorialFiles.AdvancedProject(lesson.Id));
+            if (from == lesson.Id)
+                state = File.ReadAllText(project);
             Directory.CreateDirectory(Path.GetDirectoryName(project)!);
             File.WriteAllText(project, state);
             string before = state;
-            Record(app, lesson, () => Open(app, before), Path.Combine(folder, "clips", course.ClipId(lesson) + ".mp4"));
+            Record(app, lesson, () => Open(app, before), Path.Combine(storage, TutorialFiles.AdvancedClip(course.ClipId(lesson))));
             state = Main.instance.files.GetCurrentFileAsJson();
             if (pictures is not null)
                 app.Screenshot(Path.Combine(pictures, lesson.Id + ".png"));
@@ -62,12 +73,13 @@ internal static class TutorialClips
     {
         Console.WriteLine($"Recording {Path.GetFileName(clip)}");
         prepare();
+        Menu.Instance.switchToSelMode(lesson.Mode);
+        app.Step(2);
         var recorder = new ClipRecorder(app);
         app.Wait(StillSeconds);
         lesson.Perform(app);
         app.Wait(StillSeconds);
         recorder.Save(clip);
-        Console.WriteLine($"  objects {Main.instance.geoms.Length}, selected {Main.instance.geomsSelected.Length}");
     }
 
     /// <summary>The scene that a practice step outside the castle starts from: the start cube, seen from the front corner.</summary>

@@ -84,9 +84,12 @@ public static class Castle
             app.Toggle("Angle snap");
             app.SelectObject(BackWall);
             app.Command("Object", "Clone");
+            // Seen from above, a twist turns about the upright axis.
+            app.Tilt(-160);
             app.TurnSelection(LeftWall, 90);
             if (ObjectMoves.BoundsOf(LeftWall).Size.X > ObjectMoves.BoundsOf(LeftWall).Size.Z)
                 app.TurnSelection(LeftWall, 90);
+            app.Tilt(160);
             app.Toggle("Angle snap");
             app.MoveSelectionTo(LeftWall, new Vector3(-Corner, WallHeight / 2, 0));
         }),
@@ -167,7 +170,7 @@ public static class Castle
             app.Command("Object", "Combine");
         }),
         Step("admire", TutorialTrigger.CameraMove, app => app.Orbit(60)),
-    ], IsAdvanced: true);
+    ], IsAdvanced: true) { TurnOffMenu = false };
 
     private static Lesson Step(string id, TutorialTrigger trigger, Action<AppDriver> perform) => new("Castle_" + id, trigger, perform);
 
@@ -186,7 +189,7 @@ public static class Castle
         else
             app.SelectObjects(geoms);
         app.ChooseInterfaceMode("Material");
-        app.Tap(material);
+        app.TapInStrip("Material strip", material);
         app.Wait(0.4f);
         app.ChooseInterfaceMode("Modeling");
     }

@@ -3,5 +3,5 @@ namespace Polyvane.Driver.Lessons;
 /// <summary>Every tutorial that ships.</summary>
 public static class Courses
 {
-    public static IReadOnlyList<Course> All => [Onboarding.First, Castle.Course];
+    public static IReadOnlyList<Course> All => [Onboarding.First, Onboarding.Catalogue, Basics.Course, Castle.Course];
 }

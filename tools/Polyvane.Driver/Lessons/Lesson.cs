@@ -12,6 +12,9 @@ public sealed record Lesson(string Id, TutorialTrigger Trigger, Action<AppDriver
     public bool SelectStartCube { get; init; } = true;
     public bool CreateSecondCube { get; init; }
 
+    /// <summary>The practice panel under the step's pop-up, by its name; empty for none.</summary>
+    public string BottomMenu { get; init; } = "";
+
     /// <summary>The practice step keeps whatever the previous one left, instead of a fresh cube.</summary>
     public bool KeepsScene { get; init; }
 
@@ -22,10 +25,22 @@ public sealed record Lesson(string Id, TutorialTrigger Trigger, Action<AppDriver
 /// <summary>A tutorial made of lessons, each a video and then the practice.</summary>
 public sealed record Course(string Name, IReadOnlyList<Lesson> Lessons, bool IsAdvanced = false)
 {
+    /// <summary>Steps that show windows instead of lessons, placed before the lesson of that number.</summary>
+    public (int Before, TutorialStep[] Steps) Windows { get; init; } = (-1, []);
+
+    /// <summary>The editor's own bars are hidden; lessons that need more than a practice panel keep them.</summary>
+    public bool TurnOffMenu { get; init; } = true;
+
     /// <summary>Clip ids of onboarding videos name the onboarding, which ships them with the app.</summary>
     public string ClipId(Lesson lesson) => Name.StartsWith("Onboarding", StringComparison.Ordinal) ? $"Onboarding_{lesson.Id}" : lesson.Id;
 
-    public TutorialScene ToScene() => new() { name = Name, _steps = [.. Lessons.SelectMany(Steps)] };
+    public TutorialScene ToScene() => new()
+    {
+        name = Name,
+        turnOffMenu = TurnOffMenu,
+        bottomMenus = [.. Lessons.Where(lesson => lesson.BottomMenu.Length > 0).Select(lesson => new TutorialBottomMenuData(lesson.Id, lesson.BottomMenu))],
+        _steps = [.. Lessons.SelectMany((lesson, index) => index == Windows.Before ? [.. Windows.Steps, .. Steps(lesson)] : Steps(lesson))],
+    };
 
     private IEnumerable<TutorialStep> Steps(Lesson lesson)
     {

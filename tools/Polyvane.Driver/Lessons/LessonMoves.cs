@@ -16,6 +16,14 @@ public static class LessonMoves
         app.Wait(0.3f);
     }
 
+    /// <summary>A vertical drag over empty space, which tilts the view up or down.</summary>
+    public static void Tilt(this AppDriver app, float pixels)
+    {
+        var start = new Vector2(Display.Width * 0.12f, Display.Height * 0.5f);
+        app.Drag(start, start + new Vector2(0, pixels), Frames);
+        app.Wait(0.3f);
+    }
+
     public static void DragWorld(this AppDriver app, Vector3 from, Vector3 to)
     {
         app.Drag(app.ToScreen(from), app.ToScreen(to), Frames);
@@ -36,18 +44,22 @@ public static class LessonMoves
 
     public static void TapWorld(this AppDriver app, Vector3 at) => app.Tap(app.ToScreen(at));
 
-    /// <summary>Chooses a selection mode on the bottom bar: Object, Face, Edge or Vertex.</summary>
+    /// <summary>
+    /// Chooses a selection mode, Object, Face, Edge or Vertex, with the button of that name: the tab of the bottom bar or
+    /// the button of a tutorial's practice panel.
+    /// </summary>
     public static void ChooseMode(this AppDriver app, string tab)
     {
-        if (!app.Find<TabView>(tab).IsSelected)
-            app.Tap(app.Find<TabView>(tab));
+        SelectionMode mode = tab == "Vertex" ? SelectionMode.Vert : Enum.Parse<SelectionMode>(tab);
+        if (Editor.SelectionMode != mode)
+            app.Tap(tab);
     }
 
-    /// <summary>Runs a command from the panel of a selection mode's tab.</summary>
+    /// <summary>Runs a command from the panel of a selection mode's tab, which a second tap opens.</summary>
     public static void Command(this AppDriver app, string tab, string command)
     {
         app.ChooseMode(tab);
-        app.Tap(app.Find<TabView>(tab));
+        app.Tap(tab);
         app.Tap(command);
         app.StepUntil(() => !MainThread.HasBackgroundWork);
         app.Wait(0.3f);
@@ -60,6 +72,20 @@ public static class LessonMoves
         app.Tap(app.Find<TabView>("Modes"));
         app.Tap(app.Find<BaseButtonView>(mode));
         app.Wait(0.3f);
+    }
+
+    /// <summary>Swipes a strip along until the named item shows, then taps it.</summary>
+    public static void TapInStrip(this AppDriver app, string strip, string item)
+    {
+        for (int swipe = 0; swipe < 12 && !app.IsShown(item); swipe++)
+        {
+            Widget found = app.Find(strip);
+            float width = found.Bounds.Size.X;
+            Vector2 from = found.ScreenCenter + new Vector2(width * 0.3f, 0);
+            app.Drag(from, from - new Vector2(width * 0.5f, 0), Frames / 2);
+            app.Wait(0.5f);
+        }
+        app.Tap(item);
     }
 
     /// <summary>Turns one of the toggles of the Tools tab.</summary>
@@ -96,7 +122,8 @@ public static class ObjectMoves
         Bounds bounds = BoundsOf(geom);
         Vector3 top = TopOf(geom);
         Vector3 reach = (bounds.Max - bounds.Min) * 0.3f;
-        Vector3[] points = [top, top - reach with { Y = 0 }, top + reach with { Y = 0 }, bounds.Center];
+        // The castle's front, the side nearest the view, is the last resort of a wide object.
+        Vector3[] points = [top, top - reach with { Y = 0 }, top + reach with { Y = 0 }, bounds.Center, top with { Z = bounds.Min.Z + 0.15f }];
         foreach (Vector3 point in points)
         {
             app.TapWorld(point);
