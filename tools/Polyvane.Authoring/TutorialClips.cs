@@ -39,7 +39,17 @@ internal static class TutorialClips
             foreach (FeatureClip feature in FeatureClip.All)
             {
                 var start = new Lesson(feature.Id, TutorialTrigger.NONE, feature.Perform) { CreateSecondCube = feature.SecondCube };
-                Record(app, start, () => PrepareCube(app, start), Path.Combine(storage, TutorialFiles.FeatureClip(feature.Id)));
+                try
+                {
+                    Record(app, start, () => PrepareCube(app, start), Path.Combine(storage, TutorialFiles.FeatureClip(feature.Id)));
+                }
+                catch (InvalidOperationException exception)
+                {
+                    // One clip that cannot be played should not stop the others; it is named so that it gets mended.
+                    Console.Error.WriteLine($"{feature.Id} was not recorded: {exception.Message}");
+                    if (app.IsShown("Open menu") is false && app.IsShown("OK"))
+                        app.Tap("OK");
+                }
             }
         }
     }
@@ -85,6 +95,8 @@ internal static class TutorialClips
     /// <summary>The scene that a practice step outside the castle starts from: the start cube, seen from the front corner.</summary>
     public static void PrepareCube(AppDriver app, Lesson lesson)
     {
+        if (!app.IsShown("Object"))
+            app.ChooseInterfaceMode("Modeling");
         var main = Main.instance;
         main.tools.ClearToolsMode(true);
         main.funcs.deleteAllObjects(true);

@@ -16,7 +16,12 @@ public static class Basics
             app.Hold(Cube);
             app.TapWorld(SecondCube);
         }) { SelectStartCube = false, CreateSecondCube = true },
-        new("basic_stretch", TutorialTrigger.Scale1, app => app.StretchSelection(0, 1, 2)),
+        new("basic_stretch", TutorialTrigger.Scale1, app =>
+        {
+            Vector2 from = app.ToScreen(Cube);
+            app.MouseDrag(from, from + new Vector2(0, 160), keys: Modifiers.Shift, frames: LessonMoves.Frames);
+            app.Wait(0.3f);
+        }),
         new("basic_vertex", TutorialTrigger.ObjectMove, app =>
         {
             Vector3 corner = new(0.5f, 1, 0.5f);
@@ -46,13 +51,6 @@ public static class Basics
         {
             app.ChooseInterfaceMode("Sculpting");
             app.DragWorld(Top + new Vector3(-0.4f, 0, 0), Top + new Vector3(0.4f, 0, 0));
-            app.ChooseInterfaceMode("Modeling");
-        }),
-        new("basic_paint", TutorialTrigger.VertexColorAsign, app =>
-        {
-            app.ChooseInterfaceMode("Vertex paint");
-            app.Tap("Assign colour");
-            app.Wait(0.5f);
             app.ChooseInterfaceMode("Modeling");
         }),
     ]) { TurnOffMenu = false };

@@ -68,10 +68,15 @@ public static class LessonMoves
     /// <summary>Switches the editor's mode from the Modes menu: Modeling, Sculpting, Material, Vertex paint and so on.</summary>
     public static void ChooseInterfaceMode(this AppDriver app, string mode)
     {
+        // A mode's one-time notice stands in the way.
+        if (!app.IsShown("Open menu") && app.IsShown("OK"))
+            app.Tap("OK");
         app.Tap("Open menu");
         app.Tap(app.Find<TabView>("Modes"));
         app.Tap(app.Find<BaseButtonView>(mode));
         app.Wait(0.3f);
+        if (app.IsShown("OK") && !app.IsShown("Open menu"))
+            app.Tap("OK");
     }
 
     /// <summary>Swipes a strip along until the named item shows, then taps it.</summary>

@@ -1,5 +1,4 @@
 using Polyvane.UI.Tutorial;
-using Polyvane.UI.Windows.Catalogue;
 
 namespace Polyvane.Driver.Lessons;
 
@@ -39,7 +38,7 @@ public static class Onboarding
     {
         Windows = (4,
         [
-            new TutorialStep { id = ModelCatalogueWindow.NameId, textKey = "tutor_catalogue_window", type = TutorialStepType.Window, trigger = TutorialTrigger.ModelChoosen },
+            new TutorialStep { id = "ModelShopTutorial", textKey = "tutor_catalogue_window", type = TutorialStepType.Window, trigger = TutorialTrigger.ModelChoosen },
             new TutorialStep { id = "ChooseAnotherOrOkWindow", textKey = "tutor_catalogue_preview", type = TutorialStepType.Window },
             new TutorialStep { id = "Onboarding_model", textKey = "tutor_catalogue_intro_video", type = TutorialStepType.Video, isFakeStep = true },
         ]),
