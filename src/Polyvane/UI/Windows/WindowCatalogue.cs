@@ -29,6 +29,7 @@ public static class WindowCatalogue
         nameof(Screens.WhatsNewWindow) => new WhatsNewWindow(),
         nameof(Screens.SetBgColorWindow) => new SetBgColorPopupPresenter(),
         nameof(Screens.RateUsServiceWindow) => new Services.RateUsServiceWindowView(),
+        nameof(Screens.DevWindow) => new Shell.Dev.CheatPanelView(),
         Catalogue.ModelCatalogueWindow.NameId => new Catalogue.ModelCatalogueWindow(),
         Catalogue.ModelCatalogueWindow.TutorialNameId => new Catalogue.ModelCatalogueWindow { isTutorialWindow = true },
         Catalogue.TextureCatalogueWindow.NameId => new Catalogue.TextureCatalogueWindow(),
