@@ -53,7 +53,8 @@ public static class Basics
             app.DragWorld(Top + new Vector3(-0.4f, 0, 0), Top + new Vector3(0.4f, 0, 0));
             app.ChooseInterfaceMode("Modeling");
         }),
-    ]) { TurnOffMenu = false };
+    ])
+    { TurnOffMenu = false };
 
     /// <summary>Where the practice scene puts its second cube.</summary>
     private static Vector3 SecondCube => new(Main.instance.UnitsMeasurementController.GetCurrentUnitInCentimeters(-3), 0.5f, 0);

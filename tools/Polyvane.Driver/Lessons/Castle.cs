@@ -170,7 +170,8 @@ public static class Castle
             app.Command("Object", "Combine");
         }),
         Step("admire", TutorialTrigger.CameraMove, app => app.Orbit(60)),
-    ], IsAdvanced: true) { TurnOffMenu = false };
+    ], IsAdvanced: true)
+    { TurnOffMenu = false };
 
     private static Lesson Step(string id, TutorialTrigger trigger, Action<AppDriver> perform) => new("Castle_" + id, trigger, perform);
 
