@@ -24,6 +24,7 @@ public static class WindowCatalogue
         nameof(Screens.PrivacyWindow) => new PrivacyWindow(),
         nameof(Screens.WhatsNewWindow) => new WhatsNewWindow(),
         nameof(Screens.SetBgColorWindow) => new SetBgColorPopupPresenter(),
+        nameof(Screens.ScreenCaptureWindow) => new ScreenCaptureWindowView(),
         nameof(Screens.RateUsServiceWindow) => new Services.RateUsServiceWindowView(),
         Catalogue.ModelCatalogueWindow.NameId => new Catalogue.ModelCatalogueWindow(),
         Catalogue.TextureCatalogueWindow.NameId => new Catalogue.TextureCatalogueWindow(),
