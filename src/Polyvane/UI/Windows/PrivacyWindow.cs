@@ -1,10 +1,13 @@
+using Polyvane.Services.Ads;
+
 namespace Polyvane.UI.Windows;
 
-/// <summary>The terms of use, the privacy policy and, where one is needed, the consent form.</summary>
+/// <summary>The terms of use, the privacy policy and, where the user's region asks for one, the consent settings.</summary>
 public sealed class PrivacyWindow : UIBaseWindow
 {
     private readonly BaseButtonView termsButton;
     private readonly BaseButtonView policyButton;
+    private readonly BaseButtonView _consentBTN;
     private readonly Label noPages = Dialog.Paragraph("privacy_no_pages");
 
     public PrivacyWindow()
@@ -13,11 +16,12 @@ public sealed class PrivacyWindow : UIBaseWindow
         orderInParent = WindowOrder.Question;
         termsButton = Dialog.Entry("Terms of use", "file", OpenTermsOfUse);
         policyButton = Dialog.Entry("Privacy policy", "privacy", OpenPrivacyPolicy);
+        _consentBTN = Dialog.Entry("Consent settings", "consent", OpenConsentSettings);
         Add(new Dialog
         {
             TitleTerm = "Privacy",
             OnClose = CloseWindow,
-            Body = [Dialog.Paragraph("privacy_text"), termsButton, policyButton, noPages],
+            Body = [Dialog.Paragraph("privacy_text"), termsButton, policyButton, noPages, _consentBTN],
         });
     }
 
@@ -27,6 +31,7 @@ public sealed class PrivacyWindow : UIBaseWindow
         var hasSite = GeneralSettings.Instance.WebSite.Length > 0;
         termsButton.Visible = policyButton.Visible = hasSite;
         noPages.Visible = !hasSite;
+        _consentBTN.Visible = Global.instance.ConsentProvider?.IsFormRequired == true;
         base.OpenCompleted();
     }
 
@@ -34,6 +39,12 @@ public sealed class PrivacyWindow : UIBaseWindow
     {
         AnalyticsController.LogCustomEvent("terms_of_use");
         Main.instance.usercom.OpenTermsOfUse();
+    }
+
+    public void OpenConsentSettings()
+    {
+        AnalyticsController.LogCustomEvent("privacy_info");
+        Global.instance.ConsentProvider?.OpenPrivacyForm();
     }
 
     public void OpenPrivacyPolicy()

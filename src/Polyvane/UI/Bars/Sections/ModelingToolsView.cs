@@ -14,6 +14,9 @@ public class ModelingToolsView : SectionView
     private readonly DrawCutLoopView _drawCutLoopView;
     private readonly BevelMenuView _bevelMenuView;
     private readonly ChangeSegmentsMenuView _changeSegmentsMenuView;
+    private readonly OpenShopButton _shopButton = new() { MinWidth = PanelLayout.ToolWidth };
+    private readonly Widget _phoneShopContainer = new() { Name = "Catalogue place" };
+    private readonly Widget _tabletShopContainer = new() { Name = "Catalogue place on tablets" };
     private Menu? _menu;
     private Tools? _tools;
     private Main? _main;
@@ -31,7 +34,7 @@ public class ModelingToolsView : SectionView
         Tabs = [.. viewDatas.Select(data => data.tab)];
         _bevelMenuView = bevel;
         _changeSegmentsMenuView = segments;
-        _bar = SectionLayout.Bar([SectionLayout.Heading("mode-model", "Modeling"), .. Tabs]);
+        _bar = SectionLayout.Bar([SectionLayout.Heading("mode-model", "Modeling"), .. Tabs, _phoneShopContainer, _tabletShopContainer]);
         _drawFaceView = new DrawFaceView { _tabsPanel = _bar };
         _drawCutView = new DrawCutView { _enableOnClose = _bar };
         _drawCutLoopView = new DrawCutLoopView { _prevMenuGO = _bar };
@@ -52,6 +55,8 @@ public class ModelingToolsView : SectionView
     public static ModelingToolsView? Instance { get; private set; }
 
     public IReadOnlyList<ModelingToolsViewData> ViewDatas => _viewDatas;
+
+    public OpenShopButton ShopButton => _shopButton;
 
     public BevelMenuView BevelPanel => _bevelMenuView;
 
@@ -79,12 +84,17 @@ public class ModelingToolsView : SectionView
             SwitchSelectionMode();
             SetCurrentModeView(editor.SelectionMode);
         }
+
+        // The library would open over the commands of an open drop-down.
+        _shopButton.Visible = CurrentActiveTab is not { IsOpened: true };
     }
 
     protected override void OnCreated()
     {
         Instance = this;
         base.OnCreated();
+        var isTablet = ScreenManager.Instance is { IsTablet: true };
+        (isTablet ? _tabletShopContainer : _phoneShopContainer).Add(_shopButton);
     }
 
     protected override void OnEnabled()
