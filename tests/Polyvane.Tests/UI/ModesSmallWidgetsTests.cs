@@ -41,4 +41,23 @@ public sealed class ModesSmallWidgetsTests : EditorFixture
         App.Step();
         Assert.Equal(0, empty.Opacity);
     }
+
+    [Fact]
+    public void The_grid_look_starts_from_the_materials_and_writes_each_change_into_them()
+    {
+        var grid = Main.Post.GridMaterial;
+        var axes = Main.Post.GridAxesMaterial;
+        (grid.LineWidth, axes.LineWidth, grid.Color, grid.SecondColor, axes.Color) = (2, 3, Color.Grey(0.25f), Color.Grey(0.5f), Color.Grey(0.75f));
+        var panel = UiRoot.Instance.Add(new GridMenuView());
+        App.Step();
+        var values = panel.Shown().OfType<Slider>().Select(slider => slider.Value).ToArray();
+        Assert.Equal([2, 3, 0.25f, 0.5f, 0.75f], values);
+        Assert.Equal(["2", "3", "0.25", "0.5", "0.75"], panel.Shown().OfType<Label>().Where(label => label.Bold).Select(label => label.Text));
+
+        panel.ChangeGridColour(0.6f);
+        panel.ChangeWhiteLineThickness(4);
+        Assert.Equal(Color.Grey(0.6f), grid.Color);
+        Assert.Equal(4, axes.LineWidth);
+        Assert.Contains("0.6", panel.Shown().OfType<Label>().Select(label => label.Text));
+    }
 }
