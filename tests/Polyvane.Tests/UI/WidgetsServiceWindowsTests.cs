@@ -91,10 +91,10 @@ public sealed class WidgetsServiceWindowsTests : EditorFixture
         var provider = new TestConsentProvider(required);
         Global.instance.SetConsentProvider(provider);
         Open<PrivacyWindow>(Screens.PrivacyWindow);
-        Assert.Equal(required, App.IsShown("Consent settings"));
+        Assert.Equal(required, App.IsShown("consent_settings"));
         if (required)
         {
-            App.Tap("Consent settings");
+            App.Tap("consent_settings");
             Assert.Equal(1, provider.FormsOpened);
         }
     }
@@ -103,7 +103,8 @@ public sealed class WidgetsServiceWindowsTests : EditorFixture
     public void The_model_library_button_gives_way_to_an_open_drop_down_and_opens_the_library()
     {
         var section = ModelingToolsView.Instance!;
-        Assert.True(section.ShopButton.IsActiveInHierarchy);
+        var shop = App.Find<OpenShopButton>("Model library");
+        Assert.True(shop.IsActiveInHierarchy);
         var objectTab = section.ViewDatas[0].tab;
         for (int i = 0; i < 2 && !objectTab.IsOpened; i++)
         {
@@ -111,12 +112,12 @@ public sealed class WidgetsServiceWindowsTests : EditorFixture
             App.Step(2);
         }
         Assert.True(objectTab.IsOpened);
-        Assert.False(section.ShopButton.IsActiveInHierarchy);
+        Assert.False(shop.IsActiveInHierarchy);
 
         section.CloseOpenedTab();
         section.UpdateActiveTab();
         App.Step();
-        App.Tap(section.ShopButton);
+        App.Tap(shop);
         App.Step(2);
         Assert.True(Windows.WindowIsActive(ModelCatalogueWindow.NameId));
     }
@@ -209,5 +210,27 @@ public sealed class WidgetsServiceWindowsTests : EditorFixture
         public bool IsFormRequired => isFormRequired;
 
         public void OpenPrivacyForm() => FormsOpened++;
+
+        public event Action? OnConsentUpdated { add { } remove { } }
+
+        public bool IsDev { get; set; }
+
+        public string Zone => "";
+
+        public bool IsConsentRequired => isFormRequired;
+
+        public string ConsentStatusString => "";
+
+        public string PrivacyFormStatusString => "";
+
+        public bool AdsCanBeShown => false;
+
+        public void Reset() { }
+
+        public void SwitchZone() { }
+
+        public void UpdateConsentInfo(Action? onDone) => onDone?.Invoke();
+
+        public void TryShowConsentWindow(Action? onDone) => onDone?.Invoke();
     }
 }

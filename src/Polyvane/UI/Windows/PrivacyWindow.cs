@@ -1,8 +1,6 @@
-using Polyvane.Services.Ads;
-
 namespace Polyvane.UI.Windows;
 
-/// <summary>The terms of use, the privacy policy and, where the user's region asks for one, the consent settings.</summary>
+/// <summary>The terms of use, the privacy policy and, where one is needed, the consent form.</summary>
 public sealed class PrivacyWindow : UIBaseWindow
 {
     private readonly BaseButtonView termsButton;
@@ -16,12 +14,12 @@ public sealed class PrivacyWindow : UIBaseWindow
         orderInParent = WindowOrder.Question;
         termsButton = Dialog.Entry("Terms of use", "file", OpenTermsOfUse);
         policyButton = Dialog.Entry("Privacy policy", "privacy", OpenPrivacyPolicy);
-        _consentBTN = Dialog.Entry("Consent settings", "consent", OpenConsentSettings);
+        _consentBTN = Dialog.Entry("consent_settings", "privacy", OpenConsentSettings);
         Add(new Dialog
         {
             TitleTerm = "Privacy",
             OnClose = CloseWindow,
-            Body = [Dialog.Paragraph("privacy_text"), termsButton, policyButton, noPages, _consentBTN],
+            Body = [Dialog.Paragraph("privacy_text"), termsButton, policyButton, _consentBTN, noPages],
         });
     }
 
@@ -31,7 +29,7 @@ public sealed class PrivacyWindow : UIBaseWindow
         var hasSite = GeneralSettings.Instance.WebSite.Length > 0;
         termsButton.Visible = policyButton.Visible = hasSite;
         noPages.Visible = !hasSite;
-        _consentBTN.Visible = Global.instance.ConsentProvider?.IsFormRequired == true;
+        _consentBTN.Visible = Global.instance.ConsentProvider is { IsFormRequired: true };
         base.OpenCompleted();
     }
 
@@ -41,6 +39,7 @@ public sealed class PrivacyWindow : UIBaseWindow
         Main.instance.usercom.OpenTermsOfUse();
     }
 
+    /// <summary>The consent form again, to change the answer.</summary>
     public void OpenConsentSettings()
     {
         AnalyticsController.LogCustomEvent("privacy_info");

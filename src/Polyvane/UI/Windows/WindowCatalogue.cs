@@ -28,6 +28,7 @@ public static class WindowCatalogue
         nameof(Screens.SetBgColorWindow) => new SetBgColorPopupPresenter(),
         nameof(Screens.ScreenCaptureWindow) => new ScreenCaptureWindowView(),
         nameof(Screens.RateUsServiceWindow) => new Services.RateUsServiceWindowView(),
+        nameof(Screens.DevWindow) => new Shell.Dev.CheatPanelView(),
         Catalogue.ModelCatalogueWindow.NameId => new Catalogue.ModelCatalogueWindow(),
         Catalogue.TextureCatalogueWindow.NameId => new Catalogue.TextureCatalogueWindow(),
         _ => null,

@@ -14,9 +14,13 @@ public class ModelingToolsView : SectionView
     private readonly DrawCutLoopView _drawCutLoopView;
     private readonly BevelMenuView _bevelMenuView;
     private readonly ChangeSegmentsMenuView _changeSegmentsMenuView;
-    private readonly OpenShopButton _shopButton = new() { MinWidth = PanelLayout.ToolWidth };
-    private readonly Widget _phoneShopContainer = new() { Name = "Catalogue place" };
-    private readonly Widget _tabletShopContainer = new() { Name = "Catalogue place on tablets" };
+    private readonly OpenShopButton _shopButton = new()
+    {
+        Name = "Model library",
+        Term = "Model library",
+        Icon = "create",
+        MinWidth = PanelLayout.ToolWidth,
+    };
     private Menu? _menu;
     private Tools? _tools;
     private Main? _main;
@@ -34,7 +38,7 @@ public class ModelingToolsView : SectionView
         Tabs = [.. viewDatas.Select(data => data.tab)];
         _bevelMenuView = bevel;
         _changeSegmentsMenuView = segments;
-        _bar = SectionLayout.Bar([SectionLayout.Heading("mode-model", "Modeling"), .. Tabs, _phoneShopContainer, _tabletShopContainer]);
+        _bar = SectionLayout.Bar([SectionLayout.Heading("mode-model", "Modeling"), _shopButton, .. Tabs]);
         _drawFaceView = new DrawFaceView { _tabsPanel = _bar };
         _drawCutView = new DrawCutView { _enableOnClose = _bar };
         _drawCutLoopView = new DrawCutLoopView { _prevMenuGO = _bar };
@@ -55,8 +59,6 @@ public class ModelingToolsView : SectionView
     public static ModelingToolsView? Instance { get; private set; }
 
     public IReadOnlyList<ModelingToolsViewData> ViewDatas => _viewDatas;
-
-    public OpenShopButton ShopButton => _shopButton;
 
     public BevelMenuView BevelPanel => _bevelMenuView;
 
@@ -85,7 +87,6 @@ public class ModelingToolsView : SectionView
             SetCurrentModeView(editor.SelectionMode);
         }
 
-        // The library would open over the commands of an open drop-down.
         _shopButton.Visible = CurrentActiveTab is not { IsOpened: true };
     }
 
@@ -93,8 +94,6 @@ public class ModelingToolsView : SectionView
     {
         Instance = this;
         base.OnCreated();
-        var isTablet = ScreenManager.Instance is { IsTablet: true };
-        (isTablet ? _tabletShopContainer : _phoneShopContainer).Add(_shopButton);
     }
 
     protected override void OnEnabled()

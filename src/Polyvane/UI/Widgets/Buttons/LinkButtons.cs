@@ -1,19 +1,5 @@
 namespace Polyvane.UI.Widgets;
 
-/// <summary>Opens the model library.</summary>
-public class OpenShopButton : BaseButtonView
-{
-    public OpenShopButton()
-    {
-        Name = "Model library";
-        Term = "Model library";
-        Icon = "catalogue";
-        OnClick = OpenModelShop;
-    }
-
-    public void OpenModelShop() => Global.instance.WindowManager.Open(Windows.Catalogue.ModelCatalogueWindow.NameId);
-}
-
 /// <summary>
 /// Opens a web page or a mail in the system's program. Only http, https and mailto links open; a button without one
 /// is hidden, so that no button leads nowhere.
