@@ -83,6 +83,24 @@ public sealed class WidgetsServiceWindowsTests : EditorFixture
         Assert.Null(App.Widgets.OfType<FileBrowserUIBaseWindow>().FirstOrDefault());
     }
 
+    [Fact]
+    public void A_share_window_closed_without_a_choice_forgets_the_picked_project()
+    {
+        var files = Main.usercom.FilesWork;
+        files.OnFileBrowserShareButtonClicked("Chair.pvn");
+        App.Step(2);
+        Assert.True(files.HasSelectedFileForShare);
+        Assert.False(App.IsShown("share_image"));
+        App.Tap("Close");
+        App.Step(3);
+        Assert.False(files.HasSelectedFileForShare);
+
+        // The next share is of the open scene again, with its picture.
+        Main.usercom.ShareOpenedFile();
+        App.Step(2);
+        Assert.True(App.IsShown("share_image"));
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
