@@ -12,6 +12,7 @@ internal sealed class PostLoadStack : LoadCommandBase
     private const string AdvancedTutorialButtonKey = "AdvTutor_button";
 
     private Menu _menu = null!;
+    private Services.Community.DiscordService? _discordService;
     private Action? _afterOnboarding;
 
     public bool IsTutorialFlowRunning { get; private set; }
@@ -21,6 +22,9 @@ internal sealed class PostLoadStack : LoadCommandBase
 
     protected override void ExecuteInternal()
     {
+        // The community invitation waits until the start-up windows are done.
+        _discordService = Global.instance.ServiceContainer.Resolve<Services.Community.DiscordService>();
+        _discordService?.AddBlocker(this);
         CheckWhatsNew();
         StartTutorialFlow();
         OnFinish();
@@ -121,5 +125,6 @@ internal sealed class PostLoadStack : LoadCommandBase
             Global.instance.WindowManager.Open(Screens.WhatsNewWindow);
             SaveManager.Instance.Save(WhatsNewVersionKey, Settings.buildNumber);
         }
+        _discordService?.RemoveBlocker(this);
     }
 }

@@ -43,10 +43,14 @@ public class UIBaseWindow : Widget
     /// <summary>Closing this window also closes the open drop-downs.</summary>
     public bool IsCloseMenuAfterCloseWindow { get; init; } = true;
 
-    public static void CheckInternetAndShowMessage(Action<bool> callback)
-    {
-        Pending.Work();
-    }
+    /// <summary>Answers whether the content source can be reached, and tells the user when it cannot.</summary>
+    public static void CheckInternetAndShowMessage(Action<bool> callback) =>
+        Polyvane.Services.NetworkUtilities.CheckInternetConnection(isReachable =>
+        {
+            if (!isReachable && Menu.Instance.Exists())
+                Menu.Instance.ShowNoInternetWindow();
+            callback(isReachable);
+        }, InternetCheckSeconds);
 
     public void OpenWindow(Action<UIBaseWindow>? callback = null)
     {

@@ -25,6 +25,8 @@ public static class WindowCatalogue
         nameof(Screens.WhatsNewWindow) => new WhatsNewWindow(),
         nameof(Screens.SetBgColorWindow) => new SetBgColorPopupPresenter(),
         nameof(Screens.RateUsServiceWindow) => new Services.RateUsServiceWindowView(),
+        nameof(Screens.DiscordInvitationWindow) => new Polyvane.Services.Community.DiscordInvitationWindow(),
+        nameof(Screens.DiscordSharingWindow) => new Polyvane.Services.Community.DiscordSharingWindow(),
         Catalogue.ModelCatalogueWindow.NameId => new Catalogue.ModelCatalogueWindow(),
         Catalogue.TextureCatalogueWindow.NameId => new Catalogue.TextureCatalogueWindow(),
         _ => null,
