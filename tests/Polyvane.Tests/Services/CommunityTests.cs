@@ -236,6 +236,36 @@ public sealed class CommunityTests
         Assert.Null(ContestWindow());
     }
 
+    [Theory]
+    [InlineData(1280, 800, 1)]
+    [InlineData(1920, 1080, 1)]
+    [InlineData(800, 600, 1)]
+    [InlineData(540, 960, 1)]
+    [InlineData(1280, 800, 2)]
+    public void The_community_windows_and_button_fit_the_screen(int width, int height, float scale)
+    {
+        using var community = new Community($$"""
+            { "discord_url": "{{Invite}}", "discord_contest_ongoing": true, "discord_contest_rules_url": "https://example.com/rules",
+              "discord_contest_channel": "#spring-contest-of-the-year", "discord_button_show": true }
+            """);
+        AppDriver app = community.App;
+        app.Host.DisplayScale = scale;
+        app.Resize(width, height);
+        Assert.True(Part<DiscordSharingButtonView>().IsActiveInHierarchy);
+        Assert.Empty(app.InterfaceProblems());
+
+        community.Service.OpenDiscordInvitationWindow();
+        app.StepUntil(() => InvitationWindow() is { IsActiveInHierarchy: true });
+        Assert.Empty(app.InterfaceProblems());
+        InvitationWindow()!.OnCloseButtonClicked();
+
+        community.Service.OpenDiscordWindow();
+        app.StepUntil(() => ContestWindow() is { IsActiveInHierarchy: true });
+        ContestWindow()!.OnReadRulesButtonClicked();
+        app.Step(2);
+        Assert.Empty(app.InterfaceProblems());
+    }
+
     [Fact]
     public void As_shipped_the_community_shows_nothing_and_runs_no_timer()
     {

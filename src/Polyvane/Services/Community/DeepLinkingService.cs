@@ -2,7 +2,7 @@ namespace Polyvane.Services.Community;
 
 /// <summary>
 /// The links that reach the app: the one it was started with (on the command line, before start-up) and those handed to
-/// it while it runs (dropped on the window, or passed to a second start).
+/// it while it runs (dropped on the window).
 /// </summary>
 public sealed class DeepLinkingService : IDisposableService
 {
