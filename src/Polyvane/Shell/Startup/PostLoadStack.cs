@@ -55,6 +55,14 @@ internal sealed class PostLoadStack : LoadCommandBase
 
         Preferences.SetInt(AdvancedTutorialButtonKey, 1);
         string name = "Onboarding_" + Global.instance.OnBoardningName;
+
+        // Without that onboarding the new user goes straight to the editor, and is offered it again on the next start.
+        if (_menu.FindTutorial(name) is null)
+        {
+            Log($"There is no onboarding '{name}'.");
+            AfterTutorial();
+            return;
+        }
         Log($"Start Onboarding '{name}' ...");
         _menu.SetTutorial(name, true);
         _afterOnboarding = () =>

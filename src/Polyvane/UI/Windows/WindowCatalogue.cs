@@ -13,6 +13,8 @@ public static class WindowCatalogue
         nameof(Screens.LimitObjExport) => new CustomConfirmPopupPresenter("Share", "limitMessageExport"),
         nameof(Screens.AdvancedTutorialOffer) =>
             new CustomConfirmPopupPresenter("advanced_tutorial_offer_title", "advanced_tutorial_offer_text", "Start"),
+        nameof(Screens.TutorialInteractivePopup) or nameof(Screens.AdvancedInteractivePopup) => new TutorialInteractivePopupPresenter(),
+        nameof(Screens.TutorialVideoPopup) or nameof(Screens.AdvancedVideoPopup) => new TutorialVideoPopupPresenter(),
         nameof(Screens.PermissionSettingsPopUp) => new CustomConfirmPopupPresenter("No access", "gallery_permission_text"),
         nameof(Screens.SoftHardUpdateServiceWindow) => new SoftHardUpdateServiceWindow(),
         nameof(Screens.ShareChoseFileFormat) => new SharePopupPresenter(),
