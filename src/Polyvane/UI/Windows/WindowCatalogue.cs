@@ -29,6 +29,7 @@ public static class WindowCatalogue
         nameof(Screens.RateUsServiceWindow) => new Services.RateUsServiceWindowView(),
         nameof(Screens.DiscordInvitationWindow) => new Polyvane.Services.Community.DiscordInvitationWindow(),
         nameof(Screens.DiscordSharingWindow) => new Polyvane.Services.Community.DiscordSharingWindow(),
+        nameof(Screens.DevWindow) => new Shell.Dev.CheatPanelView(),
         Catalogue.ModelCatalogueWindow.NameId => new Catalogue.ModelCatalogueWindow(),
         Catalogue.TextureCatalogueWindow.NameId => new Catalogue.TextureCatalogueWindow(),
         _ => null,
