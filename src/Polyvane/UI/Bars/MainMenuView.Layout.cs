@@ -56,7 +56,7 @@ public sealed partial class MainMenuView
         };
         BottomText = new BottomSystemTextView();
         CommunityButton = new Services.Community.DiscordSharingButtonView();
-        BottomText.SetButtons(BottomText.VideoButton, CommunityButton);
+        BottomText.SetButtons(new VideoTutorialButtonView { OnVideoButtonActive = BottomText.UpdateVideoButtonState }, CommunityButton);
         CommunityButton.OnStateChanged += () => BottomText.UpdateVideoButtonState(CommunityButton.Visible);
         OnTopMenuStateChange += CommunityButton.TopMenuStateChanged;
 
