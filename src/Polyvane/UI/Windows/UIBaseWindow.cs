@@ -1,3 +1,5 @@
+using Polyvane.Services;
+
 namespace Polyvane.UI.Windows;
 
 public enum WindowState
@@ -45,10 +47,10 @@ public class UIBaseWindow : Widget
 
     /// <summary>Answers whether the content source can be reached, and tells the user when it cannot.</summary>
     public static void CheckInternetAndShowMessage(Action<bool> callback) =>
-        Polyvane.Services.NetworkUtilities.CheckInternetConnection(isReachable =>
+        NetworkUtilities.CheckInternetConnection(isReachable =>
         {
-            if (!isReachable && Menu.Instance.Exists())
-                Menu.Instance.ShowNoInternetWindow();
+            if (!isReachable)
+                Menu.Instance?.ShowNoInternetWindow(null);
             callback(isReachable);
         }, InternetCheckSeconds);
 
