@@ -50,6 +50,10 @@ public sealed class AdsTests : IDisposable
             Assert.False(app.IsShown("Interstitial ad"));
             Assert.Equal(1, Preferences.GetInt(AdsManager.INTERSTITIAL_KEY));
             Assert.Single(server.Requests, request => request.Path == "/ads/interstitial.png");
+            string[] sent = File.ReadAllLines(new AnalyticsFile("CloudBackend").FilePath);
+            Assert.Single(sent, line => line.Contains("Show_interstitial") && line.Contains("Ad is not ready, preparing..."));
+            Assert.Single(sent, line => line.Contains("Interstitial_impression"));
+            Assert.Single(sent, line => line.Contains("Interstitial_close"));
         }
 
         // The answer is kept: the next run asks nothing and opens with the app-open ad.

@@ -2,7 +2,7 @@ using Polyvane.Services.Ads;
 
 namespace Polyvane.Shell.Dev;
 
-// What the panel's buttons do. Each acts through the public operations of the part it tests.
+// What the panel's buttons do. Each acts only through the public operations of what it tests.
 public sealed partial class CheatPanelView
 {
     public void SwitchAdsBlock()
