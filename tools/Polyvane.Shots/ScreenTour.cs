@@ -44,9 +44,11 @@ public sealed class ScreenTour(string output, string filter)
         foreach (var section in Enum.GetValues<MenuSections>().Where(section => section != MenuSections.None))
         {
             Take(folder, $"section-{section}", () => Switch(section));
+            if (section == MenuSections.Light)
+                Take(folder, "section-Light-selected", () => { Switch(section); SelectLight(); });
             var view = Bar.CurrentBottomSectionView!;
-            foreach (var tab in view.Tabs.Where(tab => tab.IsInteractable && tab.Visible).Select(UiCheck.NameOf).ToList())
-                Take(folder, $"section-{section}-{tab}", () => { Switch(section); _app.Tap(_app.Find<TabView>(tab)); });
+            foreach (var tab in view.Tabs.Where(tab => tab.Visible).Select(UiCheck.NameOf).ToList())
+                Take(folder, $"section-{section}-{tab}", () => { Switch(section); SelectLight(); OpenTab(tab); });
         }
 
         Switch(MenuSections.Modeling);
@@ -55,6 +57,7 @@ public sealed class ScreenTour(string output, string filter)
 
         foreach (var window in Windows())
             Take(folder, $"window-{window}", () => Global.instance.WindowManager.Open(window));
+        Take(folder, "window-Open", () => Main.instance.files.ShowLoadDialogFileBrowser(LoadModeType.Open));
         Take(folder, "window-Question", () => Menu.Instance.ShowYesNoDialog("Save project", "Current_file_not_saved", false, _ => { }));
         Take(folder, "window-Message", () => Menu.Instance.mess("Please, select object"));
     }
@@ -67,6 +70,32 @@ public sealed class ScreenTour(string output, string filter)
     ];
 
     private MainMenuView Bar { get; set; } = null!;
+
+    /// <summary>Most of the light section's tabs act on the selected light.</summary>
+    private void SelectLight()
+    {
+        var lights = Main.instance.LightSystem;
+        if (Bar.CurrentBottomSectionView is not LightToolsSectionView || lights.HasSelected)
+            return;
+        if (lights.LightCount == 0)
+        {
+            _app.Tap("Add light");
+            _app.Tap("Point light");
+            // Out of the model, which it would leave dark.
+            lights.GetLightData()[0].position = new Vector3(1.5f, 2.5f, -2);
+            lights.UpdateLights();
+        }
+
+        lights.SetSelectedLight(0);
+        _app.Step(2);
+    }
+
+    /// <summary>A mode's tab switches the mode at the first tap and opens at the next.</summary>
+    private void OpenTab(string name)
+    {
+        for (var i = 0; i < 3 && _app.Find<TabView>(name) is { IsOpened: false } tab; i++)
+            _app.Tap(tab);
+    }
 
     private void Switch(MenuSections section)
     {
