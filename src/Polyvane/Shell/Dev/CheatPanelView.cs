@@ -32,7 +32,8 @@ public sealed partial class CheatPanelView : UIBaseWindow
             CardWidth = 760,
             Body =
             [
-                new Row { Spacing = Theme.WideGap, Items = [_firstInfo, _secondInfo] },
+                // Side by side where there is room, one under the other on a narrow screen.
+                new Grid { CellsPerLine = 2, CellWidth = 340, Spacing = Theme.WideGap, Items = [_firstInfo, _secondInfo] },
                 new Grid
                 {
                     CellsPerLine = 4,
@@ -113,7 +114,7 @@ public sealed partial class CheatPanelView : UIBaseWindow
         Items =
         [
             new Label(term) { Bold = true },
-            new Grid { CellsPerLine = 3, CellHeight = Theme.Target, Spacing = Theme.Gap, Items = actions },
+            new Grid { CellsPerLine = 3, CellWidth = 232, CellHeight = Theme.Target, Spacing = Theme.Gap, Items = actions },
         ],
     };
 
