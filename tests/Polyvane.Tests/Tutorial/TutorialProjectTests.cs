@@ -91,6 +91,10 @@ public sealed class TutorialProjectTests : TutorialFixture
         Assert.True(Menu.IsTutorialStarted);
         Assert.Equal(1, Preferences.GetInt("Extrude face"));
 
+        // The storage has no such clip: the user is told, and the run stays.
+        Frames.Until(App, () => Windows.WindowIsActive(Screens.CustomConfirmPopup));
+        App.Tap("Close");
+        Assert.True(Menu.IsTutorialStarted);
         App.Tap("Tutorial skip");
         App.Step(3);
         Assert.False(Menu.IsTutorialStarted);
