@@ -9,6 +9,9 @@ public sealed class CreateFacesTask
 {
     private static readonly Color White = new(1, 1, 1, 1);
 
+    /// <summary>Faces cut by one worker at a time when a batch is cut in parallel.</summary>
+    private const int ParallelChunk = 512;
+
     public List<int[]> objectFaces = [];
     public List<int[]> objectFacesUvs = [];
     public Vector3[] allUnivertsPoses = [];
@@ -30,18 +33,14 @@ public sealed class CreateFacesTask
     {
         IsCompleted = false;
         bool hasColors = allColors != null && allColors.Count == objectFaces.Count;
-        var clipper = new EarClipper();
+        var earsOfFaces = Triangulate();
         var triangleFaces = new List<int>(facesOfTriangles.Length + 2 * count);
         triangleFaces.AddRange(facesOfTriangles);
-        var points = new List<Vector3>();
         int firstSimvert = vertices.Count;
         var cornerUniverts = new List<int>(6 * count);
         for (int v = startIndex; v < startIndex + count; v++)
         {
             int[] face = objectFaces[v];
-            points.Clear();
-            foreach (int univert in face)
-                points.Add(allUnivertsPoses[univert]);
             var cornerColors = hasColors ? allColors![v] : null;
             int[]? cornerUvs = v < objectFacesUvs.Count && objectFacesUvs[v].Length > 0 ? objectFacesUvs[v] : null;
 
@@ -50,14 +49,14 @@ public sealed class CreateFacesTask
                 continue;
             int faceNumber = facesUnivertsLIST.Count;
             facesUnivertsLIST.Add(face);
-            foreach (var ear in clipper.Triangulate(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(points)))
+            foreach (var ear in earsOfFaces[v - startIndex])
             {
                 // The triangle runs against the face's corners, as every triangle of the editor does.
                 foreach (int corner in (ReadOnlySpan<int>)[ear.C, ear.B, ear.A])
                 {
                     int simvert = vertices.Count;
                     triangles.Add(simvert);
-                    vertices.Add(points[corner]);
+                    vertices.Add(allUnivertsPoses[face[corner]]);
                     if (hasColors)
                         colors.Add(corner < cornerColors!.Length ? cornerColors[corner] : White);
                     uvs.Add(cornerUvs != null && corner < cornerUvs.Length && (uint)cornerUvs[corner] < (uint)allUvsPoses.Length
@@ -71,6 +70,28 @@ public sealed class CreateFacesTask
         facesOfTriangles = [.. triangleFaces];
         AddToUniverts(firstSimvert, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(cornerUniverts));
         IsCompleted = true;
+    }
+
+    /// <summary>The ears of each face of the batch. Faces are cut independently, so large batches are cut in parallel.</summary>
+    private Ear[][] Triangulate()
+    {
+        var ears = new Ear[count][];
+        int chunks = Math.Max(1, count / ParallelChunk);
+        Parallel.For(0, chunks, new ParallelOptions { MaxDegreeOfParallelism = chunks == 1 ? 1 : -1 }, chunk =>
+        {
+            var clipper = new EarClipper();
+            var points = new List<Vector3>();
+            int end = chunk == chunks - 1 ? count : (chunk + 1) * ParallelChunk;
+            for (int i = chunk * ParallelChunk; i < end; i++)
+            {
+                int[] face = objectFaces[startIndex + i];
+                points.Clear();
+                foreach (int univert in face)
+                    points.Add(allUnivertsPoses[univert]);
+                ears[i] = face.Length < 3 ? [] : [.. clipper.Triangulate(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(points))];
+            }
+        });
+        return ears;
     }
 
     /// <summary>
