@@ -84,7 +84,7 @@ public sealed class CreateFacesTask
             int end = chunk == chunks - 1 ? count : (chunk + 1) * ParallelChunk;
             for (int i = chunk * ParallelChunk; i < end; i++)
             {
-                int[] face = objectFaces[startIndex + i];
+                int[] face = CleanFace(startIndex + i);
                 points.Clear();
                 foreach (int univert in face)
                     points.Add(allUnivertsPoses[univert]);
@@ -92,6 +92,47 @@ public sealed class CreateFacesTask
             }
         });
         return ears;
+    }
+
+    /// <summary>
+    /// A face as the editor can hold it: a corner that repeats the one before it is dropped, with its UV and colour,
+    /// and a face that still meets itself becomes empty, to be left out like a face of fewer than three corners.
+    /// </summary>
+    private int[] CleanFace(int v)
+    {
+        int[] face = objectFaces[v];
+        if (face.Length < 3 || IsDistinct(face))
+            return face;
+        var kept = new List<int>(face.Length);
+        for (int k = 0; k < face.Length; k++)
+        {
+            if (face[k] != face[(k + face.Length - 1) % face.Length])
+                kept.Add(k);
+        }
+        int[] cleaned = [.. kept.Select(k => face[k])];
+        if (!IsDistinct(cleaned))
+            cleaned = [];
+        objectFaces[v] = cleaned;
+        if (v < objectFacesUvs.Count && objectFacesUvs[v] is { Length: > 0 } uvRow)
+            objectFacesUvs[v] = [.. kept.Where(k => k < uvRow.Length).Select(k => uvRow[k])];
+        if (allColors != null && v < allColors.Count && allColors[v] is { } colorRow)
+            allColors[v] = [.. kept.Where(k => k < colorRow.Length).Select(k => colorRow[k])];
+        return cleaned;
+    }
+
+    private static bool IsDistinct(int[] corners)
+    {
+        if (corners.Length > 16)
+            return corners.Distinct().Count() == corners.Length;
+        for (int a = 1; a < corners.Length; a++)
+        {
+            for (int b = 0; b < a; b++)
+            {
+                if (corners[a] == corners[b])
+                    return false;
+            }
+        }
+        return true;
     }
 
     /// <summary>
