@@ -19,6 +19,7 @@ public sealed partial class Funcs
         }
         catch (Exception error)
         {
+            Log.Caught(error);
             RepairGeomTryErrorBehavior(error.Message);
         }
     }
