@@ -29,4 +29,18 @@ public sealed class FoundByRandomPlayTests(MeshFixture fixture) : MeshTests(fixt
         geom.drawFace(bowTie, [], true, [], false);
         MeshAssert.Valid(geom);
     }
+
+    [Fact]
+    public void Repair_drops_a_triangle_whose_corners_weld_together()
+    {
+        var cube = Fixture.Cube();
+        var corners = cube.Vertices.ToArray();
+        corners[1] = corners[0] + new Vector3(0, 0, 5e-5f);
+        cube.SetVertices(corners);
+        cube.refreshMesh();
+        Main.funcsSelect.selectGeom(cube);
+        Main.funcs.repairGeom();
+        MeshAssert.Valid(cube);
+        Assert.Equal(11, cube.facesCountAsk());
+    }
 }
