@@ -9,6 +9,8 @@ public sealed class WindowTests(VirtualScreen screen) : IClassFixture<VirtualScr
     [Fact]
     public void The_window_draws_takes_a_click_and_closes_cleanly()
     {
+        // A first launch would begin with the onboarding over the editor.
+        File.WriteAllText(Path.Combine(_folder, "preferences.json"), "{\"beginTutorSolved\": 1}");
         using var program = new RealProgram(screen.Display, _folder);
         // The window is black until its first frame, then shows the loading screen, then the editor's background.
         Texture first = null!;
@@ -35,6 +37,18 @@ public sealed class WindowTests(VirtualScreen screen) : IClassFixture<VirtualScr
         string log = File.ReadAllText(Directory.GetFiles(Path.Combine(_folder, ".hiddenFolder", "LogFolder")).Single());
         Assert.Contains("[Global] OnQuit", log);
         Assert.True(File.Exists(Path.Combine(_folder, "preferences.json")));
+    }
+
+    [Fact]
+    public void A_contest_link_on_the_command_line_opens_the_contest_window()
+    {
+        File.WriteAllText(Path.Combine(_folder, "services.json"), """{ "RemoteConfig": "community.json" }""");
+        File.WriteAllText(Path.Combine(_folder, "community.json"), """{ "discord_contest_ongoing": true }""");
+        using var program = new RealProgram(screen.Display, _folder, "polyvane://open?contest=1");
+        string events = Path.Combine(_folder, ".hiddenFolder", "Analytics", "CloudBackend.jsonl");
+        bool followed = VirtualScreen.SpinUntil(() => File.Exists(events) && ReadShared(events).Contains("\"Tap_contest_link_ok\""), 60);
+        Assert.True(followed, "The link was not followed.");
+        Assert.False(program.HasExited);
     }
 
     [Fact]
@@ -77,4 +91,10 @@ public sealed class WindowTests(VirtualScreen screen) : IClassFixture<VirtualScr
 
     private static IEnumerable<(int X, int Y)> Grid(Texture picture) =>
         from y in Enumerable.Range(0, 40) from x in Enumerable.Range(0, 64) select (x * picture.Width / 64, y * picture.Height / 40);
+
+    private static string ReadShared(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        return new StreamReader(stream).ReadToEnd();
+    }
 }

@@ -50,6 +50,10 @@ public sealed class AdsTests : IDisposable
             Assert.False(app.IsShown("Interstitial ad"));
             Assert.Equal(1, Preferences.GetInt(AdsManager.INTERSTITIAL_KEY));
             Assert.Single(server.Requests, request => request.Path == "/ads/interstitial.png");
+            string[] sent = File.ReadAllLines(new AnalyticsFile("CloudBackend").FilePath);
+            Assert.Single(sent, line => line.Contains("Show_interstitial") && line.Contains("Ad is not ready, preparing..."));
+            Assert.Single(sent, line => line.Contains("Interstitial_impression"));
+            Assert.Single(sent, line => line.Contains("Interstitial_close"));
         }
 
         // The answer is kept: the next run asks nothing and opens with the app-open ad.
@@ -90,7 +94,47 @@ public sealed class AdsTests : IDisposable
         Assert.True(Ads.IsInitPaused);
         Assert.False(Ads.IsInitialized);
         Assert.False(CloudBackendIsAllowed());
-        Assert.True(Global.instance.ConsentProvider!.IsFormRequired);
+
+        // The privacy window leads back to the form, where the answer can change.
+        Global.instance.WindowManager.Open(Screens.PrivacyWindow);
+        app.Step(2);
+        app.Tap("consent_settings");
+        app.StepUntil(() => ConsentInformation.Form is not null);
+        app.Tap("consent_allow");
+        app.Step(2);
+        Assert.True(Global.instance.ConsentProvider!.AdsCanBeShown);
+        Assert.True(CloudBackendIsAllowed());
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void The_first_run_shows_its_interstitial_unless_it_asked_for_consent(bool consentRequired, bool shows)
+    {
+        using AppDriver app = StartWithFolderSource(consentRequired, onboarding: true);
+
+        // The first run begins with the onboarding: until it is done the banner waits, and neither consent nor an
+        // interstitial comes.
+        app.StepUntil(() => app.IsShown("Tutorial skip"));
+        app.Wait(0.5f);
+        Assert.Equal(0, ScreenManager.Instance.PixelBannerSize);
+        Assert.False(app.IsShown("Interstitial ad") || app.IsShown("Consent form"));
+        app.Tap("Tutorial skip");
+
+        // The advanced tutorial is offered once; declining it goes on to consent and the ads.
+        app.StepUntil(() => app.IsShown("Close"));
+        app.Tap("Close");
+        if (consentRequired)
+        {
+            app.StepUntil(() => app.IsShown("Consent form"));
+            app.Tap("consent_allow");
+        }
+        app.StepUntil(() => Ads.IsInitialized);
+        app.Wait(0.5f);
+        app.StepUntil(() => app.IsShown("Interstitial ad") || !MainThread.HasBackgroundWork);
+        app.Step(2);
+        Assert.Equal(shows, app.IsShown("Interstitial ad"));
+        Assert.Equal(shows ? 1 : 0, Ads.InterstitialCount);
     }
 
     [Fact]
@@ -132,12 +176,41 @@ public sealed class AdsTests : IDisposable
         app.Step(3);
         Assert.Equal(50, ScreenManager.Instance.PixelBannerSize);
 
-        // In portrait it lets the banner be.
+        // Back from the background, a fresh banner is asked for.
+        var provider = (AdNetworkProvider)Ads.adsProvider!;
+        AdBannerView before = provider.BannerView!;
+        AppEvents.SetPaused(true);
+        AppEvents.SetPaused(false);
+        app.StepUntil(() => provider.BannerView is { IsActiveInHierarchy: true } view && view != before, limitSeconds: 2);
+
+        // The turn to portrait rebuilds the banner, and there a landscape-only blocker lets it be.
+        AdBannerView landscapeBanner = provider.BannerView!;
         app.Resize(540, 960);
         blocker.Visible = true;
+        app.StepUntil(() => provider.BannerView is { IsActiveInHierarchy: true } view && view != landscapeBanner, limitSeconds: 2);
         app.Step(3);
-        Assert.True(app.IsShown("Ad banner"));
+        Assert.Equal(50, ScreenManager.Instance.PixelBannerSize);
         Assert.Equal(960 - 50, app.Find("Ad banner").Bounds.Top, 0.5f);
+    }
+
+    [Theory]
+    [InlineData(1280, 800, 1)]
+    [InlineData(800, 600, 1)]
+    [InlineData(540, 960, 1)]
+    [InlineData(2560, 1600, 2)]
+    public void The_consent_form_and_a_full_screen_ad_fit_every_screen(int width, int height, float scale)
+    {
+        using AppDriver app = AppDriver.Start(new() { DataFolder = _folder, Width = width, Height = height, DisplayScale = scale });
+        ConsentInformation.Update(new(false, DebugGeography.EEA), _ => { });
+        app.Step(2);
+        ConsentInformation.ShowPrivacyOptionsForm(_ => { });
+        app.Step(2);
+        Assert.Empty(app.InterfaceProblems());
+        app.Tap("consent_decline");
+
+        UiRoot.Instance.Overlay.Add(new AdOverlayView("Interstitial ad", Texture.Decode(Picture(300, 500))!, () => { }));
+        app.Step(2);
+        Assert.Empty(app.InterfaceProblems());
     }
 
     [Theory]
@@ -207,7 +280,7 @@ public sealed class AdsTests : IDisposable
         Assert.Equal(["EEA", "NotEEA", "Disabled"], zones);
     }
 
-    private AppDriver StartWithFolderSource(bool consentRequired = true, int memory = 8192, bool blocked = false)
+    private AppDriver StartWithFolderSource(bool consentRequired = true, int memory = 8192, bool blocked = false, bool onboarding = false)
     {
         string pictures = Directory.CreateDirectory(Path.Combine(_folder, "ads")).FullName;
         File.WriteAllBytes(Path.Combine(pictures, "banner.png"), Picture(320, 50));
@@ -218,6 +291,7 @@ public sealed class AdsTests : IDisposable
         {
             DataFolder = _folder,
             MemoryMegabytes = memory,
+            Onboarding = onboarding,
             BeforeStart = () => Preferences.SetInt("AdsInitBlocked", blocked ? 1 : 0),
         });
     }

@@ -1,6 +1,7 @@
 using Polyvane.Tests.Editor;
 using Polyvane.Tests.Meshes;
 using Polyvane.UI.Bars;
+using Polyvane.Services.Config;
 
 namespace Polyvane.Tests.UI;
 
@@ -8,7 +9,7 @@ namespace Polyvane.Tests.UI;
 /// Presses every button that every section and menu shows, with nothing, an object and a face selected, and checks
 /// that no handler throws, that every mesh stays whole, and that the editor still answers a tap at the end.
 /// </summary>
-public sealed class SweepTests : EditorFixture
+public class SweepTests : EditorFixture
 {
     private static readonly string[] Sections =
         ["Modeling", "Sculpting", "Texture paint", "Vertex paint", "UV editor", "Material", "Light"];
@@ -25,8 +26,18 @@ public sealed class SweepTests : EditorFixture
     private string _last = "";
 
     public SweepTests()
+        : this(null)
+    {
+    }
+
+    protected SweepTests(DriverOptions? options)
+        : base(options)
     {
         App.AllowExceptions = true;
+
+        // The rating prompt counts minutes of use and would come up over the presses; it has a test of its own.
+        SaveManager.Instance.Save(RateUsWindowABTestManager._lifeTimeAppKey, 0);
+        SaveManager.Instance.Save(RateUsWindowABTestManager._showWindowCountKey, (int)GeneralSettings.Instance.MaxRateUsShownCount + 1);
         _cube = AddCube(Vector3.Zero);
         LookAt(Vector3.Zero, new Vector3(0.6f, 0.9f, -1), 6);
         App.Step(2);
@@ -164,13 +175,17 @@ public sealed class SweepTests : EditorFixture
     }
 
     /// <summary>Closes whatever is up, and brings the cube back if a press removed it.</summary>
+    private static bool IsUncovered(Widget widget) => UiRoot.WidgetAt(widget.ScreenCenter)?.IsWithin(widget) == true;
+
     private void Reset()
     {
-        for (int i = 0; i < 6 && (Main.tools.ToolMode != ToolModes.None || AnythingOpen()); i++)
+        for (int i = 0; i < 6 && (Main.tools.ToolMode != ToolModes.None || AnythingOpen() || Menu.Instance.IsTutorialStarted); i++)
         {
-            // A message goes with a tap anywhere; the rest with Escape.
+            // A message goes with a tap anywhere; a tutorial of the help menu with its own Skip; the rest with Escape.
             if (App.IsShown("Message overlay"))
                 App.Tap(App.Find("Message overlay").ScreenCenter);
+            else if (Menu.Instance.IsTutorialStarted && App.IsShown("Tutorial skip") && IsUncovered(App.Find("Tutorial skip")))
+                App.Tap("Tutorial skip");
             else if (Main.tools.ToolMode != ToolModes.None && !AnythingOpen() && LeaveButton() is { } leave)
                 App.Tap(leave);
             else if (i >= 2 && App.IsShown("Close"))
@@ -273,3 +288,6 @@ public sealed class SweepTests : EditorFixture
 
     private static string UiCheckName(Widget widget) => UiCheck.NameOf(widget);
 }
+
+/// <summary>The same presses on a phone held upright, where the bars and menus are laid out anew.</summary>
+public sealed class PortraitSweepTests() : SweepTests(new DriverOptions { Width = 540, Height = 960 });

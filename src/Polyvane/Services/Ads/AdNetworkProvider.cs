@@ -54,6 +54,8 @@ public sealed class AdNetworkProvider : BaseAdsProvider
     public override void Init(bool isDev, Action<bool> callback)
     {
         _isDev = isDev;
+        // The banner is rebuilt when the screen turns; a tracker made while one exists removes itself again.
+        Scene.Create("Orientation tracker").AddComponent<ScreenOrientationTracker>();
         ScreenOrientationTracker.OnOrientationChanged += OnOrientationChanged;
         MainThread.Enqueue(() =>
         {
@@ -63,7 +65,7 @@ public sealed class AdNetworkProvider : BaseAdsProvider
                 _logChannel.LogWithoutStackTrace("Adapter: ImageSource is initialized.");
             else
                 _logChannel.ErrorWithoutStackTrace($"Adapter: ImageSource not ready: no folder at {_source.Address}, latency: 0");
-            _logChannel.LogWithoutStackTrace("Ads SDK initialization complete");
+            _logChannel.LogWithoutStackTrace("Ad network started");
             IsInited = true;
             callback(ready);
         });

@@ -19,7 +19,8 @@ public sealed partial class CheatPanelView : UIBaseWindow
     private readonly Label _forceDevText = StateText();
     private readonly Label _errorModeText = StateText();
     private readonly Label _concentZone = StateText();
-    private Routine? _createScreenShotRoutine;
+    // One screenshot at a time, whichever panel started it.
+    private static Routine? _createScreenShotRoutine;
 
     public CheatPanelView()
     {
@@ -32,7 +33,8 @@ public sealed partial class CheatPanelView : UIBaseWindow
             CardWidth = 760,
             Body =
             [
-                new Row { Spacing = Theme.WideGap, Items = [_firstInfo, _secondInfo] },
+                // Side by side where there is room, one under the other on a narrow screen.
+                new Grid { CellsPerLine = 2, CellWidth = 340, Spacing = Theme.WideGap, Items = [_firstInfo, _secondInfo] },
                 new Grid
                 {
                     CellsPerLine = 4,
@@ -113,7 +115,7 @@ public sealed partial class CheatPanelView : UIBaseWindow
         Items =
         [
             new Label(term) { Bold = true },
-            new Grid { CellsPerLine = 3, CellHeight = Theme.Target, Spacing = Theme.Gap, Items = actions },
+            new Grid { CellsPerLine = 3, CellWidth = 232, CellHeight = Theme.Target, Spacing = Theme.Gap, Items = actions },
         ],
     };
 

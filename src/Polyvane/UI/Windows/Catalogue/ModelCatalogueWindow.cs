@@ -7,6 +7,9 @@ namespace Polyvane.UI.Windows.Catalogue;
 public class ModelCatalogueWindow : CatalogueWindow
 {
     public const string NameId = "ModelShop";
+
+    /// <summary>The variant that tutorials open by a Window step.</summary>
+    public const string TutorialNameId = "ModelShopTutorial";
     public const string PresetFolder = "Presets/";
     public const string ShippedIconFolder = "ModelShopIcon/icon";
 
@@ -141,7 +144,16 @@ public class ModelCatalogueWindow : CatalogueWindow
     }
 
     /// <summary>Remembers the choice for the tutorials, which wait for it.</summary>
-    public static void TryCheckTutorialCondition(ModelMeta meta) => Main.instance.LastModel = meta.id;
+    public static void TryCheckTutorialCondition(ModelMeta meta)
+    {
+        Main.instance.LastModel = meta.id;
+        var menu = Menu.Instance;
+        menu.CheckTutorialCondition(TutorialTrigger.ModelChoosen);
+        if (meta.id == "Cylinder")
+            menu.CheckTutorialCondition(TutorialTrigger.CreateCylinder);
+        else if (meta.id == "Plane")
+            menu.CheckTutorialCondition(TutorialTrigger.CreatePlane);
+    }
 
     protected override void Refresh()
     {
