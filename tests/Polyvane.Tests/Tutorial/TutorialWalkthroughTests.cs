@@ -6,11 +6,16 @@ namespace Polyvane.Tests.Tutorial;
 /// Each shipped tutorial played to its end by the same scripts that recorded its clips: every practice passed by the
 /// action its lesson teaches.
 /// </summary>
-public sealed class TutorialContentTests : IDisposable
+public sealed class TutorialWalkthroughTests : IDisposable
 {
     private AppDriver? _app;
 
-    public void Dispose() => _app?.Dispose();
+    public void Dispose()
+    {
+        // A clip still being prepared would keep the next app's clock waiting.
+        _app?.StepUntil(() => !MainThread.HasBackgroundWork);
+        _app?.Dispose();
+    }
 
     [Fact]
     public void The_first_run_starts_by_itself_and_is_finished_through_its_lessons()
@@ -45,7 +50,8 @@ public sealed class TutorialContentTests : IDisposable
         app.StepUntil(() => !Menu.Instance.IsTutorialStarted, limitSeconds: 10);
         Assert.True(Menu.Instance.IsOnboardingCompleted);
         Assert.Contains(Main.instance.geoms, geom => geom.Vertices.Length > 100);
-        app.Dispose();
+        Dispose();
+        _app = null;
         Directory.Delete(folder, recursive: true);
     }
 
@@ -93,7 +99,8 @@ public sealed class TutorialContentTests : IDisposable
         foreach ((Lesson lesson, int index) in lessons.Select((lesson, index) => (lesson, firstStep / 2 + index)))
         {
             // A clip waits for no action; Next goes on to its practice.
-            app.StepUntil(() => menu.CurrentStepIndex == firstStep % 2 + 2 * index && app.IsShown("Tutorial next"), limitSeconds: 10);
+            app.StepUntil(() => menu.CurrentStepIndex == firstStep % 2 + 2 * index && app.IsShown("Tutorial next")
+                && !MainThread.HasBackgroundWork, limitSeconds: 10);
             app.Tap("Tutorial next");
 
             int objects = ObjectsOf(course, lesson);
