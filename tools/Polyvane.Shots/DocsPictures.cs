@@ -25,6 +25,9 @@ public static class DocsPictures
         main.funcsSelect.selectNothing();
         main.funcsCamera.CamFitHelper(true);
         app.Wait(1);
+        // The model a little higher, clear of the panels that open above the bar.
+        main.camPivot.Position -= new Vector3(0, 0.9f, 0);
+        app.Step(2);
 
         // The model selected, its object commands open.
         main.funcsSelect.selectGeoms([.. main.geoms]);
