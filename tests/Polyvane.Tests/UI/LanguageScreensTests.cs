@@ -94,3 +94,20 @@ public sealed class LanguageScreensTests : EditorFixture
         Assert.Empty(App.InterfaceProblems());
     }
 }
+
+public sealed class LanguageStartTests
+{
+    [Fact]
+    public void Texts_read_while_starting_follow_the_saved_language()
+    {
+        using var app = AppDriver.Start(new() { BeforeStart = () => Preferences.SetString(Menu.LanguagePreference, "Thai") });
+        try
+        {
+            Assert.Equal(Localization.Translate("centimeters_short", "Thai"), Main.instance.UnitsMeasurementController.ShortCurrentUnitName);
+        }
+        finally
+        {
+            Menu.Instance.languageSwitch(Localization.English, false);
+        }
+    }
+}
