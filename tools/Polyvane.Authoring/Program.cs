@@ -1,6 +1,6 @@
 using Polyvane.Authoring;
 
-// Makes the content that is drawn rather than written. Usage: Polyvane.Authoring material-previews|presets|models|textures [CONTENT FOLDER]
+// Makes the content that is drawn rather than written. Usage: Polyvane.Authoring all|material-previews|presets|models|textures [CONTENT FOLDER]
 var content = args.Length > 1 ? args[1] : Path.Combine(Repository.Root, "content");
 switch (args.FirstOrDefault())
 {
@@ -16,7 +16,14 @@ switch (args.FirstOrDefault())
     case "textures":
         TextureLibrary.Write(content);
         return 0;
+    case "all":
+        // The model library draws the presets, so they come first.
+        MaterialPreviews.Write(Path.Combine(content, "materials"));
+        TextureLibrary.Write(content);
+        PresetModels.Write(Path.Combine(content, "Presets"));
+        ModelLibrary.Write(content);
+        return 0;
     default:
-        Console.Error.WriteLine("Usage: Polyvane.Authoring material-previews|presets|models|textures [CONTENT FOLDER]");
+        Console.Error.WriteLine("Usage: Polyvane.Authoring all|material-previews|presets|models|textures [CONTENT FOLDER]");
         return 1;
 }
