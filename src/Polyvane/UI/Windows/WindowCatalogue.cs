@@ -26,6 +26,7 @@ public static class WindowCatalogue
         nameof(Screens.SetBgColorWindow) => new SetBgColorPopupPresenter(),
         nameof(Screens.RateUsServiceWindow) => new Services.RateUsServiceWindowView(),
         Catalogue.ModelCatalogueWindow.NameId => new Catalogue.ModelCatalogueWindow(),
+        Catalogue.ModelCatalogueWindow.TutorialNameId => new Catalogue.ModelCatalogueWindow { isTutorialWindow = true },
         Catalogue.TextureCatalogueWindow.NameId => new Catalogue.TextureCatalogueWindow(),
         _ => null,
     };

@@ -7,6 +7,9 @@ namespace Polyvane.UI.Windows.Catalogue;
 public class ModelCatalogueWindow : CatalogueWindow
 {
     public const string NameId = "ModelShop";
+
+    /// <summary>The tutorials' variant: it leaves what it adds unselected and reports its own analytics.</summary>
+    public const string TutorialNameId = "ModelShopTutorial";
     public const string PresetFolder = "Presets/";
     public const string ShippedIconFolder = "ModelShopIcon/icon";
 
@@ -28,7 +31,15 @@ public class ModelCatalogueWindow : CatalogueWindow
 
     public static event Action? OnOpenStateChanged;
 
-    public bool isTutorialWindow { get; init; }
+    public bool isTutorialWindow
+    {
+        get;
+        init
+        {
+            field = value;
+            nameId = value ? TutorialNameId : NameId;
+        }
+    }
 
     public bool _showImportMessage { get; init; } = true;
 
@@ -140,8 +151,17 @@ public class ModelCatalogueWindow : CatalogueWindow
         CloseWindow();
     }
 
-    /// <summary>Remembers the choice for the tutorials, which wait for it.</summary>
-    public static void TryCheckTutorialCondition(ModelMeta meta) => Main.instance.LastModel = meta.id;
+    /// <summary>Remembers the choice and reports it to the tutorials, which wait for it; two shapes also count as made.</summary>
+    public static void TryCheckTutorialCondition(ModelMeta meta)
+    {
+        Main.instance.LastModel = meta.id;
+        var menu = Menu.Instance;
+        menu.CheckTutorialCondition(TutorialTrigger.ModelChoosen);
+        if (meta.id == "Cylinder")
+            menu.CheckTutorialCondition(TutorialTrigger.CreateCylinder);
+        else if (meta.id == "Plane")
+            menu.CheckTutorialCondition(TutorialTrigger.CreatePlane);
+    }
 
     protected override void Refresh()
     {
