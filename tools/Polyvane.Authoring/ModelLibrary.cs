@@ -69,8 +69,7 @@ public static class ModelLibrary
             app.Step();
             var geoms = main.geoms;
 
-            // The create menu's models face along z.
-            var icon = Render(app, camera, geoms, true, side: type == ModelsPresetsType.Head ? 0.45f : 0.9f);
+            var icon = Render(app, camera, geoms, side: type == ModelsPresetsType.Head ? 0.45f : 0.9f);
             TextureLibrary.Save(Path.Combine(catalogueFolder, ModelCatalogueWindow.ShippedIconFolder + id + ".jpg"), icon.EncodeJpg(88));
             Add(presets, new ModelMeta { id = id, isLocal = true, tris = main.funcs.trisCountGeomsAsk(geoms) }, icon);
             Console.WriteLine($"preset {id}");
@@ -178,13 +177,13 @@ public static class ModelLibrary
     /// <summary>The objects seen from the front, a little from the right and above, filling the picture.</summary>
     /// <param name="rise">How far above the model the camera looks from; flat shapes want more of it.</param>
     /// <param name="side">How far to the right of the model the camera looks from; a face wants little of it.</param>
-    public static Texture Render(AppDriver app, Camera camera, Geom[] geoms, bool facesBack = false, float rise = 0.65f, float side = 0.9f)
+    public static Texture Render(AppDriver app, Camera camera, Geom[] geoms, float rise = 0.65f, float side = 0.9f)
     {
         var points = geoms.SelectMany(geom => geom.Vertices).ToArray();
         var (low, high) = (points.Aggregate(Vector3.Min), points.Aggregate(Vector3.Max));
         var center = (low + high) / 2;
         var radius = (high - low).Length() / 2;
-        var direction = Vector3.Normalize(new Vector3(side, rise, facesBack ? 1.6f : -1.6f));
+        var direction = Vector3.Normalize(new Vector3(side, rise, -1.6f));
         var eye = camera.Owner;
         eye.Position = center + direction * (radius / MathF.Sin(15 * MathF.PI / 180) * 1.02f);
         eye.Rotation = Rotations.Look(-direction);

@@ -4,7 +4,8 @@ namespace Polyvane.Authoring;
 
 /// <summary>
 /// The prepared models of the create menu. Each is built from primitives and combined into one object that carries its
-/// colours as vertex colours, because adding a preset places only its last object. They face along z.
+/// colours as vertex colours, because adding a preset places only its last object. They are drawn facing along z and
+/// turned round to face the view that a new scene opens with.
 /// </summary>
 public static class PresetModels
 {
@@ -34,17 +35,18 @@ public static class PresetModels
         [ModelsPresetsType.Cat] =
         [
             Ball(0, 0.55f, -0.05f, 0.55f, 0.5f, 1.0f, Palette.Ginger),
-            Ball(0, 0.95f, 0.55f, 0.52f, 0.46f, 0.46f, Palette.Ginger),
-            Ball(0, 0.86f, 0.74f, 0.24f, 0.14f, 0.12f, Palette.White),
-            Ball(0, 0.92f, 0.79f, 0.07f, 0.05f, 0.04f, Palette.Pink, 8),
-            Ball(-0.11f, 1.0f, 0.74f, 0.1f, 0.11f, 0.06f, Materials.Green, 8),
-            Ball(0.11f, 1.0f, 0.74f, 0.1f, 0.11f, 0.06f, Materials.Green, 8),
-            Ball(-0.11f, 1.0f, 0.765f, 0.04f, 0.09f, 0.03f, Palette.Ink, 8),
-            Ball(0.11f, 1.0f, 0.765f, 0.04f, 0.09f, 0.03f, Palette.Ink, 8),
-            Spike(-0.15f, 1.24f, 0.52f, 0.16f, 0.22f, 0.1f, Palette.Ginger),
-            Spike(0.15f, 1.24f, 0.52f, 0.16f, 0.22f, 0.1f, Palette.Ginger),
-            Spike(-0.15f, 1.22f, 0.56f, 0.09f, 0.14f, 0.04f, Palette.Pink),
-            Spike(0.15f, 1.22f, 0.56f, 0.09f, 0.14f, 0.04f, Palette.Pink),
+            Ball(0, 0.9f, 0.42f, 0.52f, 0.46f, 0.46f, Palette.Ginger),
+            Ball(0, 0.74f, 0.3f, 0.32f, 0.36f, 0.36f, Palette.Ginger, 12),
+            Ball(0, 0.83f, 0.61f, 0.24f, 0.14f, 0.12f, Palette.White),
+            Ball(0, 0.89f, 0.66f, 0.07f, 0.05f, 0.04f, Palette.Pink, 8),
+            Ball(-0.11f, 0.97f, 0.61f, 0.1f, 0.11f, 0.06f, Materials.Green, 8),
+            Ball(0.11f, 0.97f, 0.61f, 0.1f, 0.11f, 0.06f, Materials.Green, 8),
+            Ball(-0.11f, 0.97f, 0.635f, 0.04f, 0.09f, 0.03f, Palette.Ink, 8),
+            Ball(0.11f, 0.97f, 0.635f, 0.04f, 0.09f, 0.03f, Palette.Ink, 8),
+            Spike(-0.15f, 1.21f, 0.39f, 0.16f, 0.22f, 0.1f, Palette.Ginger),
+            Spike(0.15f, 1.21f, 0.39f, 0.16f, 0.22f, 0.1f, Palette.Ginger),
+            Spike(-0.15f, 1.19f, 0.43f, 0.09f, 0.14f, 0.04f, Palette.Pink),
+            Spike(0.15f, 1.19f, 0.43f, 0.09f, 0.14f, 0.04f, Palette.Pink),
             .. from x in new[] { -0.16f, 0.16f }
                from z in new[] { -0.38f, 0.3f }
                from part in new[]
@@ -73,7 +75,7 @@ public static class PresetModels
             Rod(0, 0.8f, 0, 0.72f, 0.04f, 0.72f, Palette.Coffee, segments: 24),
             Tube(0, 0.55f, 0, 0.82f, 0.16f, 0.82f, Materials.Blue, 0.02f, 24),
             // The handle stands beside the cup with its opening facing the viewer.
-            Ring(0.4f, 0.55f, 0, 0.44f, 0.44f, 0.56f, Palette.White, Sideways, 0.13f),
+            Ring(-0.4f, 0.55f, 0, 0.44f, 0.44f, 0.56f, Palette.White, Sideways, 0.13f),
             Rod(0, 0.04f, 0, 1.4f, 0.08f, 1.4f, Palette.White, segments: 24),
             Rod(0, 0.085f, 0, 0.9f, 0.02f, 0.9f, Materials.Blue, segments: 24),
         ],
@@ -167,6 +169,14 @@ public static class PresetModels
             main.funcsSelect.selectGeoms(geoms);
             main.usercom.objectCombine();
             app.Step(2);
+
+            // A preset stands on the point it is added at, centred over it; a half turn keeps its faces facing out.
+            var combined = main.geoms.Single();
+            var (low, high) = (combined.Vertices.Aggregate(Vector3.Min), combined.Vertices.Aggregate(Vector3.Max));
+            var foot = new Vector3((low.X + high.X) / 2, low.Y, (low.Z + high.Z) / 2);
+            combined.SetVertices(Array.ConvertAll(combined.Vertices, vertex => (vertex - foot) * new Vector3(-1, 1, -1)));
+            combined.refreshMesh();
+            app.Step();
             AtomicFile.Write(Path.Combine(folder, $"{type}.txt"), System.Text.Encoding.UTF8.GetBytes(main.files.GetCurrentFileAsJson()));
             Console.WriteLine($"{type,-6} {main.geoms.Length} object, {main.geoms.Sum(geom => geom.mesh.TriangleCount)} triangles");
         }
