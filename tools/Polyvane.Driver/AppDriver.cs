@@ -53,6 +53,8 @@ public sealed partial class AppDriver : IDisposable
     public static AppDriver StartEngine(DriverOptions? options = null)
     {
         var driver = new AppDriver(options ?? new DriverOptions());
+        if (options is not { Onboarding: true } && !Preferences.Has(Menu.ONBOARDING_COMPLETE_KEY))
+            Preferences.SetInt(Menu.ONBOARDING_COMPLETE_KEY, 1);
         options?.BeforeStart?.Invoke();
         return driver;
     }

@@ -22,6 +22,9 @@ public sealed record DriverOptions
     /// <summary>Files and links, as on the command line.</summary>
     public string[] Arguments { get; init; } = [];
 
+    /// <summary>A new data folder starts with the onboarding; by default it counts as done already.</summary>
+    public bool Onboarding { get; init; }
+
     /// <summary>Runs when the preferences are loaded and the app has not started yet.</summary>
     public Action? BeforeStart { get; init; }
 

@@ -36,10 +36,12 @@ public static class EditorScene
         editor.AddComponent<ModelPreviewCreator>();
 
         // The numeric panel stands over the view for the editor's whole life.
-        UiRoot.Instance.Add(new TransformEditor());
+        var numbers = UiRoot.Instance.Add(new TransformEditor());
         var bars = UiRoot.Instance.Add(new MainMenuView());
         var windows = UiRoot.Instance.Add(new Widget { Name = "Windows", Anchor = Anchor.Fill });
         editor.AddComponent(new UIStateManager(bars, windows, bars));
+        editor.AddComponent(new BannerRoom(numbers, bars));
+        bars.Add(new Shell.Dev.CheatsButton());
 
         Camera.Main = camera;
         Scene.Add(pivot);

@@ -34,6 +34,9 @@ public sealed partial class UserSettings
     /// <summary>Raised with the key that was just written.</summary>
     public event Action<string>? OnSettingChanged;
 
+    /// <summary>Raised when a shape's options have been stored.</summary>
+    public event Action? OnPrimitiveOptionsChanged;
+
     /// <summary>Segments along X, Y and Z, and the section radius; null for a type that has no options.</summary>
     public float[]? GetPrimitiveSettings(Geom.PrimitiveType type) => _primitiveOptions.GetValueOrDefault(type);
 
@@ -41,6 +44,7 @@ public sealed partial class UserSettings
     {
         _primitiveOptions[type] = options;
         Preferences.SetString(OptionsKey(type), new JsonArray([.. options.Select(value => JsonValue.Create(value))]).ToJsonString());
+        OnPrimitiveOptionsChanged?.Invoke();
     }
 
     /// <summary>Reads the stored preferences. One that is missing or damaged keeps its value.</summary>

@@ -4,7 +4,10 @@ using System.Threading;
 namespace Polyvane.Services;
 
 /// <summary>The answer to one request: the body when the server answered with a success status, else why not.</summary>
-public readonly record struct HttpAnswer(bool IsSuccess, string Body, string Error);
+public readonly record struct HttpAnswer(bool IsSuccess, byte[] Bytes, string Error)
+{
+    public string Body => System.Text.Encoding.UTF8.GetString(Bytes).TrimStart('\uFEFF');
+}
 
 /// <summary>
 /// Plain requests to addresses that the operator set. Each has a time limit and hands its answer to the main thread exactly
@@ -28,7 +31,7 @@ public static class ServiceHttp
     {
         if (!IsWebAddress(address, out Uri? uri))
         {
-            MainThread.Enqueue(() => done(new HttpAnswer(false, "", "not an http or https address")));
+            MainThread.Enqueue(() => done(new HttpAnswer(false, [], "not an http or https address")));
             return;
         }
         MainThread.RunInBackground(() => RequestAsync(method, uri!, json, key, limit), task => done(task.Result));
@@ -45,19 +48,19 @@ public static class ServiceHttp
             if (!string.IsNullOrEmpty(key))
                 request.Headers.Add("X-Api-Key", key);
             using HttpResponseMessage response = await Client.SendAsync(request, cancel.Token).ConfigureAwait(false);
-            string body = await response.Content.ReadAsStringAsync(cancel.Token).ConfigureAwait(false);
+            byte[] body = await response.Content.ReadAsByteArrayAsync(cancel.Token).ConfigureAwait(false);
             return response.IsSuccessStatusCode
                 ? new HttpAnswer(true, body, "")
-                : new HttpAnswer(false, "", $"status {(int)response.StatusCode}");
+                : new HttpAnswer(false, [], $"status {(int)response.StatusCode}");
         }
         catch (OperationCanceledException)
         {
-            return new HttpAnswer(false, "", "no answer in time");
+            return new HttpAnswer(false, [], "no answer in time");
         }
         catch (Exception error)
         {
             // Whatever went wrong on the way is an answer too: a service call never throws into the app.
-            return new HttpAnswer(false, "", error.Message);
+            return new HttpAnswer(false, [], error.Message);
         }
     }
 }

@@ -30,6 +30,10 @@ public sealed class ServiceSettings
 
     public AnalyticsServiceSettings CloudBackend { get; set; } = new();
     public AnalyticsServiceSettings ProductAnalytics { get; set; } = new();
+    public AdsServiceSettings Ads { get; set; } = new();
+
+    /// <summary>Six whole numbers that unlock developer mode; empty, as shipped, unlocks nothing.</summary>
+    public List<float> DeveloperCode { get; set; } = [];
 
     public TimeSpan RequestLimit => TimeSpan.FromSeconds(Math.Max(RequestTimeLimit, 0.1f));
 
@@ -76,6 +80,22 @@ public sealed class AnalyticsServiceSettings
 
     public List<AnalyticEventType> TrackEvents { get; set; } = [];
     public List<string> TrackCustomEvents { get; set; } = [];
+}
+
+/// <summary>Where the ad pictures come from, and whether users are asked for consent first.</summary>
+public sealed class AdsServiceSettings
+{
+    /// <summary>A folder (relative to the data folder) or an http(s) base address; empty shows no ads.</summary>
+    public string Source { get; set; } = "";
+
+    /// <summary>Users are asked before any ad is shown.</summary>
+    public bool ConsentRequired { get; set; } = true;
+
+    /// <summary>The folder or address as the ads use it: a relative folder lies in the data folder.</summary>
+    public string ResolvedSource =>
+        Source.Length == 0 || ServiceHttp.IsWebAddress(Source, out _) || Path.IsPathRooted(Source)
+            ? Source
+            : Path.Combine(Host.Current.DataFolder, Source);
 }
 
 [JsonSourceGenerationOptions(UseStringEnumConverter = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true)]

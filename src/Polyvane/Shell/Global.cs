@@ -1,4 +1,6 @@
 using Polyvane.Services;
+using Polyvane.Services.Ads;
+using Polyvane.Services.Analytics;
 using Polyvane.Services.Config;
 using Polyvane.Shell.Startup;
 
@@ -31,6 +33,10 @@ public sealed partial class Global : Component
     public WindowManager WindowManager { get; } = new();
     public UserManager UserManager { get; private set; } = null!;
     public RateUsWindowABTestManager RateUsManager { get; } = new();
+    public AdsManager AdsManager { get; private set; } = null!;
+
+    /// <summary>Set by the after-load flow; none before.</summary>
+    public IConsentProvider? ConsentProvider { get; private set; }
     public NewLocalizationHelper NewLocalizationHelper { get; } = new();
 
     /// <summary>The device's maker, for messages worded for it.</summary>
@@ -78,8 +84,13 @@ public sealed partial class Global : Component
         app.AddComponent(global.PolyvaneServer);
         app.AddComponent(global.RateUsManager);
         app.AddComponent(global.WindowManager);
+        // Without a picture source there is no ad network, and the ads never start.
+        string adSource = ServiceSettings.Current.Ads.ResolvedSource;
+        BaseAdsProvider? provider = adSource.Length > 0 ? app.AddComponent(new AdNetworkProvider(new AdImageSource(adSource))) : null;
+        global.AdsManager = app.AddComponent(new AdsManager(ADSConfig.Load(), provider));
         app.AddComponent<AssociationListener>();
         app.AddComponent(global.LogController);
+        app.AddComponent<Dev.CheatActivator>();
         return app;
     }
 
@@ -95,6 +106,21 @@ public sealed partial class Global : Component
     }
 
     public void SetErrorMode() => IsErrorMode = !IsErrorMode;
+
+    public void SetConsentProvider(IConsentProvider provider)
+    {
+        if (ConsentProvider is not null)
+            ConsentProvider.OnConsentUpdated -= OnConsentUpdated;
+        ConsentProvider = provider;
+        provider.OnConsentUpdated += OnConsentUpdated;
+    }
+
+    private void OnConsentUpdated()
+    {
+        ConsentStatus status = ConsentInformation.ConsentStatus;
+        _logChannel.LogWithoutStackTrace("Consent updated: " + status);
+        CloudBackendService.SyncConsentToBackend((int)status, ConsentInformation.CanRequestAds);
+    }
 
     public void SetWindowRoot(Widget root) => WindowManager.windowsRoot = root;
 }

@@ -8,9 +8,14 @@ namespace Polyvane.Tests.Services;
 internal sealed class LoopbackServer : IDisposable
 {
     private readonly HttpListener _listener = new();
-    private readonly Func<string, (int Status, string Body)?> _answer;
+    private readonly Func<string, (int Status, byte[] Body)?> _answer;
 
     public LoopbackServer(Func<string, (int Status, string Body)?> answer)
+        : this(path => answer(path) is var (status, text) ? (status, System.Text.Encoding.UTF8.GetBytes(text)) : null)
+    {
+    }
+
+    private LoopbackServer(Func<string, (int Status, byte[] Body)?> answer)
     {
         _answer = answer;
         int port = FreePort();
@@ -26,6 +31,10 @@ internal sealed class LoopbackServer : IDisposable
     public ConcurrentQueue<(string Path, string Body, string? Key)> Requests { get; } = new();
 
     public void Dispose() => _listener.Close();
+
+    /// <summary>A server of files: the bytes by path, and 404 for any other path.</summary>
+    public static LoopbackServer Serving(Dictionary<string, byte[]> files) =>
+        new(path => files.TryGetValue(path, out byte[]? bytes) ? (200, bytes) : (404, []));
 
     /// <summary>A data folder whose services file points the app at this server.</summary>
     public static string DataFolderWith(string servicesJson)
@@ -60,10 +69,9 @@ internal sealed class LoopbackServer : IDisposable
             string path = context.Request.Url!.AbsolutePath;
             Requests.Enqueue((path, body, context.Request.Headers["X-Api-Key"]));
             // A silent answer leaves the request open until the server closes.
-            if (_answer(path) is not var (status, text))
+            if (_answer(path) is not var (status, bytes))
                 continue;
             context.Response.StatusCode = status;
-            byte[] bytes = System.Text.Encoding.UTF8.GetBytes(text);
             await context.Response.OutputStream.WriteAsync(bytes);
             context.Response.Close();
         }

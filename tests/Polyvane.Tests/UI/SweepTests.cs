@@ -209,10 +209,20 @@ public sealed class SweepTests : EditorFixture
 
     private void SwitchTo(string section)
     {
-        // A prompt may come up on its own timer, after the last reset.
-        Reset();
-        OpenTopMenu("Modes");
-        App.Tap(section);
+        // A prompt may come up on its own timer, after the last reset or even between the two taps.
+        for (int attempt = 0; ; attempt++)
+        {
+            Reset();
+            try
+            {
+                OpenTopMenu("Modes");
+                App.Tap(section);
+                break;
+            }
+            catch (InvalidOperationException) when (attempt == 0)
+            {
+            }
+        }
         App.Step(3);
         Reset();
     }

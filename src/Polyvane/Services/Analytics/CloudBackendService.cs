@@ -141,6 +141,8 @@ public sealed class CloudBackendService : AnalyticService
         _serverChannel.LogWithoutStackTrace($"Remote done. Last fetch time {server.FetchTime:O}.");
         GeneralSettings.Instance.gamePlaySettings.hasAdvancedTutorial = server.GetBool("hasAdvancedTutorial");
         ShowAppOpen = server.GetBool("ShowAppOpen");
+        if (Global.instance?.AdsManager is { } ads)
+            ads.adsConfig.ShowAppOpen = ShowAppOpen;
     }
 
     private void Send(string name, List<KeyValuePair<string, object?>>? parameters)

@@ -172,11 +172,25 @@ public sealed class PolyvaneServer : Component, IServer
         }
     }
 
+    // "{}" and shorter say nothing; a document that cannot be read is reported and leaves the ads settings as they are.
+    private void ApplyAdsConfig()
+    {
+        if (!_values.TryGetValue(_adsConfigName, out JsonElement value) || Global.instance?.AdsManager is not { } ads)
+            return;
+        string document = GetJson(_adsConfigName);
+        string? refusal = value.ValueKind is not (JsonValueKind.Object or JsonValueKind.String) ? "not a JSON object"
+            : document.Length <= 2 ? null
+            : ads.adsConfig.Overwrite(document);
+        if (refusal is not null)
+            _channel.ErrorWithoutStackTrace($"AdsConfig is not used: {refusal}");
+    }
+
     private void CopyValues()
     {
         GeneralSettings settings = GeneralSettings.Instance;
         settings.SoftUpdateVersion = GetInt(_softUpdateVerID);
         settings.HardUpdateVersion = GetInt(_hardUpdateVerID);
+        ApplyAdsConfig();
         ModelingAnalytics.Tier = GetInt("Tier");
         ModelingAnalytics.Probability = GetInt(ProductAnalyticsSampling);
         if (Global.instance is { } global)

@@ -20,6 +20,7 @@ public sealed class LoadController : LoadingControllerBase
     [
         new LoadScene { weight = 20 },
         new PostLoadStack(),
+        new InitAdsSystem(),
         new LoadLoadingScreen(shown: false),
     ];
 }

@@ -1,9 +1,11 @@
+using Polyvane.Services.Ads;
+
 namespace Polyvane.Shell.Startup;
 
 /// <summary>
 /// Starts what follows loading, and finishes at once: the what's-new check, then the onboarding for new users or the
-/// advanced-tutorial offer, and after them the files handed over by other apps or the open-on-start browser. The object
-/// lives on as the owner of the callbacks it leaves behind.
+/// advanced-tutorial offer, the ads consent, and after them the consent form, the files handed over by other apps or the
+/// open-on-start browser, and the ads. The object lives on as the owner of the callbacks it leaves behind.
 /// </summary>
 internal sealed class PostLoadStack : LoadCommandBase
 {
@@ -13,17 +15,122 @@ internal sealed class PostLoadStack : LoadCommandBase
 
     private Menu _menu = null!;
     private Action? _afterOnboarding;
+    private AdsManager _adsManager = null!;
+    private AdConsentProvider consentProvider = null!;
 
     public bool IsTutorialFlowRunning { get; private set; }
     public bool ShouldShowWhatsNew { get; private set; }
+
+    /// <summary>The consent information came and has not been acted on yet.</summary>
+    public bool IsConsentUpdated { get; private set; }
+
+    public bool ShowInterstitial { get; private set; }
+    public bool CanShowBanner { get; private set; }
+    public bool IsInterstitialRequested { get; private set; }
+    public bool ShowAppOpen { get; private set; }
 
     private static GeneralSettings Settings => GeneralSettings.Instance;
 
     protected override void ExecuteInternal()
     {
+        TakeReferences();
         CheckWhatsNew();
         StartTutorialFlow();
+        RequestConsent();
         OnFinish();
+    }
+
+    private void TakeReferences()
+    {
+        consentProvider = new AdConsentProvider();
+        Global.instance.SetConsentProvider(consentProvider);
+        consentProvider.IsDev = Settings.IsDEV;
+        _adsManager = Global.instance.AdsManager;
+        AdsManager.OnInitialized += ShowAds;
+    }
+
+    // Without ads there is nothing to consent to, and nothing to wait for.
+    private void RequestConsent()
+    {
+        if (!_adsManager.CanBeInitialized())
+        {
+            Log("Consent disabled");
+            return;
+        }
+        Log("Updating consent...");
+        _adsManager.IsInitPaused = true;
+        consentProvider.UpdateConsentInfo(ConsentUpdated);
+    }
+
+    private void ConsentUpdated()
+    {
+        IsConsentUpdated = true;
+        if (!consentProvider.IsConsentRequired)
+        {
+            Log("Consent is not required");
+            _adsManager.IsInitPaused = !consentProvider.AdsCanBeShown;
+            return;
+        }
+        ShowAppOpen = false;
+        if (!_adsManager.AdsConfig.ShowInterstitialAfterGDPR)
+            ShowInterstitial = false;
+        if (!IsTutorialFlowRunning)
+            RunConsentProcess();
+    }
+
+    private void RunConsentProcess()
+    {
+        Log("Consent is needed, obtaining started...");
+        if (!IsConsentUpdated || !consentProvider.IsConsentRequired)
+            return;
+        IsConsentUpdated = false;
+        if (!_adsManager.CanBeInitialized())
+        {
+            Log("Consent required but ads disabled");
+            return;
+        }
+        Log("Trying to show consent");
+        consentProvider.TryShowConsentWindow(() =>
+        {
+            Log($"Consent window closed, AdsCanBeShown: {consentProvider.AdsCanBeShown}");
+            _adsManager.IsInitPaused = !consentProvider.AdsCanBeShown;
+        });
+    }
+
+    private void ShowAds() => MainThread.Enqueue(ShowAdsOnMainThread);
+
+    private void ShowAdsOnMainThread()
+    {
+        if (!_adsManager.IsInitialized)
+            return;
+        if (ShowAppOpen)
+        {
+            _adsManager.ShowAppOpen();
+            ShowAppOpen = false;
+        }
+        if (ShowInterstitial)
+        {
+            if (!IsInterstitialRequested)
+            {
+                IsInterstitialRequested = true;
+                _adsManager.RequestInterstitial(_adsManager.AdsConfig.GetDefaultPlacementByType(AdType.Interstitial) ?? "");
+            }
+            if (!IsTutorialFlowRunning)
+            {
+                _adsManager.ShowDefaultInterstitial();
+                ShowInterstitial = false;
+            }
+        }
+        TryShowBanner();
+    }
+
+    private void TryShowBanner()
+    {
+        Log($"Trying to show banner... CanShowBanner: {CanShowBanner}, IsInitialized: {_adsManager.IsInitialized}");
+        if (!CanShowBanner || !_adsManager.IsInitialized)
+            return;
+        CanShowBanner = false;
+        _adsManager.ShowBannerOnAppReady();
     }
 
     // A fresh installation has no stored build, so only an updated one sees the window, once.
@@ -39,6 +146,7 @@ internal sealed class PostLoadStack : LoadCommandBase
         IsTutorialFlowRunning = true;
         _menu = Menu.Instance;
         AnalyticsController.SetUserProperty("Long_tutorial_test", Global.instance.GameSettings.hasAdvancedTutorial ? "on" : "off");
+        ShowAppOpen = _menu.IsOnboardingCompleted;
         if (_menu.IsOnboardingCompleted)
         {
             Log("Onboarding is Completed: ");
@@ -50,7 +158,16 @@ internal sealed class PostLoadStack : LoadCommandBase
         }
 
         Preferences.SetInt(AdvancedTutorialButtonKey, 1);
+        ShowInterstitial = true;
         string name = "Onboarding_" + Global.instance.OnBoardningName;
+
+        // Without that onboarding the new user goes straight to the editor, and is offered it again on the next start.
+        if (_menu.FindTutorial(name) is null)
+        {
+            Log($"There is no onboarding '{name}'.");
+            AfterTutorial();
+            return;
+        }
         Log($"Start Onboarding '{name}' ...");
         _menu.SetTutorial(name, true);
         _afterOnboarding = () =>
@@ -89,6 +206,7 @@ internal sealed class PostLoadStack : LoadCommandBase
 
     private void StartAdvancedTutorial()
     {
+        CanShowBanner = true;
         Action? afterAdvanced = null;
         afterAdvanced = () =>
         {
@@ -97,6 +215,7 @@ internal sealed class PostLoadStack : LoadCommandBase
         };
         Menu.OnTutorialShowed += afterAdvanced;
         Menu.OnTutorialShowed += CreateCubeWhenSkipped;
+        TryShowBanner();
         _menu.StartAdvancedTutorial();
     }
 
@@ -109,6 +228,8 @@ internal sealed class PostLoadStack : LoadCommandBase
     private void AfterTutorial()
     {
         IsTutorialFlowRunning = false;
+        CanShowBanner = true;
+        RunConsentProcess();
         Main.instance.AssociatedLaunch();
 
         // Whatever is offered next, the view behind it holds a new document rather than nothing.
@@ -121,5 +242,6 @@ internal sealed class PostLoadStack : LoadCommandBase
             Global.instance.WindowManager.Open(Screens.WhatsNewWindow);
             SaveManager.Instance.Save(WhatsNewVersionKey, Settings.buildNumber);
         }
+        MainThread.Enqueue(ShowAdsOnMainThread);
     }
 }

@@ -31,3 +31,13 @@ internal sealed class LoadAndInstallServices : LoadCommandBase
         OnFinish();
     }
 }
+
+/// <summary>Starts the ads, which wait by themselves for consent and for their delay.</summary>
+internal sealed class InitAdsSystem : LoadCommandBase
+{
+    protected override void ExecuteInternal()
+    {
+        Global.instance.AdsManager.Initialize();
+        OnFinish();
+    }
+}

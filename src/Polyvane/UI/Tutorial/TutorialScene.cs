@@ -22,7 +22,12 @@ public sealed class TutorialScene
     [JsonIgnore]
     public IReadOnlyList<TutorialStep> Steps => _steps;
 
-    public static string AssetKey(string name) => $"tutorials/{name}.json";
+    /// <summary>The practice panels that interactive steps show under their pop-up, by step id; others show none.</summary>
+    public List<TutorialBottomMenuData> bottomMenus { get; set; } = [];
+
+    public static string AssetKey(string name) => TutorialFiles.TutorialKey(name);
+
+    public static bool Exists(string name) => Assets.Exists(AssetKey(name));
 
     /// <summary>The named tutorial, or null when it is not shipped or does not parse.</summary>
     public static TutorialScene? Load(string name)
@@ -49,6 +54,9 @@ public sealed class TutorialScene
 
     public string ToJson() => System.Text.Json.JsonSerializer.Serialize(this, TutorialJson.Default.TutorialScene);
 }
+
+/// <summary>The practice panel <see cref="menu"/> (a <see cref="TutorialPracticePanels"/> name) under step <see cref="stepId"/>.</summary>
+public sealed record TutorialBottomMenuData(string stepId, string menu);
 
 [JsonSourceGenerationOptions(UseStringEnumConverter = true, IncludeFields = true, WriteIndented = true,
     DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingDefault)]

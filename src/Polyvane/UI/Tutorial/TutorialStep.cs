@@ -19,7 +19,7 @@ public struct TutorialStep
     public string textKey = "";
     public TutorialStepType type;
     public TutorialTrigger trigger;
-    public SelectionMode selectionMode;
+    public SelectionMode selectionMode = SelectionMode.Object;
     public bool createSecondCube;
     public bool selectStartCube;
     public bool setOrthoCamera;
@@ -41,6 +41,10 @@ public struct TutorialStep
     [JsonIgnore]
     public UIBaseWindow? Window { get; private set; }
 
+    /// <summary>The playback of a Video step's clip, which only this step may stop.</summary>
+    [JsonIgnore]
+    public int VideoTicket { get; set; }
+
     public void SetActive(bool state)
     {
         if (IsActive == state)
@@ -53,6 +57,9 @@ public struct TutorialStep
             Window = null;
         }
     }
+
+    /// <summary>Forgets the window without closing it, when another record owns it from now on.</summary>
+    public void ReleaseWindow() => Window = null;
 
     public void SetWindow(UIBaseWindow window)
     {

@@ -5,6 +5,7 @@ public sealed class PrivacyWindow : UIBaseWindow
 {
     private readonly BaseButtonView termsButton;
     private readonly BaseButtonView policyButton;
+    private readonly BaseButtonView _consentBTN;
     private readonly Label noPages = Dialog.Paragraph("privacy_no_pages");
 
     public PrivacyWindow()
@@ -13,11 +14,12 @@ public sealed class PrivacyWindow : UIBaseWindow
         orderInParent = WindowOrder.Question;
         termsButton = Dialog.Entry("Terms of use", "file", OpenTermsOfUse);
         policyButton = Dialog.Entry("Privacy policy", "privacy", OpenPrivacyPolicy);
+        _consentBTN = Dialog.Entry("consent_settings", "privacy", OpenConsentSettings);
         Add(new Dialog
         {
             TitleTerm = "Privacy",
             OnClose = CloseWindow,
-            Body = [Dialog.Paragraph("privacy_text"), termsButton, policyButton, noPages],
+            Body = [Dialog.Paragraph("privacy_text"), termsButton, policyButton, _consentBTN, noPages],
         });
     }
 
@@ -27,6 +29,7 @@ public sealed class PrivacyWindow : UIBaseWindow
         var hasSite = GeneralSettings.Instance.WebSite.Length > 0;
         termsButton.Visible = policyButton.Visible = hasSite;
         noPages.Visible = !hasSite;
+        _consentBTN.Visible = Global.instance.ConsentProvider is { IsFormRequired: true };
         base.OpenCompleted();
     }
 
@@ -34,6 +37,13 @@ public sealed class PrivacyWindow : UIBaseWindow
     {
         AnalyticsController.LogCustomEvent("terms_of_use");
         Main.instance.usercom.OpenTermsOfUse();
+    }
+
+    /// <summary>The consent form again, to change the answer.</summary>
+    public void OpenConsentSettings()
+    {
+        AnalyticsController.LogCustomEvent("privacy_info");
+        Global.instance.ConsentProvider?.OpenPrivacyForm();
     }
 
     public void OpenPrivacyPolicy()

@@ -13,6 +13,8 @@ public static class WindowCatalogue
         nameof(Screens.LimitObjExport) => new CustomConfirmPopupPresenter("Share", "limitMessageExport"),
         nameof(Screens.AdvancedTutorialOffer) =>
             new CustomConfirmPopupPresenter("advanced_tutorial_offer_title", "advanced_tutorial_offer_text", "Start"),
+        nameof(Screens.TutorialInteractivePopup) or nameof(Screens.AdvancedInteractivePopup) => new TutorialInteractivePopupPresenter(),
+        nameof(Screens.TutorialVideoPopup) or nameof(Screens.AdvancedVideoPopup) => new TutorialVideoPopupPresenter(),
         nameof(Screens.PermissionSettingsPopUp) => new CustomConfirmPopupPresenter("No access", "gallery_permission_text"),
         nameof(Screens.SoftHardUpdateServiceWindow) => new SoftHardUpdateServiceWindow(),
         nameof(Screens.ShareChoseFileFormat) => new SharePopupPresenter(),
@@ -25,6 +27,7 @@ public static class WindowCatalogue
         nameof(Screens.WhatsNewWindow) => new WhatsNewWindow(),
         nameof(Screens.SetBgColorWindow) => new SetBgColorPopupPresenter(),
         nameof(Screens.RateUsServiceWindow) => new Services.RateUsServiceWindowView(),
+        nameof(Screens.DevWindow) => new Shell.Dev.CheatPanelView(),
         Catalogue.ModelCatalogueWindow.NameId => new Catalogue.ModelCatalogueWindow(),
         Catalogue.ModelCatalogueWindow.TutorialNameId => new Catalogue.ModelCatalogueWindow { isTutorialWindow = true },
         Catalogue.TextureCatalogueWindow.NameId => new Catalogue.TextureCatalogueWindow(),

@@ -1,0 +1,140 @@
+using Polyvane.Services.Ads;
+
+namespace Polyvane.Shell.Dev;
+
+// What the panel's buttons do. Each acts through the public operations of the part it tests.
+public sealed partial class CheatPanelView
+{
+    public void SwitchAdsBlock()
+    {
+        AdsManager.IsBlocked = !AdsManager.IsBlocked;
+        Refresh();
+    }
+
+    public void SwitchAForceEnvironment()
+    {
+        Global.instance.IsAlwaysDev = !Global.instance.IsAlwaysDev;
+        Refresh();
+    }
+
+    public void AutoSaveTimeButtonClick()
+    {
+        if (Main.instance is { } main)
+            main.autoSavePeriod = main.autoSavePeriod == 120 ? 5 : 120;
+        Refresh();
+    }
+
+    public void SendTestEventButtonClick() => ModelingAnalytics.Log3DEvent("itsMe");
+
+    public void DeletePrefsAndExitButtonClick()
+    {
+        Preferences.Clear();
+        Host.Current.Quit();
+    }
+
+    public void ShowWatsNewWindow() => Global.instance.WindowManager.Open(Screens.WhatsNewWindow);
+
+    public void ResetRateUsSave() => Global.instance.RateUsManager.Reset();
+
+    public void ShowRateUsWindowButtonClick() => Global.instance.RateUsManager.ShowRateUsWindow();
+
+    public void ShowNewLanguageWindow() =>
+        Global.instance.WindowManager.Open<ShowNewLoacalizationWindowView>(Screens.ShowNewLanguageServiceWindow,
+            onOpened: window => window.Initialization("Polish"));
+
+    public void ShowBanner() => Global.instance.AdsManager.ShowBanner();
+
+    public void ShowInterstitial() => Global.instance.AdsManager.ShowInterstitial(InterstitialPlacement);
+
+    public void CreateScreenShot()
+    {
+        _createScreenShotRoutine?.Stop();
+        _createScreenShotRoutine = Global.instance.StartRoutine(TakeScreenShot());
+    }
+
+    /// <summary>Reports a test error; only this handler ends, and the app runs on.</summary>
+    public void Crash()
+    {
+        Log.Info("crash btn");
+        Log.Exception(new InvalidOperationException("test crash"));
+    }
+
+    public void ErrorModeButtonClick()
+    {
+        Global.instance.SetErrorMode();
+        Refresh();
+    }
+
+    public void CopyUserID()
+    {
+        Host.Current.Clipboard = Global.instance.UserManager.UserId;
+        Menu.Instance?.messTime("copied", 1, false);
+    }
+
+    public void SamplingButtonClick()
+    {
+        ModelingAnalytics.UserProbality = -1;
+        Preferences.Remove(SamplingProbabilityKey);
+        Refresh();
+    }
+
+    public void Unlim()
+    {
+        GeneralSettings.Instance.devicePerformance = DevicePerformance.Unlim;
+        Refresh();
+    }
+
+    public void ShareLog()
+    {
+        LogController? logs = LogController.Instance;
+        if (logs is null || !File.Exists(logs.LogPath))
+            return;
+        logs.WriteLog();
+        ShareSheet.Show([logs.LogPath], Host.Current.DataFolder, (_, _) => { });
+    }
+
+    public void UpdateGeographyZone()
+    {
+        if (Global.instance.ConsentProvider is not { } consent)
+            return;
+        consent.SwitchZone();
+        consent.UpdateConsentInfo(Refresh);
+        Refresh();
+    }
+
+    public void ResetConsent()
+    {
+        Global.instance.ConsentProvider?.Reset();
+        Refresh();
+    }
+
+    public void ShowConsentWindow() => Global.instance.ConsentProvider?.TryShowConsentWindow(Refresh);
+
+    public void StartAdvancedTutorial()
+    {
+        Menu.Instance.StartAdvancedTutorial();
+        CloseWindow();
+    }
+
+    public void RemoveAdvancedTutorialKey()
+    {
+        // The store is written at the end of this frame.
+        SaveManager.Instance.DeleteKey(AdvancedTutorialKey);
+    }
+
+    public void SwitchFpsMeter() => FPSMeter.Switch();
+
+    public void SwitchBannerLines() => DebugBottonLines.Switch();
+
+    // The capture is taken once the frame is drawn, and handed over as a picture file.
+    private IEnumerator<Wait> TakeScreenShot()
+    {
+        yield return Wait.EndOfFrame;
+        if (Host.Current.Renderer?.CaptureScreen() is not { } picture)
+            yield break;
+        string file = Path.Combine(Directory.CreateTempSubdirectory("polyvane-shot-").FullName, "MyModel.png");
+        File.WriteAllBytes(file, picture.EncodePng());
+        ShareSheet.Show([file], Host.Current.PicturesFolder, (_, _) => { });
+        yield return Wait.EndOfFrame;
+    }
+}

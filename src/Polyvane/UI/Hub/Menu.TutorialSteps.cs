@@ -1,0 +1,175 @@
+namespace Polyvane.UI.Hub;
+
+// Preparing and showing one step of a tutorial: the practice scene, the pop-up and the clip.
+public sealed partial class Menu
+{
+    private const float TutorialCameraDistance = 5.5f;
+
+    // Counts loaded steps, so that an answer for a step already left is dropped even when the same index loads again.
+    private int _stepNumber;
+
+    private void LoadInteractiveStep()
+    {
+        _stepNumber++;
+        var step = _currentStep;
+        PrepareScene(step);
+        var (progress, description) = GetTutorialStepText();
+        int index = CurrentStepIndex;
+        Windows.Open(InteractivePopUp.ToString(), onOpened: window =>
+        {
+            if (!IsTutorialStarted)
+            {
+                window.CloseWindow();
+                return;
+            }
+            _currentStep.SetWindow(window);
+            if (window is TutorialInteractivePopupPresenter presenter)
+            {
+                presenter.SetProgress(ShownProgress, (_steps.Count + 1) / 2);
+                presenter.SetData(progress, description, OnPrevButtonClick, OnNextButtonClick, OnOkButtonClick, index);
+                presenter.SetCurrentStep(_currentStep, BottomMenuOf(_currentStep.id));
+                presenter.Open();
+            }
+            SendStepStartEvent("interactive");
+            if (step.selectionMode != SelectionMode.Object)
+                switchToSelMode(step.selectionMode);
+        });
+    }
+
+    private void PrepareScene(TutorialStep step)
+    {
+        main.isMultiSelectionModeActive = false;
+        tools.ClearToolsMode(true);
+        if (!step.doNotCleanScene)
+        {
+            funcsCamera.clippingAutoFit();
+            funcs.deleteAllObjects(true);
+            LightSystem.Instance.ClearAll();
+
+            // The practice scene must never be saved over the project it replaced.
+            files.OpenedFile = "";
+            files.HasCustomName = false;
+        }
+        if (!IsAdvancedTutorial)
+            SetUpCubes(step);
+        if (step.selectionMode == SelectionMode.Object)
+            uiStateManager?.SwitchBottomBar(InterfaceMode.Model);
+        switchToSelMode(step.selectionMode);
+        if (IsAdvancedTutorial)
+        {
+            if (step.loadModel)
+            {
+                files.OpenedFile = null;
+                main.SceneSaved = true;
+                files.CreateNewFile();
+                GetFileFromServer(TutorialFiles.AdvancedProject(step.id), path => LoadPreparedProject(step, path), FailAdvancedFetch);
+            }
+            if (CurrentStepIndex == AdvancedLastStep)
+                funcsCamera.CamFitHelper(true);
+        }
+        else
+        {
+            SetUpCamera(step);
+        }
+        if (step.setOrthoCamera && !main.cameraRef.Orthographic)
+            funcs.orthoCam();
+    }
+
+    private void SetUpCubes(TutorialStep step)
+    {
+        funcs.addStartingCube(step.selectStartCube, new Vector3(0, 0.5f, 0));
+        if (step.createSecondCube)
+            funcs.addStartingCube(false, new Vector3(main.UnitsMeasurementController.GetCurrentUnitInCentimeters(-3), 0.5f, 0));
+        _tutorialLog.LogWithoutStackTrace($"tutorBeginner_Screen = {step.createSecondCube} || selectCube = {step.selectStartCube}");
+    }
+
+    private void SetUpCamera(TutorialStep step)
+    {
+        main.camPivot.Position = Vector3.Zero;
+        main.camPivot.EulerAngles = new Vector3(31.804f, step.hasExtraRotation ? -65 : -45, 0);
+        main.cameraTransform.LocalPosition =
+            new Vector3(0, 0, -main.UnitsMeasurementController.GetCurrentUnitInCentimeters(TutorialCameraDistance));
+        main.cameraTransform.LocalRotation = Quaternion.Identity;
+    }
+
+    /// <summary>Opens a fetched project; one that does not parse counts as a failed fetch.</summary>
+    private void LoadPreparedProject(TutorialStep step, string path)
+    {
+        try
+        {
+            files.ParseData(File.ReadAllText(path), LoadModeType.Open, step.id, false);
+        }
+        catch (Exception error) when (error is IOException or InvalidDataException or System.Text.Json.JsonException or FormatException)
+        {
+            _tutorialLog.Warn($"The prepared project '{step.id}' does not open: {error.Message}");
+            FailAdvancedFetch();
+            return;
+        }
+
+        // The lesson's scene is no project of the user's.
+        files.OpenedFile = "";
+        files.HasCustomName = false;
+        main.SceneSaved = true;
+        if (!step.showOnlySelected || step.geometriesSelected is not { Count: > 0 })
+            return;
+        var chosen = step.geometriesSelected.Where(index => index >= 0 && index < main.geoms.Length).Distinct()
+            .Select(index => main.geoms[index]).ToArray();
+        funcsSelect.selectNothing();
+        funcsSelect.selectGeoms(chosen);
+        funcs.displaySelected(false);
+    }
+
+    private void LoadVideoStep()
+    {
+        _stepNumber++;
+        var (progress, description) = GetTutorialStepText();
+        funcsSelect.selectNothing();
+        int index = CurrentStepIndex;
+        int stepNumber = _stepNumber;
+        Windows.Open(VideoPopUp.ToString(), onOpened: window =>
+        {
+            _currentStep.SetWindow(window);
+            if (!IsTutorialStarted || stepNumber != _stepNumber || window is not TutorialVideoPopupPresenter presenter)
+                return;
+            presenter.SetProgress(_steps.Count < 2 ? 0 : ShownProgress, (_steps.Count + 1) / 2);
+            presenter.SetData(progress, description, OnPrevButtonClick, OnNextButtonClick, OnOkButtonClick, index);
+            presenter.SetVideoPopupData(VideoPlayerController, _steps.Count == 1);
+            LoadClip(_currentStep.id);
+            presenter.Open();
+            SendStepStartEvent("video");
+        });
+    }
+
+    private void LoadClip(string id)
+    {
+        if (IsAdvancedTutorial)
+            GetFileFromServer(TutorialFiles.AdvancedClip(id), PlayClip, FailAdvancedFetch);
+        else if (TutorialFiles.IsShipped(id))
+            PlayClip(Assets.PathOf(TutorialFiles.ShippedClipKey(id)));
+        else
+            GetFileFromServer(TutorialFiles.FeatureClip(id), PlayClip, () => ShowNoInternetWindow());
+    }
+
+    private void PlayClip(string path) => _currentStep.VideoTicket = VideoPlayerController.PlayVideo(path);
+
+    private void FailAdvancedFetch()
+    {
+        SkipTutorial();
+        ShowNoInternetWindow();
+    }
+
+    /// <summary>Fetches a file of the catalogue storage for the current step; answers for another run or step are dropped.</summary>
+    private void GetFileFromServer(string path, Action<string> onSuccess, Action onError)
+    {
+        int run = _runNumber, stepNumber = _stepNumber;
+        Services.Catalogue.CatalogueServer.Instance.GetFileAsync(path, localPath =>
+        {
+            if (run != _runNumber || stepNumber != _stepNumber || !IsTutorialStarted)
+                return;
+            if (string.IsNullOrEmpty(localPath))
+                onError();
+            else
+                onSuccess(localPath);
+        });
+    }
+}
