@@ -112,6 +112,9 @@ public sealed partial class Main
     {
         geomClone.Texture = geomOrig.Texture?.Clone();
         geomClone.SetMaterialAndTexture();
+        // A source that shows a material of the list keeps its texture unseen; the clone must look the same.
+        if (geomOrig.MeshRenderer.Material != geomOrig.defaultMaterial)
+            geomClone.SetMaterial(geomOrig.MeshRenderer.Material);
         geomClone.materialNumAssigned = geomOrig.materialNumAssigned;
         geomClone.generateIdTexIfNeeded(true);
         geomClone.paintStrokePrepare();

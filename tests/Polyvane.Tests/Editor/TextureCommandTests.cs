@@ -19,6 +19,26 @@ public sealed class TextureCommandTests : EditorFixture
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_clone_of_a_textured_object_shows_what_its_source_shows(bool listMaterial)
+    {
+        _cube.CreateTexture(false);
+        if (listMaterial)
+            Main.menu.SetGeomMaterialByIndex(MaterialsDataBase.VertexColorIndex + 1, _cube);
+        Select.selectGeom(_cube);
+
+        var clone = Assert.Single(Main.funcs.cloneSelectedObjects()!);
+        Assert.NotSame(_cube.Texture, clone.Texture);
+        Assert.NotEqual(_cube.idTex, clone.idTex);
+        Assert.Equal(_cube.materialNumAssigned, clone.materialNumAssigned);
+        if (listMaterial)
+            Assert.Same(_cube.MeshRenderer.Material, clone.MeshRenderer.Material);
+        else
+            Assert.Same(clone.Texture, clone.MeshRenderer.Material!.Texture);
+    }
+
+    [Theory]
     [InlineData(4096, 2048, 1024, 512)]
     [InlineData(800, 3000, 273, 1024)]
     [InlineData(1024, 1024, 1024, 1024)]

@@ -54,6 +54,9 @@ public sealed class HubMessagesTests : EditorFixture
         Assert.Equal(2, ready);
         Assert.Contains(Localization.Translate("Coming soon"), App.VisibleTexts);
         Assert.DoesNotContain(Localization.Translate("Please, select object"), App.VisibleTexts);
+        // The replacing message still goes when its own time is over.
+        App.Wait(3.5f);
+        Assert.False(Windows.WindowIsActive(Screens.SystemMessagePopup));
 
         Hub.messageClose();
         App.Step();

@@ -6,6 +6,7 @@ public class SystemMessagePopupPresenter : UIBaseWindow
     private readonly Label description = new() { Wrap = true, TextAlign = Align.Center };
     private readonly Widget overlay;
     private Routine? timer;
+    private float seconds;
 
     public SystemMessagePopupPresenter()
     {
@@ -31,9 +32,23 @@ public class SystemMessagePopupPresenter : UIBaseWindow
     {
         description.Text = Localization.Translate(text) is { Length: > 0 } translation ? translation : text;
         overlay.Visible = disappearWithTouch;
-        timer?.Stop();
-        timer = time > 0 ? After(Wait.Seconds(time), Close) : null;
+        seconds = time;
+        if (State == WindowState.Open)
+            StartTimer();
+    }
+
+    /// <summary>The timer starts here: a routine started while the window is still hidden would end at once.</summary>
+    public override void OpenCompleted()
+    {
+        base.OpenCompleted();
+        StartTimer();
     }
 
     public void Close() => CloseWindow();
+
+    private void StartTimer()
+    {
+        timer?.Stop();
+        timer = seconds > 0 ? After(Wait.Seconds(seconds), Close) : null;
+    }
 }

@@ -14,6 +14,13 @@ public class ModelingToolsView : SectionView
     private readonly DrawCutLoopView _drawCutLoopView;
     private readonly BevelMenuView _bevelMenuView;
     private readonly ChangeSegmentsMenuView _changeSegmentsMenuView;
+    private readonly OpenShopButton _shopButton = new()
+    {
+        Name = "Model library",
+        Term = "Model library",
+        Icon = "create",
+        MinWidth = PanelLayout.ToolWidth,
+    };
     private Menu? _menu;
     private Tools? _tools;
     private Main? _main;
@@ -31,7 +38,7 @@ public class ModelingToolsView : SectionView
         Tabs = [.. viewDatas.Select(data => data.tab)];
         _bevelMenuView = bevel;
         _changeSegmentsMenuView = segments;
-        _bar = SectionLayout.Bar([SectionLayout.Heading("mode-model", "Modeling"), .. Tabs]);
+        _bar = SectionLayout.Bar([SectionLayout.Heading("mode-model", "Modeling"), _shopButton, .. Tabs]);
         _drawFaceView = new DrawFaceView { _tabsPanel = _bar };
         _drawCutView = new DrawCutView { _enableOnClose = _bar };
         _drawCutLoopView = new DrawCutLoopView { _prevMenuGO = _bar };
@@ -79,6 +86,8 @@ public class ModelingToolsView : SectionView
             SwitchSelectionMode();
             SetCurrentModeView(editor.SelectionMode);
         }
+
+        _shopButton.Visible = CurrentActiveTab is not { IsOpened: true };
     }
 
     protected override void OnCreated()

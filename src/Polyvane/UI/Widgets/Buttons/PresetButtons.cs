@@ -16,6 +16,14 @@ public enum ModelsPresetsType
     Tree = 9,
 }
 
+/// <summary>Opens the model library, where shapes, presets and downloaded models are added to the scene.</summary>
+public class OpenShopButton : BaseButtonView
+{
+    public OpenShopButton() => OnClick = OpenModelShop;
+
+    public void OpenModelShop() => Global.instance.WindowManager.Open(Windows.Catalogue.ModelCatalogueWindow.NameId);
+}
+
 /// <summary>Adds a primitive with the user's options for its kind, and closes the create menu.</summary>
 public class CreatePrimitiveButton : BaseButtonView
 {
