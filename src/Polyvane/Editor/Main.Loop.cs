@@ -84,11 +84,12 @@ public sealed partial class Main
         saveInAnyFile();
     }
 
-    /// <summary>Saves the open document as an autosave.</summary>
-    public void saveInAnyFile()
+    /// <summary>Saves the open document as an autosave; false when it was not written.</summary>
+    public bool saveInAnyFile()
     {
-        files.Save(files.OpenedFile, true, null);
+        bool saved = files.Save(files.OpenedFile, true, null);
         touch.tap1f = false;
         LogMessage("saveInAnyFile");
+        return saved;
     }
 }

@@ -95,9 +95,11 @@ public sealed partial class Usercom
     public void feedback() =>
         _menu.sendEmail("polyvane feedback", "\n\n\n\nUser id: " + Global.instance.UserManager.UserId);
 
+    /// <summary>The practice scene replaces the open one, so it starts only once that one is saved.</summary>
     public void tutorialsBasicStart()
     {
-        _main.saveInAnyFile();
+        if (_menu.IsTutorialStarted || !_main.saveInAnyFile())
+            return;
         _menu.StartBasicTutorial();
         tools.ClearToolsMode(true);
     }

@@ -56,7 +56,8 @@ public sealed class BottomSystemTextView : Widget
                 _layoutGroup.Add(button);
         }
 
-        (VideoButton, DiscordButton) = (videoButton, discordButton);
+        // Each owner puts its own button here; the other one stays.
+        (VideoButton, DiscordButton) = (videoButton ?? VideoButton, discordButton ?? DiscordButton);
         UpdateTextPosition();
     }
 

@@ -55,6 +55,7 @@ public sealed partial class MainMenuView
             Items = [__mainMenuButton, _topBatSectionView],
         };
         BottomText = new BottomSystemTextView();
+        BottomText.SetButtons(new VideoTutorialButtonView { OnVideoButtonActive = BottomText.UpdateVideoButtonState }, null);
 
         // While a top menu is open, a tap beside it closes it and reaches nothing behind.
         var closeBackground = new Widget { Name = "Close menus", Anchor = Anchor.Fill, BlocksPointer = true, OnTap = OnGameFieldButtonClick };

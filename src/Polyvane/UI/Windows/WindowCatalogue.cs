@@ -15,6 +15,8 @@ public static class WindowCatalogue
             new CustomConfirmPopupPresenter("advanced_tutorial_offer_title", "advanced_tutorial_offer_text", "Start"),
         nameof(Screens.TutorialInteractivePopup) or nameof(Screens.AdvancedInteractivePopup) => new TutorialInteractivePopupPresenter(),
         nameof(Screens.TutorialVideoPopup) or nameof(Screens.AdvancedVideoPopup) => new TutorialVideoPopupPresenter(),
+        nameof(Screens.FunctionVideoWindow) => new FunctionVideoWindowPresenter(),
+        ChooseAnotherOrOkWindow.NameId => new ChooseAnotherOrOkWindow(),
         nameof(Screens.PermissionSettingsPopUp) => new CustomConfirmPopupPresenter("No access", "gallery_permission_text"),
         nameof(Screens.SoftHardUpdateServiceWindow) => new SoftHardUpdateServiceWindow(),
         nameof(Screens.ShareChoseFileFormat) => new SharePopupPresenter(),

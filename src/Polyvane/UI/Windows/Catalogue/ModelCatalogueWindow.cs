@@ -8,7 +8,7 @@ public class ModelCatalogueWindow : CatalogueWindow
 {
     public const string NameId = "ModelShop";
 
-    /// <summary>The tutorials' variant: it leaves what it adds unselected and reports its own analytics.</summary>
+    /// <summary>The variant that tutorials open by a Window step.</summary>
     public const string TutorialNameId = "ModelShopTutorial";
     public const string PresetFolder = "Presets/";
     public const string ShippedIconFolder = "ModelShopIcon/icon";
