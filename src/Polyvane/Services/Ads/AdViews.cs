@@ -17,8 +17,8 @@ public sealed class AdBannerView : Widget
         Add(Picture);
         Add(new Label("ad_label")
         {
-            Anchor = Anchor.TopLeft,
-            Margin = Theme.SmallGap,
+            Anchor = Anchor.Left,
+            Margin = new Edges(Theme.Gap, 0, 0, 0),
             Padding = new Edges(Theme.SmallGap, 0),
             FontSize = Theme.CaptionSize,
             Background = Theme.Panel,
@@ -39,7 +39,7 @@ public sealed class AdOverlayView : Widget
         _onClosed = onClosed;
         Name = name;
         Anchor = Anchor.Fill;
-        Background = new Color(0, 0, 0, 0.92f);
+        Background = Theme.Backdrop;
         BlocksPointer = true;
         Items =
         [

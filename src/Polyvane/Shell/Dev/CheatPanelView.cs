@@ -113,7 +113,7 @@ public sealed partial class CheatPanelView : UIBaseWindow
         Items =
         [
             new Label(term) { Bold = true },
-            new Grid { CellsPerLine = 3, CellHeight = Theme.Target, Spacing = Theme.Gap, Items = actions },
+            new Grid { CellsPerLine = 3, CellWidth = 232, CellHeight = Theme.Target, Spacing = Theme.Gap, Items = actions },
         ],
     };
 

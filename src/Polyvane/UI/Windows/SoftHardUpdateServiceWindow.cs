@@ -29,10 +29,9 @@ public sealed class SoftHardUpdateServiceWindow : UIBaseWindow
     {
         _descriptionText.Term = isHardUpdate ? HardUpdateText : SoftUpdateText;
         _dialog.OnClose = isHardUpdate ? null : CloseButtonClick;
-        // Without a store page a hard update can only end the app, and says so.
+        // Without a store page a hard update can only end the app, and a soft one can only be put off.
         bool hasStorePage = GeneralSettings.Instance.storeLink.Length > 0;
-        _acceptButton.Visible = hasStorePage || isHardUpdate;
-        _acceptButton.Term = hasStorePage ? "Update" : "Quit";
+        _acceptButton.Term = hasStorePage ? "Update" : isHardUpdate ? "Quit" : "OK";
     }
 
     public void AcceptButtonClick()
@@ -40,6 +39,8 @@ public sealed class SoftHardUpdateServiceWindow : UIBaseWindow
         Host.OpenLink(GeneralSettings.Instance.storeLink);
         if (isHardUpdate)
             Host.Current.Quit();
+        else if (GeneralSettings.Instance.storeLink.Length == 0)
+            CloseWindow();
     }
 
     public void CloseButtonClick()
