@@ -90,7 +90,16 @@ public sealed class AdsTests : IDisposable
         Assert.True(Ads.IsInitPaused);
         Assert.False(Ads.IsInitialized);
         Assert.False(CloudBackendIsAllowed());
-        Assert.True(Global.instance.ConsentProvider!.IsFormRequired);
+
+        // The privacy window leads back to the form, where the answer can change.
+        Global.instance.WindowManager.Open(Screens.PrivacyWindow);
+        app.Step(2);
+        app.Tap("consent_settings");
+        app.StepUntil(() => ConsentInformation.Form is not null);
+        app.Tap("consent_allow");
+        app.Step(2);
+        Assert.True(Global.instance.ConsentProvider!.AdsCanBeShown);
+        Assert.True(CloudBackendIsAllowed());
     }
 
     [Fact]
@@ -132,12 +141,35 @@ public sealed class AdsTests : IDisposable
         app.Step(3);
         Assert.Equal(50, ScreenManager.Instance.PixelBannerSize);
 
-        // In portrait it lets the banner be.
+        // The turn to portrait rebuilds the banner, and there a landscape-only blocker lets it be.
+        var provider = (AdNetworkProvider)Ads.adsProvider!;
+        AdBannerView landscapeBanner = provider.BannerView!;
         app.Resize(540, 960);
         blocker.Visible = true;
+        app.StepUntil(() => provider.BannerView is { IsActiveInHierarchy: true } view && view != landscapeBanner, limitSeconds: 2);
         app.Step(3);
-        Assert.True(app.IsShown("Ad banner"));
+        Assert.Equal(50, ScreenManager.Instance.PixelBannerSize);
         Assert.Equal(960 - 50, app.Find("Ad banner").Bounds.Top, 0.5f);
+    }
+
+    [Theory]
+    [InlineData(1280, 800, 1)]
+    [InlineData(800, 600, 1)]
+    [InlineData(540, 960, 1)]
+    [InlineData(2560, 1600, 2)]
+    public void The_consent_form_and_a_full_screen_ad_fit_every_screen(int width, int height, float scale)
+    {
+        using AppDriver app = AppDriver.Start(new() { DataFolder = _folder, Width = width, Height = height, DisplayScale = scale });
+        ConsentInformation.Update(new(false, DebugGeography.EEA), _ => { });
+        app.Step(2);
+        ConsentInformation.ShowPrivacyOptionsForm(_ => { });
+        app.Step(2);
+        Assert.Empty(app.InterfaceProblems());
+        app.Tap("consent_decline");
+
+        UiRoot.Instance.Overlay.Add(new AdOverlayView("Interstitial ad", Texture.Decode(Picture(300, 500))!, () => { }));
+        app.Step(2);
+        Assert.Empty(app.InterfaceProblems());
     }
 
     [Theory]

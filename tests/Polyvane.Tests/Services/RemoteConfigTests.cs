@@ -18,6 +18,15 @@ public sealed class RemoteConfigTests
             Assert.Equal(isHard, window.isHardUpdate);
             app.Wait(3);
             Assert.Equal(!isHard, Global.instance.IsLoaded);
+            // Only the soft one can be closed, and closing it leaves the app running.
+            Assert.Equal(!isHard, app.IsShown("Close"));
+            if (!isHard)
+            {
+                app.Tap("Close");
+                app.Step(2);
+                Assert.False(window.IsActiveInHierarchy);
+                Assert.False(app.Host.HasQuit);
+            }
             Assert.True(Global.instance.PolyvaneServer.IsRemote);
             Assert.Equal(11, GeneralSettings.Instance.SoftUpdateVersion);
             Assert.Contains(server.Requests, request => request.Path == "/config.json");

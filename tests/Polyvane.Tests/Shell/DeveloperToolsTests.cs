@@ -116,6 +116,19 @@ public sealed class DeveloperToolsTests : IDisposable
         Assert.False(Preferences.Has("launch_count"));
     }
 
+    [Theory]
+    [InlineData(1920, 1080, 1)]
+    [InlineData(800, 600, 1)]
+    [InlineData(540, 960, 1)]
+    [InlineData(2560, 1600, 2)]
+    public void The_panel_fits_every_screen(int width, int height, float scale)
+    {
+        using AppDriver app = AppDriver.Start(new() { DataFolder = _folder, Width = width, Height = height, DisplayScale = scale });
+        Global.instance.WindowManager.Open(Screens.DevWindow);
+        app.Step(2);
+        Assert.Empty(app.InterfaceProblems());
+    }
+
     [Fact]
     public void The_consent_actions_reach_the_form_once_ads_are_set_up()
     {

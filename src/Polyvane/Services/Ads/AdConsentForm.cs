@@ -7,6 +7,7 @@ public sealed class AdConsentForm : Widget
     {
         Name = "Consent form";
         Anchor = Anchor.Fill;
+        Floats = true;
         Add(new Dialog
         {
             TitleTerm = "consent_title",

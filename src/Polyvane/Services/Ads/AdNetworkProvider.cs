@@ -54,6 +54,8 @@ public sealed class AdNetworkProvider : BaseAdsProvider
     public override void Init(bool isDev, Action<bool> callback)
     {
         _isDev = isDev;
+        // The banner is rebuilt when the screen turns; a tracker made while one exists removes itself again.
+        Scene.Create("Orientation tracker").AddComponent<ScreenOrientationTracker>();
         ScreenOrientationTracker.OnOrientationChanged += OnOrientationChanged;
         MainThread.Enqueue(() =>
         {

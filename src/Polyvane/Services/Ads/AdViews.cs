@@ -39,6 +39,7 @@ public sealed class AdOverlayView : Widget
         _onClosed = onClosed;
         Name = name;
         Anchor = Anchor.Fill;
+        Floats = true;
         Background = Theme.Backdrop;
         BlocksPointer = true;
         Items =

@@ -32,7 +32,8 @@ public sealed partial class CheatPanelView : UIBaseWindow
             CardWidth = 760,
             Body =
             [
-                new Row { Spacing = Theme.WideGap, Items = [_firstInfo, _secondInfo] },
+                // Side by side where there is room, one under the other on a narrow screen.
+                new Grid { CellsPerLine = 2, CellWidth = 340, Spacing = Theme.WideGap, Items = [_firstInfo, _secondInfo] },
                 new Grid
                 {
                     CellsPerLine = 4,
