@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Polyvane.Engine.Platform;
 
 /// <summary>Everything the engine and the app need from the system they run on.</summary>
@@ -51,9 +53,14 @@ public static class Host
     /// <summary>Opens an absolute http, https or mailto link. Anything else could start a program, and is refused.</summary>
     public static bool OpenLink(string? link)
     {
-        if (!Uri.TryCreate(link, UriKind.Absolute, out Uri? address) || address.Scheme is not ("http" or "https" or "mailto"))
+        if (!CanOpen(link, out Uri? address))
             return false;
         Current.OpenAddress(address);
         return true;
     }
+
+    public static bool CanOpen(string? link) => CanOpen(link, out _);
+
+    private static bool CanOpen(string? link, [NotNullWhen(true)] out Uri? address) =>
+        Uri.TryCreate(link, UriKind.Absolute, out address) && address.Scheme is "http" or "https" or "mailto";
 }

@@ -130,15 +130,24 @@ public sealed partial class FilesWork
         FileShareDefaultFormat(file);
     }
 
-    /// <summary>Saves, packs the project with its textures, adds a screenshot and shares them. True when it all ran at once.</summary>
+    /// <summary>
+    /// Saves and packs the project with its textures, then asks for a screenshot that joins the package in the share.
+    /// True when the save ran at once and the package was written.
+    /// </summary>
     public bool TryShareFileAsZip()
     {
         bool done = false;
         var files = new List<string>();
         SaveFile(() =>
         {
+            string name = FileNames.Bare(Files.OpenedFile ?? "");
             // The package is deleted only once the share sheet has copied it, which the user may take a while to allow.
-            var zip = Files.SaveAsZip(package => files.Add(Path.Combine(package.Item2, package.Item1)));
+            ZipArchiving.ZipContainerRequest? zip = null;
+            zip = Files.SaveAsZip(package =>
+            {
+                files.Add(Path.Combine(package.Item2, package.Item1));
+                AskForScreenshot(name, files, () => zip?.Dispose());
+            });
             if (!zip.IsCreatedSuccessfully)
             {
                 zip.Dispose();
@@ -146,9 +155,40 @@ public sealed partial class FilesWork
                 return;
             }
             done = true;
-            Share(files, false, zip.Dispose);
         });
         return done;
+    }
+
+    /// <summary>The screenshot window hands its picture over as a file; closed without one, nothing is shared.</summary>
+    private void AskForScreenshot(string name, List<string> files, Action release)
+    {
+        bool captured = false;
+        Global.instance.WindowManager.Open<ScreenCaptureWindowView>(Screens.ScreenCaptureWindow, window =>
+        {
+            window.SetChangeAspectButtonActive(false);
+            window.onClosed += () =>
+            {
+                if (!captured)
+                    release();
+            };
+            window.OverrideNextSharingFlow(path =>
+            {
+                captured = true;
+                string? folder = Path.GetDirectoryName(path);
+                if (string.IsNullOrEmpty(folder))
+                {
+                    _logChannel.ErrorWithoutStackTrace("Failed to get directory path for snapshot at path: " + path);
+                }
+                else
+                {
+                    string target = Path.Combine(folder, name + ".png");
+                    File.Move(path, target, overwrite: true);
+                    files.Add(target);
+                }
+                Share(files, false, release);
+                window.SetChangeAspectButtonActive(true);
+            });
+        });
     }
 
     /// <summary>The picked document's path, or null when there is none; the pick is used up either way.</summary>

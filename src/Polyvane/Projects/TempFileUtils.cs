@@ -55,7 +55,7 @@ public static class TempFileUtils
 
     public static string RemoveInvalidChars(string name) => FileNames.ReplaceInvalid(name, "");
 
-    private static string PathOf(string name) => Path.Combine(TmpFileFolder, name);
+    public static string PathOf(string name) => Path.Combine(TmpFileFolder, name);
 
     private static FileStream ClaimFolder()
     {

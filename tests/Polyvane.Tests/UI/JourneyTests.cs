@@ -200,6 +200,9 @@ public sealed class JourneyTests : EditorFixture
             // The OBJ share first says that the light stays behind.
             if (App.IsShown("OK"))
                 App.Tap("OK");
+            // The zip package takes a screenshot along.
+            if (App.IsShown("Take screenshot"))
+                App.Tap("Take screenshot");
             App.Step(2);
             App.Tap("Select");
             App.Step(2);

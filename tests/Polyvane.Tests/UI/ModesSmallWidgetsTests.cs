@@ -41,4 +41,70 @@ public sealed class ModesSmallWidgetsTests : EditorFixture
         App.Step();
         Assert.Equal(0, empty.Opacity);
     }
+
+    [Fact]
+    public void The_grid_look_starts_from_the_materials_and_writes_each_change_into_them()
+    {
+        var grid = Main.Post.GridMaterial;
+        var axes = Main.Post.GridAxesMaterial;
+        (grid.LineWidth, axes.LineWidth, grid.Color, grid.SecondColor, axes.Color) = (2, 3, Color.Grey(0.25f), Color.Grey(0.5f), Color.Grey(0.75f));
+        var panel = UiRoot.Instance.Add(new GridMenuView());
+        App.Step();
+        var values = panel.Shown().OfType<Slider>().Select(slider => slider.Value).ToArray();
+        Assert.Equal([2, 3, 0.25f, 0.5f, 0.75f], values);
+        Assert.Equal(["2", "3", "0.25", "0.5", "0.75"], panel.Shown().OfType<Label>().Where(label => label.Bold).Select(label => label.Text));
+
+        panel.ChangeGridColour(0.6f);
+        panel.ChangeWhiteLineThickness(4);
+        Assert.Equal(Color.Grey(0.6f), grid.Color);
+        Assert.Equal(4, axes.LineWidth);
+        Assert.Contains("0.6", panel.Shown().OfType<Label>().Select(label => label.Text));
+    }
+
+    [Fact]
+    public void Grouped_labels_share_the_size_at_which_the_longest_fits()
+    {
+        var wide = new Label { Text = "Short", FontSize = 20, Width = 120, Height = 30 };
+        var narrow = new Label { Text = "A much longer label text", FontSize = 20, Width = 120, Height = 30 };
+        UiRoot.Instance.Add(new Column { Items = [wide, narrow] });
+        var group = UiRoot.Instance.AddComponent(new MatchingFontSize(wide, narrow));
+        App.Step(2);
+        Assert.InRange(group.SharedSize, 1, 19.9f);
+        Assert.Equal(group.SharedSize, wide.FontSize);
+        Assert.Equal(group.SharedSize, narrow.FontSize);
+    }
+
+    [Fact]
+    public void An_object_tinted_alone_keeps_the_shared_material_as_it_was()
+    {
+        var shared = Material.Unlit(Color.White);
+        var tinted = Scene.Create("tinted");
+        tinted.AddComponent(new MeshRenderer { Material = shared });
+        var tint = tinted.AddComponent(new SetObjectColor { ObjectColor = new Color(1, 0, 0, 1) });
+        App.Step();
+        Assert.Equal(new Color(1, 0, 0, 1), tinted.Get<MeshRenderer>()!.Material!.Color);
+        Assert.Equal(Color.White, shared.Color);
+        tint.ObjectColor = new Color(0, 0, 1, 1);
+        App.Step();
+        Assert.Equal(new Color(0, 0, 1, 1), tinted.Get<MeshRenderer>()!.Material!.Color);
+    }
+
+    [Fact]
+    public void Labels_follow_the_direction_of_the_language_and_icons_play_at_their_speed()
+    {
+        var label = UiRoot.Instance.Add(new Label { Text = "x" });
+        label.AddComponent(new TextRTLAnchoredComponent());
+        App.Step();
+        Assert.Equal(Align.Start, label.TextAlign);
+        Main.menu.languageSwitch("Arabic", false);
+        Assert.Equal(Localization.IsRightToLeft ? Align.End : Align.Start, label.TextAlign);
+        Main.menu.languageSwitch("English", false);
+        Assert.Equal(Align.Start, label.TextAlign);
+
+        var icon = UiRoot.Instance.Add(new Icon());
+        icon.AddComponent(new SpriteAnimation { _sprites = ["play", "pause", "check"], speed = 2 });
+        App.Step();
+        var expected = new[] { "play", "pause", "check" }[(int)(Time.Now * 2 % 3)];
+        Assert.Equal(expected, icon.Source);
+    }
 }

@@ -1,6 +1,7 @@
 using Polyvane.Tests.Editor;
 using Polyvane.Tests.Meshes;
 using Polyvane.UI.Bars;
+using Polyvane.Services.Config;
 
 namespace Polyvane.Tests.UI;
 
@@ -8,7 +9,7 @@ namespace Polyvane.Tests.UI;
 /// Presses every button that every section and menu shows, with nothing, an object and a face selected, and checks
 /// that no handler throws, that every mesh stays whole, and that the editor still answers a tap at the end.
 /// </summary>
-public sealed class SweepTests : EditorFixture
+public class SweepTests : EditorFixture
 {
     private static readonly string[] Sections =
         ["Modeling", "Sculpting", "Texture paint", "Vertex paint", "UV editor", "Material", "Light"];
@@ -25,8 +26,18 @@ public sealed class SweepTests : EditorFixture
     private string _last = "";
 
     public SweepTests()
+        : this(null)
+    {
+    }
+
+    protected SweepTests(DriverOptions? options)
+        : base(options)
     {
         App.AllowExceptions = true;
+
+        // The rating prompt counts minutes of use and would come up over the presses; it has a test of its own.
+        SaveManager.Instance.Save(RateUsWindowABTestManager._lifeTimeAppKey, 0);
+        SaveManager.Instance.Save(RateUsWindowABTestManager._showWindowCountKey, (int)GeneralSettings.Instance.MaxRateUsShownCount + 1);
         _cube = AddCube(Vector3.Zero);
         LookAt(Vector3.Zero, new Vector3(0.6f, 0.9f, -1), 6);
         App.Step(2);
@@ -273,3 +284,6 @@ public sealed class SweepTests : EditorFixture
 
     private static string UiCheckName(Widget widget) => UiCheck.NameOf(widget);
 }
+
+/// <summary>The same presses on a phone held upright, where the bars and menus are laid out anew.</summary>
+public sealed class PortraitSweepTests() : SweepTests(new DriverOptions { Width = 540, Height = 960 });

@@ -52,11 +52,19 @@ public sealed class WindowsFileBrowserTests : EditorFixture
             App.Step(2);
             App.Tap(format);
             App.Step(3);
+            if (format == "share_zip")
+            {
+                // The package takes a screenshot along, under the project's name.
+                Assert.False(App.IsShown("Change aspect"));
+                App.Tap("Take screenshot");
+                App.Step(2);
+            }
             App.Tap("Shared");
             App.Tap("Select");
             App.Step(2);
             Assert.True(File.Exists(Path.Combine(shared.FullName, file)), file);
         }
+        Assert.True(File.Exists(Path.Combine(shared.FullName, "Chair.png")));
 
         // A second share of the same format goes beside the first one.
         Main.usercom.ShareOpenedFile();

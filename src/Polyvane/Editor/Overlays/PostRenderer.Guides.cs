@@ -13,6 +13,12 @@ public sealed partial class PostRenderer
 
     public GridData CurrentGridData => _currentGridData;
 
+    /// <summary>The grid: its line width, its line colour and the faint colour of the ground between the lines.</summary>
+    public Material GridMaterial => _materials.matGrid;
+
+    /// <summary>The two lines through the origin.</summary>
+    public Material GridAxesMaterial => _materials.matGrid2;
+
     public void SetGridColor(GridData data)
     {
         _currentGridData = data;

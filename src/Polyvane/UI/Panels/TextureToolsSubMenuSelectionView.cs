@@ -14,7 +14,7 @@ public sealed class TextureToolsSubMenuSelectionView : Panel
     private readonly BaseTogglView _SmoothPixelsScroll;
     private readonly BaseTogglView _selectedButtonClick;
     private readonly BaseTogglView _orthoCamButton;
-    private readonly Widget _textureScaleSlider;
+    private readonly TextureScaleScrollMenuView _textureScaleSlider;
 
     public TextureToolsSubMenuSelectionView()
     {
@@ -26,34 +26,27 @@ public sealed class TextureToolsSubMenuSelectionView : Panel
         _SmoothPixelsScroll = ToggleEntry("Smooth pixels", "smooth-pixels", SmoothPixelsButtonClick);
         _selectedButtonClick = ToggleEntry("Isolate", "isolate", DisplayPaintSelectedButtonClick);
         _orthoCamButton = ToggleEntry("Orthographic", "ortho", OrthoCameraButtonClick);
-        TextureScale = new TextureScaleSlider();
-        _textureScaleSlider = new Column
-        {
-            Name = "Texture scale control",
-            Items = [TextureScale, Entry("Close", "close", HideTextureScaleSlider)],
-        };
-        _textureScaleSlider.Visible = false;
-        Items =
-        [
-            Entries(
-                Entry("Load texture", "texture-load", LoadTextureButtonClick),
-                Entry("New texture", "texture-new", NewTextureButtonClick),
-                Entry("Save texture", "texture-save", SaveTextureButtonClick),
-                Entry("Delete texture", "texture-delete", DeleteButtonClick),
-                Entry("Pick colour", "eyedropper", TakeColorButtonClick),
-                Entry("Texture scale", "texture-scale", DisplayTextureScaleSlider)),
-            Entries(
-                _setTextureSize512Scroll,
-                _setTextureSize1024Scroll,
-                _fillNewTextureWithMainColorScroll,
-                _SmoothPixelsScroll,
-                _selectedButtonClick,
-                _orthoCamButton),
-            _textureScaleSlider,
-        ];
+        var commands = Entries(
+            Entry("Load texture", "texture-load", LoadTextureButtonClick),
+            Entry("New texture", "texture-new", NewTextureButtonClick),
+            Entry("Save texture", "texture-save", SaveTextureButtonClick),
+            Entry("Delete texture", "texture-delete", DeleteButtonClick),
+            Entry("Pick colour", "eyedropper", TakeColorButtonClick),
+            Entry("Texture scale", "texture-scale", DisplayTextureScaleSlider));
+        var options = Entries(
+            _setTextureSize512Scroll,
+            _setTextureSize1024Scroll,
+            _fillNewTextureWithMainColorScroll,
+            _SmoothPixelsScroll,
+            _selectedButtonClick,
+            _orthoCamButton);
+
+        // The scroller stands in place of the buttons while it is open, and opens itself when shown.
+        _textureScaleSlider = new TextureScaleScrollMenuView { _minValue = 0.1f, _maxValue = 10, _shiftValue = 0.1f, Gos = [commands, options] };
+        Items = [commands, options, _textureScaleSlider];
     }
 
-    public TextureScaleSlider TextureScale { get; }
+    public TextureScaleScrollMenuView TextureScale => _textureScaleSlider;
 
     public bool IsTextureScaleShown => _textureScaleSlider.Visible;
 
@@ -134,7 +127,7 @@ public sealed class TextureToolsSubMenuSelectionView : Panel
         _textureScaleSlider.Visible = true;
     }
 
-    public void HideTextureScaleSlider() => _textureScaleSlider.Visible = false;
+    public void HideTextureScaleSlider() => _textureScaleSlider.Close();
 
     public void UpdateScrollView()
     {

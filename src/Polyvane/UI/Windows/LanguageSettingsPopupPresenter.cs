@@ -7,7 +7,7 @@ namespace Polyvane.UI.Windows;
 public sealed class LanguageSettingsPopupPresenter : UIBaseWindow
 {
     private readonly Column _container = new() { Spacing = Theme.SmallGap };
-    private readonly Dictionary<LanguageEnum, BaseButtonView> _languageItemViews = [];
+    private readonly List<LanguageItemView> _languageItemViews = [];
     private LanguageEnum _startedValue = LanguageEnum.None;
 
     public LanguageSettingsPopupPresenter()
@@ -19,9 +19,7 @@ public sealed class LanguageSettingsPopupPresenter : UIBaseWindow
         {
             if (language == LanguageEnum.None || (language != LanguageEnum.English && !Localization.HasLanguage(language.ToString())))
                 continue;
-            var row = Dialog.Entry(language + "_not_localized", "language", () => SwitchLanguage(language));
-            row.Name = language.ToString();
-            _languageItemViews[language] = _container.Add(row);
+            _languageItemViews.Add(_container.Add(new LanguageItemView(language)));
         }
         Add(new Dialog
         {
@@ -68,7 +66,8 @@ public sealed class LanguageSettingsPopupPresenter : UIBaseWindow
         CurrentLanguage = current;
         if (_startedValue == LanguageEnum.None)
             _startedValue = current;
-        foreach (var (language, row) in _languageItemViews)
-            row.Icon = language == current ? "check" : "language";
+        // Each language is named in its own script.
+        foreach (var row in _languageItemViews)
+            row.Initialize(row.language + "_not_localized", row.language == current, SwitchLanguage);
     }
 }

@@ -1,3 +1,5 @@
+using Polyvane.Services;
+
 namespace Polyvane.UI.Windows;
 
 public enum WindowState
@@ -43,10 +45,14 @@ public class UIBaseWindow : Widget
     /// <summary>Closing this window also closes the open drop-downs.</summary>
     public bool IsCloseMenuAfterCloseWindow { get; init; } = true;
 
-    public static void CheckInternetAndShowMessage(Action<bool> callback)
-    {
-        Pending.Work();
-    }
+    /// <summary>Answers whether the content source can be reached, and tells the user when it cannot.</summary>
+    public static void CheckInternetAndShowMessage(Action<bool> callback) =>
+        NetworkUtilities.CheckInternetConnection(isReachable =>
+        {
+            if (!isReachable)
+                Menu.Instance?.ShowNoInternetWindow(null);
+            callback(isReachable);
+        }, InternetCheckSeconds);
 
     public void OpenWindow(Action<UIBaseWindow>? callback = null)
     {

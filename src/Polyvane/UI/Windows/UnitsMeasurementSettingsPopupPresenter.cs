@@ -6,7 +6,7 @@ public sealed class UnitsMeasurementSettingsPopupPresenter : UIBaseWindow
     private static readonly string[] _buttonLocalizationKeys =
         ["millimeters_button", "centimeters_button", "meters_button", "inches_button", "feet_button"];
 
-    private readonly List<BaseButtonView> _itemViews = [];
+    private readonly List<UnitsMeasurementSettingsItemView> _itemViews = [];
     private UnitsMeasurementController? _unitsMeasurementController;
     private UnitsMeasurement _units;
 
@@ -15,13 +15,8 @@ public sealed class UnitsMeasurementSettingsPopupPresenter : UIBaseWindow
         IsPopupWindow = true;
         orderInParent = WindowOrder.Question;
         var rows = new Column { Spacing = Theme.SmallGap };
-        for (var i = 0; i < _buttonLocalizationKeys.Length; i++)
-        {
-            var unit = (UnitsMeasurement)i;
-            var row = Dialog.Entry(_buttonLocalizationKeys[i], "units", () => SwitchUnit(unit));
-            row.Name = unit.ToString();
-            _itemViews.Add(rows.Add(row));
-        }
+        foreach (var _ in _buttonLocalizationKeys)
+            _itemViews.Add(rows.Add(new UnitsMeasurementSettingsItemView()));
         Add(new Dialog
         {
             TitleTerm = "Units",
@@ -69,6 +64,6 @@ public sealed class UnitsMeasurementSettingsPopupPresenter : UIBaseWindow
     private void Refresh()
     {
         for (var i = 0; i < _itemViews.Count; i++)
-            _itemViews[i].Icon = i == (int)_units ? "check" : "units";
+            _itemViews[i].Initialize((UnitsMeasurement)i, _buttonLocalizationKeys[i], i == (int)_units, SwitchUnit);
     }
 }

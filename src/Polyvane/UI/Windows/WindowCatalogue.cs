@@ -28,6 +28,7 @@ public static class WindowCatalogue
         nameof(Screens.PrivacyWindow) => new PrivacyWindow(),
         nameof(Screens.WhatsNewWindow) => new WhatsNewWindow(),
         nameof(Screens.SetBgColorWindow) => new SetBgColorPopupPresenter(),
+        nameof(Screens.ScreenCaptureWindow) => new ScreenCaptureWindowView(),
         nameof(Screens.RateUsServiceWindow) => new Services.RateUsServiceWindowView(),
         nameof(Screens.DevWindow) => new Shell.Dev.CheatPanelView(),
         Catalogue.ModelCatalogueWindow.NameId => new Catalogue.ModelCatalogueWindow(),

@@ -38,8 +38,15 @@ public sealed class InterfaceTopMenuView : BaseTopMenuView
             _gridSize = ValueEntry("Grid size", "grid-size", SetGridSizeClick),
             _gridStep = ValueEntry("Grid step", "grid-step", SetGridStepClick),
             _snapGridStep = ValueEntry("Snap step", "snap-step", SetSnapGridStepClick),
+            GridLook = new SubTabView { Name = "Grid look", Term = "Grid look", Icon = "grid-look", Shape = ButtonShape.Row, Content = GridLookPanel },
+            GridLookPanel,
         ];
     }
+
+    /// <summary>Folds the grid's look in and out below it.</summary>
+    public SubTabView GridLook { get; }
+
+    public GridMenuView GridLookPanel { get; } = new();
 
     private static UserSettings Settings => UserSettings.Instance;
 

@@ -205,35 +205,3 @@ public sealed class LightScrollMenuView : BaseCustomSlider
         LightSystem.Instance?.OnSelected -= Refresh;
     }
 }
-
-/// <summary>The tiling of the texture under the brush. Each showing records at most one undo step, at the first change.</summary>
-public sealed class TextureScaleSlider() : BaseCustomSlider("Texture scale", 0.1f, 10)
-{
-    private bool _firstChange;
-
-    private static Geom? Target => (Main.instance.CurrentInputProcessor as ModelingInputProcessor)?.paintGeom is { } geom && geom.Exists() ? geom : null;
-
-    protected override float ReadValue() => Target?.TextureScale ?? 1;
-
-    protected override void WriteValue(float value)
-    {
-        if (Target is not { } geom)
-            return;
-        if (_firstChange)
-        {
-            _firstChange = false;
-            Main.instance.UndoController.NewUndoStack();
-            Main.instance.UndoController.AddToUndo(new TextureScaleUndo(geom));
-        }
-
-        geom.SetTextureScale(value);
-    }
-
-    protected override string ValueLabel() => ReadValue().ToString("0.00", CultureInfo.InvariantCulture);
-
-    protected override void OnEnabled()
-    {
-        base.OnEnabled();
-        _firstChange = true;
-    }
-}

@@ -1,0 +1,6 @@
+namespace Polyvane.Shell;
+
+public sealed partial class Global
+{
+    public static RuntimePlatform Platform => RuntimePlatforms.Current;
+}
