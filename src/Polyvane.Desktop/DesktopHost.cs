@@ -27,7 +27,7 @@ internal sealed class DesktopHost(GlWindow window, string? dataFolder) : IHost, 
 
     public DeviceInfo Device { get; } = new(
         $"Desktop {RuntimeInformation.OSArchitecture}", RuntimeInformation.OSDescription, SDL_GetSystemRAM(),
-        GraphicsMemoryMegabytes: 0, CultureInfo.CurrentUICulture.Name);
+        GraphicsMemoryMegabytes: 0, CultureInfo.CurrentUICulture.Name, GlWindow.AppIdentifier);
 
     public string DataFolder { get; } = CreateDataFolder(dataFolder);
     public string ContentFolder { get; } = FindContentFolder();

@@ -38,6 +38,18 @@ public sealed class WindowTests(VirtualScreen screen) : IClassFixture<VirtualScr
     }
 
     [Fact]
+    public void A_contest_link_on_the_command_line_opens_the_contest_window()
+    {
+        File.WriteAllText(Path.Combine(_folder, "services.json"), """{ "RemoteConfig": "community.json" }""");
+        File.WriteAllText(Path.Combine(_folder, "community.json"), """{ "discord_contest_ongoing": true }""");
+        using var program = new RealProgram(screen.Display, _folder, "polyvane://open?contest=1");
+        string events = Path.Combine(_folder, ".hiddenFolder", "Analytics", "CloudBackend.jsonl");
+        bool followed = VirtualScreen.SpinUntil(() => File.Exists(events) && ReadShared(events).Contains("\"Tap_contest_link_ok\""), 60);
+        Assert.True(followed, "The link was not followed.");
+        Assert.False(program.HasExited);
+    }
+
+    [Fact]
     public void An_unknown_option_prints_the_usage()
     {
         using var program = new RealProgram(screen.Display, _folder, "--colour", "blue");
@@ -77,4 +89,10 @@ public sealed class WindowTests(VirtualScreen screen) : IClassFixture<VirtualScr
 
     private static IEnumerable<(int X, int Y)> Grid(Texture picture) =>
         from y in Enumerable.Range(0, 40) from x in Enumerable.Range(0, 64) select (x * picture.Width / 64, y * picture.Height / 40);
+
+    private static string ReadShared(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        return new StreamReader(stream).ReadToEnd();
+    }
 }

@@ -12,7 +12,7 @@ public sealed class DriverHost(DriverOptions options, string dataFolder) : IHost
     public IRenderer? Renderer { get; internal set; } = options.Draws ? new OffScreenRenderer() : null;
     public (int Width, int Height) ScreenSize { get; set; } = (options.Width, options.Height);
     public float DisplayScale { get; set; } = options.DisplayScale;
-    public DeviceInfo Device { get; } = new(options.DeviceModel, "Driver", options.MemoryMegabytes, 0, options.SystemLanguage);
+    public DeviceInfo Device { get; } = new(options.DeviceModel, "Driver", options.MemoryMegabytes, 0, options.SystemLanguage, "polyvane");
 
     public string DataFolder => dataFolder;
     public string ContentFolder { get; } = options.ContentFolder ?? Repository.PathOf("content");

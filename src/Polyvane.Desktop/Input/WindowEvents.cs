@@ -100,6 +100,10 @@ internal sealed unsafe class WindowEvents(GlWindow window)
             case SDL_EVENT_DROP_FILE when e.drop.GetData() is { } path:
                 AppEvents.Open(path);
                 break;
+            // A link dragged from a browser arrives as text; other text is no file and is let go.
+            case SDL_EVENT_DROP_TEXT when e.drop.GetData()?.Trim() is { } text && Uri.TryCreate(text, UriKind.Absolute, out Uri? link) && !link.IsFile:
+                AppEvents.Open(text);
+                break;
         }
     }
 

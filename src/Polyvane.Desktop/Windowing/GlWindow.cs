@@ -40,6 +40,9 @@ public sealed unsafe class GlWindow : IDisposable
         }
     }
 
+    /// <summary>The identifier the app is known by to the system.</summary>
+    public const string AppIdentifier = "polyvane";
+
     internal SDL_Window* Handle { get; }
 
     /// <summary>Opens the app's window, at a size in logical pixels.</summary>
@@ -53,7 +56,7 @@ public sealed unsafe class GlWindow : IDisposable
         SDL_SetHint(SDL_HINT_MOUSE_FOCUS_CLICKTHROUGH, "1"u8);
         SDL_SetHint(SDL_HINT_VIDEO_ALLOW_SCREENSAVER, "1"u8);
         SDL_SetHint(SDL_HINT_QUIT_ON_LAST_WINDOW_CLOSE, "0"u8);
-        SDL_SetAppMetadata("Polyvane", typeof(GlWindow).Assembly.GetName().Version?.ToString(3), "polyvane");
+        SDL_SetAppMetadata("Polyvane", typeof(GlWindow).Assembly.GetName().Version?.ToString(3), AppIdentifier);
 
         // Only the display systems that the environment names are tried: probing the others prints their complaints.
         if (OperatingSystem.IsLinux())

@@ -44,7 +44,9 @@ public interface IClock
 }
 
 /// <param name="Language">The system's language as a culture name, such as "pt-BR".</param>
-public sealed record DeviceInfo(string Model, string OperatingSystem, int MemoryMegabytes, int GraphicsMemoryMegabytes, string Language);
+/// <param name="PackageIdentifier">The identifier under which the app is installed.</param>
+public sealed record DeviceInfo(
+    string Model, string OperatingSystem, int MemoryMegabytes, int GraphicsMemoryMegabytes, string Language, string PackageIdentifier = "");
 
 public static class Host
 {

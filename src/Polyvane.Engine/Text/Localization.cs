@@ -89,6 +89,14 @@ public static class Localization
 
     public static bool HasLanguage(string language) => TableOf(language).Count > 0;
 
+    /// <summary>Adds or replaces one term's text in one language, for texts that arrive while the app runs.</summary>
+    public static void SetText(string term, string language, string text)
+    {
+        TableOf(language)[term] = text;
+        if (language == Language)
+            ShapedLine.ForgetAll();
+    }
+
     /// <summary>Whether the language's texts are shipped, without reading them.</summary>
     public static bool IsShipped(string language) => language.All(char.IsAsciiLetter) && Assets.Exists($"localization/{language}.json");
 

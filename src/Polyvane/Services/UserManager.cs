@@ -7,8 +7,6 @@ namespace Polyvane.Services;
 /// <summary>The installation's stable user id: made on the first run, kept in the preferences, announced on every change.</summary>
 public sealed class UserManager
 {
-    public const string PackageName = "polyvane";
-
     private const string CachedIdKey = "CachedID";
     private const string AnonymousPrefix = "_annonym_";
 
@@ -61,7 +59,7 @@ public sealed class UserManager
 
     public void GenerateNewUserId()
     {
-        string seed = PackageName + DateTime.Now.ToString(CultureInfo.CurrentCulture);
+        string seed = Host.Current.Device.PackageIdentifier + Host.Current.Clock.LocalNow.ToString(CultureInfo.CurrentCulture);
         UserId = AnonymousPrefix + Md5Sum(seed);
         IsNewUser = true;
     }

@@ -126,4 +126,30 @@ public sealed class TimeAndIdentityTests
         app.Step(2);
         Assert.Equal([("shipped", Directory.Exists(NetworkUtilities.URL))], answers);
     }
+
+    [Fact]
+    public void A_window_that_finds_no_internet_tells_the_user_and_answers_its_caller()
+    {
+        using var silent = new LoopbackServer(_ => null);
+        string folder = LoopbackServer.DataFolderWith($$"""{ "storageAddress": "{{silent.Address}}" }""");
+        using (AppDriver app = AppDriver.Start(new() { DataFolder = folder }))
+        {
+            var answers = new List<bool>();
+            UIBaseWindow.CheckInternetAndShowMessage(answers.Add);
+            app.StepUntil(() => answers.Count > 0);
+            app.Step(2);
+            Assert.Equal([false], answers);
+            Assert.True(Global.instance.WindowManager.WindowIsActive(Screens.CustomConfirmPopup));
+        }
+        Directory.Delete(folder, recursive: true);
+
+        using (AppDriver app = AppDriver.Start())
+        {
+            var answers = new List<bool>();
+            UIBaseWindow.CheckInternetAndShowMessage(answers.Add);
+            app.Step(3);
+            Assert.Equal([true], answers);
+            Assert.False(Global.instance.WindowManager.WindowIsActive(Screens.CustomConfirmPopup));
+        }
+    }
 }

@@ -14,6 +14,7 @@ internal sealed class PostLoadStack : LoadCommandBase
     private const string AdvancedTutorialButtonKey = "AdvTutor_button";
 
     private Menu _menu = null!;
+    private Services.Community.DiscordService? _discordService;
     private Action? _afterOnboarding;
     private AdsManager _adsManager = null!;
     private AdConsentProvider consentProvider = null!;
@@ -34,6 +35,8 @@ internal sealed class PostLoadStack : LoadCommandBase
     protected override void ExecuteInternal()
     {
         TakeReferences();
+        // The community invitation waits until the start-up windows are done.
+        _discordService?.AddBlocker(this);
         CheckWhatsNew();
         StartTutorialFlow();
         RequestConsent();
@@ -47,6 +50,7 @@ internal sealed class PostLoadStack : LoadCommandBase
         consentProvider.IsDev = Settings.IsDEV;
         _adsManager = Global.instance.AdsManager;
         AdsManager.OnInitialized += ShowAds;
+        _discordService = Global.instance.ServiceContainer.Resolve<Services.Community.DiscordService>();
     }
 
     // Without ads there is nothing to consent to, and nothing to wait for.
@@ -243,5 +247,6 @@ internal sealed class PostLoadStack : LoadCommandBase
             SaveManager.Instance.Save(WhatsNewVersionKey, Settings.buildNumber);
         }
         MainThread.Enqueue(ShowAdsOnMainThread);
+        _discordService?.RemoveBlocker(this);
     }
 }

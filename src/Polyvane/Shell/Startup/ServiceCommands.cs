@@ -1,4 +1,5 @@
 using Polyvane.Services;
+using Polyvane.Services.Community;
 using Polyvane.Services.Config;
 
 namespace Polyvane.Shell.Startup;
@@ -27,6 +28,11 @@ internal sealed class LoadAndInstallServices : LoadCommandBase
         services.RegisterInstanceWrapper<ILoadService>(new(() => Main.instance));
         services.RegisterInstanceWrapper<IUserIdleStateTracker>(new(() => Main.instance));
         services.RegisterInstanceWrapper<ITutorialService>(new(() => Menu.Instance));
+        services.Register(() => new DeepLinkingService());
+        services.Register(() => new DiscordService(
+            services.Resolve<TimeService>(), services.Resolve<DeepLinkingService>(), services.Resolve<WindowManager>(), services.Resolve<IServer>(),
+            services.ResolveInstanceWrapper<ILoadService>(), services.ResolveInstanceWrapper<IUserIdleStateTracker>(),
+            services.ResolveInstanceWrapper<ITutorialService>(), services.ResolveInstanceWrapper<IFileService>()), instantiateImmediately: true);
         services.Register(() => new ManipulatorService(), instantiateImmediately: true);
         OnFinish();
     }

@@ -55,7 +55,10 @@ public sealed partial class MainMenuView
             Items = [__mainMenuButton, _topBatSectionView],
         };
         BottomText = new BottomSystemTextView();
-        BottomText.SetButtons(new VideoTutorialButtonView { OnVideoButtonActive = BottomText.UpdateVideoButtonState }, null);
+        CommunityButton = new Services.Community.DiscordSharingButtonView();
+        BottomText.SetButtons(new VideoTutorialButtonView { OnVideoButtonActive = BottomText.UpdateVideoButtonState }, CommunityButton);
+        CommunityButton.OnStateChanged += () => BottomText.UpdateVideoButtonState(CommunityButton.Visible);
+        OnTopMenuStateChange += CommunityButton.TopMenuStateChanged;
 
         // While a top menu is open, a tap beside it closes it and reaches nothing behind.
         var closeBackground = new Widget { Name = "Close menus", Anchor = Anchor.Fill, BlocksPointer = true, OnTap = OnGameFieldButtonClick };
@@ -75,6 +78,9 @@ public sealed partial class MainMenuView
     public TopRightMenuView TopRight => _topRightBarContainer;
 
     public BottomSystemTextView BottomText { get; }
+
+    /// <summary>Leads to the community and its contest, beside the hint lines.</summary>
+    public Services.Community.DiscordSharingButtonView CommunityButton { get; }
 
     /// <summary>The parent of the section shown.</summary>
     public Widget BottomBarContainer => _bottomBarContainer;

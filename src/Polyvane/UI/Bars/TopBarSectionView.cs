@@ -83,6 +83,13 @@ public partial class TopBarSectionView : SectionView
         CloseOpenedTab();
     }
 
+    /// <summary>Opens the community's invitation link straight away.</summary>
+    public void OpenDiscordButtonClick()
+    {
+        Global.instance.ServiceContainer.Resolve<Services.Community.DiscordService>()?.OnJoinDiscordButtonClicked(DiscordButtonClick_AnalyticsEventKey);
+        CloseOpenedTab();
+    }
+
     public void ShowComingSoon() => Menu.Instance.ShowComingSoonMessage();
 
     /// <summary>The top tabs open on the first tap.</summary>

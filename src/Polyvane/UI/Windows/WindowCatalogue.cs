@@ -30,6 +30,8 @@ public static class WindowCatalogue
         nameof(Screens.SetBgColorWindow) => new SetBgColorPopupPresenter(),
         nameof(Screens.ScreenCaptureWindow) => new ScreenCaptureWindowView(),
         nameof(Screens.RateUsServiceWindow) => new Services.RateUsServiceWindowView(),
+        nameof(Screens.DiscordInvitationWindow) => new Polyvane.Services.Community.DiscordInvitationWindow(),
+        nameof(Screens.DiscordSharingWindow) => new Polyvane.Services.Community.DiscordSharingWindow(),
         nameof(Screens.DevWindow) => new Shell.Dev.CheatPanelView(),
         Catalogue.ModelCatalogueWindow.NameId => new Catalogue.ModelCatalogueWindow(),
         Catalogue.ModelCatalogueWindow.TutorialNameId => new Catalogue.ModelCatalogueWindow { isTutorialWindow = true },

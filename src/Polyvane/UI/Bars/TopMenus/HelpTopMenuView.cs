@@ -1,6 +1,6 @@
 namespace Polyvane.UI.Bars;
 
-/// <summary>The tutorials, the feature videos and the video channel.</summary>
+/// <summary>The tutorials, the feature videos, the video channel and the community.</summary>
 public sealed class HelpTopMenuView : BaseTopMenuView
 {
     public HelpTopMenuView(TopBarSectionView topBar)
@@ -12,11 +12,19 @@ public sealed class HelpTopMenuView : BaseTopMenuView
             Entry("Advanced tutorial", "tutorial-advanced", topBar.ShowAdvancedTutorial),
             Entry("Feature videos", "feature-videos", topBar.FeaturesTutorialButtonClick),
             VideoChannel = Entry("Video channel", "video-channel", topBar.OpenYoutubeButtonClick),
+            Community = Entry("Community", "community", topBar.OpenDiscordButtonClick),
         ];
     }
+
+    /// <summary>Hidden while the community has no invitation link.</summary>
+    public BaseButtonView Community { get; }
 
     /// <summary>Hidden while no channel address is set.</summary>
     public BaseButtonView VideoChannel { get; }
 
-    public override void UpdateView() => VideoChannel.Visible = GeneralSettings.Instance.VideoChannel is { Length: > 0 };
+    public override void UpdateView()
+    {
+        VideoChannel.Visible = GeneralSettings.Instance.VideoChannel is { Length: > 0 };
+        Community.Visible = Services.Community.DiscordConfig.HasUsableUrl;
+    }
 }
