@@ -33,7 +33,16 @@ public sealed class BasicToolsMenuView : SectionView
             PanelLayout.Commands(
                 "View and snapping",
                 5,
-                _gridToogle = PanelLayout.Tool("Grid snap", "snap-grid", GridHalfClick),
+                // The switch names the step it snaps to; a long press types a new one.
+                _gridToogle = new GridSnapStepViewButton
+                {
+                    Name = "Grid snap",
+                    Term = "Grid snap",
+                    Icon = "snap-grid",
+                    MinWidth = PanelLayout.ToolWidth,
+                    ValueSeparator = "\n",
+                    OnClick = GridHalfClick,
+                },
                 _twoAxisToogle = PanelLayout.Tool("Plane snap", "two-axis", Axis2Click),
                 _rotateAngleToogle = PanelLayout.Tool("Angle snap", "snap-angle", RotateAngleClick),
                 _freeMoveToogle = PanelLayout.Tool("Free move", "free-move", FreeMoveClick),

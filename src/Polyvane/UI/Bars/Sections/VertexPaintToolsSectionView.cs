@@ -8,6 +8,7 @@ public class VertexPaintToolsSectionView : SectionView
     private readonly ValueTabView _brushSizeView;
     private readonly VertexPaintModeView _vertexPaintModeView = new();
     private readonly ColorTabView _colorPickerTabView;
+    private readonly VertexSelectionModeView _vertexSelectionModeView;
 
     public VertexPaintToolsSectionView()
     {
@@ -18,10 +19,13 @@ public class VertexPaintToolsSectionView : SectionView
         _colorPickerTabView = Tab(new ColorTabView(), "Paint colour", "color", DropDown(picker));
         ColorPicker = new VertexColorPickerView(picker, _colorPickerTabView);
         _brushSizeView = SliderTab(this, "Size", "brush-size", new VertexPaintBrushSizeView());
+        var selectionTab = new ValueTabView { ValueSeparator = "\n" };
+        _vertexSelectionModeView = new VertexSelectionModeView(selectionTab);
+        Tab(selectionTab, "Paint on", "select-face", DropDown(_vertexSelectionModeView));
         var assign = Tool("Assign colour", "assign", AssignedButtonClick);
         _vertexPaintModeView.PaintModeObjects.Add(_brushSizeView);
         _vertexPaintModeView.FillModeObjects.Add(assign);
-        Tabs = [_colorPickerTabView, _vertexPaintModeView.MainButton, _brushSizeView];
+        Tabs = [_colorPickerTabView, _vertexPaintModeView.MainButton, _brushSizeView, selectionTab];
         Items = Layout("mode-vertex-paint", "Vertex paint", Tabs,
             assign,
             Tool("Pick colour", "eyedropper", TakeColorButtonClick));
@@ -30,6 +34,8 @@ public class VertexPaintToolsSectionView : SectionView
     public VertexColorPickerView ColorPicker { get; }
 
     public VertexPaintModeView ModeView => _vertexPaintModeView;
+
+    public VertexSelectionModeView SelectionModeView => _vertexSelectionModeView;
 
     public void UpdateValue()
     {
@@ -47,6 +53,7 @@ public class VertexPaintToolsSectionView : SectionView
             _vertexPaintModeView.UpdateModeView();
         }
 
+        _vertexSelectionModeView.UpdateActiveTab();
         CheckVertexColorSliderState();
     }
 
