@@ -50,6 +50,10 @@ public sealed class AdsTests : IDisposable
             Assert.False(app.IsShown("Interstitial ad"));
             Assert.Equal(1, Preferences.GetInt(AdsManager.INTERSTITIAL_KEY));
             Assert.Single(server.Requests, request => request.Path == "/ads/interstitial.png");
+            string[] sent = File.ReadAllLines(new AnalyticsFile("CloudBackend").FilePath);
+            Assert.Single(sent, line => line.Contains("Show_interstitial") && line.Contains("Ad is not ready, preparing..."));
+            Assert.Single(sent, line => line.Contains("Interstitial_impression"));
+            Assert.Single(sent, line => line.Contains("Interstitial_close"));
         }
 
         // The answer is kept: the next run asks nothing and opens with the app-open ad.
@@ -102,6 +106,27 @@ public sealed class AdsTests : IDisposable
         Assert.True(CloudBackendIsAllowed());
     }
 
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void The_first_run_shows_its_interstitial_unless_it_asked_for_consent(bool consentRequired, bool shows)
+    {
+        using AppDriver app = StartWithFolderSource(consentRequired, onboarding: true);
+        if (consentRequired)
+        {
+            app.StepUntil(() => app.IsShown("Consent form"));
+            app.Tap("consent_allow");
+        }
+        app.StepUntil(() => Ads.IsInitialized);
+        app.Wait(0.5f);
+        app.StepUntil(() => app.IsShown("Interstitial ad") || !MainThread.HasBackgroundWork);
+        app.Step(2);
+        Assert.Equal(shows, app.IsShown("Interstitial ad"));
+        Assert.Equal(shows ? 1 : 0, Ads.InterstitialCount);
+        // Until the onboarding is done the banner waits.
+        Assert.Equal(0, ScreenManager.Instance.PixelBannerSize);
+    }
+
     [Fact]
     public void A_banner_that_loads_after_it_was_hidden_takes_no_room()
     {
@@ -141,8 +166,14 @@ public sealed class AdsTests : IDisposable
         app.Step(3);
         Assert.Equal(50, ScreenManager.Instance.PixelBannerSize);
 
-        // The turn to portrait rebuilds the banner, and there a landscape-only blocker lets it be.
+        // Back from the background, a fresh banner is asked for.
         var provider = (AdNetworkProvider)Ads.adsProvider!;
+        AdBannerView before = provider.BannerView!;
+        AppEvents.SetPaused(true);
+        AppEvents.SetPaused(false);
+        app.StepUntil(() => provider.BannerView is { IsActiveInHierarchy: true } view && view != before, limitSeconds: 2);
+
+        // The turn to portrait rebuilds the banner, and there a landscape-only blocker lets it be.
         AdBannerView landscapeBanner = provider.BannerView!;
         app.Resize(540, 960);
         blocker.Visible = true;
@@ -239,7 +270,7 @@ public sealed class AdsTests : IDisposable
         Assert.Equal(["EEA", "NotEEA", "Disabled"], zones);
     }
 
-    private AppDriver StartWithFolderSource(bool consentRequired = true, int memory = 8192, bool blocked = false)
+    private AppDriver StartWithFolderSource(bool consentRequired = true, int memory = 8192, bool blocked = false, bool onboarding = false)
     {
         string pictures = Directory.CreateDirectory(Path.Combine(_folder, "ads")).FullName;
         File.WriteAllBytes(Path.Combine(pictures, "banner.png"), Picture(320, 50));
@@ -250,6 +281,7 @@ public sealed class AdsTests : IDisposable
         {
             DataFolder = _folder,
             MemoryMegabytes = memory,
+            Onboarding = onboarding,
             BeforeStart = () => Preferences.SetInt("AdsInitBlocked", blocked ? 1 : 0),
         });
     }

@@ -88,10 +88,14 @@ public sealed class DeveloperToolsTests : IDisposable
         app.Step(2);
         Assert.True(app.ShowsText("Banner height: 0"));
 
+        // The panel makes way for the share sheet.
         app.Tap("Share log");
         app.Step(2);
         Assert.True(Global.instance.WindowManager.WindowIsActive(Screens.FileBrowserWindow));
+        Assert.False(Global.instance.WindowManager.WindowIsActive(Screens.DevWindow));
         Global.instance.WindowManager.CloseWindow(Screens.FileBrowserWindow);
+        Global.instance.WindowManager.Open(Screens.DevWindow);
+        app.Step(2);
         foreach ((string action, Screens window) in new[]
         {
             ("What's new", Screens.WhatsNewWindow),
@@ -114,6 +118,24 @@ public sealed class DeveloperToolsTests : IDisposable
         app.Tap("Delete preferences and quit");
         Assert.True(app.Host.HasQuit);
         Assert.False(Preferences.Has("launch_count"));
+    }
+
+    [Fact]
+    public void The_screenshot_closes_the_panel_and_goes_where_the_user_chooses()
+    {
+        using AppDriver app = AppDriver.Start(new() { DataFolder = _folder, Draws = true });
+        Directory.CreateDirectory(app.Host.PicturesFolder);
+        Global.instance.WindowManager.Open(Screens.DevWindow);
+        app.Step(2);
+        app.Tap("Screenshot");
+        app.StepUntil(() => Global.instance.WindowManager.WindowIsActive(Screens.FileBrowserWindow));
+        app.Tap("Select");
+        app.Step(2);
+
+        string shot = Path.Combine(app.Host.PicturesFolder, "MyModel.png");
+        Texture picture = Texture.Decode(File.ReadAllBytes(shot))!;
+        Assert.Equal((1280, 800), (picture.Width, picture.Height));
+        Assert.False(Global.instance.WindowManager.WindowIsActive(Screens.DevWindow));
     }
 
     [Theory]

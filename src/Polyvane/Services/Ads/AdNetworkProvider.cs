@@ -65,7 +65,7 @@ public sealed class AdNetworkProvider : BaseAdsProvider
                 _logChannel.LogWithoutStackTrace("Adapter: ImageSource is initialized.");
             else
                 _logChannel.ErrorWithoutStackTrace($"Adapter: ImageSource not ready: no folder at {_source.Address}, latency: 0");
-            _logChannel.LogWithoutStackTrace("Ads SDK initialization complete");
+            _logChannel.LogWithoutStackTrace("Ad network started");
             IsInited = true;
             callback(ready);
         });

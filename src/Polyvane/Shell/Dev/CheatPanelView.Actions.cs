@@ -2,9 +2,11 @@ using Polyvane.Services.Ads;
 
 namespace Polyvane.Shell.Dev;
 
-// What the panel's buttons do. Each acts through the public operations of the part it tests.
+// What the panel's buttons do. Each acts only through the public operations of what it tests.
 public sealed partial class CheatPanelView
 {
+    private const string ScreenShotFile = "MyModel.png";
+
     public void SwitchAdsBlock()
     {
         AdsManager.IsBlocked = !AdsManager.IsBlocked;
@@ -46,8 +48,10 @@ public sealed partial class CheatPanelView
 
     public void ShowInterstitial() => Global.instance.AdsManager.ShowInterstitial(InterstitialPlacement);
 
+    /// <summary>Closes the panel first, so that the picture shows the app and the share sheet is in front.</summary>
     public void CreateScreenShot()
     {
+        CloseWindow();
         _createScreenShotRoutine?.Stop();
         _createScreenShotRoutine = Global.instance.StartRoutine(TakeScreenShot());
     }
@@ -90,6 +94,7 @@ public sealed partial class CheatPanelView
         if (logs is null || !File.Exists(logs.LogPath))
             return;
         logs.WriteLog();
+        CloseWindow();
         ShareSheet.Show([logs.LogPath], Host.Current.DataFolder, (_, _) => { });
     }
 
@@ -132,9 +137,9 @@ public sealed partial class CheatPanelView
         yield return Wait.EndOfFrame;
         if (Host.Current.Renderer?.CaptureScreen() is not { } picture)
             yield break;
-        string file = Path.Combine(Directory.CreateTempSubdirectory("polyvane-shot-").FullName, "MyModel.png");
-        File.WriteAllBytes(file, picture.EncodePng());
-        ShareSheet.Show([file], Host.Current.PicturesFolder, (_, _) => { });
+        // The run's scratch folder is cleared at the next start.
+        TempFileUtils.SaveTexture2D(picture, ScreenShotFile);
+        ShareSheet.Show([Path.Combine(TempFileUtils.TmpFileFolder, ScreenShotFile)], Host.Current.PicturesFolder, (_, _) => { });
         yield return Wait.EndOfFrame;
     }
 }

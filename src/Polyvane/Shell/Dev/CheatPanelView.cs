@@ -19,7 +19,8 @@ public sealed partial class CheatPanelView : UIBaseWindow
     private readonly Label _forceDevText = StateText();
     private readonly Label _errorModeText = StateText();
     private readonly Label _concentZone = StateText();
-    private Routine? _createScreenShotRoutine;
+    // One screenshot at a time, whichever panel started it.
+    private static Routine? _createScreenShotRoutine;
 
     public CheatPanelView()
     {

@@ -19,7 +19,7 @@ public sealed class PrivacyWindow : UIBaseWindow
         {
             TitleTerm = "Privacy",
             OnClose = CloseWindow,
-            Body = [Dialog.Paragraph("privacy_text"), termsButton, policyButton, _consentBTN, noPages],
+            Body = [Dialog.Paragraph("privacy_text"), termsButton, policyButton, noPages, _consentBTN],
         });
     }
 
