@@ -214,8 +214,10 @@ public sealed class CommunityTests
         app.Step();
         Assert.True(button.Visible);
 
+        Assert.False(SaveManager.Instance.LoadBool(DiscordSharingButtonView.ContestRedDotKey));
         app.Tap(button);
         app.StepUntil(() => ContestWindow() is { IsActiveInHierarchy: true });
+        Assert.True(SaveManager.Instance.LoadBool(DiscordSharingButtonView.ContestRedDotKey));
         DiscordSharingWindow window = ContestWindow()!;
         Assert.Same(community.Service.JoinContestData, window.WindowData);
         Assert.Equal("Theme: A house by the sea", window.ThemeText.Text);

@@ -11,8 +11,9 @@ public sealed class ScreenCaptureWindowView : UIBaseWindow
     private const float PreviewRoom = 560;
 
     private readonly string _windowName = nameof(Screens.ScreenCaptureWindow);
-    private readonly Image _preview = new() { Name = "Screenshot preview", Fit = ImageFit.Contain, Anchor = Anchor.Center, CornerRadius = 8 };
+    private readonly Image _preview = new() { Name = "Screenshot preview", Fit = ImageFit.Contain, Grow = 1 };
     private readonly BaseButtonView _changeAspectButton;
+    private readonly Column _frame;
     private ScreenPreview? _screenPreview;
     private ManipulatorService? _manipulatorService;
     private FuncsMove? _funcsMove;
@@ -26,12 +27,13 @@ public sealed class ScreenCaptureWindowView : UIBaseWindow
         IsPopupWindow = true;
         orderInParent = WindowOrder.Question;
         _changeAspectButton = Dialog.Button("Change aspect", ChangeAspect, "aspect");
+        _frame = new Column { Name = "Screenshot frame", Items = [_preview] };
         Add(new Dialog
         {
             TitleTerm = "Screenshot",
             CardWidth = PreviewRoom + 48,
             OnClose = Close,
-            Body = [new Widget { Name = "Screenshot frame", Height = PreviewRoom * 0.75f, Items = [_preview] }],
+            Body = [_frame],
             Answers = [_changeAspectButton, Dialog.MainButton("Take screenshot", TakeScreenshotButtonClick, "camera")],
         });
     }
@@ -79,18 +81,16 @@ public sealed class ScreenCaptureWindowView : UIBaseWindow
         _manipulatorService = Global.instance.ServiceContainer.Resolve<ManipulatorService>();
         _funcsMove = Main.instance?.funcsMove;
         _funcsSelect = Main.instance?.funcsSelect;
-        _screenPreview = Scene.Create("Screenshot preview").AddComponent(new ScreenPreview { MaxViewSize = new Vector2(PreviewRoom, PreviewRoom * 0.75f) });
-        _screenPreview.TextureCreated += (texture, size) =>
-        {
-            _preview.Texture = texture;
-            (_preview.Width, _preview.Height) = (size.X, size.Y);
-        };
+        _screenPreview = Scene.Create("Screenshot preview").AddComponent(new ScreenPreview());
+        _screenPreview.TextureCreated += (texture, _) => _preview.Texture = texture;
         _screenPreview.Enabled = false;
     }
 
     protected override void OnEnabled()
     {
         base.OnEnabled();
+        FitFrame();
+        ScreenManager.OnScreenUpdated += FitFrame;
         _blocking = true;
         _manipulatorService?.AddBlocker(this);
         _funcsMove?.AddBlocker(this);
@@ -106,6 +106,7 @@ public sealed class ScreenCaptureWindowView : UIBaseWindow
 
     protected override void OnDisabled()
     {
+        ScreenManager.OnScreenUpdated -= FitFrame;
         _screenPreview?.Enabled = false;
         if (LightSystem.Instance is { } lights)
             lights.lights.ForEach(view => view.SetLightMode(_lightIconStateBeforeOpen));
@@ -125,6 +126,9 @@ public sealed class ScreenCaptureWindowView : UIBaseWindow
         _screenPreview?.Owner.Destroy();
         base.OnDestroyed();
     }
+
+    /// <summary>The picture takes the height that the title and the buttons leave, so a low window shows all of it, smaller.</summary>
+    private void FitFrame() => _frame.Height = Math.Clamp(UiRoot.ScreenSize.Y - 260, 120, PreviewRoom * 0.75f);
 
     private void ChangeAspect()
     {
