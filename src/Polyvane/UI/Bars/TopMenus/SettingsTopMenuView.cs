@@ -6,6 +6,7 @@ public sealed class SettingsTopMenuView : BaseTopMenuView
     private readonly BaseTogglView _autoSaveToggle;
     private readonly BaseTogglView _smartCameraToggle;
     private readonly BaseValueButtonView _units;
+    private readonly BaseButtonView _feedback;
 
     public SettingsTopMenuView()
     {
@@ -18,7 +19,7 @@ public sealed class SettingsTopMenuView : BaseTopMenuView
             Entry("Language", "language", () => Global.instance.WindowManager.Open(Screens.LanguageSettingsPopup_2)),
             _units = ValueEntry("Units", "units", () => Global.instance.WindowManager.Open(Screens.UnitsMeasurementSettingsPopup)),
             Divider(),
-            Entry("Feedback", "feedback", ShareFeedback),
+            _feedback = Entry("Feedback", "feedback", ShareFeedback),
             Entry("Privacy", "privacy", OpenPrivacyWindow),
             Entry("Reset all settings", "reset", ResetAllSettings),
         ];
@@ -52,6 +53,7 @@ public sealed class SettingsTopMenuView : BaseTopMenuView
     {
         _autoSaveToggle.SetSelected(UserSettings.Instance.AutoSave);
         _smartCameraToggle.SetSelected(UserSettings.Instance.AutoCamPivot);
+        _feedback.Visible = Menu.HasSupportMail;
         _units.SetButtonValue(Localization.Translate(Main.instance.UnitsMeasurementController.ShortCurrentUnitName));
     }
 }
