@@ -16,7 +16,7 @@ public sealed class SettingsTopMenuView : BaseTopMenuView
             _autoSaveToggle = Toggle("Auto save", "autosave", AutoSaveToggleClick),
             _smartCameraToggle = Toggle("Smart camera", "smart-camera", SmartCameraToggleClick),
             Entry("Background", "background", OpenChangeBgMenu),
-            Entry("Language", "language", () => Global.instance.WindowManager.Open(Screens.LanguageSettingsPopup_2)),
+            new ActionWindowButton { _screensName = Screens.LanguageSettingsPopup_2, Name = "Language", Term = "Language", Icon = "language", Shape = ButtonShape.Row },
             _units = ValueEntry("Units", "units", () => Global.instance.WindowManager.Open(Screens.UnitsMeasurementSettingsPopup)),
             Divider(),
             _feedback = Entry("Feedback", "feedback", ShareFeedback),
