@@ -20,7 +20,6 @@ public sealed class ScreenCaptureWindowView : UIBaseWindow
     private FuncsSelect? _funcsSelect;
     private Action<string>? _onScreenshotFileReady;
     private bool _lightIconStateBeforeOpen;
-    private bool _blocking;
 
     public ScreenCaptureWindowView()
     {
@@ -37,10 +36,6 @@ public sealed class ScreenCaptureWindowView : UIBaseWindow
             Answers = [_changeAspectButton, Dialog.MainButton("Take screenshot", TakeScreenshotButtonClick, "camera")],
         });
     }
-
-    public bool IsChangeAspectButtonActive => _changeAspectButton.Visible;
-
-    public ScreenPreview? Preview => _screenPreview;
 
     public void SetChangeAspectButtonActive(bool active) => _changeAspectButton.Visible = active;
 
@@ -91,7 +86,6 @@ public sealed class ScreenCaptureWindowView : UIBaseWindow
         base.OnEnabled();
         FitFrame();
         ScreenManager.OnScreenUpdated += FitFrame;
-        _blocking = true;
         _manipulatorService?.AddBlocker(this);
         _funcsMove?.AddBlocker(this);
         _funcsSelect?.AddBlocker(this);
@@ -110,13 +104,9 @@ public sealed class ScreenCaptureWindowView : UIBaseWindow
         _screenPreview?.Enabled = false;
         if (LightSystem.Instance is { } lights)
             lights.lights.ForEach(view => view.SetLightMode(_lightIconStateBeforeOpen));
-        if (_blocking)
-        {
-            _manipulatorService?.RemoveBlocker(this);
-            _funcsMove?.RemoveBlocker(this);
-            _funcsSelect?.RemoveBlocker(this);
-            _blocking = false;
-        }
+        _manipulatorService?.RemoveBlocker(this);
+        _funcsMove?.RemoveBlocker(this);
+        _funcsSelect?.RemoveBlocker(this);
 
         base.OnDisabled();
     }
