@@ -52,6 +52,7 @@ public sealed class JourneyTests : EditorFixture
         LookAt(new Vector3(0, 0.5f, 0), new Vector3(0.6f, 0.9f, -1), 6);
 
         // A cube from the model library.
+        App.Tap("Add");
         App.Tap("Model library");
         App.StepUntil(() => App.IsShown("Tile Primitives"));
         App.Tap("Tile Primitives");

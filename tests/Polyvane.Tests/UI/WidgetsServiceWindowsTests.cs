@@ -136,26 +136,30 @@ public sealed class WidgetsServiceWindowsTests : EditorFixture
     }
 
     [Fact]
-    public void The_model_library_button_gives_way_to_an_open_drop_down_and_opens_the_library()
+    public void The_add_tab_adds_shapes_and_ready_made_models_and_leads_on_to_the_model_library()
     {
         var section = ModelingToolsView.Instance!;
-        var shop = App.Find<OpenShopButton>("Model library");
-        Assert.True(shop.IsActiveInHierarchy);
-        var objectTab = section.ViewDatas[0].tab;
-        for (int i = 0; i < 2 && !objectTab.IsOpened; i++)
+        foreach (var button in new[] { "Torus", "Chair" })
         {
-            App.Tap(objectTab);
+            var count = Main.geoms.Length;
+            App.Tap("Add");
             App.Step(2);
+            Assert.True(App.IsShown(button), button);
+            App.Tap(button);
+            App.StepUntil(() => Main.geoms.Length > count);
+            Assert.Null(section.CurrentActiveTab);
+            Assert.False(App.IsShown(button));
         }
-        Assert.True(objectTab.IsOpened);
-        Assert.False(shop.IsActiveInHierarchy);
+        Assert.Contains(Main.geoms, geom => geom.type == Geom.PrimitiveType.Torus);
 
-        section.CloseOpenedTab();
-        section.UpdateActiveTab();
-        App.Step();
-        App.Tap(shop);
+        App.Tap("Add");
+        App.Step(2);
+        var picture = App.Find<CreateModelButton>("Car").Items.OfType<Image>().Single();
+        Assert.NotNull(picture.Texture);
+        App.Tap("Model library");
         App.Step(2);
         Assert.True(Windows.WindowIsActive(ModelCatalogueWindow.NameId));
+        Assert.False(App.IsShown("Car"));
     }
 
     [Fact]

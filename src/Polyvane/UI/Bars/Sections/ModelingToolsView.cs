@@ -14,11 +14,14 @@ public class ModelingToolsView : SectionView
     private readonly DrawCutLoopView _drawCutLoopView;
     private readonly BevelMenuView _bevelMenuView;
     private readonly ChangeSegmentsMenuView _changeSegmentsMenuView;
-    private readonly OpenShopButton _shopButton = new()
+    // Shown first, though it stands last among the tabs, so that the tab indices stay those of the view datas.
+    private readonly TabView _addTab = new()
     {
-        Name = "Model library",
+        Name = "Add",
         Term = "Model library",
         Icon = "create",
+        DoubleClickForOpen = false,
+        DropDown = new CreateMenuView(),
     };
     private Menu? _menu;
     private Tools? _tools;
@@ -34,10 +37,10 @@ public class ModelingToolsView : SectionView
         Name = "Modeling section";
         Anchor = Anchor.BottomEdge;
         _viewDatas = viewDatas;
-        Tabs = [.. viewDatas.Select(data => data.tab)];
+        Tabs = [.. viewDatas.Select(data => data.tab), _addTab];
         _bevelMenuView = bevel;
         _changeSegmentsMenuView = segments;
-        _bar = SectionLayout.Bar([SectionLayout.Heading("mode-model", "Modeling"), _shopButton, .. Tabs]);
+        _bar = SectionLayout.Bar([SectionLayout.Heading("mode-model", "Modeling"), _addTab, .. viewDatas.Select(data => data.tab)]);
         _drawFaceView = new DrawFaceView { _tabsPanel = _bar };
         _drawCutView = new DrawCutView { _enableOnClose = _bar };
         _drawCutLoopView = new DrawCutLoopView { _prevMenuGO = _bar };
@@ -85,8 +88,6 @@ public class ModelingToolsView : SectionView
             SwitchSelectionMode();
             SetCurrentModeView(editor.SelectionMode);
         }
-
-        _shopButton.Visible = CurrentActiveTab is not { IsOpened: true };
     }
 
     protected override void OnCreated()

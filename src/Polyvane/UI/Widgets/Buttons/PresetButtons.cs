@@ -16,12 +16,16 @@ public enum ModelsPresetsType
     Tree = 9,
 }
 
-/// <summary>Opens the model library, where shapes, presets and downloaded models are added to the scene.</summary>
+/// <summary>Opens the model library, where shapes, presets and downloaded models are added to the scene, and closes the create menu.</summary>
 public class OpenShopButton : BaseButtonView
 {
     public OpenShopButton() => OnClick = OpenModelShop;
 
-    public void OpenModelShop() => Global.instance.WindowManager.Open(Windows.Catalogue.ModelCatalogueWindow.NameId);
+    public void OpenModelShop()
+    {
+        this.GetAbove<ModelingToolsView>()?.CloseOpenedTab();
+        Global.instance.WindowManager.Open(Windows.Catalogue.ModelCatalogueWindow.NameId);
+    }
 }
 
 /// <summary>Adds a primitive with the user's options for its kind, and closes the create menu.</summary>
