@@ -37,6 +37,9 @@ public sealed partial class Menu
         if (save)
             Utils.saveString(LanguagePreference, language);
         Localization.Language = language;
+
+        // Handlers read texts through the cache, and may run before the hub's own handler empties it.
+        _localizationCash.Clear();
         Global.LocalizationChanged?.Invoke(appLanguage);
     }
 

@@ -35,8 +35,8 @@ public sealed class ShowNewLoacalizationWindowView : BaseTrackingWindowView
         Languages = languages;
         dialog.Title.Text = Localization.Translate(TitleLocalizationKey, languages);
         _descriptionText.Text = Localization.Translate(DescriptionLocalizationKey, languages);
-        _yesButton.Term = Localization.Translate(YesLocalizationKey, languages);
-        _noButton.Term = Localization.Translate(NoLocalizationKey, languages);
+        _yesButton.TermLanguage = languages;
+        _noButton.TermLanguage = languages;
     }
 
     /// <summary>The accepted language is also the one the app starts in from now on.</summary>

@@ -1,0 +1,113 @@
+using Polyvane.Tests.Editor;
+
+namespace Polyvane.Tests.UI;
+
+/// <summary>
+/// Every shipped language over the main screen, each bottom section with its drop-downs, the top menus and two
+/// dialogs, at a landscape and a portrait window: no label is clipped and no term is left without a text.
+/// </summary>
+public sealed class LanguageScreensTests : EditorFixture
+{
+    private static readonly string[] TopMenus = ["File", "Interface", "Settings", "Modes", "Help"];
+
+    private static WindowManager Windows => Global.instance.WindowManager;
+
+    public static TheoryData<string, int, int> Cases()
+    {
+        var data = new TheoryData<string, int, int>();
+        var folder = Repository.PathOf(Path.Combine("content", "localization"));
+        foreach (var language in Directory.GetFiles(folder, "*.json").Select(Path.GetFileNameWithoutExtension).Order())
+        {
+            foreach (var (width, height) in new[] { (1280, 800), (540, 960) })
+                data.Add(language!, width, height);
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Every_screen_fits_its_texts(string language, int width, int height)
+    {
+        App.Resize(width, height);
+        Main.menu.languageSwitch(language, false);
+        App.Step(3);
+        var problems = new List<string>();
+        Look("main screen");
+
+        var bar = App.Find<MainMenuView>();
+        foreach (var section in Enum.GetValues<MenuSections>().Where(section => section != MenuSections.None))
+        {
+            SaveManager.Instance.Save(LightToolsSectionView.LIGHT_OBG_KEY, true);
+            bar.SwitchBottomBar(section);
+            App.Step(3);
+            Look($"{section}");
+            var view = bar.CurrentBottomSectionView!;
+            foreach (var tab in view.Tabs.Where(tab => tab.IsInteractable))
+            {
+                App.Tap(tab);
+                Look($"{section}, {tab.Name}");
+                view.CloseOpenedTab();
+                App.Step(2);
+            }
+        }
+
+        bar.SwitchBottomBar(MenuSections.Modeling);
+        foreach (var menu in TopMenus)
+        {
+            if (!App.IsShown("Close menu"))
+                App.Tap("Open menu");
+            App.Step(2);
+            App.Tap(menu);
+            App.Step(2);
+            Look($"{menu} menu");
+        }
+
+        App.Tap("Close menu");
+        Windows.Open<ShowNewLoacalizationWindowView>(Screens.ShowNewLanguageServiceWindow, offer => offer.Initialization(language));
+        App.Step(2);
+        Look("language offer");
+        Windows.CloseWindow(Screens.ShowNewLanguageServiceWindow);
+        Windows.Open(Screens.LanguageSettingsPopup_2);
+        App.Step(2);
+        Look("language list");
+
+        Main.menu.languageSwitch(Localization.English, false);
+        Assert.Empty(problems);
+
+        void Look(string where)
+        {
+            problems.AddRange(App.InterfaceProblems().Select(problem => $"{where}: {problem}"));
+            if (Environment.GetEnvironmentVariable("POLYVANE_SHOTS") is { } folder)
+                App.SaveInterfacePicture(Path.Combine(folder, $"{language}-{width}x{height}-{where.Replace(", ", "-")}.png"));
+        }
+    }
+
+    [Fact]
+    public void The_language_offer_words_its_answers_in_the_offered_language()
+    {
+        Windows.Open<ShowNewLoacalizationWindowView>(Screens.ShowNewLanguageServiceWindow, offer => offer.Initialization("Turkish"));
+        App.Step(2);
+        var yes = App.Widgets.OfType<BaseButtonView>().Single(button => button.Term == ShowNewLoacalizationWindowView.YesLocalizationKey);
+        Assert.Equal(Localization.Translate("Yes", "Turkish"), yes.LabelView.Text);
+        Assert.NotEqual(Localization.Translate("Yes"), yes.LabelView.Text);
+        Assert.Empty(App.InterfaceProblems());
+    }
+}
+
+public sealed class LanguageStartTests
+{
+    [Fact]
+    public void Texts_read_while_starting_follow_the_saved_language()
+    {
+        using var app = AppDriver.Start(new() { BeforeStart = () => Preferences.SetString(Menu.LanguagePreference, "Thai") });
+        try
+        {
+            Assert.Equal(Localization.Translate("centimeters_short", "Thai"), Main.instance.UnitsMeasurementController.ShortCurrentUnitName);
+        }
+        finally
+        {
+            Menu.Instance.languageSwitch(Localization.English, false);
+        }
+    }
+}
