@@ -9,8 +9,8 @@ public sealed partial class Menu
 
     private static readonly string[] languages =
     [
-        "English", "Russian", "Portuguese", "Hindi", "Spanish", "Turkish", "German", "French", "Korean", "Japanese",
-        "Arabic", "Indonesian", "Italian", "Polish", "Thai", "Ukrainian", "Belarusian",
+        "English", "Russian", "Portuguese", "Hindi", "Spanish", "Turkish", "German", "French", "Korean", "Chinese",
+        "Japanese", "Arabic", "Indonesian", "Italian", "Polish", "Thai", "Ukrainian", "Belarusian",
     ];
 
     private readonly Dictionary<string, string> _localizationCash = [];
