@@ -4,7 +4,8 @@ namespace Polyvane.Bench;
 
 /// <summary>
 /// What the interface costs in an idle frame: the hub's step with every bottom line shown, the layout and the painting
-/// of all widgets on the CPU, over the start cube.
+/// of all widgets on the CPU, over the start cube. "interface_frame" is the whole idle frame of the app with its
+/// interface up and the cube selected, which repaints nothing: an upper bound of what the interface adds to it.
 /// </summary>
 public sealed class InterfaceCases : IBenchCases
 {
@@ -12,7 +13,7 @@ public sealed class InterfaceCases : IBenchCases
 
     public void Run(Benchmark bench)
     {
-        if (!bench.Wants("interface_idle"))
+        if (!bench.Wants("interface_idle", "interface_frame"))
             return;
         using var app = AppDriver.Start();
         var menu = Menu.Instance;
@@ -34,5 +35,16 @@ public sealed class InterfaceCases : IBenchCases
                 }
             },
             () => app.ShowsText(Localization.Translate("Auto-saving..."))), Frames);
+
+        var main = Main.instance;
+        main.funcsSelect.selectGeoms([.. main.geoms]);
+        app.Step(3);
+        var version = UiRoot.Version;
+        var frame = 0;
+        bench.Measure("interface_frame", triangles, () =>
+        {
+            frame = Time.Frame;
+            return new Trial(() => app.Step(Frames), () => UiRoot.Version == version && Time.Frame == frame + Frames);
+        }, Frames);
     }
 }

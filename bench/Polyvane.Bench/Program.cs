@@ -1,6 +1,9 @@
 using System.Text.Json;
 using Polyvane.Bench;
 
+if (args is [StartupCases.ChildArgument])
+    return StartupCases.RunChild();
+
 var bench = new Benchmark(args);
 IEnumerable<Type> areas = typeof(Benchmark).Assembly.GetTypes().Where(type => type.IsClass && type.IsAssignableTo(typeof(IBenchCases)));
 foreach (Type area in areas.OrderBy(type => type.Name))

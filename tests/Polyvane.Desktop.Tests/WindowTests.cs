@@ -9,6 +9,8 @@ public sealed class WindowTests(VirtualScreen screen) : IClassFixture<VirtualScr
     [Fact]
     public void The_window_draws_takes_a_click_and_closes_cleanly()
     {
+        // A first launch would begin with the onboarding over the editor.
+        File.WriteAllText(Path.Combine(_folder, "preferences.json"), "{\"beginTutorSolved\": 1}");
         using var program = new RealProgram(screen.Display, _folder);
         // The window is black until its first frame, then shows the loading screen, then the editor's background.
         Texture first = null!;

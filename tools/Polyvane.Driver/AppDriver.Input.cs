@@ -11,6 +11,9 @@ public sealed partial class AppDriver
 
     public Vector2 ScreenCenter => Display.Size / 2;
 
+    /// <summary>Where the fingers that are down are.</summary>
+    public IReadOnlyCollection<Vector2> FingerPoints => _fingers.Values;
+
     /// <summary>Where a world point is on the screen.</summary>
     public Vector2 ToScreen(Vector3 world) => Camera.Main!.WorldToScreen(world).XY();
 

@@ -33,6 +33,9 @@ public sealed partial class AppDriver : IDisposable
     /// <summary>Everything written to the engine's log.</summary>
     public List<LogEntry> Logged { get; } = [];
 
+    /// <summary>Raised after every frame, for recorders.</summary>
+    public event Action? Stepped;
+
     /// <summary>Set this where a logged exception is the expected outcome.</summary>
     public bool AllowExceptions { get; set; }
 
@@ -73,6 +76,7 @@ public sealed partial class AppDriver : IDisposable
             Host.Seconds += frameSeconds;
             _loop.Step();
             ThrowLoggedExceptions();
+            Stepped?.Invoke();
         }
     }
 

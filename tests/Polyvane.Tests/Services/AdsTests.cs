@@ -112,6 +112,18 @@ public sealed class AdsTests : IDisposable
     public void The_first_run_shows_its_interstitial_unless_it_asked_for_consent(bool consentRequired, bool shows)
     {
         using AppDriver app = StartWithFolderSource(consentRequired, onboarding: true);
+
+        // The first run begins with the onboarding: until it is done the banner waits, and neither consent nor an
+        // interstitial comes.
+        app.StepUntil(() => app.IsShown("Tutorial skip"));
+        app.Wait(0.5f);
+        Assert.Equal(0, ScreenManager.Instance.PixelBannerSize);
+        Assert.False(app.IsShown("Interstitial ad") || app.IsShown("Consent form"));
+        app.Tap("Tutorial skip");
+
+        // The advanced tutorial is offered once; declining it goes on to consent and the ads.
+        app.StepUntil(() => app.IsShown("Close"));
+        app.Tap("Close");
         if (consentRequired)
         {
             app.StepUntil(() => app.IsShown("Consent form"));
@@ -123,8 +135,6 @@ public sealed class AdsTests : IDisposable
         app.Step(2);
         Assert.Equal(shows, app.IsShown("Interstitial ad"));
         Assert.Equal(shows ? 1 : 0, Ads.InterstitialCount);
-        // Until the onboarding is done the banner waits.
-        Assert.Equal(0, ScreenManager.Instance.PixelBannerSize);
     }
 
     [Fact]

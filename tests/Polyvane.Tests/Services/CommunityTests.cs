@@ -214,12 +214,14 @@ public sealed class CommunityTests
         app.Step();
         Assert.True(button.Visible);
 
+        Assert.False(SaveManager.Instance.LoadBool(DiscordSharingButtonView.ContestRedDotKey));
         app.Tap(button);
         app.StepUntil(() => ContestWindow() is { IsActiveInHierarchy: true });
+        Assert.True(SaveManager.Instance.LoadBool(DiscordSharingButtonView.ContestRedDotKey));
         DiscordSharingWindow window = ContestWindow()!;
         Assert.Same(community.Service.JoinContestData, window.WindowData);
         Assert.Equal("Theme: A house by the sea", window.ThemeText.Text);
-        Assert.Contains("#spring", window.DescriptionText.Text);
+        Assert.Contains("the <b>#spring</b> channel", window.DescriptionText.Markup);
         Assert.Contains("Discord_main_join_contest_tap", EventNames());
 
         // The theme takes a line of its own in portrait.
@@ -227,8 +229,10 @@ public sealed class CommunityTests
         Assert.Equal("Theme: \nA house by the sea", window.ThemeText.Text);
         window.OnReadRulesButtonClicked();
         Assert.True(window.IsRulesShown);
-        Assert.Contains("“A house by the sea”", window.RulesText.Text);
-        Assert.Contains("#spring", window.RulesText.Text);
+        Assert.Contains("“<b>A house by the sea</b>”", window.RulesText.Markup);
+        Assert.Contains("<b>#spring</b>", window.RulesText.Markup);
+        string rules = window.RulesText.Text;
+        Assert.Equal(["A house by the sea", "#spring"], window.RulesText.BoldSpans.Select(span => rules[span.Start..span.End]));
 
         window.OnMainButtonClicked();
         app.Step(3);

@@ -1,3 +1,4 @@
+using Polyvane.Services;
 using Polyvane.Shell.Startup;
 
 namespace Polyvane.Tests.Shell;
@@ -145,6 +146,39 @@ public sealed class StartupTests
         Assert.True(loaded);
     }
 
+    [Fact]
+    public void Game_services_that_never_answer_hold_the_start_only_for_one_attempt_and_are_retried()
+    {
+        var silent = new SilentGameServices();
+        using AppDriver app = AppDriver.Start(new() { BeforeStart = () => GameServices.Instance = silent });
+
+        Assert.InRange(Time.Elapsed, InitGameServices.AttemptLimitSeconds, InitGameServices.AttemptLimitSeconds + 2);
+        Assert.Contains(app.Logged, entry => entry.Text.EndsWith("Game Service init exception: no answer in time", StringComparison.Ordinal));
+        // The first retry starts at once, in the background.
+        Assert.Equal(2, silent.Calls);
+    }
+
+    [Fact]
+    public void Without_internet_the_game_services_wait_for_it_only_up_to_the_limit_of_a_first_launch()
+    {
+        // The content source is what must be reachable; a folder that does not exist is not.
+        var data = Directory.CreateTempSubdirectory("offline").FullName;
+        File.WriteAllText(Path.Combine(data, "services.json"), $$"""{ "storageAddress": "{{Path.Combine(data, "missing")}}" }""");
+        var silent = new SilentGameServices();
+        try
+        {
+            using AppDriver app = AppDriver.Start(new() { DataFolder = data, BeforeStart = () => GameServices.Instance = silent });
+
+            Assert.InRange(Time.Elapsed, 5, 7);
+            Assert.Single(app.Logged, entry => entry.Text.Contains("Internet not reachable, retest every 50 ms"));
+            Assert.Equal(0, silent.Calls);
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -225,6 +259,14 @@ public sealed class StartupTests
         public void Finish() => OnFinish();
 
         protected override void ExecuteInternal() { }
+    }
+
+    /// <summary>A back end that takes every call and never answers.</summary>
+    private sealed class SilentGameServices : GameServices
+    {
+        public int Calls { get; private set; }
+
+        public override void Initialize(string environment, Action<Exception?> done) => Calls++;
     }
 
     private sealed class Throwing : LoadCommandBase

@@ -105,7 +105,12 @@ public sealed class BarsSectionTests : IDisposable
     [Fact]
     public void TheTopRightButtonsTurnWithTheScreen()
     {
+        // The feedback button shows only where there is a mailbox to write to.
+        Assert.False(_app.IsShown("Feedback"));
+        GeneralSettings.Instance.SupportMail = "help@example.com";
         var bars = UiRoot.Instance.Children.OfType<MainMenuView>().Single();
+        bars.TopRight.UpdateView();
+        _app.Step();
         var undo = _app.Find("Undo");
         var feedback = _app.Find("Feedback");
         Assert.False(bars.TopRight.IsPortraitOrientation);

@@ -92,14 +92,16 @@ public sealed class ModesSmallWidgetsTests : EditorFixture
     [Fact]
     public void Labels_follow_the_direction_of_the_language_and_icons_play_at_their_speed()
     {
+        // Centred for left-to-right languages, on the right for right-to-left ones, which labels mirror by themselves.
         var label = UiRoot.Instance.Add(new Label { Text = "x" });
-        label.AddComponent(new TextRTLAnchoredComponent());
+        label.AddComponent(new TextRTLAnchoredComponent { _anchor = Align.Center, _anchorRightLanguage = Align.End });
         App.Step();
-        Assert.Equal(Align.Start, label.TextAlign);
+        Assert.Equal(Align.Center, label.TextAlign);
         Main.menu.languageSwitch("Arabic", false);
-        Assert.Equal(Localization.IsRightToLeft ? Align.End : Align.Start, label.TextAlign);
-        Main.menu.languageSwitch("English", false);
+        Assert.True(Localization.IsRightToLeft);
         Assert.Equal(Align.Start, label.TextAlign);
+        Main.menu.languageSwitch("English", false);
+        Assert.Equal(Align.Center, label.TextAlign);
 
         var icon = UiRoot.Instance.Add(new Icon());
         icon.AddComponent(new SpriteAnimation { _sprites = ["play", "pause", "check"], speed = 2 });

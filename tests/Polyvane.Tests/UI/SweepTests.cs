@@ -175,13 +175,17 @@ public class SweepTests : EditorFixture
     }
 
     /// <summary>Closes whatever is up, and brings the cube back if a press removed it.</summary>
+    private static bool IsUncovered(Widget widget) => UiRoot.WidgetAt(widget.ScreenCenter)?.IsWithin(widget) == true;
+
     private void Reset()
     {
-        for (int i = 0; i < 6 && (Main.tools.ToolMode != ToolModes.None || AnythingOpen()); i++)
+        for (int i = 0; i < 6 && (Main.tools.ToolMode != ToolModes.None || AnythingOpen() || Menu.Instance.IsTutorialStarted); i++)
         {
-            // A message goes with a tap anywhere; the rest with Escape.
+            // A message goes with a tap anywhere; a tutorial of the help menu with its own Skip; the rest with Escape.
             if (App.IsShown("Message overlay"))
                 App.Tap(App.Find("Message overlay").ScreenCenter);
+            else if (Menu.Instance.IsTutorialStarted && App.IsShown("Tutorial skip") && IsUncovered(App.Find("Tutorial skip")))
+                App.Tap("Tutorial skip");
             else if (Main.tools.ToolMode != ToolModes.None && !AnythingOpen() && LeaveButton() is { } leave)
                 App.Tap(leave);
             else if (i >= 2 && App.IsShown("Close"))

@@ -17,8 +17,8 @@ public sealed class DiscordSharingWindow : UIBaseWindow
 
     private readonly BaseButtonView _sharingButton;
     private readonly Label _themeText = new() { Wrap = true, Bold = true, FontSize = 17 };
-    private readonly Label _descriptionText = Dialog.Paragraph();
-    private readonly Label _rulesText = Dialog.Paragraph();
+    private readonly RichLabel _descriptionText = new();
+    private readonly RichLabel _rulesText = new();
     private readonly BaseButtonView _joinDiscordButton;
     private readonly BaseButtonView _rulesPageButton;
     private readonly Panel _readRulesPopup;
@@ -65,8 +65,8 @@ public sealed class DiscordSharingWindow : UIBaseWindow
     }
 
     public Label ThemeText => _themeText;
-    public Label DescriptionText => _descriptionText;
-    public Label RulesText => _rulesText;
+    public RichLabel DescriptionText => _descriptionText;
+    public RichLabel RulesText => _rulesText;
     public bool IsRulesShown => _readRulesPopup.Visible;
     public DiscordContestWindowData? WindowData => _windowData;
 
@@ -88,14 +88,16 @@ public sealed class DiscordSharingWindow : UIBaseWindow
         string theme = Localization.Translate(ContestThemeLocalizationKey);
         _themeText.Text = Localization.Translate(ContestThemePrefixLocalizationKey) + " " + (isPortrait ? "\n" : "") + theme;
         string channel = DiscordConfig.ContestChannel is { Length: > 0 } named ? named : Localization.Translate("Discord_DefaultChannel");
-        _descriptionText.Text = FillIn(Localization.Translate(DescriptionLocalizationKey), theme, channel);
-        _rulesText.Text = FillIn(Localization.Translate(RulesLocalizationKey), theme, channel);
+        _descriptionText.Markup = FillIn(Localization.Translate(DescriptionLocalizationKey), theme, channel);
+        _rulesText.Markup = FillIn(Localization.Translate(RulesLocalizationKey), theme, channel);
         _rulesPageButton.Visible = ServiceHttp.IsWebAddress(DiscordConfig.ContestRulesUrl, out _);
     }
 
-    /// <summary>"{1}" becomes the theme and "{2}" the channel.</summary>
+    /// <summary>"{1}" becomes the theme and "{2}" the channel, each in bold.</summary>
     public static string FillIn(string text, string theme, string channel) =>
-        text.Replace("{1}", theme, StringComparison.Ordinal).Replace("{2}", channel, StringComparison.Ordinal);
+        text.Replace("{1}", Bold(theme), StringComparison.Ordinal).Replace("{2}", Bold(channel), StringComparison.Ordinal);
+
+    private static string Bold(string text) => "<b>" + text + "</b>";
 
     public void OnCloseButtonClicked()
     {

@@ -11,6 +11,7 @@ public sealed class LoadController : LoadingControllerBase
         new InitAnalyticsController(),
         new CheckAssetCatalogInit(),
         new LoadLoadingScreen(shown: true),
+        new InitGameServices(),
         new InitServer(),
         new ProductAnalyticsInitCommand(),
         new LoadAndInstallServices(),

@@ -24,7 +24,10 @@ public static class SectionLayout
         ],
     };
 
-    /// <summary>The icon and name of the mode, at the start of the bar.</summary>
+    // Below this width the bar's room goes to its tools.
+    private const float HeadingMinScreenWidth = 640;
+
+    /// <summary>The icon and name of the mode, at the start of the bar; left out of a narrow window.</summary>
     public static Widget Heading(string icon, string term) => new Column
     {
         Name = "Section heading",
@@ -37,5 +40,5 @@ public static class SectionLayout
             new Icon(icon) { Anchor = Anchor.Top, Tint = Theme.Accent },
             new Label(term) { Anchor = Anchor.Top, FontSize = Theme.CaptionSize, Color = Theme.MutedText },
         ],
-    };
+    }.Responsive((heading, _) => heading.Visible = UiRoot.ScreenSize.X >= HeadingMinScreenWidth);
 }

@@ -47,6 +47,9 @@ public sealed partial class Menu
         message("." + next, 1, 3, 1, false);
     }
 
+    /// <summary>Without a support mailbox there is nowhere to write to, and the feedback buttons are hidden.</summary>
+    public static bool HasSupportMail => GeneralSettings.Instance.SupportMail.Length > 0;
+
     public void sendEmail(string? subject, string body) => SendEmail(subject, body);
 
     /// <summary>Opens the user's mail program on a message to the support mailbox.</summary>

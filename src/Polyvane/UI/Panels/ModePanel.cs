@@ -86,17 +86,21 @@ public static class ModePanel
         new DropDownLayer { OpensUpward = true, Tabs = tabs },
     ];
 
-    /// <summary>A quiet line, for when there is nothing to act on.</summary>
+    /// <summary>
+    /// A quiet line just above the bar, for when there is nothing to act on. It stays out of the bar, so that the bar
+    /// keeps its width when the line comes and goes, and fits a narrow window.
+    /// </summary>
     public static Label Hint(string term) => new(term)
     {
         Name = term,
         FontSize = Theme.CaptionSize,
         Color = Theme.MutedText,
-        Wrap = true,
-        MaxLines = 2,
-        MaxWidth = 160,
-        Anchor = Anchor.Center,
-        Margin = new Edges(Theme.Gap, 0),
+        Background = Theme.Backdrop.WithAlpha(0.85f),
+        CornerRadius = Theme.ControlRadius,
+        Padding = new Edges(Theme.Gap, Theme.SmallGap),
+        Anchor = Anchor.Bottom,
+        Margin = new Edges(0, 0, 0, 96),
+        IgnoresPointer = true,
     };
 
     /// <summary>Redraws the switch only when its state changes.</summary>

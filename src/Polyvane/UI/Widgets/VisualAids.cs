@@ -32,7 +32,11 @@ public sealed class MatchingFontSize(params Label[] texts) : Component
     }
 }
 
-/// <summary>Aligns a label to the right while the app speaks a right-to-left language.</summary>
+/// <summary>
+/// Gives a label one alignment for left-to-right languages and another for right-to-left ones, both as seen on the
+/// screen. Labels mirror their alignment by themselves in a right-to-left language, so the second is handed over
+/// mirrored.
+/// </summary>
 public sealed class TextRTLAnchoredComponent : Component
 {
     public Align _anchor { get; init; } = Align.Start;
@@ -42,7 +46,7 @@ public sealed class TextRTLAnchoredComponent : Component
     public void UpdateView(string language)
     {
         if (Owner is Label text)
-            text.TextAlign = Localization.IsRightToLeft ? _anchorRightLanguage : _anchor;
+            text.TextAlign = Localization.IsRightToLeft ? Mirrored(_anchorRightLanguage) : _anchor;
     }
 
     protected override void OnEnabled()
@@ -52,6 +56,13 @@ public sealed class TextRTLAnchoredComponent : Component
     }
 
     protected override void OnDisabled() => Global.LocalizationChanged -= UpdateView;
+
+    private static Align Mirrored(Align align) => align switch
+    {
+        Align.Start => Align.End,
+        Align.End => Align.Start,
+        _ => align,
+    };
 }
 
 /// <summary>Plays icons one after the other, so many a second.</summary>

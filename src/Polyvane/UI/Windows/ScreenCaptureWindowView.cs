@@ -11,34 +11,31 @@ public sealed class ScreenCaptureWindowView : UIBaseWindow
     private const float PreviewRoom = 560;
 
     private readonly string _windowName = nameof(Screens.ScreenCaptureWindow);
-    private readonly Image _preview = new() { Name = "Screenshot preview", Fit = ImageFit.Contain, Anchor = Anchor.Center, CornerRadius = 8 };
+    private readonly Image _preview = new() { Name = "Screenshot preview", Fit = ImageFit.Contain, Grow = 1 };
     private readonly BaseButtonView _changeAspectButton;
+    private readonly Column _frame;
     private ScreenPreview? _screenPreview;
     private ManipulatorService? _manipulatorService;
     private FuncsMove? _funcsMove;
     private FuncsSelect? _funcsSelect;
     private Action<string>? _onScreenshotFileReady;
     private bool _lightIconStateBeforeOpen;
-    private bool _blocking;
 
     public ScreenCaptureWindowView()
     {
         IsPopupWindow = true;
         orderInParent = WindowOrder.Question;
         _changeAspectButton = Dialog.Button("Change aspect", ChangeAspect, "aspect");
+        _frame = new Column { Name = "Screenshot frame", Items = [_preview] };
         Add(new Dialog
         {
             TitleTerm = "Screenshot",
             CardWidth = PreviewRoom + 48,
             OnClose = Close,
-            Body = [new Widget { Name = "Screenshot frame", Height = PreviewRoom * 0.75f, Items = [_preview] }],
+            Body = [_frame],
             Answers = [_changeAspectButton, Dialog.MainButton("Take screenshot", TakeScreenshotButtonClick, "camera")],
         });
     }
-
-    public bool IsChangeAspectButtonActive => _changeAspectButton.Visible;
-
-    public ScreenPreview? Preview => _screenPreview;
 
     public void SetChangeAspectButtonActive(bool active) => _changeAspectButton.Visible = active;
 
@@ -79,19 +76,16 @@ public sealed class ScreenCaptureWindowView : UIBaseWindow
         _manipulatorService = Global.instance.ServiceContainer.Resolve<ManipulatorService>();
         _funcsMove = Main.instance?.funcsMove;
         _funcsSelect = Main.instance?.funcsSelect;
-        _screenPreview = Scene.Create("Screenshot preview").AddComponent(new ScreenPreview { MaxViewSize = new Vector2(PreviewRoom, PreviewRoom * 0.75f) });
-        _screenPreview.TextureCreated += (texture, size) =>
-        {
-            _preview.Texture = texture;
-            (_preview.Width, _preview.Height) = (size.X, size.Y);
-        };
+        _screenPreview = Scene.Create("Screenshot preview").AddComponent(new ScreenPreview());
+        _screenPreview.TextureCreated += (texture, _) => _preview.Texture = texture;
         _screenPreview.Enabled = false;
     }
 
     protected override void OnEnabled()
     {
         base.OnEnabled();
-        _blocking = true;
+        FitFrame();
+        ScreenManager.OnScreenUpdated += FitFrame;
         _manipulatorService?.AddBlocker(this);
         _funcsMove?.AddBlocker(this);
         _funcsSelect?.AddBlocker(this);
@@ -106,16 +100,13 @@ public sealed class ScreenCaptureWindowView : UIBaseWindow
 
     protected override void OnDisabled()
     {
+        ScreenManager.OnScreenUpdated -= FitFrame;
         _screenPreview?.Enabled = false;
         if (LightSystem.Instance is { } lights)
             lights.lights.ForEach(view => view.SetLightMode(_lightIconStateBeforeOpen));
-        if (_blocking)
-        {
-            _manipulatorService?.RemoveBlocker(this);
-            _funcsMove?.RemoveBlocker(this);
-            _funcsSelect?.RemoveBlocker(this);
-            _blocking = false;
-        }
+        _manipulatorService?.RemoveBlocker(this);
+        _funcsMove?.RemoveBlocker(this);
+        _funcsSelect?.RemoveBlocker(this);
 
         base.OnDisabled();
     }
@@ -125,6 +116,9 @@ public sealed class ScreenCaptureWindowView : UIBaseWindow
         _screenPreview?.Owner.Destroy();
         base.OnDestroyed();
     }
+
+    /// <summary>The picture takes the height that the title and the buttons leave, so a low window shows all of it, smaller.</summary>
+    private void FitFrame() => _frame.Height = Math.Clamp(UiRoot.ScreenSize.Y - 260, 120, PreviewRoom * 0.75f);
 
     private void ChangeAspect()
     {

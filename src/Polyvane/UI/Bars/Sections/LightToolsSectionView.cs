@@ -83,10 +83,13 @@ public class LightToolsSectionView : SectionView
                 Entries(_shadowsToggle, _rangeButtonView, _spotAngleButtonView), _rangeSliderGO, _spotAngleSliderGO)),
             Tab(new TabView(), "Scene light", "light-icon-directional", DropDown(Entries(_darkAmbientToggle, _globalShadowsToggle))),
         ];
-        Items = Layout("mode-light", "Light", Tabs,
+        Items =
+        [
+            .. Layout("mode-light", "Light", Tabs,
+                Tool("Duplicate", "light-duplicate", DuplicateButtonClick),
+                Tool("Delete light", "light-delete", DeleteButtonClick)),
             _noSelectionBtn,
-            Tool("Duplicate", "light-duplicate", DuplicateButtonClick),
-            Tool("Delete light", "light-delete", DeleteButtonClick));
+        ];
     }
 
     public LightColorPickerView ColorPicker { get; }

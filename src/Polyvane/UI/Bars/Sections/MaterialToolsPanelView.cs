@@ -14,15 +14,22 @@ public class MaterialToolsPanelView : SectionView
         Anchor = Anchor.BottomEdge;
         AllowNotSelected = true;
         _materialSelector = new MaterialSelector(Menu.Instance.MaterialsDataBase) { OnSelectedMaterial = SetMaterial };
-        _softHardObjectButton = Toggle("Smooth normals", "soft-hard", SoftHardObjectButtonClick);
+        _softHardObjectButton = Narrow(Toggle("Smooth normals", "soft-hard", SoftHardObjectButtonClick));
         Items = Layout("mode-material", "Material", [],
             _materialSelector,
-            Tool("Assign again", "material-assign", AssignedMaterialButtonClick),
+            Narrow(Tool("Assign again", "material-assign", AssignedMaterialButtonClick)),
             _softHardObjectButton,
-            Tool("Parameters", "parameters", ParametersButtonClick));
+            Narrow(Tool("Parameters", "parameters", ParametersButtonClick)));
     }
 
     public MaterialSelector Selector => _materialSelector;
+
+    /// <summary>Two-word labels take two lines, which leaves the strip room for three materials in a narrow window.</summary>
+    private static T Narrow<T>(T tool) where T : Widget
+    {
+        tool.MaxWidth = PanelLayout.ToolWidth;
+        return tool;
+    }
 
     private static Menu _menu => Menu.Instance;
 

@@ -19,7 +19,6 @@ public class ModelingToolsView : SectionView
         Name = "Model library",
         Term = "Model library",
         Icon = "create",
-        MinWidth = PanelLayout.ToolWidth,
     };
     private Menu? _menu;
     private Tools? _tools;
@@ -174,7 +173,7 @@ public class ModelingToolsView : SectionView
             new(SelectionMode.Face, Tab("Face", "select-face", new FaceMenuView())),
             new(SelectionMode.Edge, Tab("Edge", "select-edge", new EdgesMenuView(bevel))),
             new(SelectionMode.Vert, Tab("Vertex", "select-vertex", new VerticesMenuView())),
-            new(SelectionMode.None, new TabView { Name = "Tools", Term = "Tools", Icon = "tools", MinWidth = PanelLayout.ToolWidth, DropDown = new BasicToolsMenuView() }),
+            new(SelectionMode.None, new TabView { Name = "Tools", Term = "Tools", Icon = "tools", DropDown = new BasicToolsMenuView() }),
         ];
     }
 
@@ -183,7 +182,6 @@ public class ModelingToolsView : SectionView
         Name = term,
         Term = term,
         Icon = icon,
-        MinWidth = PanelLayout.ToolWidth,
         DropDown = dropDown,
     };
 }

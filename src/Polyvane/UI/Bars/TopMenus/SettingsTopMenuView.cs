@@ -6,6 +6,7 @@ public sealed class SettingsTopMenuView : BaseTopMenuView
     private readonly BaseTogglView _autoSaveToggle;
     private readonly BaseTogglView _smartCameraToggle;
     private readonly BaseValueButtonView _units;
+    private readonly BaseButtonView _feedback;
 
     public SettingsTopMenuView()
     {
@@ -15,10 +16,10 @@ public sealed class SettingsTopMenuView : BaseTopMenuView
             _autoSaveToggle = Toggle("Auto save", "autosave", AutoSaveToggleClick),
             _smartCameraToggle = Toggle("Smart camera", "smart-camera", SmartCameraToggleClick),
             Entry("Background", "background", OpenChangeBgMenu),
-            Entry("Language", "language", () => Global.instance.WindowManager.Open(Screens.LanguageSettingsPopup_2)),
+            new ActionWindowButton { _screensName = Screens.LanguageSettingsPopup_2, Name = "Language", Term = "Language", Icon = "language", Shape = ButtonShape.Row },
             _units = ValueEntry("Units", "units", () => Global.instance.WindowManager.Open(Screens.UnitsMeasurementSettingsPopup)),
             Divider(),
-            Entry("Feedback", "feedback", ShareFeedback),
+            _feedback = Entry("Feedback", "feedback", ShareFeedback),
             Entry("Privacy", "privacy", OpenPrivacyWindow),
             Entry("Reset all settings", "reset", ResetAllSettings),
         ];
@@ -52,6 +53,7 @@ public sealed class SettingsTopMenuView : BaseTopMenuView
     {
         _autoSaveToggle.SetSelected(UserSettings.Instance.AutoSave);
         _smartCameraToggle.SetSelected(UserSettings.Instance.AutoCamPivot);
+        _feedback.Visible = Menu.HasSupportMail;
         _units.SetButtonValue(Localization.Translate(Main.instance.UnitsMeasurementController.ShortCurrentUnitName));
     }
 }

@@ -7,6 +7,7 @@ namespace Polyvane.UI.Bars;
 public sealed class TopRightMenuView : BaseTopMenuView
 {
     private readonly BaseButtonView _undoButton;
+    private readonly BaseButtonView _feedbackButton;
     private readonly Stack _buttons;
     private Menu? _menuLegacy;
     private bool _isPortraitOrientation = true;
@@ -25,11 +26,12 @@ public sealed class TopRightMenuView : BaseTopMenuView
         BlocksPointer = false;
         Margin = Theme.Gap;
         _undoButton = Floating("Undo", "undo", UndoButtonClick);
+        _feedbackButton = Floating("Feedback", "feedback", ShareFeedbackButtonClick);
         _buttons = new Stack
         {
             Axis = Axis2D.Vertical,
             Spacing = Theme.Gap,
-            Items = [Floating("Feedback", "feedback", ShareFeedbackButtonClick), _undoButton],
+            Items = [_feedbackButton, _undoButton],
         };
         Add(_buttons);
     }
@@ -67,6 +69,7 @@ public sealed class TopRightMenuView : BaseTopMenuView
     {
         _menuLegacy ??= Menu.Instance.Exists() ? Menu.Instance : null;
         _undoButton.Visible = _menuLegacy?.IsNeedShowUndoButton() ?? true;
+        _feedbackButton.Visible = Menu.HasSupportMail;
 
         // The open top bar takes the place where the panel stands.
         if (PositionPanel is { } panel)

@@ -1,0 +1,128 @@
+using Polyvane.Driver.Lessons;
+using Polyvane.UI.Tutorial;
+
+namespace Polyvane.Authoring;
+
+/// <summary>
+/// Makes the tutorials: each course's step file, a clip of every lesson played in the real editor, the prepared project of
+/// each castle practice, and a clip of every feature hint.
+/// </summary>
+internal static class TutorialClips
+{
+    private const int ScreenWidth = 960;
+    private const int ScreenHeight = 600;
+    private const float StillSeconds = 0.8f;
+
+    public static void Write(string content, string? only = null, string? pictures = null, string? from = null)
+    {
+        string folder = Path.Combine(content, "tutorials");
+        string storage = Path.Combine(content, "storage");
+        using AppDriver app = AppDriver.Start(new DriverOptions
+        {
+            Draws = true,
+            Width = ScreenWidth,
+            Height = ScreenHeight,
+            BeforeStart = () => Preferences.SetInt("beginTutorSolved", 1),
+        });
+        app.AllowExceptions = false;
+        foreach (Course course in Courses.All.Where(course => only is null || course.Name == only))
+        {
+            File.WriteAllText(Path.Combine(folder, course.Name + ".json"), course.ToScene().ToJson() + "\n");
+            if (course.IsAdvanced)
+                RecordCastle(app, course, storage, pictures, from);
+            else
+                foreach (Lesson lesson in course.Lessons)
+                    Record(app, lesson, () => PrepareCube(app, lesson), Path.Combine(content, TutorialFiles.ShippedClipKey(course.ClipId(lesson))));
+        }
+        if (only is null or "features")
+        {
+            foreach (FeatureClip feature in FeatureClip.All)
+            {
+                var start = new Lesson(feature.Id, TutorialTrigger.NONE, feature.Perform) { CreateSecondCube = feature.SecondCube };
+                try
+                {
+                    Record(app, start, () => PrepareCube(app, start), Path.Combine(storage, TutorialFiles.FeatureClip(feature.Id)));
+                }
+                catch (InvalidOperationException exception)
+                {
+                    // One clip that cannot be played should not stop the others; it is named so that it gets mended.
+                    Console.Error.WriteLine($"{feature.Id} was not recorded: {exception.Message}");
+                    if (app.IsShown("Open menu") is false && app.IsShown("OK"))
+                        app.Tap("OK");
+                }
+            }
+        }
+    }
+
+    /// <summary>Each practice starts from what the lessons before it built; the last state is the finished castle.</summary>
+    private static void RecordCastle(AppDriver app, Course course, string storage, string? pictures, string? from)
+    {
+        PrepareCube(app, course.Lessons[0]);
+        // Far enough to see the whole castle, turned so that its gate faces the viewer.
+        Main.instance.camPivot.Position = new Vector3(0, 1.2f, 0);
+        Main.instance.camPivot.LocalRotation = Rotations.FromEuler(36, -28, 0);
+        Main.instance.cameraTransform.LocalPosition = new Vector3(0, 0, -19);
+        app.Step(2);
+        string state = Main.instance.files.GetCurrentFileAsJson();
+        foreach (Lesson lesson in course.Lessons.SkipWhile(lesson => from is not null && lesson.Id != from))
+        {
+            string project = Path.Combine(storage, TutorialFiles.AdvancedProject(lesson.Id));
+            if (from == lesson.Id)
+                state = File.ReadAllText(project);
+            Directory.CreateDirectory(Path.GetDirectoryName(project)!);
+            File.WriteAllText(project, state);
+            string before = state;
+            Record(app, lesson, () => Open(app, before), Path.Combine(storage, TutorialFiles.AdvancedClip(course.ClipId(lesson))));
+            state = Main.instance.files.GetCurrentFileAsJson();
+            if (pictures is not null)
+                app.Screenshot(Path.Combine(pictures, lesson.Id + ".png"));
+        }
+    }
+
+    private static void Record(AppDriver app, Lesson lesson, Action prepare, string clip)
+    {
+        Console.WriteLine($"Recording {Path.GetFileName(clip)}");
+        prepare();
+        Menu.Instance.switchToSelMode(lesson.Mode);
+        app.Step(2);
+        var recorder = new ClipRecorder(app);
+        app.Wait(StillSeconds);
+        lesson.Perform(app);
+        app.Wait(StillSeconds);
+        recorder.Save(clip);
+    }
+
+    /// <summary>The scene that a practice step outside the castle starts from: the start cube, seen from the front corner.</summary>
+    public static void PrepareCube(AppDriver app, Lesson lesson)
+    {
+        if (!app.IsShown("Object"))
+            app.ChooseInterfaceMode("Modeling");
+        var main = Main.instance;
+        main.tools.ClearToolsMode(true);
+        main.funcs.deleteAllObjects(true);
+        LightSystem.Instance.ClearAll();
+        main.funcs.addStartingCube(lesson.SelectStartCube, new Vector3(0, 0.5f, 0));
+        if (lesson.CreateSecondCube)
+            main.funcs.addStartingCube(false, new Vector3(main.UnitsMeasurementController.GetCurrentUnitInCentimeters(-3), 0.5f, 0));
+        if (!lesson.SelectStartCube)
+            main.funcsSelect.selectNothing();
+        Menu.Instance.switchToSelMode(lesson.Mode);
+        main.camPivot.Position = Vector3.Zero;
+        main.camPivot.LocalRotation = Rotations.FromEuler(31.804f, -45, 0);
+        main.cameraTransform.LocalPosition = new Vector3(0, 0, -main.UnitsMeasurementController.GetCurrentUnitInCentimeters(5.5f));
+        main.cameraTransform.LocalRotation = Quaternion.Identity;
+        app.Step(3);
+    }
+
+    private static void Open(AppDriver app, string project)
+    {
+        var main = Main.instance;
+        main.tools.ClearToolsMode(true);
+        main.funcs.deleteAllObjects(true);
+        main.files.ParseData(project, LoadModeType.Open, "castle", false);
+        Menu.Instance.switchToSelMode(SelectionMode.Object);
+        int count = DocumentReader.Read(project).meshes.Count;
+        app.StepUntil(() => main.geoms.Length == count);
+        app.Step(3);
+    }
+}

@@ -1,0 +1,61 @@
+using Polyvane.UI.Tutorial;
+
+namespace Polyvane.Driver.Lessons;
+
+/// <summary>The basic tutorial from the help menu: the everyday tools after the first run, each on the start cube.</summary>
+public static class Basics
+{
+    private static readonly Vector3 Cube = new(0, 0.5f, 0);
+    private static readonly Vector3 Top = new(0, 1, 0);
+
+    public static Course Course { get; } = new("BasicTutorial",
+    [
+        new("basic_focus", TutorialTrigger.DoubleClick, app => app.DoubleTap(Cube)),
+        new("basic_multi", TutorialTrigger.MultySelect, app =>
+        {
+            app.Hold(Cube);
+            app.TapWorld(SecondCube);
+        }) { SelectStartCube = false, CreateSecondCube = true },
+        new("basic_stretch", TutorialTrigger.Scale1, app =>
+        {
+            Vector2 from = app.ToScreen(Cube);
+            app.MouseDrag(from, from + new Vector2(0, 160), keys: Modifiers.Shift, frames: LessonMoves.Frames);
+            app.Wait(0.3f);
+        }),
+        new("basic_vertex", TutorialTrigger.ObjectMove, app =>
+        {
+            Vector3 corner = new(0.5f, 1, 0.5f);
+            app.TapWorld(corner);
+            app.DragWorld(corner, corner + new Vector3(0, 0.6f, 0));
+        }) { Mode = SelectionMode.Vert, SelectStartCube = false },
+        new("basic_loop", TutorialTrigger.EdgeLoopSelect, app =>
+        {
+            app.TapWorld(new Vector3(0, 1, 0.5f));
+            app.Command("Edge", "Select loop");
+        }) { Mode = SelectionMode.Edge, SelectStartCube = false },
+        new("basic_divide", TutorialTrigger.Divide, app => app.Command("Object", "Divide")),
+        new("basic_combine", TutorialTrigger.Combine, app =>
+        {
+            app.Hold(Cube);
+            app.TapWorld(SecondCube);
+            app.Command("Object", "Combine");
+        }) { SelectStartCube = false, CreateSecondCube = true },
+        new("basic_material", TutorialTrigger.SetMaterial, app =>
+        {
+            app.ChooseInterfaceMode("Material");
+            app.TapInStrip("Material strip", "Gold");
+            app.Wait(0.5f);
+            app.ChooseInterfaceMode("Modeling");
+        }),
+        new("basic_sculpt", TutorialTrigger.Sculpt, app =>
+        {
+            app.ChooseInterfaceMode("Sculpting");
+            app.DragWorld(Top + new Vector3(-0.4f, 0, 0), Top + new Vector3(0.4f, 0, 0));
+            app.ChooseInterfaceMode("Modeling");
+        }),
+    ])
+    { TurnOffMenu = false };
+
+    /// <summary>Where the practice scene puts its second cube.</summary>
+    private static Vector3 SecondCube => new(Main.instance.UnitsMeasurementController.GetCurrentUnitInCentimeters(-3), 0.5f, 0);
+}

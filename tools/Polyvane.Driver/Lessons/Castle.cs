@@ -1,0 +1,213 @@
+using Polyvane.UI.Tutorial;
+
+namespace Polyvane.Driver.Lessons;
+
+/// <summary>
+/// The advanced tutorial: thirty lessons that turn the start cube into a castle. Objects are known by the order in which the
+/// lessons make them; every practice starts from the castle as the lessons before it left it.
+/// </summary>
+public static class Castle
+{
+    // Objects by the order in which the lessons make them. The start cube grows into the keep.
+    private const int Keep = 0;
+    private const int Tower = 1;
+    private const int SecondTower = 2;
+    private const int FrontTower = 3;
+    private const int BackWall = 5;
+    private const int LeftWall = 6;
+    private const int RightWall = 7;
+    private const int FrontWall = 8;
+    private const int Gate = 9;
+    private const int Roof = 10;
+    private const int Ground = 11;
+
+    private const float Corner = 3;
+    private const float TowerHeight = 3.2f;
+    private const float WallHeight = 2;
+    private const float KeepHeight = 3.4f;
+
+    public static Course Course { get; } = new("AdvancedTutorial",
+    [
+        Step("clone", TutorialTrigger.ObjectMove, app =>
+        {
+            app.SelectObject(Keep);
+            app.Command("Object", "Clone");
+            app.MoveSelectionTo(Tower, new Vector3(-Corner, 0.5f, -Corner));
+        }),
+        Step("stretch", TutorialTrigger.Scale1, app =>
+        {
+            app.SelectObject(Tower);
+            app.StretchSelection(Tower, 1, TowerHeight);
+            app.MoveSelectionTo(Tower, new Vector3(-Corner, TowerHeight / 2, -Corner));
+        }),
+        Step("divide", TutorialTrigger.Divide, app =>
+        {
+            app.SelectObject(Tower);
+            app.Command("Object", "Divide");
+            app.Command("Object", "Divide");
+        }),
+        Step("merlons", TutorialTrigger.MultySelect, app => app.SelectFaces(Tower, CornerFacesOnTop(Tower))),
+        Step("raise", TutorialTrigger.Extrude, app =>
+        {
+            app.SelectFaces(Tower, CornerFacesOnTop(Tower));
+            app.Command("Face", "Extrude");
+            int[] faces = [.. Main.instance.compsSelected];
+            app.DragUntil(() => ObjectMoves.BoundsOf(Tower).Max.Y, TowerHeight + 0.4f, () => SelectedCenter(Tower, faces), 1);
+        }),
+        Step("tower", TutorialTrigger.ObjectMove, app =>
+        {
+            app.SelectObject(Tower);
+            app.Command("Object", "Clone");
+            app.MoveSelectionTo(SecondTower, ObjectMoves.BoundsOf(Tower).Center with { X = Corner });
+        }),
+        Step("towers", TutorialTrigger.MultySelect, app =>
+        {
+            app.SelectObjects(Tower, SecondTower);
+            app.Command("Object", "Clone");
+            app.DragUntil(() => ObjectMoves.BoundsOf(FrontTower).Center.Z, Corner, () => ObjectMoves.BoundsOf(FrontTower).Center, 2);
+        }),
+        Step("wall", TutorialTrigger.Scale1, app =>
+        {
+            app.SelectObject(Keep);
+            app.Command("Object", "Clone");
+            app.StretchSelection(BackWall, 0, 2 * Corner - 1);
+            app.StretchSelection(BackWall, 1, WallHeight);
+        }),
+        Step("place", TutorialTrigger.ObjectMove, app =>
+        {
+            app.SelectObject(BackWall);
+            app.StretchSelection(BackWall, 2, 0.5f);
+            app.MoveSelectionTo(BackWall, new Vector3(0, WallHeight / 2, Corner));
+        }),
+        Step("turn", TutorialTrigger.Rotate, app =>
+        {
+            app.Toggle("Angle snap");
+            app.SelectObject(BackWall);
+            app.Command("Object", "Clone");
+            // Seen from above, a twist turns about the upright axis.
+            app.Tilt(-160);
+            app.TurnSelection(LeftWall, 90);
+            if (ObjectMoves.BoundsOf(LeftWall).Size.X > ObjectMoves.BoundsOf(LeftWall).Size.Z)
+                app.TurnSelection(LeftWall, 90);
+            app.Tilt(160);
+            app.Toggle("Angle snap");
+            app.MoveSelectionTo(LeftWall, new Vector3(-Corner, WallHeight / 2, 0));
+        }),
+        Step("side", TutorialTrigger.ObjectMove, app => CloneTo(app, LeftWall, RightWall, new Vector3(Corner, WallHeight / 2, 0))),
+        Step("front", TutorialTrigger.ObjectMove, app => CloneTo(app, BackWall, FrontWall, new Vector3(0, WallHeight / 2, -Corner))),
+        Step("gate", TutorialTrigger.Scale1, app =>
+        {
+            app.SelectObject(Keep);
+            app.Command("Object", "Clone");
+            app.StretchSelection(Gate, 0, 1.4f);
+            app.StretchSelection(Gate, 1, 1.7f);
+            app.MoveSelectionTo(Gate, new Vector3(0, 0.85f, -Corner - 0.1f));
+        }),
+        Step("door", TutorialTrigger.SelectMode, app => app.SelectFaces(Gate, [FrontFace(Gate)])),
+        Step("doorway", TutorialTrigger.Extrude, app =>
+        {
+            app.SelectFaces(Gate, [FrontFace(Gate)]);
+            app.Command("Face", "Extrude");
+            int[] faces = [.. Main.instance.compsSelected];
+            float front = SelectedCenter(Gate, faces).Z;
+            app.DragUntil(() => SelectedCenter(Gate, faces).Z, front + 0.3f, () => SelectedCenter(Gate, faces), 2);
+        }),
+        Step("keep", TutorialTrigger.Scale, app =>
+        {
+            app.SelectObject(Keep);
+            app.ScaleSelection(Keep, 2.2f);
+            app.MoveSelectionTo(Keep, new Vector3(0, ObjectMoves.BoundsOf(Keep).Size.Y / 2, 0));
+        }),
+        Step("high", TutorialTrigger.Scale1, app =>
+        {
+            app.SelectObject(Keep);
+            app.StretchSelection(Keep, 1, KeepHeight);
+            app.MoveSelectionTo(Keep, new Vector3(0, KeepHeight / 2, 0));
+        }),
+        Step("eaves", TutorialTrigger.Scale1, app =>
+        {
+            app.SelectObject(Keep);
+            app.Command("Object", "Clone");
+            app.StretchSelection(Roof, 1, 0.3f);
+            app.StretchSelection(Roof, 0, 2.8f);
+            app.StretchSelection(Roof, 2, 2.8f);
+            app.MoveSelectionTo(Roof, new Vector3(0, KeepHeight + 0.15f, 0));
+        }),
+        Step("top", TutorialTrigger.SelectMode, app => app.SelectFaces(Roof, [TopFace(Roof)])),
+        Step("roof", TutorialTrigger.Extrude, app =>
+        {
+            app.SelectFaces(Roof, [TopFace(Roof)]);
+            app.Command("Face", "Extrude");
+            int[] faces = [.. Main.instance.compsSelected];
+            app.DragUntil(() => ObjectMoves.BoundsOf(Roof).Max.Y, KeepHeight + 1.9f, () => SelectedCenter(Roof, faces), 1);
+        }),
+        Step("point", TutorialTrigger.Scale, app =>
+        {
+            app.SelectFaces(Roof, [TopFace(Roof)]);
+            app.PinchUntil(() => ObjectMoves.TopWidth(Roof), 0.08f, () => ObjectMoves.TopOf(Roof));
+        }),
+        Step("ground", TutorialTrigger.Scale1, app =>
+        {
+            app.SelectObject(FrontWall);
+            app.Command("Object", "Clone");
+            app.StretchSelection(Ground, 1, 0.2f);
+            app.StretchSelection(Ground, 2, 2 * Corner + 3);
+        }),
+        Step("land", TutorialTrigger.ObjectMove, app =>
+        {
+            app.SelectObject(Ground);
+            app.MoveSelectionTo(Ground, new Vector3(0, -0.1f, -0.5f));
+            app.StretchSelection(Ground, 0, 2 * Corner + 3);
+        }),
+        Step("stone", TutorialTrigger.SetMaterial, app => Paint(app, "Granite", Tower, SecondTower, FrontTower, FrontTower + 1, BackWall, LeftWall, RightWall, FrontWall)),
+        Step("brick", TutorialTrigger.SetMaterial, app => Paint(app, "Brick", Keep)),
+        Step("tiles", TutorialTrigger.SetMaterial, app => Paint(app, "Clay", Roof)),
+        Step("wood", TutorialTrigger.SetMaterial, app => Paint(app, "Walnut", Gate)),
+        Step("grass", TutorialTrigger.SetMaterial, app => Paint(app, "Green plastic", Ground)),
+        Step("combine", TutorialTrigger.Combine, app =>
+        {
+            app.SelectObjects(BackWall, LeftWall, RightWall, FrontWall);
+            app.Command("Object", "Combine");
+        }),
+        Step("admire", TutorialTrigger.CameraMove, app => app.Orbit(60)),
+    ], IsAdvanced: true)
+    { TurnOffMenu = false };
+
+    private static Lesson Step(string id, TutorialTrigger trigger, Action<AppDriver> perform) => new("Castle_" + id, trigger, perform);
+
+    private static void CloneTo(AppDriver app, int source, int clone, Vector3 target)
+    {
+        app.SelectObject(source);
+        app.Command("Object", "Clone");
+        app.MoveSelectionTo(clone, target);
+    }
+
+    /// <summary>Selects objects, gives them a material in the material mode and goes back to modeling.</summary>
+    private static void Paint(AppDriver app, string material, params int[] geoms)
+    {
+        if (geoms.Length == 1)
+            app.SelectObject(geoms[0]);
+        else
+            app.SelectObjects(geoms);
+        app.ChooseInterfaceMode("Material");
+        app.TapInStrip("Material strip", material);
+        app.Wait(0.4f);
+        app.ChooseInterfaceMode("Modeling");
+    }
+
+    private static int[] CornerFacesOnTop(int geom)
+    {
+        Bounds bounds = ObjectMoves.BoundsOf(geom);
+        float reach = bounds.Size.X * 0.3f;
+        return ObjectMoves.FacesWhere(geom, center => center.Y > bounds.Max.Y - 0.01f
+            && MathF.Abs(center.X - bounds.Center.X) > reach && MathF.Abs(center.Z - bounds.Center.Z) > reach);
+    }
+
+    private static int TopFace(int geom) => ObjectMoves.FacesWhere(geom, center => center.Y > ObjectMoves.BoundsOf(geom).Max.Y - 0.01f)[0];
+
+    /// <summary>The face towards the viewer, at the castle's front.</summary>
+    private static int FrontFace(int geom) => ObjectMoves.FacesWhere(geom, center => center.Z < ObjectMoves.BoundsOf(geom).Min.Z + 0.01f)[0];
+
+    private static Vector3 SelectedCenter(int geom, int[] faces) =>
+        faces.Aggregate(Vector3.Zero, (sum, face) => sum + ObjectMoves.FaceCenter(geom, face)) / faces.Length;
+}

@@ -1,0 +1,151 @@
+using Polyvane.UI.Windows.Catalogue;
+
+namespace Polyvane.Shots;
+
+/// <summary>Brings up each screen in turn from a calm editor, takes its picture and notes its problems.</summary>
+public sealed class ScreenTour(string output, string filter)
+{
+    public static readonly (int Width, int Height)[] Sizes = [(1280, 800), (1920, 1080), (800, 600), (540, 960)];
+    public static readonly float[] Scales = [1, 2];
+
+    private static readonly string[] TopMenus = ["File", "Interface", "Settings", "Modes", "Help"];
+
+    private readonly List<string> _report = [];
+    private AppDriver _app = null!;
+    private int _problems;
+
+    public int Run()
+    {
+        Directory.CreateDirectory(output);
+        using (_app = AppDriver.Start(new DriverOptions { Draws = true }))
+        {
+            _app.AllowExceptions = true;
+            Bar = _app.Find<MainMenuView>();
+            Preferences.SetInt("vertexColorExportMessageShown", 1);
+            SaveManager.Instance.Save(LightToolsSectionView.LIGHT_OBG_KEY, true);
+            foreach (var scale in Scales)
+            {
+                foreach (var (width, height) in Sizes)
+                {
+                    _app.Host.DisplayScale = scale;
+                    _app.Resize((int)(width * scale), (int)(height * scale));
+                    Tour(Path.Combine(output, $"{width}x{height}@{scale}"));
+                }
+            }
+        }
+
+        File.WriteAllLines(Path.Combine(output, "problems.txt"), _report);
+        return _problems;
+    }
+
+    private void Tour(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        foreach (var section in Enum.GetValues<MenuSections>().Where(section => section != MenuSections.None))
+        {
+            Take(folder, $"section-{section}", () => Switch(section));
+            if (section == MenuSections.Light)
+                Take(folder, "section-Light-selected", () => { Switch(section); SelectLight(); });
+            var view = Bar.CurrentBottomSectionView!;
+            foreach (var tab in view.Tabs.Where(tab => tab.Visible).Select(UiCheck.NameOf).ToList())
+                Take(folder, $"section-{section}-{tab}", () => { Switch(section); SelectLight(); OpenTab(tab); });
+        }
+
+        Switch(MenuSections.Modeling);
+        foreach (var menu in TopMenus)
+            Take(folder, $"menu-{menu}", () => { _app.Tap("Open menu"); _app.Tap(_app.Find<TabView>(menu)); });
+
+        foreach (var window in Windows())
+            Take(folder, $"window-{window}", () => Global.instance.WindowManager.Open(window));
+        Take(folder, "window-Open", () => Main.instance.files.ShowLoadDialogFileBrowser(LoadModeType.Open));
+        Take(folder, "window-Question", () => Menu.Instance.ShowYesNoDialog("Save project", "Current_file_not_saved", false, _ => { }));
+        Take(folder, "window-Message", () => Menu.Instance.mess("Please, select object"));
+    }
+
+    private static IEnumerable<string> Windows() =>
+    [
+        .. Enum.GetNames<Screens>().Where(name => name is not (nameof(Screens.None) or nameof(Screens.SystemMessagePopup)) && WindowCatalogue.Create(name) is not null),
+        ModelCatalogueWindow.NameId,
+        TextureCatalogueWindow.NameId,
+    ];
+
+    private MainMenuView Bar { get; set; } = null!;
+
+    /// <summary>Most of the light section's tabs act on the selected light.</summary>
+    private void SelectLight()
+    {
+        var lights = Main.instance.LightSystem;
+        if (Bar.CurrentBottomSectionView is not LightToolsSectionView || lights.HasSelected)
+            return;
+        if (lights.LightCount == 0)
+        {
+            _app.Tap("Add light");
+            _app.Tap("Point light");
+            // Out of the model, which it would leave dark.
+            lights.GetLightData()[0].position = new Vector3(1.5f, 2.5f, -2);
+            lights.UpdateLights();
+        }
+
+        lights.SetSelectedLight(0);
+        _app.Step(2);
+    }
+
+    /// <summary>A mode's tab switches the mode at the first tap and opens at the next.</summary>
+    private void OpenTab(string name)
+    {
+        for (var i = 0; i < 3 && _app.Find<TabView>(name) is { IsOpened: false } tab; i++)
+            _app.Tap(tab);
+    }
+
+    private void Switch(MenuSections section)
+    {
+        Bar.SwitchBottomBar(section);
+        _app.Step(3);
+    }
+
+    private void Take(string folder, string name, Action arrange)
+    {
+        if (!name.Contains(filter, StringComparison.OrdinalIgnoreCase))
+            return;
+        Calm();
+        try
+        {
+            arrange();
+            _app.Step(2);
+            _app.Wait(0.5f);
+        }
+        catch (Exception error) when (error is InvalidOperationException or TimeoutException)
+        {
+            Note(folder, name, [$"could not be brought up: {error.Message.Split('\n')[0]}"]);
+            return;
+        }
+
+        _app.Screenshot(Path.Combine(folder, name + ".png"));
+        Note(folder, name, _app.InterfaceProblems());
+    }
+
+    private void Note(string folder, string name, IReadOnlyList<string> problems)
+    {
+        foreach (var problem in problems)
+            _report.Add($"{Path.GetFileName(folder)} {name}: {problem}");
+        foreach (var entry in _app.Logged.Where(entry => entry.Severity is LogSeverity.Exception))
+            _report.Add($"{Path.GetFileName(folder)} {name}: exception {entry.Text}");
+        _problems += problems.Count;
+        _app.Logged.Clear();
+    }
+
+    /// <summary>Closes every window and drop-down, so that each picture starts from the bare editor.</summary>
+    private void Calm()
+    {
+        var windows = Global.instance.WindowManager;
+        foreach (var window in UiRoot.Instance.Shown().OfType<UIBaseWindow>().ToList())
+        {
+            window.CloseWindow();
+            windows.RemoveWindowData(window.nameId);
+        }
+        Menu.Instance.messageClose();
+        Main.instance.tools.ClearToolsMode(false);
+        Bar.OnGameFieldButtonClick();
+        _app.Step(2);
+    }
+}
