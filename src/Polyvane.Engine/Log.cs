@@ -25,6 +25,10 @@ public static class Log
     public static void Exception(Exception error) =>
         Write(new LogEntry($"{error.GetType().Name}: {error.Message}", error.ToString(), LogSeverity.Exception));
 
+    /// <summary>For an exception that an operation's own error handling caught and reported; kept with its stack.</summary>
+    public static void Caught(Exception error) =>
+        Write(new LogEntry($"{error.GetType().Name}: {error.Message}", error.ToString(), LogSeverity.Warning));
+
     /// <summary>Runs a handler; an exception ends only that handler, and is logged.</summary>
     public static void Guard(Action? handler)
     {

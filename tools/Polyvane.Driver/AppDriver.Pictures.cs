@@ -11,6 +11,9 @@ public sealed partial class AppDriver
         return Host.Renderer.CaptureScreen();
     }
 
+    /// <summary>The OpenGL objects that the renderer holds now.</summary>
+    public int LiveGlObjects() => OffScreenRenderer.CountLiveObjects();
+
     /// <summary>Takes a screenshot and writes it as a PNG file.</summary>
     public Texture Screenshot(string path)
     {

@@ -1,3 +1,4 @@
+using Polyvane.Desktop.Rendering;
 using Polyvane.Desktop.Windowing;
 using SkiaSharp;
 
@@ -36,6 +37,13 @@ internal sealed class OffScreenRenderer : IRenderer
             picture = renderer.CaptureScreen();
         });
         return picture;
+    }
+
+    public static int CountLiveObjects()
+    {
+        int count = 0;
+        WithContext(renderer => count = ((GlRenderer)renderer).CountLiveObjects());
+        return count;
     }
 
     // Tests run on changing threads, and a context belongs to one at a time.

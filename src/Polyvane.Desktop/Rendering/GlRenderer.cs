@@ -84,6 +84,22 @@ public sealed class GlRenderer : IRenderer, IDisposable
 
     public void Dispose() => _widgets.Dispose();
 
+    /// <summary>
+    /// The buffers, textures, framebuffers, renderbuffers, vertex arrays, programs and shaders that exist, found by asking
+    /// the driver about every name up to <paramref name="highestName"/>; drivers hand out the lowest free names first.
+    /// </summary>
+    public int CountLiveObjects(uint highestName = 16384)
+    {
+        int count = 0;
+        for (uint name = 1; name <= highestName; name++)
+        {
+            count += (_gl.IsBuffer(name) ? 1 : 0) + (_gl.IsTexture(name) ? 1 : 0) + (_gl.IsFramebuffer(name) ? 1 : 0)
+                + (_gl.IsRenderbuffer(name) ? 1 : 0) + (_gl.IsVertexArray(name) ? 1 : 0) + (_gl.IsProgram(name) ? 1 : 0)
+                + (_gl.IsShader(name) ? 1 : 0);
+        }
+        return count;
+    }
+
     private void DrawToWindow()
     {
         _view.WriteTo(_windowKey);

@@ -58,13 +58,24 @@ public sealed class FaceBuilder(Geom geom)
         ReadOnlySpan<Vector3> points, ReadOnlySpan<int> univerts, ReadOnlySpan<Vector2> uvs, Vector3? viewDirection)
     {
         int face = AddRing(points, univerts, uvs);
-        bool allTurned = true;
-        foreach (var (a, b, c) in Triangulate())
+        var ears = Triangulate();
+        var turns = new bool[ears.Count];
+        float turnedArea = 0, keptArea = 0;
+        foreach (var ((a, b, c), i) in ears.Select((ear, i) => (ear, i)))
         {
             var facing = Vector3.Cross(_corners[a] - _corners[b], _corners[c] - _corners[b]);
-            bool turn = viewDirection is { } view ? !(Vec.Angle(view, facing) >= 90) : Vec.Angle(LastNormal, facing) > 90;
-            AddTriangle(face, turn ? [a, b, c] : [c, b, a], uvs);
-            allTurned &= turn;
+            turns[i] = viewDirection is { } view ? !(Vec.Angle(view, facing) >= 90) : Vec.Angle(LastNormal, facing) > 90;
+            (turns[i] ? ref turnedArea : ref keptArea) += facing.Length();
+        }
+
+        // A tangled polygon can give triangles that face both ways; one face takes one side, the one of most of its area.
+        if (turns.Distinct().Count() > 1)
+            Array.Fill(turns, turnedArea > keptArea);
+        bool allTurned = true;
+        foreach (var ((a, b, c), i) in ears.Select((ear, i) => (ear, i)))
+        {
+            AddTriangle(face, turns[i] ? [a, b, c] : [c, b, a], uvs);
+            allTurned &= turns[i];
         }
 
         // Cuts and subdivision rebuild a face from its corner list, which must therefore agree with the triangles.

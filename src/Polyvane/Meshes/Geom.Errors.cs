@@ -50,6 +50,7 @@ public sealed partial class Geom
         }
         catch (Exception error)
         {
+            Log.Caught(error);
             failure = error.Message;
         }
         if (failure == null)

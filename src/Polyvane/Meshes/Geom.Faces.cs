@@ -74,10 +74,12 @@ public sealed partial class Geom
             funcsSelect.loadSelection();
     }
 
+    /// <summary>Corners of a bare triangle mesh this close together become one univert.</summary>
+    public const float WeldDistance = 1e-4f;
+
     /// <summary>Rebuilds the topology of a bare, unwelded triangle mesh: one face per triangle, close corners joined.</summary>
     public void objectTrianglesToFaces2()
     {
-        const float WeldDistance = 1e-4f;
         if (VerticesCount == 0)
             return;
 

@@ -57,8 +57,12 @@ public sealed partial class Usercom
             return;
         }
 
+        // A face needs three distinct corners; fewer make no face at all.
+        int[] corners = [.. _main.compsSelected.Distinct()];
+        if (corners.Length < 3)
+            return;
         Undo.DoClearSelection(geom);
-        geom.createFaceForDrawFaceByVertMode(_main.compsSelected, true);
+        geom.createFaceForDrawFaceByVertMode(corners, true);
     }
 
     public void vertConnect()

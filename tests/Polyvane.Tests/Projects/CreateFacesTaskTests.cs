@@ -39,6 +39,22 @@ public class CreateFacesTaskTests
         }
     }
 
+    [Theory]
+    [InlineData(new[] { 0, 1, 1, 2 }, new[] { 0, 1, 2 })]
+    [InlineData(new[] { 0, 1, 2, 3, 0 }, new[] { 1, 2, 3, 0 })]
+    [InlineData(new[] { 0, 1, 2, 0, 3, 4 }, new int[0])]
+    [InlineData(new[] { 2, 2, 2 }, new int[0])]
+    public void A_face_that_repeats_a_corner_drops_the_repeat_or_is_left_out(int[] face, int[] kept)
+    {
+        Vector3[] points = [new(0, 0, 0), new(0, 0, 1), new(1, 0, 1), new(1, 0, 0), new(2, 0, 0)];
+        var task = Task(points, face);
+        task.objectFacesUvs = [[.. face.Select(corner => 10 + corner)]];
+        task.Execute();
+        Assert.Equal(kept.Length == 0 ? [] : [kept], task.facesUnivertsLIST);
+        Assert.Equal(Math.Max(0, kept.Length - 2), task.triangles.Count / 3);
+        Assert.Equal(kept.Select(corner => 10 + corner), task.objectFacesUvs[0].Take(kept.Length));
+    }
+
     [Fact]
     public void Corner_colours_come_only_when_every_face_has_them_and_missing_corners_are_white()
     {

@@ -50,4 +50,93 @@ public sealed class TutorialEngineTests : TutorialFixture
         Assert.False(Menu.Skipped);
         Assert.False(Windows.HasWindow(nameof(Screens.TutorialInteractivePopup)));
     }
+
+    [Fact]
+    public void Back_Next_and_Skip_move_the_run_and_each_step_keeps_its_own_pop_up()
+    {
+        Start("Practice");
+        App.Tap("Tutorial next");
+        App.Step(3);
+
+        // The pop-up that Next was pressed on closed; the next step's own one stands, with its text.
+        Assert.Equal(1, Menu.CurrentStepIndex);
+        Assert.True(Windows.WindowIsActive(Screens.TutorialInteractivePopup));
+        Assert.Equal("Fixture move", InteractivePopup.Description);
+        Assert.True(App.IsShown("Tutorial back"));
+
+        App.Tap("Tutorial back");
+        App.Step(3);
+        Assert.Equal(0, Menu.CurrentStepIndex);
+        Assert.False(App.IsShown("Tutorial back"));
+        Assert.True(Windows.WindowIsActive(Screens.TutorialInteractivePopup));
+
+        App.Tap("Tutorial skip");
+        App.Step(3);
+        Assert.False(Menu.IsTutorialStarted);
+        Assert.True(Menu.Skipped);
+        Assert.Empty(Main.geoms);
+        Assert.False(Windows.HasWindow(nameof(Screens.TutorialInteractivePopup)));
+        Assert.True(App.IsShown("Open menu"));
+    }
+
+    [Fact]
+    public void A_refused_start_changes_nothing_of_the_running_one()
+    {
+        Start("Practice");
+        Menu.FileBeforeTutorial = "Mine";
+        Menu.InteractivePopUp = Screens.AdvancedInteractivePopup;
+        bool barsShown = App.IsShown("Open menu");
+
+        Menu.StartBasicTutorial();
+        Menu.StartAdvancedTutorial();
+        Assert.False(Menu.SetTutorial("BasicTutorial", false));
+        Menu.ShowFunctionVideoTutorial(7, "Extrude face", "Extrude face");
+        App.Step(3);
+
+        Assert.Equal(("Mine", Screens.AdvancedInteractivePopup), (Menu.FileBeforeTutorial, Menu.InteractivePopUp));
+        Assert.Equal((false, false, false, false), (Menu.IsBasicTutorial, Menu.IsAdvancedTutorial, Menu.ShouldLoadPrevious, Menu.ShouldSaveTutorResult));
+        Assert.False(Menu.IsAdvancedTutorialInProgress);
+        Assert.False(Preferences.Has("Extrude face"));
+        Assert.Equal(barsShown, App.IsShown("Open menu"));
+        Assert.Equal(0, Menu.CurrentStepIndex);
+    }
+
+    [Fact]
+    public void Reports_count_only_for_the_step_that_waits_for_them()
+    {
+        Start("Practice");
+        Menu.CheckTutorialCondition(TutorialTrigger.ObjectMove);
+        Menu.CheckTutorialCondition(TutorialTrigger.DoubleClick);
+        Assert.False(InteractivePopup.IsAcceptButtonShown);
+
+        Menu.LoadStep(2);
+        App.Step(3);
+        Menu.CheckTutorialCondition(TutorialTrigger.DoubleClick);
+        Menu.CheckTutorialCondition(TutorialTrigger.DoubleClick);
+        Assert.False(InteractivePopup.IsAcceptButtonShown);
+        Menu.CheckTutorialCondition(TutorialTrigger.DoubleClick);
+        Assert.True(InteractivePopup.IsAcceptButtonShown);
+
+        // Beyond the last step the run is complete; below the first it starts over.
+        Menu.LoadStep(-4);
+        Assert.Equal(0, Menu.CurrentStepIndex);
+        Menu.LoadStep(9);
+        Assert.False(Menu.IsTutorialStarted);
+        Assert.False(Menu.Skipped);
+    }
+
+    [Fact]
+    public void A_run_locks_the_screen_to_portrait_and_tells_its_start_twice()
+    {
+        int started = 0, ended = 0;
+        Menu.OnTutorialStarted += () => started++;
+        Menu.OnTutorialEnded += () => ended++;
+        Start("Practice");
+        Assert.Equal(ScreenOrientation.Portrait, ScreenManager.Instance.RequestedOrientation);
+        Assert.Equal(2, started);
+
+        Menu.SkipTutorial();
+        Assert.Equal(ScreenOrientation.AutoRotation, ScreenManager.Instance.RequestedOrientation);
+        Assert.Equal(1, ended);
+    }
 }

@@ -33,8 +33,13 @@ public abstract class TutorialFixture : IDisposable
 
     public void Dispose()
     {
+        CleanUp();
         App.Dispose();
         GC.SuppressFinalize(this);
+    }
+
+    protected virtual void CleanUp()
+    {
     }
 
     /// <summary>Starts a tutorial and steps until its first pop-up is up.</summary>

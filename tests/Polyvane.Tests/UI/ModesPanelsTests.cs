@@ -186,6 +186,32 @@ public sealed class ModesPanelsTests : EditorFixture
     }
 
     [Fact]
+    public void The_texture_scale_scroller_takes_the_place_of_the_tools_and_records_one_step_per_opening()
+    {
+        var cube = AddCube(Vector3.Zero);
+        var section = Show<TexturePaintSectionView>(MenuSections.TexturePaint);
+        ((ModelingInputProcessor)Main.CurrentInputProcessor!).paintGeom = cube;
+        var steps = Main.UndoController.undos.Count;
+        section.DisplayTextureScaleSlider();
+        App.Step(2);
+        Assert.True(section.Tools.IsTextureScaleShown);
+        Assert.False(App.IsShown("Load texture"));
+
+        // Opened by a tap, the scroller stops following the finger after a moment; then its buttons step it.
+        App.Step(2, 0.3f);
+        App.Tap("Texture scale scroller plus");
+        App.Tap("Texture scale scroller plus");
+        Assert.Equal(1.2f, cube.TextureScale, 4);
+        Assert.Equal("1.20", section.Tools.TextureScale.ValueText);
+        Assert.Equal(steps + 1, Main.UndoController.undos.Count);
+
+        App.Tap("Texture scale scroller done");
+        App.Step();
+        Assert.False(section.Tools.IsTextureScaleShown);
+        Assert.True(App.IsShown("Load texture"));
+    }
+
+    [Fact]
     public void The_texture_size_switches_and_the_first_load_event()
     {
         Show<TexturePaintSectionView>(MenuSections.TexturePaint);

@@ -64,6 +64,7 @@ public partial class Tools
         }
         catch (Exception error)
         {
+            Log.Caught(error);
             ReportError("Error: cut interaction", error.Message);
         }
     }

@@ -176,6 +176,7 @@ public partial class Tools
         }
         catch (Exception error)
         {
+            Log.Caught(error);
             FaceCreateErrorBehavior(error.Message, geom);
         }
     }

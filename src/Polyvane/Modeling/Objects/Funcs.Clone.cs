@@ -65,6 +65,7 @@ public sealed partial class Funcs
         }
         catch (Exception error)
         {
+            Log.Caught(error);
             CloneSelectedObjectsErrorBehavior(error.Message);
         }
     }

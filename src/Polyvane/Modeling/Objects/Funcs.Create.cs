@@ -18,15 +18,16 @@ public sealed partial class Funcs
     ];
 
     /// <summary>A new, empty, visible object. Records no undo.</summary>
-    public Geom createGeom(int geomIndex)
+    /// <param name="listed">False leaves <c>Main.geoms</c> to the caller, who adds many objects and lists them once.</param>
+    public Geom createGeom(int geomIndex, bool listed = true)
     {
-
         var sceneObject = main.meshesContainer.AddChild(new SceneObject("Geom"));
         sceneObject.AddComponent(new MeshRenderer { Mesh = new Mesh(), Material = main.defaultMaterial });
         sceneObject.AddComponent(new MeshCollider());
         var geom = sceneObject.AddComponent(new Geom());
         geom.onStart();
-        syst.refreshObjects();
+        if (listed)
+            syst.refreshObjects();
         if (main.devMode)
             sceneObject.Name = $"Geom {geom.type} :{geomIndex}";
         return geom;

@@ -19,6 +19,7 @@ public sealed partial class Funcs
         }
         catch (Exception error)
         {
+            Log.Caught(error);
             RepairGeomTryErrorBehavior(error.Message);
         }
     }
@@ -70,6 +71,7 @@ public sealed partial class Funcs
                 kept.AddRange([first, first + 1, first + 2]);
         }
 
+        DropCollapsedTriangles(positions, kept);
         if (kept.Count / 3 != triangles)
             main.LogMessage($"[Repair] Mesh has Broken vertexes - {geom.Owner.Name}, Triangles was {triangles} -> {kept.Count / 3}");
 
@@ -91,5 +93,28 @@ public sealed partial class Funcs
         geom.SetUVs(newUvs, false);
         geom.SetColors(newColors);
         geom.objectTrianglesToFaces2();
+    }
+
+    /// <summary>
+    /// A triangle two of whose corners are welded into one would become a face of two corners: it encloses nothing and
+    /// is dropped. Welding fewer points only splits groups, so the triangles kept stay whole.
+    /// </summary>
+    private static void DropCollapsedTriangles(IReadOnlyList<Vector3> positions, List<int> kept)
+    {
+        var points = kept.Select(corner => positions[corner]).ToArray();
+        var owner = new int[points.Length];
+        foreach (var (group, members) in PointClusters.Find(points, float.BitDecrement(Geom.WeldDistance)).Index())
+        {
+            foreach (int member in members)
+                owner[member] = group;
+        }
+        var whole = new List<int>(kept.Count);
+        for (int corner = 0; corner + 2 < kept.Count; corner += 3)
+        {
+            if (owner[corner] != owner[corner + 1] && owner[corner + 1] != owner[corner + 2] && owner[corner] != owner[corner + 2])
+                whole.AddRange(kept.GetRange(corner, 3));
+        }
+        kept.Clear();
+        kept.AddRange(whole);
     }
 }

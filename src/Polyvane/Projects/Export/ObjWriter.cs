@@ -9,60 +9,88 @@ namespace Polyvane.Projects.Export;
 /// </summary>
 public static class ObjWriter
 {
+    /// <summary>Lines written by one worker when a long run of lines is written in parallel.</summary>
+    private const int LinesPerChunk = 16384;
+
     public static byte[] Write(IReadOnlyList<GeomData> geoms)
     {
         var text = new Utf8Builder(EstimateSize(geoms));
         int vertexBase = 1;
         int uvBase = 1;
-        var number = new List<int>();
         for (int i = 0; i < geoms.Count; i++)
         {
             var geom = geoms[i];
             text.Append("\ng\n"u8);
-            number.Clear();
+            var number = new int[geom.univertsSimvertsLIST.Count];
             int vertexNumber = vertexBase;
-            foreach (int[] simverts in geom.univertsSimvertsLIST)
+            for (int univert = 0; univert < number.Length; univert++)
+                number[univert] = geom.univertsSimvertsLIST[univert].Length == 0 ? 0 : vertexNumber++;
+            AppendLines(text, number.Length, (line, univert) =>
             {
+                int[] simverts = geom.univertsSimvertsLIST[univert];
                 if (simverts.Length == 0)
-                {
-                    number.Add(0);
-                    continue;
-                }
-                number.Add(vertexNumber++);
+                    return;
                 var p = geom.Vertices[simverts[0]];
-                text.Append("v "u8).Append(p.X).Append(" "u8).Append(p.Y).Append(" "u8).Append(-p.Z).Append("\n"u8);
-            }
-            foreach (var uv in geom.UVs)
-                text.Append("vt "u8).Append(uv.X).Append(" "u8).Append(uv.Y).Append("\n"u8);
+                line.Append("v "u8).Append(p.X).Append(" "u8).Append(p.Y).Append(" "u8).Append(-p.Z).Append("\n"u8);
+            });
+            var uvs = geom.UVs;
+            AppendLines(text, uvs.Count, (line, k) => line.Append("vt "u8).Append(uvs[k].X).Append(" "u8).Append(uvs[k].Y).Append("\n"u8));
             text.Append("g name"u8).Append(i).Append("\n"u8);
 
             var triangleOf = TriangleOfSimvert(geom);
-            for (int face = 0; face < geom.facesUnivertsLIST.Count; face++)
-            {
-                int[] corners = geom.facesUnivertsLIST[face];
-                if (corners.Length == 0)
-                    continue;
-                text.Append("f"u8);
-                foreach (int univert in corners)
-                {
-                    text.Append(" "u8).Append(univert < number.Count ? number[univert] : 0);
-                    if (geom.UVs.Count == 0)
-                        continue;
-                    foreach (int simvert in geom.convertUnivertToSimverts(univert))
-                    {
-                        int triangle = (uint)simvert < (uint)triangleOf.Length ? triangleOf[simvert] : -1;
-                        if (triangle < 0 || geom.facesOfTriangles[triangle] != face || simvert >= geom.UVs.Count)
-                            continue;
-                        text.Append("/"u8).Append(uvBase + simvert);
-                        break;
-                    }
-                }
-                text.Append("\n"u8);
-            }
+            int firstUv = uvBase;
+            AppendLines(text, geom.facesUnivertsLIST.Count, (line, face) => AppendFace(line, geom, face, number, triangleOf, firstUv));
             vertexBase = vertexNumber;
             uvBase += geom.UVs.Count;
         }
         return text.ToArray();
+    }
+
+    private static void AppendFace(Utf8Builder text, GeomData geom, int face, int[] number, int[] triangleOf, int uvBase)
+    {
+        int[] corners = geom.facesUnivertsLIST[face];
+        if (corners.Length == 0)
+            return;
+        text.Append("f"u8);
+        foreach (int univert in corners)
+        {
+            text.Append(" "u8).Append(univert < number.Length ? number[univert] : 0);
+            if (geom.UVs.Count == 0)
+                continue;
+            foreach (int simvert in geom.convertUnivertToSimverts(univert))
+            {
+                int triangle = (uint)simvert < (uint)triangleOf.Length ? triangleOf[simvert] : -1;
+                if (triangle < 0 || geom.facesOfTriangles[triangle] != face || simvert >= geom.UVs.Count)
+                    continue;
+                text.Append("/"u8).Append(uvBase + simvert);
+                break;
+            }
+        }
+        text.Append("\n"u8);
+    }
+
+    /// <summary>
+    /// Appends the lines of items 0 to count - 1 in order. Each line depends on its item alone, so long runs are
+    /// written in chunks on several workers and joined.
+    /// </summary>
+    private static void AppendLines(Utf8Builder text, int count, Action<Utf8Builder, int> line)
+    {
+        if (count < 2 * LinesPerChunk)
+        {
+            for (int item = 0; item < count; item++)
+                line(text, item);
+            return;
+        }
+        var chunks = new Utf8Builder[(count + LinesPerChunk - 1) / LinesPerChunk];
+        Parallel.For(0, chunks.Length, chunk =>
+        {
+            var part = new Utf8Builder(LinesPerChunk * 32);
+            for (int item = chunk * LinesPerChunk; item < Math.Min(count, (chunk + 1) * LinesPerChunk); item++)
+                line(part, item);
+            chunks[chunk] = part;
+        });
+        foreach (var part in chunks)
+            text.Append(part.Written);
     }
 
     /// <summary>Room for the usual line lengths, so that the text is rarely copied as it grows.</summary>
@@ -134,7 +162,9 @@ public static class ObjWriter
             return this;
         }
 
-        public byte[] ToArray() => _bytes.AsSpan(0, _length).ToArray();
+        public ReadOnlySpan<byte> Written => _bytes.AsSpan(0, _length);
+
+        public byte[] ToArray() => Written.ToArray();
 
         private void Reserve(int more)
         {

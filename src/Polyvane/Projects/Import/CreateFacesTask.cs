@@ -9,6 +9,9 @@ public sealed class CreateFacesTask
 {
     private static readonly Color White = new(1, 1, 1, 1);
 
+    /// <summary>Faces cut by one worker at a time when a batch is cut in parallel.</summary>
+    private const int ParallelChunk = 512;
+
     public List<int[]> objectFaces = [];
     public List<int[]> objectFacesUvs = [];
     public Vector3[] allUnivertsPoses = [];
@@ -30,18 +33,14 @@ public sealed class CreateFacesTask
     {
         IsCompleted = false;
         bool hasColors = allColors != null && allColors.Count == objectFaces.Count;
-        var clipper = new EarClipper();
+        var earsOfFaces = Triangulate();
         var triangleFaces = new List<int>(facesOfTriangles.Length + 2 * count);
         triangleFaces.AddRange(facesOfTriangles);
-        var points = new List<Vector3>();
         int firstSimvert = vertices.Count;
         var cornerUniverts = new List<int>(6 * count);
         for (int v = startIndex; v < startIndex + count; v++)
         {
             int[] face = objectFaces[v];
-            points.Clear();
-            foreach (int univert in face)
-                points.Add(allUnivertsPoses[univert]);
             var cornerColors = hasColors ? allColors![v] : null;
             int[]? cornerUvs = v < objectFacesUvs.Count && objectFacesUvs[v].Length > 0 ? objectFacesUvs[v] : null;
 
@@ -50,14 +49,14 @@ public sealed class CreateFacesTask
                 continue;
             int faceNumber = facesUnivertsLIST.Count;
             facesUnivertsLIST.Add(face);
-            foreach (var ear in clipper.Triangulate(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(points)))
+            foreach (var ear in earsOfFaces[v - startIndex])
             {
                 // The triangle runs against the face's corners, as every triangle of the editor does.
                 foreach (int corner in (ReadOnlySpan<int>)[ear.C, ear.B, ear.A])
                 {
                     int simvert = vertices.Count;
                     triangles.Add(simvert);
-                    vertices.Add(points[corner]);
+                    vertices.Add(allUnivertsPoses[face[corner]]);
                     if (hasColors)
                         colors.Add(corner < cornerColors!.Length ? cornerColors[corner] : White);
                     uvs.Add(cornerUvs != null && corner < cornerUvs.Length && (uint)cornerUvs[corner] < (uint)allUvsPoses.Length
@@ -71,6 +70,69 @@ public sealed class CreateFacesTask
         facesOfTriangles = [.. triangleFaces];
         AddToUniverts(firstSimvert, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(cornerUniverts));
         IsCompleted = true;
+    }
+
+    /// <summary>The ears of each face of the batch. Faces are cut independently, so large batches are cut in parallel.</summary>
+    private Ear[][] Triangulate()
+    {
+        var ears = new Ear[count][];
+        int chunks = Math.Max(1, count / ParallelChunk);
+        Parallel.For(0, chunks, new ParallelOptions { MaxDegreeOfParallelism = chunks == 1 ? 1 : -1 }, chunk =>
+        {
+            var clipper = new EarClipper();
+            var points = new List<Vector3>();
+            int end = chunk == chunks - 1 ? count : (chunk + 1) * ParallelChunk;
+            for (int i = chunk * ParallelChunk; i < end; i++)
+            {
+                int[] face = CleanFace(startIndex + i);
+                points.Clear();
+                foreach (int univert in face)
+                    points.Add(allUnivertsPoses[univert]);
+                ears[i] = face.Length < 3 ? [] : [.. clipper.Triangulate(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(points))];
+            }
+        });
+        return ears;
+    }
+
+    /// <summary>
+    /// A face as the editor can hold it: a corner that repeats the one before it is dropped, with its UV and colour,
+    /// and a face that still meets itself becomes empty, to be left out like a face of fewer than three corners.
+    /// </summary>
+    private int[] CleanFace(int v)
+    {
+        int[] face = objectFaces[v];
+        if (face.Length < 3 || IsDistinct(face))
+            return face;
+        var kept = new List<int>(face.Length);
+        for (int k = 0; k < face.Length; k++)
+        {
+            if (face[k] != face[(k + face.Length - 1) % face.Length])
+                kept.Add(k);
+        }
+        int[] cleaned = [.. kept.Select(k => face[k])];
+        if (!IsDistinct(cleaned))
+            cleaned = [];
+        objectFaces[v] = cleaned;
+        if (v < objectFacesUvs.Count && objectFacesUvs[v] is { Length: > 0 } uvRow)
+            objectFacesUvs[v] = [.. kept.Where(k => k < uvRow.Length).Select(k => uvRow[k])];
+        if (allColors != null && v < allColors.Count && allColors[v] is { } colorRow)
+            allColors[v] = [.. kept.Where(k => k < colorRow.Length).Select(k => colorRow[k])];
+        return cleaned;
+    }
+
+    private static bool IsDistinct(int[] corners)
+    {
+        if (corners.Length > 16)
+            return corners.Distinct().Count() == corners.Length;
+        for (int a = 1; a < corners.Length; a++)
+        {
+            for (int b = 0; b < a; b++)
+            {
+                if (corners[a] == corners[b])
+                    return false;
+            }
+        }
+        return true;
     }
 
     /// <summary>

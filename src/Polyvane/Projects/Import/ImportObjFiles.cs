@@ -14,6 +14,9 @@ public sealed class ImportObjFiles : ImportService
     /// <summary>The work done in one frame before the editor draws again.</summary>
     private const double FrameBudgetMs = 25;
 
+    /// <summary>A group this small is triangulated on the main thread: handing it to a worker costs more than the work.</summary>
+    private const int InlineFaces = 256;
+
     private readonly Stopwatch _frame = new();
     private readonly List<Geom> _created = [];
     private string? _failure;
@@ -117,14 +120,16 @@ public sealed class ImportObjFiles : ImportService
                 if (creation.Current is { } task)
                 {
                     double left = FrameBudgetMs - _frame.Elapsed.TotalMilliseconds;
-                    // A wait handle wakes as soon as the worker is done; a short batch costs no frame.
-                    if (left > 0 && ((IAsyncResult)task).AsyncWaitHandle.WaitOne(TimeSpan.FromMilliseconds(left)))
+                    // The wait wakes as soon as the worker is done; a short batch costs no frame.
+                    if (left > 0 && HasEnded(task, left))
                         continue;
+                    _main.syst.refreshObjects();
                     yield return Wait.Until(() => task.IsCompleted);
                     _frame.Restart();
                 }
                 else if (_frame.Elapsed.TotalMilliseconds > FrameBudgetMs)
                 {
+                    _main.syst.refreshObjects();
                     ShowProgress();
                     yield return Wait.NextFrame;
                     _frame.Restart();
@@ -142,6 +147,19 @@ public sealed class ImportObjFiles : ImportService
         _main.syst.refreshObjects();
         OnImportFinished([.. _created]);
         onComplete?.Invoke(true);
+    }
+
+    /// <summary>Waits for a worker without a kernel handle per task; its failure is rethrown where its result is read.</summary>
+    private static bool HasEnded(Task task, double milliseconds)
+    {
+        try
+        {
+            return task.Wait(TimeSpan.FromMilliseconds(milliseconds));
+        }
+        catch (AggregateException)
+        {
+            return true;
+        }
     }
 
     /// <summary>Moves the enumerator on, keeping a failure instead of throwing it into the frame loop.</summary>
@@ -190,7 +208,7 @@ public sealed class ImportObjFiles : ImportService
         for (int i = 0; i < positions.Length; i++)
             positions[i].Z = -positions[i].Z;
         var uvValues = Compact(group.facesUVS, data.uvs, Vector2.Zero);
-        var geom = _main.funcs.createGeom(g);
+        var geom = _main.funcs.createGeom(g, listed: false);
         _created.Add(geom);
         geom.univertsSimvertsLIST = [.. Enumerable.Range(0, positions.Length).Select(_ => Array.Empty<int>())];
         bool colored = group.colors.Count == group.faces.Count;
@@ -218,9 +236,14 @@ public sealed class ImportObjFiles : ImportService
         {
             task.startIndex = start;
             task.count = Math.Min(batch, group.faces.Count - start);
-            var running = Task.Run(task.Execute);
-            yield return running;
-            running.GetAwaiter().GetResult();
+            if (group.faces.Count <= InlineFaces)
+                task.Execute();
+            else
+            {
+                var running = Task.Run(task.Execute);
+                yield return running;
+                running.GetAwaiter().GetResult();
+            }
             _unshown = (geom, task);
             yield return null;
         }

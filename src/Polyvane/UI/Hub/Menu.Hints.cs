@@ -9,7 +9,9 @@ public sealed partial class Menu
     /// <summary>The hint button; it registers itself when enabled.</summary>
     public VideoTutorialButtonView? videoTutorialButtonView { get; set; }
 
-    private VideoTutorialButtonView? HintButton => videoTutorialButtonView.Exists() ? videoTutorialButtonView : null;
+    // The button is hidden until its first hint, so it may not have registered yet: then it is found where it stands.
+    private VideoTutorialButtonView? HintButton => videoTutorialButtonView.Exists() ? videoTutorialButtonView
+        : videoTutorialButtonView = UiRoot.Instance.Children.OfType<MainMenuView>().FirstOrDefault()?.BottomText.VideoButton as VideoTutorialButtonView;
 
     /// <summary>A one-step run that plays feature video <paramref name="num"/> under the text "TT " + <paramref name="text"/>.</summary>
     public static List<TutorialStep> FeatureVideoSteps(int num, string text) =>

@@ -1,0 +1,61 @@
+namespace Polyvane.Tests.Robustness;
+
+/// <summary>
+/// A short random game in every run. Longer ones: POLYVANE_MONKEY_SEEDS ("first-last") and POLYVANE_MONKEY_ACTIONS
+/// (per seed) set the game, POLYVANE_MONKEY_REPORT names a file that gets the figures and POLYVANE_MONKEY_TRACE one that
+/// gets every action.
+/// </summary>
+public sealed class MonkeyTests
+{
+    [Fact]
+    public void Random_play_keeps_every_mesh_valid_lets_nothing_escape_and_ends_with_an_answering_editor()
+    {
+        var (first, last) = Seeds();
+        int actions = int.TryParse(Environment.GetEnvironmentVariable("POLYVANE_MONKEY_ACTIONS"), out int count) ? count : 150;
+        var faults = new List<string>();
+        var caught = new Dictionary<string, int>();
+        int played = 0;
+        for (int seed = first; seed <= last; seed++)
+        {
+            string folder = Directory.CreateTempSubdirectory("polyvane-monkey-").FullName;
+            try
+            {
+                using var app = AppDriver.Start();
+                Main.instance.menu.CurrentDirectoryPath = folder;
+                Main.instance.menu.AddToSceneDirectoryPath = folder;
+                using var trace = Environment.GetEnvironmentVariable("POLYVANE_MONKEY_TRACE") is { Length: > 0 } path
+                    ? new StreamWriter(path, append: seed > first) : null;
+                var monkey = new Monkey(app, seed, folder) { Trace = trace };
+                monkey.Play(actions);
+                monkey.CheckAnswers();
+                monkey.CheckSavesAndReopensEqual();
+                played += monkey.Actions;
+                faults.AddRange(monkey.Faults);
+                foreach (var (reason, times) in monkey.CaughtByReason)
+                    caught[reason] = caught.GetValueOrDefault(reason) + times;
+                app.AllowExceptions = true;
+            }
+            finally
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+        }
+
+        if (Environment.GetEnvironmentVariable("POLYVANE_MONKEY_REPORT") is { Length: > 0 } report)
+        {
+            File.WriteAllLines(report, [
+                $"seeds {first}-{last}, actions {played}, faults {faults.Count}",
+                .. caught.OrderByDescending(pair => pair.Value).Select(pair => $"caught {pair.Value}: {pair.Key}"),
+                .. faults,
+            ]);
+        }
+        Assert.True(faults.Count == 0, $"{faults.Count} faults in {played} actions:\n{string.Join("\n", faults.Take(30))}");
+    }
+
+    private static (int First, int Last) Seeds()
+    {
+        string[] range = (Environment.GetEnvironmentVariable("POLYVANE_MONKEY_SEEDS") ?? "1-2").Split('-');
+        int first = int.Parse(range[0], System.Globalization.CultureInfo.InvariantCulture);
+        return (first, range.Length > 1 ? int.Parse(range[1], System.Globalization.CultureInfo.InvariantCulture) : first);
+    }
+}
