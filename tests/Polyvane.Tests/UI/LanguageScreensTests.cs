@@ -12,7 +12,7 @@ public sealed class LanguageScreensTests : EditorFixture
 
     private readonly List<string> _problems = [];
 
-    public static TheoryData<string, int, int> Screens()
+    public static TheoryData<string, int, int> Sizes()
     {
         var data = new TheoryData<string, int, int>();
         var folder = Repository.PathOf(Path.Combine("content", "localization"));
@@ -26,7 +26,7 @@ public sealed class LanguageScreensTests : EditorFixture
     }
 
     [Theory]
-    [MemberData(nameof(Screens))]
+    [MemberData(nameof(Sizes))]
     public void Every_screen_fits_its_texts(string language, int width, int height)
     {
         App.Resize(width, height);
@@ -67,6 +67,12 @@ public sealed class LanguageScreensTests : EditorFixture
 
         Menu.Instance.ShowLongActionMessage("Render boost (header)", null);
         Look("question");
+        App.PressKey(Key.Escape);
+        App.Step(2);
+
+        // The list of feature videos holds the longest button texts.
+        Global.instance.WindowManager.Open(Screens.FunctionVideoWindow);
+        Look("feature videos");
 
         Assert.True(_problems.Count == 0, $"{language}, {width}×{height}:\n{string.Join("\n", _problems)}");
     }
