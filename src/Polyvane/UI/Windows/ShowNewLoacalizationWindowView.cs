@@ -20,8 +20,11 @@ public sealed class ShowNewLoacalizationWindowView : BaseTrackingWindowView
         OpenAnalyticKey = "new_language_offer_open";
         AcceptAnalyticKey = "new_language_offer_accept";
         CancelAnalyticKey = "new_language_offer_decline";
+        // The answers read in the offered language, so they keep their names by the terms they stand for.
         _yesButton = Dialog.MainButton(YesLocalizationKey, AcceptButtonClick);
+        _yesButton.Name = YesLocalizationKey;
         _noButton = Dialog.Button(NoLocalizationKey, CancelButtonClick);
+        _noButton.Name = NoLocalizationKey;
         dialog = Add(new Dialog { OnClose = CancelButtonClick, Body = [_descriptionText], Answers = [_noButton, _yesButton] });
         Initialization(Localization.English);
     }
