@@ -27,6 +27,8 @@ public static partial class UiCheck
         {
             if (label.Block.IsTruncated || label.Block.SplitsWords || SticksOutOfItsSurface(label))
                 yield return $"The label '{label.Text}' is clipped.";
+            if (label.Block.Lines.Any(line => line.HasMissingGlyphs))
+                yield return $"The label '{label.Text}' has characters that no font shows.";
             if (RawKey().IsMatch(label.Text))
                 yield return $"The label '{label.Text}' shows a raw key.";
         }

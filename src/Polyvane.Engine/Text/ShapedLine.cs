@@ -30,6 +30,9 @@ public sealed class ShapedLine
 
     public float Width { get; private set; }
 
+    /// <summary>Some character found no font that has it, and shows as an empty box.</summary>
+    public bool HasMissingGlyphs { get; private set; }
+
     public static ShapedLine Of(string text, bool bold = false) => Of(text, bold, Bidi.StartsRightToLeft(text));
 
     public static ShapedLine Of(string text, bool bold, bool rightToLeft)
@@ -114,6 +117,7 @@ public sealed class ShapedLine
         for (var i = 0; i < infos.Length; i++)
         {
             run.Glyphs[i] = (ushort)infos[i].Codepoint;
+            HasMissingGlyphs |= infos[i].Codepoint == 0;
             run.Clusters[i] = (int)infos[i].Cluster;
             run.Positions[i] = new Vector2(Width + places[i].XOffset * Unit, -places[i].YOffset * Unit);
             run.Advances[i] = places[i].XAdvance * Unit;

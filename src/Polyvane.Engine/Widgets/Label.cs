@@ -53,6 +53,12 @@ public class Label : Widget
 
     public Align VerticalAlign { get; set => SetVisual(ref field, value); } = Align.Center;
 
+    /// <summary>
+    /// Whether a right-to-left language puts the text at the other end. Off for labels in rows that keep their
+    /// left-to-right order, such as coordinates, so a value stays beside its own letter.
+    /// </summary>
+    public bool MirrorsForRightToLeft { get; set => SetVisual(ref field, value); } = true;
+
     /// <summary>The text is the user's own, such as a file name, so ending in an ellipsis is no fault of the layout.</summary>
     public bool MayTruncate { get; set; }
 
@@ -85,7 +91,7 @@ public class Label : Widget
     protected override void DrawContent(Painter painter)
     {
         var along = Anchor.FractionOf(TextAlign);
-        var alignment = new Vector2(Localization.IsRightToLeft ? 1 - along : along, Anchor.FractionOf(VerticalAlign));
+        var alignment = new Vector2(Localization.IsRightToLeft && MirrorsForRightToLeft ? 1 - along : along, Anchor.FractionOf(VerticalAlign));
         if (HasHalo)
             Block.Draw(painter.Canvas, ContentBounds, alignment, painter.Pen(new Color(0, 0, 0, 0.55f * Color.A), 3));
         Block.Draw(painter.Canvas, ContentBounds, alignment, painter.Brush(Color));

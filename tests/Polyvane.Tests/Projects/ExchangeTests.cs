@@ -139,6 +139,26 @@ public class ExchangeTests(MeshFixture fixture) : ProjectTests(fixture)
         Assert.Empty(Main.geoms);
     }
 
+    [Fact]
+    public void Objects_shown_while_a_long_import_runs_are_whole_at_every_frame()
+    {
+        // Reading many points uses up the first frame, so the first small object is shown before the import ends.
+        var text = new StringBuilder();
+        for (int i = 0; i < 400_000; i++)
+            text.Append("v ").Append(i % 1000).Append(' ').Append(i / 1000).Append(" 0\n");
+        for (int g = 0; g < 3; g++)
+            text.Append("g part").Append(g).Append("\nf 1 2 1002 1001\nf 2 3 1003 1002\n");
+        Main.SceneSaved = true;
+        Main.ImportObjController.ImportFromSourceStream(new MemoryStream(Encoding.UTF8.GetBytes(text.ToString())));
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (Main.ImportObjController.IsImporting && clock.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            Fixture.App.Step();
+            Assert.All(Main.geoms, geom => MeshAssert.Valid(geom));
+        }
+        Assert.Equal(3, Main.geoms.Length);
+    }
+
     [Theory]
     [InlineData("f 1 2 x", false)]
     [InlineData("#colors FF0000\nf 1 2 3\n#fc 0 5 0", false)]

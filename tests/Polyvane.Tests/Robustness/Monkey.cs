@@ -51,6 +51,8 @@ public sealed partial class Monkey(AppDriver app, int seed, string folder)
             {
                 Faults.Add($"seed {seed}, action {Actions} ({_last}): the driver failed: {error.GetType().Name}: {error.Message}");
             }
+            // Loads that finish on a worker land before the next action, so that a seed always plays the same game.
+            Settle();
             Check();
             if (Faults.Count > 20)
                 return;
@@ -256,6 +258,18 @@ public sealed partial class Monkey(AppDriver app, int seed, string folder)
         float seconds = _random.Next(1, 40) / 10f;
         app.Wait(seconds);
         return $"wait {seconds} s";
+    }
+
+    private void Settle()
+    {
+        try
+        {
+            app.StepUntil(() => !MainThread.HasBackgroundWork, limitSeconds: 10);
+        }
+        catch (TimeoutException)
+        {
+            Faults.Add($"seed {seed}, action {Actions} ({_last}): background work did not end.");
+        }
     }
 
     private Vector2 RandomPoint() =>

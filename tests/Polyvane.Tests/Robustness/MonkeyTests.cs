@@ -11,7 +11,7 @@ public sealed class MonkeyTests
     public void Random_play_keeps_every_mesh_valid_lets_nothing_escape_and_ends_with_an_answering_editor()
     {
         var (first, last) = Seeds();
-        int actions = int.TryParse(Environment.GetEnvironmentVariable("POLYVANE_MONKEY_ACTIONS"), out int count) ? count : 150;
+        int actions = int.TryParse(Environment.GetEnvironmentVariable("POLYVANE_MONKEY_ACTIONS"), out int count) ? count : 200;
         var faults = new List<string>();
         var caught = new Dictionary<string, int>();
         int played = 0;
@@ -54,7 +54,7 @@ public sealed class MonkeyTests
 
     private static (int First, int Last) Seeds()
     {
-        string[] range = (Environment.GetEnvironmentVariable("POLYVANE_MONKEY_SEEDS") ?? "1-2").Split('-');
+        string[] range = (Environment.GetEnvironmentVariable("POLYVANE_MONKEY_SEEDS") ?? "11-13").Split('-');
         int first = int.Parse(range[0], System.Globalization.CultureInfo.InvariantCulture);
         return (first, range.Length > 1 ? int.Parse(range[1], System.Globalization.CultureInfo.InvariantCulture) : first);
     }

@@ -24,6 +24,33 @@ public sealed partial class LocalizationContentTests
         Assert.DoesNotContain(english.Keys, term => !Placeholders(english[term]).SequenceEqual(Placeholders(texts[term])));
     }
 
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void Every_character_of_a_language_has_a_font(string language)
+    {
+        Localization.Language = language;
+        try
+        {
+            string[] missing =
+            [
+                .. Read(language).Values.SelectMany(text => text.ReplaceLineEndings("\n").Split('\n'))
+                    .Where(line => ShapedLine.Of(line).HasMissingGlyphs || ShapedLine.Of(line, bold: true).HasMissingGlyphs),
+            ];
+            Assert.Empty(missing);
+        }
+        finally
+        {
+            Localization.Language = Localization.English;
+        }
+    }
+
+    [Fact]
+    public void A_character_that_no_font_has_is_told_apart()
+    {
+        Assert.True(ShapedLine.Of("Polyvane \U0010FFFD").HasMissingGlyphs);
+        Assert.False(ShapedLine.Of("Polyvane العربية हिन्दी ไทย 中文 日本語 한국어").HasMissingGlyphs);
+    }
+
     [Fact]
     public void Every_language_file_is_an_app_language()
     {

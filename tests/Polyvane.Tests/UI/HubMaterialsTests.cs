@@ -67,6 +67,7 @@ public sealed class HubMaterialsTests : EditorFixture
     [InlineData("Belarusian", "English")]
     [InlineData("Klingon", "English")]
     [InlineData("English", "Russian")]
+    [InlineData("Korean", "Chinese")]
     public void Cycling_languages_saves_the_next_one(string from, string expected)
     {
         Hub.languageSwitch(from, false);

@@ -3,46 +3,46 @@ using Polyvane.Tests.Editor;
 namespace Polyvane.Tests.UI;
 
 /// <summary>
-/// Every shipped language on the main screen, every bottom-bar section and its drop-downs, the top menus and a
-/// question, at a landscape and a portrait window: long words must neither be cut nor leave their buttons.
+/// Every shipped language over the main screen, each bottom section with its drop-downs, the top menus and three
+/// dialogs, at a landscape and a portrait window: no label is clipped and no term is left without a text.
 /// </summary>
 public sealed class LanguageScreensTests : EditorFixture
 {
     private static readonly string[] TopMenus = ["File", "Interface", "Settings", "Modes", "Help"];
 
-    private readonly List<string> _problems = [];
+    private static WindowManager Windows => Global.instance.WindowManager;
 
-    public static TheoryData<string, int, int> Sizes()
+    public static TheoryData<string, int, int> Cases()
     {
         var data = new TheoryData<string, int, int>();
         var folder = Repository.PathOf(Path.Combine("content", "localization"));
-        foreach (var path in Directory.GetFiles(folder, "*.json").Order())
+        foreach (var language in Directory.GetFiles(folder, "*.json").Select(Path.GetFileNameWithoutExtension).Order())
         {
             foreach (var (width, height) in new[] { (1280, 800), (540, 960) })
-                data.Add(Path.GetFileNameWithoutExtension(path), width, height);
+                data.Add(language!, width, height);
         }
 
         return data;
     }
 
     [Theory]
-    [MemberData(nameof(Sizes))]
+    [MemberData(nameof(Cases))]
     public void Every_screen_fits_its_texts(string language, int width, int height)
     {
         App.Resize(width, height);
-        SaveManager.Instance.Save(LightToolsSectionView.LIGHT_OBG_KEY, true);
-        Menu.Instance.languageSwitch(language, false);
+        Main.menu.languageSwitch(language, false);
         App.Step(3);
-        Assert.Equal(language, Localization.Language);
+        var problems = new List<string>();
         Look("main screen");
 
-        var bars = App.Find<MainMenuView>();
+        var bar = App.Find<MainMenuView>();
         foreach (var section in Enum.GetValues<MenuSections>().Where(section => section != MenuSections.None))
         {
-            bars.SwitchBottomBar(section);
+            SaveManager.Instance.Save(LightToolsSectionView.LIGHT_OBG_KEY, true);
+            bar.SwitchBottomBar(section);
             App.Step(3);
-            Look(section.ToString());
-            var view = bars.CurrentBottomSectionView!;
+            Look($"{section}");
+            var view = bar.CurrentBottomSectionView!;
             foreach (var tab in view.Tabs.Where(tab => tab.IsInteractable))
             {
                 App.Tap(tab);
@@ -52,37 +52,68 @@ public sealed class LanguageScreensTests : EditorFixture
             }
         }
 
-        bars.SwitchBottomBar(MenuSections.Modeling);
-        App.Step(3);
-        foreach (string menu in TopMenus)
+        bar.SwitchBottomBar(MenuSections.Modeling);
+        foreach (var menu in TopMenus)
         {
             if (!App.IsShown("Close menu"))
                 App.Tap("Open menu");
             App.Step(2);
             App.Tap(menu);
+            App.Step(2);
             Look($"{menu} menu");
         }
-        App.PressKey(Key.Escape);
-        App.Step(2);
 
-        Menu.Instance.ShowLongActionMessage("Render boost (header)", null);
-        Look("question");
-        App.PressKey(Key.Escape);
+        App.Tap("Close menu");
+        Windows.Open<ShowNewLoacalizationWindowView>(Screens.ShowNewLanguageServiceWindow, offer => offer.Initialization(language));
         App.Step(2);
+        Look("language offer");
+        Windows.CloseWindow(Screens.ShowNewLanguageServiceWindow);
+        Windows.Open(Screens.LanguageSettingsPopup_2);
+        App.Step(2);
+        Look("language list");
+        Windows.CloseWindow(Screens.LanguageSettingsPopup_2);
 
         // The list of feature videos holds the longest button texts.
-        Global.instance.WindowManager.Open(Screens.FunctionVideoWindow);
+        Windows.Open(Screens.FunctionVideoWindow);
+        App.Step(2);
         Look("feature videos");
 
-        Assert.True(_problems.Count == 0, $"{language}, {width}×{height}:\n{string.Join("\n", _problems)}");
+        Main.menu.languageSwitch(Localization.English, false);
+        Assert.Empty(problems);
+
+        void Look(string where)
+        {
+            problems.AddRange(App.InterfaceProblems().Select(problem => $"{where}: {problem}"));
+            if (Environment.GetEnvironmentVariable("POLYVANE_SHOTS") is { } folder)
+                App.SaveInterfacePicture(Path.Combine(folder, $"{language}-{width}x{height}-{where.Replace(", ", "-")}.png"));
+        }
     }
 
-    private void Look(string where)
+    [Fact]
+    public void The_language_offer_words_its_answers_in_the_offered_language()
     {
+        Windows.Open<ShowNewLoacalizationWindowView>(Screens.ShowNewLanguageServiceWindow, offer => offer.Initialization("Turkish"));
         App.Step(2);
-        var dir = Environment.GetEnvironmentVariable("POLYVANE_SHOTS");
-        if (dir is not null)
-            App.SaveInterfacePicture(Path.Combine(dir, $"{Localization.Language}-{UiRoot.ScreenSize.X}-{where}.png"));
-        _problems.AddRange(App.InterfaceProblems().Select(problem => $"{where}: {problem}"));
+        var yes = App.Widgets.OfType<BaseButtonView>().Single(button => button.Term == ShowNewLoacalizationWindowView.YesLocalizationKey);
+        Assert.Equal(Localization.Translate("Yes", "Turkish"), yes.LabelView.Text);
+        Assert.NotEqual(Localization.Translate("Yes"), yes.LabelView.Text);
+        Assert.Empty(App.InterfaceProblems());
+    }
+}
+
+public sealed class LanguageStartTests
+{
+    [Fact]
+    public void Texts_read_while_starting_follow_the_saved_language()
+    {
+        using var app = AppDriver.Start(new() { BeforeStart = () => Preferences.SetString(Menu.LanguagePreference, "Thai") });
+        try
+        {
+            Assert.Equal(Localization.Translate("centimeters_short", "Thai"), Main.instance.UnitsMeasurementController.ShortCurrentUnitName);
+        }
+        finally
+        {
+            Menu.Instance.languageSwitch(Localization.English, false);
+        }
     }
 }

@@ -109,4 +109,27 @@ public sealed class ModesSmallWidgetsTests : EditorFixture
         var expected = new[] { "play", "pause", "check" }[(int)(Time.Now * 2 % 3)];
         Assert.Equal(expected, icon.Source);
     }
+
+    [Fact]
+    public void Overlay_labels_keep_one_for_each_place_and_are_reused_from_rebuild_to_rebuild()
+    {
+        var overlay = UiRoot.Instance.Add(new OverlayTextController());
+        var (a, b) = (new Vector2(100, 100), new Vector2(200, 150));
+        overlay.AddText("1.00", a, Color.White, "cm");
+        overlay.AddText("2.00", a, Color.White, "cm");
+        overlay.ChangeTextColor("3.00", b, Color.White, "cm");
+        overlay.ChangeTextColor("4.00", b, new Color(0, 1, 0, 1), "cm");
+        App.Step();
+        Label[] Shown() => [.. overlay.Shown().OfType<Label>()];
+        Assert.Equal(["1.00 cm", "4.00 cm"], Shown().Select(label => label.Text).Order());
+        Assert.Equal(new Color(0, 1, 0, 1), Shown().Single(label => label.Text == "4.00 cm").Color);
+
+        var made = overlay.Children.Count;
+        overlay.ClearOverlayText();
+        Assert.Empty(Shown());
+        overlay.AddText("5.00", b, Color.White, "mm");
+        overlay.AddText("6.00", a, Color.White, "mm");
+        Assert.Equal(2, Shown().Length);
+        Assert.Equal(made, overlay.Children.Count);
+    }
 }

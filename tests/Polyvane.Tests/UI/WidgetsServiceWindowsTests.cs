@@ -84,6 +84,24 @@ public sealed class WidgetsServiceWindowsTests : EditorFixture
     }
 
     [Fact]
+    public void The_gizmo_switch_and_the_menu_button_show_a_dot_until_the_switch_is_used()
+    {
+        SaveManager.Instance.Save(InterfaceTopMenuView.ManipulatorSettingsRedDotKey, false);
+        App.Step();
+        var menuDot = App.Find<RedDot>("Menu red dot");
+        Assert.Equal(1, menuDot.Opacity);
+        App.Tap("Open menu");
+        App.Tap("Interface");
+        App.Step();
+        Assert.Equal(1, App.Find<RedDot>("Gizmos red dot").Opacity);
+        App.Tap("Gizmos");
+        Assert.Equal(0, App.Find<RedDot>("Gizmos red dot").Opacity);
+        App.Tap("Close menu");
+        App.Step();
+        Assert.Equal(0, menuDot.Opacity);
+    }
+
+    [Fact]
     public void A_share_window_closed_without_a_choice_forgets_the_picked_project()
     {
         var files = Main.usercom.FilesWork;

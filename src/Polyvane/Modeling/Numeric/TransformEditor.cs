@@ -596,7 +596,7 @@ public sealed class TransformEditor : Panel
 
     private static Label Letter(string letter) => new() { Text = letter, Bold = true, FontSize = Theme.BodySize };
 
-    private static Label Value(string name) => new() { Name = name, FontSize = Theme.BodySize, MinWidth = 64 };
+    private static Label Value(string name) => new() { Name = name, FontSize = Theme.BodySize, MinWidth = 64, MirrorsForRightToLeft = false };
 
     private static Row Pair(Label letter, Label value) => new() { Spacing = Theme.SmallGap, Items = [letter, value] };
 }

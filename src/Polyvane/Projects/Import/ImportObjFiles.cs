@@ -261,8 +261,12 @@ public sealed class ImportObjFiles : ImportService
     /// <summary>Shows what the batches so far have built, before the editor draws its next frame.</summary>
     private void ShowProgress()
     {
+        // A listed object is whole at every frame, normals included, though it has not all its faces yet.
         if (_unshown is var (geom, task))
+        {
             Commit(geom, task, copy: true);
+            geom.refreshMesh();
+        }
         _unshown = null;
     }
 

@@ -1,8 +1,8 @@
 namespace Polyvane.UI.Bars;
 
 /// <summary>
-/// Places the drop-downs of a row of tabs: each one under its tab, or above it for a bar at the bottom, kept inside
-/// the window. The drop-downs are not children of their tabs, so that a finger on a menu entry does not also enter the tab.
+/// Places the drop-downs of a row of tabs: each one under its tab, or centred above it for a bar at the bottom, kept
+/// inside the window. The drop-downs are not children of their tabs, so that a finger on a menu entry does not also enter the tab.
 /// </summary>
 public sealed class DropDownLayer : Widget
 {
@@ -43,7 +43,9 @@ public sealed class DropDownLayer : Widget
                 continue;
             dropDown.MaxHeight = MathF.Max(Theme.Target, OpensUpward ? tab.Bounds.Top - 2 * Theme.Gap : screen.Y - Bounds.Bottom - 2 * Theme.Gap);
             var size = dropDown.Measure(screen);
-            var x = Math.Clamp(tab.Bounds.Left, Theme.Gap, MathF.Max(Theme.Gap, screen.X - size.X - Theme.Gap));
+            // A menu hangs from its tab's left edge; a panel over the bottom bar stands centred on its tab.
+            var left = OpensUpward ? tab.Bounds.Center.X - size.X / 2 : tab.Bounds.Left;
+            var x = Math.Clamp(left, Theme.Gap, MathF.Max(Theme.Gap, screen.X - size.X - Theme.Gap));
             var y = OpensUpward ? Bounds.Top - Theme.Gap - size.Y : Bounds.Bottom + Theme.Gap;
             dropDown.Arrange(new Box(new Vector2(x, y), size));
         }

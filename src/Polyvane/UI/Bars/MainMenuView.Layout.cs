@@ -16,6 +16,8 @@ public sealed partial class MainMenuView
 
     private readonly Widget _topBarContainer;
 
+    private readonly RedDot _mainMenuRedDot;
+
     public MainMenuView()
     {
         Name = "Main menu";
@@ -32,6 +34,9 @@ public sealed partial class MainMenuView
             Elevation = 6,
             OnClick = () => SetTopBarState(true),
         };
+
+        // Something in the menu is new to this user; the dot goes with the button while the menu is open.
+        _mainMenuRedDot = _mainMenuOneButton.Add(new RedDot(InterfaceTopMenuView.ManipulatorSettingsRedDotKey) { Name = "Menu red dot" });
         __mainMenuButton = new BaseButtonView
         {
             Name = "Close menu",

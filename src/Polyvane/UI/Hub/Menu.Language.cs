@@ -9,8 +9,8 @@ public sealed partial class Menu
 
     private static readonly string[] languages =
     [
-        "English", "Russian", "Portuguese", "Hindi", "Spanish", "Turkish", "German", "French", "Korean", "Japanese",
-        "Arabic", "Indonesian", "Italian", "Polish", "Thai", "Ukrainian", "Belarusian",
+        "English", "Russian", "Portuguese", "Hindi", "Spanish", "Turkish", "German", "French", "Korean", "Chinese",
+        "Japanese", "Arabic", "Indonesian", "Italian", "Polish", "Thai", "Ukrainian", "Belarusian",
     ];
 
     private readonly Dictionary<string, string> _localizationCash = [];
@@ -37,6 +37,9 @@ public sealed partial class Menu
         if (save)
             Utils.saveString(LanguagePreference, language);
         Localization.Language = language;
+
+        // Handlers read texts through the cache, and may run before the hub's own handler empties it.
+        _localizationCash.Clear();
         Global.LocalizationChanged?.Invoke(appLanguage);
     }
 

@@ -20,11 +20,8 @@ public sealed class ShowNewLoacalizationWindowView : BaseTrackingWindowView
         OpenAnalyticKey = "new_language_offer_open";
         AcceptAnalyticKey = "new_language_offer_accept";
         CancelAnalyticKey = "new_language_offer_decline";
-        // The answers read in the offered language, so they keep their names by the terms they stand for.
         _yesButton = Dialog.MainButton(YesLocalizationKey, AcceptButtonClick);
-        _yesButton.Name = YesLocalizationKey;
         _noButton = Dialog.Button(NoLocalizationKey, CancelButtonClick);
-        _noButton.Name = NoLocalizationKey;
         dialog = Add(new Dialog { OnClose = CancelButtonClick, Body = [_descriptionText], Answers = [_noButton, _yesButton] });
         Initialization(Localization.English);
     }
@@ -38,8 +35,8 @@ public sealed class ShowNewLoacalizationWindowView : BaseTrackingWindowView
         Languages = languages;
         dialog.Title.Text = Localization.Translate(TitleLocalizationKey, languages);
         _descriptionText.Text = Localization.Translate(DescriptionLocalizationKey, languages);
-        _yesButton.Term = Localization.Translate(YesLocalizationKey, languages);
-        _noButton.Term = Localization.Translate(NoLocalizationKey, languages);
+        _yesButton.TermLanguage = languages;
+        _noButton.TermLanguage = languages;
     }
 
     /// <summary>The accepted language is also the one the app starts in from now on.</summary>

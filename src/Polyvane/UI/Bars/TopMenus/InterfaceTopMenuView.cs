@@ -5,6 +5,10 @@ namespace Polyvane.UI.Bars;
 /// <summary>What the 3D view shows, and the grid's size and steps. Every switch shows its preference.</summary>
 public sealed class InterfaceTopMenuView : BaseTopMenuView
 {
+    /// <summary>Marks the gizmo switch as new to users who had the app before it came.</summary>
+    public const string ManipulatorSettingsRedDotKey = "ShouldShowManipulatorSettingsRedDot";
+
+    private readonly RedDot _manipulatorRedDot = new(ManipulatorSettingsRedDotKey) { Name = "Gizmos red dot", Margin = new Edges(0, 12, 60, 0) };
     private readonly BaseTogglView _transparentToggle;
     private readonly BaseTogglView _gridToggle;
     private readonly BaseTogglView _extraInfoToggle;
@@ -41,6 +45,7 @@ public sealed class InterfaceTopMenuView : BaseTopMenuView
             GridLook = new SubTabView { Name = "Grid look", Term = "Grid look", Icon = "grid-look", Shape = ButtonShape.Row, Content = GridLookPanel },
             GridLookPanel,
         ];
+        _manipulatorModeToggle.Add(_manipulatorRedDot);
     }
 
     /// <summary>Folds the grid's look in and out below it.</summary>
@@ -88,7 +93,11 @@ public sealed class InterfaceTopMenuView : BaseTopMenuView
         UpdateView();
     }
 
-    public void ManipulatorsClick() => Flip(() => Settings.ManipulatorMode = !Settings.ManipulatorMode);
+    public void ManipulatorsClick()
+    {
+        _manipulatorRedDot.Clicked();
+        Flip(() => Settings.ManipulatorMode = !Settings.ManipulatorMode);
+    }
 
     public void SetGridSizeClick() => Main.instance.usercom.displayGridSize();
 

@@ -21,6 +21,9 @@ public partial class BaseSelectable
     /// <summary>The label's localization term.</summary>
     public string Term { get; set => SetLook(ref field, value); } = "";
 
+    /// <summary>The language the term is shown in, when it is not the app's, as an offer of another language is.</summary>
+    public string? TermLanguage { get; set => SetLook(ref field, value); }
+
     /// <summary>The label's term while the button shows as selected, when that differs.</summary>
     public string? SelectedTerm { get; set => SetLook(ref field, value); }
 
@@ -58,7 +61,7 @@ public partial class BaseSelectable
 
     /// <summary>The translation of the term of the state shown, or null when there is no term.</summary>
     protected string? Translation =>
-        (ShowsSelectedState ? SelectedTerm ?? Term : Term) is { Length: > 0 } term ? Localization.Translate(term) : null;
+        (ShowsSelectedState ? SelectedTerm ?? Term : Term) is { Length: > 0 } term ? Localization.Translate(term, TermLanguage ?? Localization.Language) : null;
 
     /// <summary>The value shown after the translation, by buttons that have one.</summary>
     protected virtual string? ShownValue => null;

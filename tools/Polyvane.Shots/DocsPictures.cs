@@ -1,0 +1,58 @@
+namespace Polyvane.Shots;
+
+/// <summary>The few pictures that show the product in the documents: a real model in the main sections, in both shapes.</summary>
+public static class DocsPictures
+{
+    private static void Paint(Main main)
+    {
+        var red = Menu.Instance.MaterialsDataBase.materials.ToList().FindIndex(entry => entry.id == "red-plastic");
+        foreach (var geom in main.geoms)
+            Menu.Instance.SetGeomMaterialByIndex(red, geom);
+    }
+
+    public static void Write(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        using var app = AppDriver.Start(new DriverOptions { Draws = true });
+        Preferences.SetInt("vertexColorExportMessageShown", 1);
+        SaveManager.Instance.Save(LightToolsSectionView.LIGHT_OBG_KEY, true);
+        var bar = app.Find<MainMenuView>();
+        var main = Main.instance;
+        main.funcs.deleteAllObjects(true);
+        main.importModelPreset(File.ReadAllText(Assets.PathOf(CreateModelButton.AssetOf(ModelsPresetsType.Car))), "Car", LoadModeType.Add);
+        app.Step(3);
+        Paint(main);
+        main.funcsSelect.selectNothing();
+        main.funcsCamera.CamFitHelper(true);
+        app.Wait(1);
+        // The model a little higher, clear of the panels that open above the bar.
+        main.camPivot.Position -= new Vector3(0, 0.9f, 0);
+        app.Step(2);
+
+        // The model selected, its object commands open.
+        main.funcsSelect.selectGeoms([.. main.geoms]);
+        app.Tap(app.Find<TabView>("Object"));
+        app.Wait(0.5f);
+        app.Screenshot(Path.Combine(folder, "modeling.png"));
+        bar.OnGameFieldButtonClick();
+
+        bar.SwitchBottomBar(MenuSections.Material);
+        app.Wait(0.5f);
+        app.Screenshot(Path.Combine(folder, "materials.png"));
+
+        app.Host.DisplayScale = 1;
+        app.Resize(540, 960);
+        main.funcsCamera.CamFitHelper(true);
+        bar.SwitchBottomBar(MenuSections.Modeling);
+        app.Wait(1);
+        app.Tap("Open menu");
+        app.Tap(app.Find<TabView>("File"));
+        app.Wait(0.5f);
+        app.Screenshot(Path.Combine(folder, "file-menu-portrait.png"));
+        bar.OnGameFieldButtonClick();
+
+        Global.instance.WindowManager.Open(Polyvane.UI.Windows.Catalogue.ModelCatalogueWindow.NameId);
+        app.Wait(1);
+        app.Screenshot(Path.Combine(folder, "model-library-portrait.png"));
+    }
+}
