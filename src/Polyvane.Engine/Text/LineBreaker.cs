@@ -62,7 +62,12 @@ internal static class LineBreaker
         return low == 0 ? 0 : lengths[low - 1];
     }
 
-    private static List<int> LetterBreaks(string text) => [.. StringInfo.ParseCombiningCharacters(text).Skip(1)];
+    private static List<int> LetterBreaks(string text) =>
+        [.. StringInfo.ParseCombiningCharacters(text).Skip(1).Where(i => !HoldsThaiSyllable(text[i - 1], text[i]))];
+
+    // A Thai vowel written before its consonant, or one written after it, belongs to the same syllable.
+    private static bool HoldsThaiSyllable(char before, char after) =>
+        before is >= '\u0E40' and <= '\u0E44' || after is '\u0E30' or '\u0E32' or '\u0E33' or '\u0E45' or '\u0E46';
 
     private static List<int> WordBreaks(string text) =>
         [.. Enumerable.Range(1, text.Length - 1).Where(i => BreaksBetween(text[i - 1], text[i]))];
