@@ -52,7 +52,8 @@ public static class ModelLibrary
             main.funcsSelect.selectNothing();
             app.Step();
             var geoms = main.geoms;
-            var icon = Render(app, camera, geoms);
+            // A ring seen from the side is a bar; from above it shows its hole.
+            var icon = Render(app, camera, geoms, rise: id is "Torus" or "Plane" ? 1.5f : 0.65f);
             TextureLibrary.Save(Path.Combine(catalogueFolder, ModelCatalogueWindow.ShippedIconFolder + id + ".jpg"), icon.EncodeJpg(88));
             Add(shapes, new ModelMeta { id = id, isLocal = true, tris = main.funcs.trisCountGeomsAsk(geoms) }, icon);
         }
@@ -68,8 +69,7 @@ public static class ModelLibrary
             app.Step();
             var geoms = main.geoms;
 
-            // The create menu's models face along z.
-            var icon = Render(app, camera, geoms, true);
+            var icon = Render(app, camera, geoms, side: type == ModelsPresetsType.Head ? 0.45f : 0.9f);
             TextureLibrary.Save(Path.Combine(catalogueFolder, ModelCatalogueWindow.ShippedIconFolder + id + ".jpg"), icon.EncodeJpg(88));
             Add(presets, new ModelMeta { id = id, isLocal = true, tris = main.funcs.trisCountGeomsAsk(geoms) }, icon);
             Console.WriteLine($"preset {id}");
@@ -83,12 +83,12 @@ public static class ModelLibrary
             if (!catalogue.foldersList.Contains(path))
                 catalogue.foldersList.Add(path);
 
-            // The storage's models come in as the importer reads them: one material, so the icon shows them so.
-            var geoms = Build(app, [.. parts.Select(part => part with { Material = Materials.Clay })]);
+            var geoms = Build(app, parts);
             var icon = Render(app, camera, geoms);
             var meta = new ModelMeta { id = id, fID = catalogue.foldersList.IndexOf(path), tris = main.funcs.trisCountGeomsAsk(geoms), LocalPath = path + "/" + id };
             TextureLibrary.Save(Path.Combine(content, "storage", meta.IconPath(catalogue.iconExtension)), icon.EncodeJpg(88));
-            TextureLibrary.Save(Path.Combine(content, "storage", catalogue.GetRelativeModelPath(meta)), ObjWriter.Write([.. geoms.Select(GeomData.Of)]));
+            var colours = parts.Select(part => part.Paint.ColorIn(Menu.Instance.MaterialsDataBase)).ToArray();
+            TextureLibrary.Save(Path.Combine(content, "storage", catalogue.GetRelativeModelPath(meta)), WithColours(ObjWriter.Write([.. geoms.Select(GeomData.Of)]), colours));
             Add(folder, meta, icon);
             Console.WriteLine($"{path}/{id} {meta.tris}");
         }
@@ -104,10 +104,14 @@ public static class ModelLibrary
             System.Text.Json.JsonSerializer.Serialize(catalogue, CatalogueJson.Default.ModelCatalogue) + "\n"));
     }
 
-    /// <summary>Empties the scene and builds the parts in it, each an object of its own.</summary>
+    /// <summary>
+    /// Empties the scene and builds the parts in it, each an object of its own that carries its paint as vertex colours,
+    /// as the importer gives them back from the colour lines of an OBJ file.
+    /// </summary>
     public static Geom[] Build(AppDriver app, IReadOnlyList<Part> parts)
     {
         var main = Main.instance;
+        var materials = Menu.Instance.MaterialsDataBase;
         foreach (var owner in main.meshesContainer.Children.ToArray())
             owner.Destroy();
         app.Step();
@@ -117,10 +121,12 @@ public static class ModelLibrary
             var geom = main.funcs.createGeom(geoms.Count);
             geom.generatePrimitiveMesh(part.Type, false, part.Options ?? [12, 8, 1, 1]);
             var turn = Rotations.FromEuler(part.Turn);
-            geom.SetVertices(Array.ConvertAll(geom.Vertices, v => part.Center + turn.Rotate(v * part.Size)));
+            var warp = part.Warp ?? (v => v);
+            geom.SetVertices(Array.ConvertAll(geom.Vertices, v => part.Center + turn.Rotate(warp(v) * part.Size)));
+            geom.SetColors(Enumerable.Repeat(part.Paint.ColorIn(materials), geom.VerticesCount).ToList());
             geom.refreshMesh();
-            geom.SetMaterial(Menu.Instance.MaterialsDataBase.GetMaterialByIndex(part.Material));
-            geom.materialNumAssigned = part.Material;
+            geom.SetMaterial(materials.GetMaterialByIndex(MaterialsDataBase.VertexColorIndex));
+            geom.materialNumAssigned = MaterialsDataBase.VertexColorIndex;
             geoms.Add(geom);
         }
 
@@ -128,6 +134,30 @@ public static class ModelLibrary
         main.funcsSelect.selectNothing();
         app.Step();
         return [.. geoms];
+    }
+
+    /// <summary>
+    /// The OBJ text with each object's colour added: one palette line first, and after every face a line that gives
+    /// each of its corners its object's colour.
+    /// </summary>
+    public static byte[] WithColours(byte[] obj, IReadOnlyList<Color> objectColours)
+    {
+        var palette = objectColours.Distinct().ToList();
+        var text = new System.Text.StringBuilder("#colors");
+        foreach (Pixel colour in palette)
+            text.Append($" {colour.R:X2}{colour.G:X2}{colour.B:X2}");
+        text.Append('\n');
+        var group = -1;
+        foreach (var line in System.Text.Encoding.UTF8.GetString(obj).Split('\n'))
+        {
+            text.Append(line).Append('\n');
+            if (line.StartsWith("g name", StringComparison.Ordinal))
+                group++;
+            else if (line.StartsWith("f ", StringComparison.Ordinal))
+                text.Append("#fc").Append(string.Concat(Enumerable.Repeat(" " + palette.IndexOf(objectColours[group]), line.Split(' ').Length - 1))).Append('\n');
+        }
+
+        return System.Text.Encoding.UTF8.GetBytes(text.ToString().TrimEnd('\n') + "\n");
     }
 
     private static Camera MakeCamera(AppDriver app)
@@ -145,13 +175,15 @@ public static class ModelLibrary
     }
 
     /// <summary>The objects seen from the front, a little from the right and above, filling the picture.</summary>
-    public static Texture Render(AppDriver app, Camera camera, Geom[] geoms, bool facesBack = false)
+    /// <param name="rise">How far above the model the camera looks from; flat shapes want more of it.</param>
+    /// <param name="side">How far to the right of the model the camera looks from; a face wants little of it.</param>
+    public static Texture Render(AppDriver app, Camera camera, Geom[] geoms, float rise = 0.65f, float side = 0.9f)
     {
         var points = geoms.SelectMany(geom => geom.Vertices).ToArray();
         var (low, high) = (points.Aggregate(Vector3.Min), points.Aggregate(Vector3.Max));
         var center = (low + high) / 2;
         var radius = (high - low).Length() / 2;
-        var direction = Vector3.Normalize(new Vector3(0.9f, 0.65f, facesBack ? 1.6f : -1.6f));
+        var direction = Vector3.Normalize(new Vector3(side, rise, -1.6f));
         var eye = camera.Owner;
         eye.Position = center + direction * (radius / MathF.Sin(15 * MathF.PI / 180) * 1.02f);
         eye.Rotation = Rotations.Look(-direction);

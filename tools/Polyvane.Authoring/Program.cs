@@ -1,6 +1,6 @@
 using Polyvane.Authoring;
 
-// Makes the content that is drawn rather than written. Usage: Polyvane.Authoring material-previews|presets|models|textures|tutorials [CONTENT FOLDER [COURSE [PICTURES FOLDER]]]
+// Makes the content that is drawn rather than written. Usage: Polyvane.Authoring catalogues|material-previews|presets|models|textures|tutorials [CONTENT FOLDER [COURSE [PICTURES FOLDER]]]
 var content = args.Length > 1 ? args[1] : Path.Combine(Repository.Root, "content");
 switch (args.FirstOrDefault())
 {
@@ -16,10 +16,16 @@ switch (args.FirstOrDefault())
     case "textures":
         TextureLibrary.Write(content);
         return 0;
+    case "catalogues":
+        // Everything the two libraries show; the model library draws the presets, so they come first.
+        TextureLibrary.Write(content);
+        PresetModels.Write(Path.Combine(content, "Presets"));
+        ModelLibrary.Write(content);
+        return 0;
     case "tutorials":
         TutorialClips.Write(content, only: args.Length > 2 ? args[2] : null, pictures: args.Length > 3 ? args[3] : null, from: args.Length > 4 ? args[4] : null);
         return 0;
     default:
-        Console.Error.WriteLine("Usage: Polyvane.Authoring material-previews|presets|models|textures|tutorials [CONTENT FOLDER [COURSE [PICTURES FOLDER]]]");
+        Console.Error.WriteLine("Usage: Polyvane.Authoring catalogues|material-previews|presets|models|textures|tutorials [CONTENT FOLDER [COURSE [PICTURES FOLDER]]]");
         return 1;
 }

@@ -34,6 +34,12 @@ public sealed class CatalogueContentTests : EditorFixture
             Assert.True(Main.geoms.Length > 0 && Main.geoms.All(geom => geom.Exists()), $"{meta.id}: {Main.geoms.Length} {string.Join(" ", App.Logged.TakeLast(5).Select(l => l.Text))}");
             Assert.All(Main.geoms, MeshAssert.Valid);
             Assert.True(meta.tris == Main.funcs.trisCountSceneAsk(), $"{meta.id}: {meta.tris} listed, {Main.funcs.trisCountSceneAsk()} loaded.");
+            // Everything but the bare shapes comes in its own colours.
+            if (!PrimitiveNames.Contains(meta.id))
+            {
+                Assert.All(Main.geoms, geom => Assert.Equal(MaterialsDataBase.VertexColorIndex, geom.materialNumAssigned));
+                Assert.True(Main.geoms.SelectMany(geom => geom.Colors).Distinct().Count() > 1, meta.id);
+            }
         }
     }
 
@@ -104,7 +110,7 @@ public sealed class CatalogueContentTests : EditorFixture
     [Theory]
     [InlineData(999, "999")]
     [InlineData(1000, "1.0k")]
-    [InlineData(2460, "2.4k")]
+    [InlineData(2460, "2.5k")]
     [InlineData(9949, "9.9k")]
     [InlineData(10999, "10k")]
     [InlineData(12999, "12k")]

@@ -53,6 +53,27 @@ public sealed class CatalogueServerTests : IDisposable
     }
 
     [Fact]
+    public void One_missing_path_asked_for_twice_is_downloaded_twice_and_both_succeed()
+    {
+        const string path = "AssetCatalog/icons/furniture/Bed.jpg";
+        _storage.Files[path] = new byte[50_000];
+        _storage.Holds = true;
+        var answers = new List<bool>();
+        var request = Request(path, (success, _) => answers.Add(success));
+        _server.SendRequest(request);
+        _server.SendRequest(request);
+
+        // Both are under way at once, each into a partial file of its own.
+        Until(() => _storage.Open == 2);
+        _storage.Release(2);
+        Until(() => answers.Count == 2);
+        Assert.Equal([true, true], answers);
+        Assert.Equal([path, path], _storage.Asked);
+        Assert.Equal([request.LocalPath], Directory.GetFiles(Path.GetDirectoryName(request.LocalPath)!));
+        Assert.Equal(50_000, new FileInfo(request.LocalPath).Length);
+    }
+
+    [Fact]
     public void A_connection_cut_midway_leaves_no_cache_file_and_the_next_request_succeeds()
     {
         const string path = "AssetCatalog/TextureCatalog/Textures/wood/oak.png";

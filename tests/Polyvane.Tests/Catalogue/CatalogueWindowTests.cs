@@ -110,6 +110,49 @@ public sealed class CatalogueWindowTests : EditorFixture
         Assert.False(Windows.WindowIsActive(TextureCatalogueWindow.NameId));
     }
 
+    [Fact]
+    public void A_folders_scroll_position_is_kept_as_a_share_of_the_list_across_a_resize()
+    {
+        App.Resize(540, 960);
+        var window = Open<ModelCatalogueWindow>(ModelCatalogueWindow.NameId);
+        window.OpenFolder("Presets");
+        App.Step(2);
+        var tallRange = window._listView.ScrollRange;
+        Assert.True(tallRange > 0);
+        window._listView.ScrollPosition = tallRange;
+        App.Step();
+        window.CloseWindow();
+        App.Step(3);
+
+        App.Resize(540, 560);
+        window = Open<ModelCatalogueWindow>(ModelCatalogueWindow.NameId);
+        Assert.Equal("Models/Presets", window.Dialog.Title.Term);
+        var list = window._listView;
+        Assert.True(list.ScrollRange > tallRange);
+        Assert.Equal(list.ScrollRange, list.ScrollPosition, 0.5f);
+
+        // A folder never opened before starts at the top.
+        window.Back();
+        window.OpenFolder("Primitives");
+        Assert.Equal(0, list.ScrollPosition);
+        Assert.Equal(1, window.NormalizedPosition);
+    }
+
+    [Fact]
+    public void The_tutorial_variant_adds_a_model_unselected_and_remembers_the_choice()
+    {
+        var window = Open<ModelCatalogueWindow>(ModelCatalogueWindow.TutorialNameId);
+        Assert.True(window.isTutorialWindow);
+        window.OpenFolder("Presets");
+        App.Step(2);
+        App.Tap("Tile Tree");
+        Frames.Until(App, () => Main.geoms.Length > 0 && !window.IsActiveInHierarchy);
+        Assert.Single(Main.geoms);
+        Assert.Empty(Main.geomsSelected);
+        Assert.Equal("Tree", Main.LastModel);
+        Assert.False(ModelCatalogueWindow.IsModelWindowOpen);
+    }
+
     private T Open<T>(string nameId) where T : UIBaseWindow
     {
         Windows.Open(nameId);

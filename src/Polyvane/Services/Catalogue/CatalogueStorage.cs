@@ -45,11 +45,14 @@ public sealed class CatalogueStorage
         }
     }
 
-    /// <summary>Copies the object at the relative path into the target file, completely or not at all.</summary>
+    /// <summary>
+    /// Copies the object at the relative path into the target file, completely or not at all. Each download writes a
+    /// partial file of its own, so that two downloads of one path neither share nor delete each other's.
+    /// </summary>
     public async Task DownloadAsync(string relativePath, string targetFile, CancellationToken cancel = default)
     {
         CheckRelativePath(relativePath);
-        var partial = targetFile + ".part";
+        var partial = $"{targetFile}.{Guid.NewGuid():N}.part";
         Directory.CreateDirectory(Path.GetDirectoryName(targetFile)!);
         try
         {

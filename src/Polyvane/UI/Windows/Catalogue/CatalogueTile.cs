@@ -105,11 +105,11 @@ public sealed class CatalogueTile : BaseButtonView
             SetTexture(CatalogueServer.Instance.GetPreview(IconPath), false);
     }
 
-    /// <summary>Below 1,000 the count; to 9,999 thousands with one decimal; from there whole thousands.</summary>
+    /// <summary>Below 1,000 the count; to 9,999 thousands rounded to one decimal; from there whole thousands, cut off.</summary>
     public static string TrianglesText(int count) => count switch
     {
         < 1000 => count.ToString(System.Globalization.CultureInfo.InvariantCulture),
-        < 10000 => (MathF.Floor(count / 100f) / 10).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + "k",
+        < 10000 => (count / 1000f).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + "k",
         _ => count / 1000 + "k",
     };
 

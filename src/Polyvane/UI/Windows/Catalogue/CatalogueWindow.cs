@@ -37,12 +37,19 @@ public abstract class CatalogueWindow : UIBaseWindow
 
     public bool BackShown => _backGO.Visible;
 
+    /// <summary>The list's vertical position, 1 at the top and 0 at the bottom, so that it means the same after a resize.</summary>
+    public float NormalizedPosition
+    {
+        get => _listView.ScrollRange > 0 ? 1 - Math.Clamp(_listView.ScrollPosition / _listView.ScrollRange, 0, 1) : 1;
+        set => _listView.ScrollPosition = (1 - Math.Clamp(value, 0, 1)) * _listView.ScrollRange;
+    }
+
     /// <summary>The folder shown; it outlives the window until the app ends.</summary>
     protected abstract ICatalogueFolder? CurrentFolder { get; set; }
 
     protected abstract ICatalogueFolder? RootFolder { get; }
 
-    /// <summary>The vertical scroll position of each folder by id, kept for the run.</summary>
+    /// <summary>The vertical scroll position of each folder by id (1 at the top, 0 at the bottom), kept for the run.</summary>
     protected abstract Dictionary<string, float> ScrollPositions { get; }
 
     /// <summary>"Models" or "Textures": the first part of the title terms.</summary>
@@ -80,13 +87,13 @@ public abstract class CatalogueWindow : UIBaseWindow
         _backGO.Visible = folder?.ParentFolder is not null;
         Dialog.Title.Term = folder?.ParentFolder is not null ? TermGroup + "/" + folder.id : TermGroup + "/RootCatalogue";
         UiRoot.UpdateLayout();
-        _listView.ScrollPosition = folder is not null && ScrollPositions.TryGetValue(folder.id, out var position) ? position : 0;
+        NormalizedPosition = folder is not null && ScrollPositions.TryGetValue(folder.id, out var position) ? position : 1;
     }
 
     public void SavePosition()
     {
         if (CurrentFolder is { } folder)
-            ScrollPositions[folder.id] = _listView.ScrollPosition;
+            ScrollPositions[folder.id] = NormalizedPosition;
     }
 
     public void OpenFolder(string id)

@@ -31,7 +31,15 @@ public class ModelCatalogueWindow : CatalogueWindow
 
     public static event Action? OnOpenStateChanged;
 
-    public bool isTutorialWindow { get; init; }
+    public bool isTutorialWindow
+    {
+        get;
+        init
+        {
+            field = value;
+            nameId = value ? TutorialNameId : NameId;
+        }
+    }
 
     public bool _showImportMessage { get; init; } = true;
 
@@ -143,7 +151,7 @@ public class ModelCatalogueWindow : CatalogueWindow
         CloseWindow();
     }
 
-    /// <summary>Remembers the choice for the tutorials, which wait for it.</summary>
+    /// <summary>Remembers the choice and reports it to the tutorials, which wait for it; two shapes also count as made.</summary>
     public static void TryCheckTutorialCondition(ModelMeta meta)
     {
         Main.instance.LastModel = meta.id;
