@@ -32,11 +32,11 @@ internal static class TutorialClips
                 RecordCastle(app, course, storage, pictures, from);
             else
                 foreach (Lesson lesson in course.Lessons)
-                    Record(app, lesson, () => PrepareCube(app, lesson), Path.Combine(content, TutorialFiles.ShippedClipKey(course.ClipId(lesson))));
+                    Record(app, lesson, () => PrepareCube(app, lesson), ClipPath(content, storage, course.ClipId(lesson)));
         }
-        if (only is null or "features")
+        if (only is null or "features" || only.StartsWith("videoClip_", StringComparison.Ordinal))
         {
-            foreach (FeatureClip feature in FeatureClip.All)
+            foreach (FeatureClip feature in FeatureClip.All.Where(feature => only is null or "features" || only.Split(',').Contains(feature.Id)))
             {
                 var start = new Lesson(feature.Id, TutorialTrigger.NONE, feature.Perform) { CreateSecondCube = feature.SecondCube };
                 try
@@ -54,14 +54,24 @@ internal static class TutorialClips
         }
     }
 
+    /// <summary>Onboarding clips ship with the app; the others are fetched from the storage, with the feature videos.</summary>
+    private static string ClipPath(string content, string storage, string id) => TutorialFiles.IsShipped(id)
+        ? Path.Combine(content, TutorialFiles.ShippedClipKey(id))
+        : Path.Combine(storage, TutorialFiles.FeatureClip(id));
+
     /// <summary>Each practice starts from what the lessons before it built; the last state is the finished castle.</summary>
     private static void RecordCastle(AppDriver app, Course course, string storage, string? pictures, string? from)
     {
         PrepareCube(app, course.Lessons[0]);
         // Far enough to see the whole castle, turned so that its gate faces the viewer.
-        Main.instance.camPivot.Position = new Vector3(0, 1.2f, 0);
+        Main.instance.camPivot.Position = new Vector3(0, 2.2f, 0);
         Main.instance.camPivot.LocalRotation = Rotations.FromEuler(36, -28, 0);
-        Main.instance.cameraTransform.LocalPosition = new Vector3(0, 0, -19);
+        Main.instance.cameraTransform.LocalPosition = new Vector3(0, 0, -21);
+        app.Step(2);
+        // The castle is built of sandstone: the first block has it, and so every clone of it.
+        var database = Menu.Instance.MaterialsDataBase;
+        int stone = database.materials.ToList().FindIndex(material => material.id == "skin");
+        Menu.Instance.SetGeomMaterialByIndex(stone, Main.instance.geoms[0]);
         app.Step(2);
         string state = Main.instance.files.GetCurrentFileAsJson();
         foreach (Lesson lesson in course.Lessons.SkipWhile(lesson => from is not null && lesson.Id != from))
@@ -72,7 +82,8 @@ internal static class TutorialClips
             Directory.CreateDirectory(Path.GetDirectoryName(project)!);
             File.WriteAllText(project, state);
             string before = state;
-            Record(app, lesson, () => Open(app, before), Path.Combine(storage, TutorialFiles.AdvancedClip(course.ClipId(lesson))));
+            bool isLast = lesson == course.Lessons[^1];
+            Record(app, lesson, () => Open(app, before, frameAll: isLast), Path.Combine(storage, TutorialFiles.AdvancedClip(course.ClipId(lesson))));
             state = Main.instance.files.GetCurrentFileAsJson();
             if (pictures is not null)
                 app.Screenshot(Path.Combine(pictures, lesson.Id + ".png"));
@@ -114,7 +125,8 @@ internal static class TutorialClips
         app.Step(3);
     }
 
-    private static void Open(AppDriver app, string project)
+    /// <summary>Opens a practice's project as the tutorial does; the last practice frames the whole castle.</summary>
+    private static void Open(AppDriver app, string project, bool frameAll)
     {
         var main = Main.instance;
         main.tools.ClearToolsMode(true);
@@ -123,6 +135,11 @@ internal static class TutorialClips
         Menu.Instance.switchToSelMode(SelectionMode.Object);
         int count = DocumentReader.Read(project).meshes.Count;
         app.StepUntil(() => main.geoms.Length == count);
+        if (frameAll)
+        {
+            main.funcsCamera.CamFitHelper(true);
+            app.Wait(1.5f);
+        }
         app.Step(3);
     }
 }

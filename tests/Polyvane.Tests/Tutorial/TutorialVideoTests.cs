@@ -6,14 +6,12 @@ namespace Polyvane.Tests.Tutorial;
 /// <summary>Feature videos played from the catalogue storage, with clips that ffmpeg makes for the test.</summary>
 public sealed class TutorialVideoTests : TutorialFixture
 {
-    private readonly LoopbackStorage _storage = new();
+    private readonly FolderStorage _storage;
     private readonly string _folder = Directory.CreateTempSubdirectory("polyvane-clips-").FullName;
 
     public TutorialVideoTests()
     {
-        var server = global::Polyvane.Services.Catalogue.CatalogueServer.Instance;
-        server.storageAddress = _storage.Address;
-        server.GetStorage();
+        _storage = new FolderStorage();
     }
 
     protected override void CleanUp()
@@ -41,7 +39,7 @@ public sealed class TutorialVideoTests : TutorialFixture
 
     private void PlayFeatureVideo(byte[] clip)
     {
-        _storage.Files["FeaturesTutorials/videoClip_38.mp4"] = clip;
+        _storage["FeaturesTutorials/videoClip_38.mp4"] = clip;
         Menu.ShowFunctionVideoTutorial(38, "Extrude face", "Extrude face");
         Frames.Until(App, () => Windows.WindowIsActive(Screens.TutorialVideoPopup));
     }
@@ -126,7 +124,7 @@ public sealed class TutorialVideoTests : TutorialFixture
         }
 
         var extrude = rows.Single(row => row.videoIndex == 38);
-        _storage.Files["FeaturesTutorials/videoClip_38.mp4"] = Clip(2.5f);
+        _storage["FeaturesTutorials/videoClip_38.mp4"] = Clip(2.5f);
         Windows.Open(Screens.FunctionVideoWindow);
         App.Step(2);
         App.Tap(extrude.textKey);
@@ -147,7 +145,7 @@ public sealed class TutorialVideoTests : TutorialFixture
         var hint = Menu.videoTutorialButtonView!;
         Assert.Equal("TB Extrude face", hint.Term);
 
-        _storage.Files["FeaturesTutorials/videoClip_38.mp4"] = Clip(2.5f);
+        _storage["FeaturesTutorials/videoClip_38.mp4"] = Clip(2.5f);
         App.Tap("Feature video button");
         Frames.Until(App, () => Windows.WindowIsActive(Screens.TutorialVideoPopup));
         Assert.False(hint.IsVideoButtonActive);

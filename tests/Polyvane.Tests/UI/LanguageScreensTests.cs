@@ -3,7 +3,7 @@ using Polyvane.Tests.Editor;
 namespace Polyvane.Tests.UI;
 
 /// <summary>
-/// Every shipped language over the main screen, each bottom section with its drop-downs, the top menus and two
+/// Every shipped language over the main screen, each bottom section with its drop-downs, the top menus and three
 /// dialogs, at a landscape and a portrait window: no label is clipped and no term is left without a text.
 /// </summary>
 public sealed class LanguageScreensTests : EditorFixture
@@ -71,6 +71,12 @@ public sealed class LanguageScreensTests : EditorFixture
         Windows.Open(Screens.LanguageSettingsPopup_2);
         App.Step(2);
         Look("language list");
+        Windows.CloseWindow(Screens.LanguageSettingsPopup_2);
+
+        // The list of feature videos holds the longest button texts.
+        Windows.Open(Screens.FunctionVideoWindow);
+        App.Step(2);
+        Look("feature videos");
 
         Main.menu.languageSwitch(Localization.English, false);
         Assert.Empty(problems);

@@ -30,7 +30,7 @@ public static class Basics
         }) { Mode = SelectionMode.Vert, SelectStartCube = false },
         new("basic_loop", TutorialTrigger.EdgeLoopSelect, app =>
         {
-            app.TapWorld(new Vector3(0, 1, 0.5f));
+            app.TapWorld(new Vector3(0, 1, -0.5f));
             app.Command("Edge", "Select loop");
         }) { Mode = SelectionMode.Edge, SelectStartCube = false },
         new("basic_divide", TutorialTrigger.Divide, app => app.Command("Object", "Divide")),
@@ -40,22 +40,22 @@ public static class Basics
             app.TapWorld(SecondCube);
             app.Command("Object", "Combine");
         }) { SelectStartCube = false, CreateSecondCube = true },
-        new("basic_material", TutorialTrigger.SetMaterial, app =>
+        new("basic_isolate", TutorialTrigger.ShowHidden, app =>
         {
-            app.ChooseInterfaceMode("Material");
-            app.TapInStrip("Material strip", "Gold");
-            app.Wait(0.5f);
-            app.ChooseInterfaceMode("Modeling");
-        }),
-        new("basic_sculpt", TutorialTrigger.Sculpt, app =>
+            app.TapWorld(Cube);
+            app.Toggle("Isolate");
+            app.Wait(0.6f);
+            app.Toggle("Isolate");
+        }) { CreateSecondCube = true },
+        new("basic_merge", TutorialTrigger.VertMerge, app =>
         {
-            app.ChooseInterfaceMode("Sculpting");
-            app.DragWorld(Top + new Vector3(-0.4f, 0, 0), Top + new Vector3(0.4f, 0, 0));
-            app.ChooseInterfaceMode("Modeling");
-        }),
+            app.Hold(new Vector3(0.5f, 1, -0.5f));
+            app.TapWorld(new Vector3(-0.5f, 1, -0.5f));
+            app.Command("Vertex", "Merge");
+        }) { Mode = SelectionMode.Vert, SelectStartCube = false },
     ])
     { TurnOffMenu = false };
 
-    /// <summary>Where the practice scene puts its second cube.</summary>
-    private static Vector3 SecondCube => new(Main.instance.UnitsMeasurementController.GetCurrentUnitInCentimeters(-3), 0.5f, 0);
+    /// <summary>A low point of the front of the practice scene's second cube, clear of the panels at the top.</summary>
+    private static Vector3 SecondCube => new(Main.instance.UnitsMeasurementController.GetCurrentUnitInCentimeters(-3) + 0.3f, 0.2f, -0.5f);
 }

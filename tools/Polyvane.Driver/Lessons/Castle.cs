@@ -20,6 +20,7 @@ public static class Castle
     private const int Gate = 9;
     private const int Roof = 10;
     private const int Ground = 11;
+    private const int Spire = 12;
 
     private const float Corner = 3;
     private const float TowerHeight = 3.2f;
@@ -159,15 +160,36 @@ public static class Castle
             app.MoveSelectionTo(Ground, new Vector3(0, -0.1f, -0.5f));
             app.StretchSelection(Ground, 0, 2 * Corner + 3);
         }),
-        Step("stone", TutorialTrigger.SetMaterial, app => Paint(app, "Granite", Tower, SecondTower, FrontTower, FrontTower + 1, BackWall, LeftWall, RightWall, FrontWall)),
-        Step("brick", TutorialTrigger.SetMaterial, app => Paint(app, "Brick", Keep)),
-        Step("tiles", TutorialTrigger.SetMaterial, app => Paint(app, "Clay", Roof)),
-        Step("wood", TutorialTrigger.SetMaterial, app => Paint(app, "Walnut", Gate)),
-        Step("grass", TutorialTrigger.SetMaterial, app => Paint(app, "Green plastic", Ground)),
+        Step("alone", TutorialTrigger.ShowHidden, app =>
+        {
+            app.SelectObject(Keep);
+            app.Toggle("Isolate");
+            app.Wait(0.6f);
+            app.Toggle("Isolate");
+        }),
+        Step("spire", TutorialTrigger.Scale, app =>
+        {
+            app.SelectObject(Roof);
+            app.Command("Object", "Clone");
+            app.ScaleSelection(Spire, 0.5f);
+            app.MoveSelectionTo(Spire, SpireOn(Tower));
+        }),
+        Step("spires", TutorialTrigger.ObjectMove, app => CloneTo(app, Spire, Spire + 1, SpireOn(SecondTower))),
         Step("combine", TutorialTrigger.Combine, app =>
         {
             app.SelectObjects(BackWall, LeftWall, RightWall, FrontWall);
             app.Command("Object", "Combine");
+        }),
+        Step("above", TutorialTrigger.CameraMove, app =>
+        {
+            app.Tilt(-120);
+            app.Tilt(120);
+        }),
+        Step("overview", TutorialTrigger.DoubleClick, app =>
+        {
+            // A double tap on nothing frames everything.
+            app.DoubleTap(new Vector2(Display.Width * 0.12f, Display.Height * 0.8f));
+            app.Wait(1);
         }),
         Step("admire", TutorialTrigger.CameraMove, app => app.Orbit(60)),
     ], IsAdvanced: true)
@@ -182,17 +204,11 @@ public static class Castle
         app.MoveSelectionTo(clone, target);
     }
 
-    /// <summary>Selects objects, gives them a material in the material mode and goes back to modeling.</summary>
-    private static void Paint(AppDriver app, string material, params int[] geoms)
+    /// <summary>Where a small roof sits on a tower: on its battlements.</summary>
+    private static Vector3 SpireOn(int tower)
     {
-        if (geoms.Length == 1)
-            app.SelectObject(geoms[0]);
-        else
-            app.SelectObjects(geoms);
-        app.ChooseInterfaceMode("Material");
-        app.TapInStrip("Material strip", material);
-        app.Wait(0.4f);
-        app.ChooseInterfaceMode("Modeling");
+        Bounds bounds = ObjectMoves.BoundsOf(tower);
+        return new Vector3(bounds.Center.X, bounds.Max.Y + ObjectMoves.BoundsOf(Spire).Size.Y / 2, bounds.Center.Z);
     }
 
     private static int[] CornerFacesOnTop(int geom)

@@ -12,8 +12,8 @@ public sealed record FeatureClip(int Number, string ButtonName, string Text, Act
 
     private static readonly Vector3 Cube = new(0, 0.5f, 0);
     private static readonly Vector3 Top = new(0, 1, 0);
-    private static readonly Vector3 TopEdge = new(0, 1, 0.5f);
-    private static Vector3 Second => new(-3, 0.5f, 0);
+    private static readonly Vector3 TopEdge = new(0, 1, -0.5f);
+    private static Vector3 Second => new(-2.7f, 0.2f, -0.5f);
 
     public static IReadOnlyList<FeatureClip> All { get; } =
     [
@@ -37,6 +37,7 @@ public sealed record FeatureClip(int Number, string ButtonName, string Text, Act
         new(14, "Texture paint", "Texture paint mode", app => Strokes(app, "Texture paint")),
         new(17, "Display selected", "Display selected", app =>
         {
+            app.TapWorld(Cube);
             app.Toggle("Isolate");
             app.Wait(0.6f);
             app.Toggle("Isolate");
@@ -170,7 +171,9 @@ public sealed record FeatureClip(int Number, string ButtonName, string Text, Act
         app.Command(tab, tool);
         foreach (Vector3 point in points)
             app.TapWorld(point);
-        app.Tap("Apply");
+        // The loop cut is done with its one tap; the others wait for Apply.
+        if (app.IsShown("Apply"))
+            app.Tap("Apply");
         app.Wait(0.4f);
     }
 }

@@ -38,7 +38,7 @@ public static class LessonMoves
 
     public static void TwistWorld(this AppDriver app, Vector3 at, float degrees)
     {
-        app.Twist(at, 160, degrees, Frames);
+        app.Twist(at, 260, degrees, Frames);
         app.Wait(0.3f);
     }
 
@@ -63,6 +63,10 @@ public static class LessonMoves
         app.Tap(command);
         app.StepUntil(() => !MainThread.HasBackgroundWork);
         app.Wait(0.3f);
+
+        // Some commands leave their panel open over the other tabs.
+        if (app.IsShown(command) && app.IsShown(tab) && Editor.tools.ToolMode == ToolModes.None)
+            app.Tap(tab);
     }
 
     /// <summary>Switches the editor's mode from the Modes menu: Modeling, Sculpting, Material, Vertex paint and so on.</summary>

@@ -14,7 +14,7 @@ public static class Onboarding
         new("select", TutorialTrigger.DoubleClick, app => app.DoubleTap(Cube)) { SelectStartCube = false, BottomMenu = TutorialPracticePanels.Empty },
         new("move", TutorialTrigger.ObjectMove, app => app.DragWorld(Cube, Cube + new Vector3(1.2f, 0, 0))) { BottomMenu = TutorialPracticePanels.Empty },
         new("scale", TutorialTrigger.Scale, app => app.PinchFrom(app.ToScreen(Cube), 100, 300)) { BottomMenu = TutorialPracticePanels.Empty },
-        new("rotate", TutorialTrigger.Rotate, app => app.TwistWorld(Cube, 45)) { BottomMenu = TutorialPracticePanels.Empty },
+        new("rotate", TutorialTrigger.Rotate, app => app.TwistWorld(Cube, 60)) { BottomMenu = TutorialPracticePanels.Empty },
         new("face", TutorialTrigger.SelectMode, app =>
         {
             app.ChooseMode("Face");

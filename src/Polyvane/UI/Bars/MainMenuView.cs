@@ -26,6 +26,7 @@ public sealed partial class MainMenuView : Widget
     private MenuSections _currentSection = MenuSections.None;
     private SectionView? _currentBottomSectionView;
     private bool _isTopMenuOpened;
+    private bool _hasBegun;
 
     /// <summary>Raised with whether the top menu is open.</summary>
     public event Action<bool>? OnTopMenuStateChange;
@@ -104,10 +105,18 @@ public sealed partial class MainMenuView : Widget
     public void ChangeManipulatorScaleFactor(float value) => ScaleManipulator.ScaleFactor = value;
 
     /// <summary>Waits for the editor's first frame, which chooses its input processor and loads the settings.</summary>
-    protected override void OnFirstFrame() => After(Wait.Until(() => Main.instance is { startFrame: > 0 }), Begin);
+    /// <remarks>Hiding the bars ends the wait, so it starts again each time they show until it has run.</remarks>
+    private void WaitToBegin()
+    {
+        if (!_hasBegun)
+            After(Wait.Until(() => Main.instance is { startFrame: > 0 }), Begin);
+    }
 
     private void Begin()
     {
+        if (_hasBegun)
+            return;
+        _hasBegun = true;
         SwitchBottomBar(MenuSections.Modeling);
         _currentBottomSectionView?.CloseOpenedTab();
         _topBatSectionView.Initialized(TopBarFocusChanged);
@@ -122,7 +131,11 @@ public sealed partial class MainMenuView : Widget
             PreloadAfter(null);
     }
 
-    protected override void OnEnabled() => BaseSelectable.OnButtonClick += TraceClick;
+    protected override void OnEnabled()
+    {
+        BaseSelectable.OnButtonClick += TraceClick;
+        WaitToBegin();
+    }
 
     protected override void OnDisabled() => BaseSelectable.OnButtonClick -= TraceClick;
 

@@ -42,6 +42,7 @@ public sealed partial class Menu
         _bottomMenus = [];
         _isFeatureVideoRun = true;
         SetTutorial(steps, false);
+        IsMenuTurnedOff = true;
         uiStateManager?.SetMenuMode(false);
     }
 

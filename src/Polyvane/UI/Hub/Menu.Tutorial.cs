@@ -82,6 +82,9 @@ public sealed partial class Menu : ITutorialService
 
     public bool ShouldSaveTutorResult { get; set; }
 
+    /// <summary>The running tutorial hides the editor's bars.</summary>
+    public bool IsMenuTurnedOff { get; private set; }
+
     public bool IsOnboarding { get; set; }
 
     public bool IsBasicTutorial { get; set; }
@@ -169,6 +172,7 @@ public sealed partial class Menu : ITutorialService
         _bottomMenus = scene.bottomMenus.ToDictionary(pair => pair.stepId, pair => pair.menu);
         _isFeatureVideoRun = false;
         SetTutorial(scene._steps, onBoarding);
+        IsMenuTurnedOff = scene.turnOffMenu;
         uiStateManager?.SetMenuMode(!scene.turnOffMenu);
         return true;
     }
@@ -295,6 +299,7 @@ public sealed partial class Menu : ITutorialService
         }
 
         ShouldSaveTutorResult = false;
+        IsMenuTurnedOff = false;
         OnTutorialShowed?.Invoke();
         uiStateManager?.SetMenuMode(true);
         uiStateManager?.GameFieldButtonClick();

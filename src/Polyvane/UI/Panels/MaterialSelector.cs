@@ -97,6 +97,9 @@ public sealed class MaterialView : BaseSelectable
         _image.SiblingIndex = 0;
         _selectedGo.Visible = false;
         LabelView.MaxLines = 1;
+
+        // A material's name keeps to one line under its ball, so it may use the item's whole width.
+        Padding = Padding with { Left = 0, Right = 0 };
     }
 
     public MaterialMetaData? MetaData { get; private set; }

@@ -30,11 +30,35 @@ public sealed class TutorialInteractivePopupPresenter : BaseTutorialPopupPresent
             Margin = new Edges(Theme.Gap, Theme.WideGap, Theme.Gap, 0),
             Padding = new Edges(Theme.WideGap, 12),
             Spacing = Theme.Gap,
-            MaxWidth = 560,
+            MaxWidth = CardWidth,
             Elevation = 16,
             Items = [Progress, _descriptionText, _positionButtonGO, Controls],
         });
         _bottomMenu = Add(new Widget { Name = "Tutorial bottom menu", Anchor = Anchor.BottomEdge });
+    }
+
+    private const float CardWidth = 560;
+
+    /// <summary>The room that the editor's corner buttons take on either side of the card.</summary>
+    private const float CornerButtons = 128;
+
+    // Where the screen is too narrow to fit the card between the corner buttons, it goes below them and below the
+    // typed-values panel under them.
+    private static float CardTop()
+    {
+        if ((UiRoot.ScreenSize.X - CardWidth) / 2 >= CornerButtons)
+            return Theme.WideGap;
+        float top = Theme.Target + 2 * Theme.WideGap;
+        if (UiRoot.Instance.Children.OfType<TransformEditor>().FirstOrDefault() is { IsActiveInHierarchy: true } values)
+            top = MathF.Max(top, values.Bounds.Bottom + Theme.Gap);
+        return top;
+    }
+
+    protected override void OnLateUpdate()
+    {
+        float top = CardTop();
+        if (Card.Margin.Top != top)
+            Card.Margin = Card.Margin with { Top = top };
     }
 
     public Panel Card { get; }

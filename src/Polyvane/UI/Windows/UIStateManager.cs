@@ -19,7 +19,9 @@ public sealed class UIStateManager(Widget rootUI, Widget windowsRoot, MainMenuVi
     public void SetPopUpWindowState(bool value)
     {
         isWindowOpen = !value || Global.instance.WindowManager.HasActiveFullScreenOrPopUpWindow();
-        SetMenuMode(!isWindowOpen);
+
+        // A tutorial that hides the bars keeps them hidden while its pop-ups come and go.
+        SetMenuMode(!isWindowOpen && !(Menu.Instance.Exists() && Menu.Instance.IsMenuTurnedOff));
     }
 
     /// <inheritdoc cref="SetPopUpWindowState"/>

@@ -15,6 +15,7 @@ public class UVEditorToolsSectionView : SectionView
     private readonly BaseTogglView _planarButton;
     private readonly BaseButtonView _editButton;
     private readonly Widget _editFakeButton;
+    private readonly BaseButtonView _editLookAlike;
     private readonly BaseButtonView _autoUVButton;
     private readonly BaseButtonView _planarPackButton;
 
@@ -31,12 +32,15 @@ public class UVEditorToolsSectionView : SectionView
         _autoUVButton = Tool("Automatic UV", "uv-auto", AutoUVButtonClick);
         _editButton = Tool("Edit UV", "uv-edit", ShowComingSoonMessage);
         _editFakeButton = new Widget { Name = "UV layout", Visible = false, IgnoresPointer = true, CornerRadius = Theme.ControlRadius };
+        _editLookAlike = Tool("Edit UV", "uv-edit", () => { });
+        (_editLookAlike.Name, _editLookAlike.IsInteractable, _editLookAlike.IgnoresPointer, _editLookAlike.Visible) = ("Edit UV look-alike", false, true, false);
         Tabs = [Tab(new TabView(), "UV view", "parameters", DropDown(Entries(_switchSelectedModeButton, _planarButton, _displaySelectedButton, _orthoCamButton)))];
         Items = Layout("mode-uv", "UV editor", Tabs,
             _planarPackButton,
             _autoUVButton,
             Tool("Delete UV", "uv-delete", DeleteUVButtonClick),
             _editButton,
+            _editLookAlike,
             _editFakeButton);
         _uvButtonRenderer.Placement = PlacePreview;
         AddComponent(_uvButtonRenderer);
@@ -102,7 +106,9 @@ public class UVEditorToolsSectionView : SectionView
         var free = !(DeactivateTabIfOtherSelected && CurrentActiveTab is { IsOpened: true });
         _autoUVButton.Visible = _planarPackButton.Visible = free;
         _editButton.Visible = free && !IsUVsDisplay;
-        _editFakeButton.Visible = !_editButton.Visible;
+        // In the edit button's place: the UV layout while it is drawn, else an inactive look-alike.
+        _editFakeButton.Visible = !_editButton.Visible && IsUVsDisplay;
+        _editLookAlike.Visible = !_editButton.Visible && !IsUVsDisplay;
         var side = _uvButtonRenderer.UvButtonSide / Display.Scale;
         (_editFakeButton.Width, _editFakeButton.Height) = (MathF.Max(Theme.Target, side), MathF.Max(Theme.Target, side));
     }

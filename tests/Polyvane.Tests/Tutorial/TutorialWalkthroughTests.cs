@@ -1,0 +1,128 @@
+using Polyvane.Driver.Lessons;
+
+namespace Polyvane.Tests.Tutorial;
+
+/// <summary>
+/// Each shipped tutorial played to its end by the same scripts that recorded its clips: every practice passed by the
+/// action its lesson teaches.
+/// </summary>
+public sealed class TutorialWalkthroughTests : IDisposable
+{
+    private AppDriver? _app;
+
+    public void Dispose()
+    {
+        // A clip still being prepared would keep the next app's clock waiting.
+        _app?.StepUntil(() => !MainThread.HasBackgroundWork);
+        _app?.Dispose();
+    }
+
+    [Fact]
+    public void The_first_run_starts_by_itself_and_is_finished_through_its_lessons()
+    {
+        var app = _app = AppDriver.Start(new DriverOptions { Onboarding = true });
+        Assert.True(Menu.Instance.IsTutorialStarted);
+        Play(app, Onboarding.First);
+        app.StepUntil(() => !Menu.Instance.IsTutorialStarted, limitSeconds: 10);
+        Assert.True(Menu.Instance.IsOnboardingCompleted);
+        Assert.False(Menu.Instance.Skipped);
+    }
+
+    [Fact]
+    public void The_remote_variant_goes_through_the_model_catalogue()
+    {
+        string folder = Directory.CreateTempSubdirectory("polyvane-variant-").FullName;
+        File.WriteAllText(Path.Combine(folder, "services.json"), """{ "RemoteConfig": "remote.json" }""");
+        File.WriteAllText(Path.Combine(folder, "remote.json"), """{ "OnboardingName": "new" }""");
+        var app = _app = AppDriver.Start(new DriverOptions { DataFolder = folder, Onboarding = true });
+        Course course = Onboarding.Catalogue;
+        int windows = course.Windows.Before;
+        Play(app, course, course.Lessons.Take(windows), 0);
+
+        // A model chosen in the catalogue moves on to its preview, whose Continue passes the step after it.
+        app.StepUntil(() => app.IsShown("Tile Presets"));
+        app.Tap("Tile Presets");
+        app.StepUntil(() => app.IsShown("Tile Chair"));
+        app.Tap("Tile Chair");
+        app.StepUntil(() => app.IsShown("Continue"));
+        app.Tap("Continue");
+        Play(app, course, course.Lessons.Skip(windows), 2 * windows + course.Windows.Steps.Length);
+        app.StepUntil(() => !Menu.Instance.IsTutorialStarted, limitSeconds: 10);
+        Assert.True(Menu.Instance.IsOnboardingCompleted);
+        Assert.Contains(Main.instance.geoms, geom => geom.Vertices.Length > 100);
+        Dispose();
+        _app = null;
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [Fact]
+    public void The_basic_tutorial_is_finished_from_the_help_menu_and_gives_back_the_project()
+    {
+        var app = _app = AppDriver.Start(new DriverOptions());
+        Main.instance.files.Save("Mine", false, null);
+        int objects = Main.instance.geoms.Length;
+        OpenHelp(app, "Basic tutorial");
+        Play(app, Basics.Course);
+        app.StepUntil(() => !Menu.Instance.IsTutorialStarted, limitSeconds: 10);
+        app.Step(5);
+        Assert.Equal("Mine", Main.instance.files.OpenedFile);
+        Assert.Equal(objects, Main.instance.geoms.Length);
+    }
+
+    [Fact]
+    public void The_advanced_tutorial_builds_the_castle_and_saves_it()
+    {
+        var app = _app = AppDriver.Start(new DriverOptions());
+        OpenHelp(app, "Advanced tutorial");
+        if (app.IsShown("No"))
+            app.Tap("No");
+        Play(app, Castle.Course);
+        app.StepUntil(() => !Menu.Instance.IsTutorialStarted, limitSeconds: 10);
+        Assert.True(File.Exists(Main.instance.files.GetPath(Menu.CastleName)));
+        Assert.Equal(1, Preferences.GetInt(Menu.AdvancedTutorial_Completed_PrefKey));
+    }
+
+    private static void OpenHelp(AppDriver app, string entry)
+    {
+        app.Tap("Open menu");
+        app.Tap(app.Find<TabView>("Help"));
+        app.Tap(entry);
+        app.Step(3);
+    }
+
+    private static void Play(AppDriver app, Course course) => Play(app, course, course.Lessons, 0);
+
+    /// <summary>Plays lessons of a course, the first of which begins at that step.</summary>
+    private static void Play(AppDriver app, Course course, IEnumerable<Lesson> lessons, int firstStep)
+    {
+        var menu = Menu.Instance;
+        foreach ((Lesson lesson, int index) in lessons.Select((lesson, index) => (lesson, firstStep / 2 + index)))
+        {
+            // A clip waits for no action; Next goes on to its practice.
+            app.StepUntil(() => menu.CurrentStepIndex == firstStep % 2 + 2 * index && app.IsShown("Tutorial next")
+                && !MainThread.HasBackgroundWork, limitSeconds: 10);
+            app.Tap("Tutorial next");
+
+            int objects = ObjectsOf(course, lesson);
+            app.StepUntil(() => menu.CurrentStepIndex == firstStep % 2 + 2 * index + 1 && app.IsShown("Tutorial text")
+                && (objects == 0 || Main.instance.geoms.Length == objects), limitSeconds: 10);
+            app.Step(10);
+            Assert.False(app.IsShown("Tutorial OK"));
+            lesson.Perform(app);
+            try
+            {
+                app.StepUntil(() => app.IsShown("Tutorial OK"), limitSeconds: 5);
+            }
+            catch (TimeoutException)
+            {
+                Assert.Fail($"The practice '{lesson.Id}' did not show OK.");
+            }
+            app.Tap("Tutorial OK");
+        }
+    }
+
+    /// <summary>The objects of the project that an advanced practice opens; 0 for a practice on the start cube.</summary>
+    private static int ObjectsOf(Course course, Lesson lesson) => course.IsAdvanced
+        ? DocumentReader.Read(File.ReadAllText(Repository.PathOf("content/storage/" + TutorialFiles.AdvancedProject(lesson.Id)))).meshes.Count
+        : 0;
+}
