@@ -8,7 +8,8 @@ public sealed class MeshGrid : IDisposable
 {
     public static readonly (int Across, int Along)[] Sizes = [(100, 50), (250, 200)];
 
-    private readonly AppDriver _app = AppDriver.Start();
+    // The large grids switch the render boost on; its first-time notice would stand in front of every finger.
+    private readonly AppDriver _app = AppDriver.Start(new() { BeforeStart = () => Preferences.SetInt("wireframeSpeedupAutoOn", 1) });
 
     /// <summary>The running editor, for cases that need fingers down.</summary>
     public AppDriver App => _app;
