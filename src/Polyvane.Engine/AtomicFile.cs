@@ -1,3 +1,6 @@
+using System.Diagnostics;
+using System.Globalization;
+
 namespace Polyvane.Engine;
 
 public static class AtomicFile
@@ -6,7 +9,7 @@ public static class AtomicFile
     public static void Write(string path, ReadOnlySpan<byte> contents)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        string draft = $"{path}.{Environment.ProcessId}.tmp";
+        string draft = DraftOf(path, Environment.ProcessId);
         try
         {
             using (var stream = new FileStream(draft, FileMode.Create, FileAccess.Write))
@@ -19,6 +22,65 @@ public static class AtomicFile
         finally
         {
             File.Delete(draft);
+        }
+    }
+
+    /// <summary>The draft that a process writes before it replaces the file.</summary>
+    public static string DraftOf(string path, int processId) => $"{path}.{processId}.tmp";
+
+    /// <summary>
+    /// Deletes the drafts in a folder that processes left behind when they were killed mid-write. A draft whose process
+    /// still runs, this one included, may be in the middle of its write and stays. Returns how many were deleted.
+    /// </summary>
+    public static int RemoveStaleDrafts(string folder)
+    {
+        int removed = 0;
+        try
+        {
+            foreach (string draft in Directory.EnumerateFiles(folder, "*.tmp"))
+            {
+                if (WriterOf(Path.GetFileName(draft)) is not { } writer || IsRunning(writer))
+                    continue;
+                File.Delete(draft);
+                removed++;
+            }
+        }
+        catch (Exception error) when (error.IsFileError() || error is ArgumentException)
+        {
+            Log.Warning(error.Message);
+        }
+        return removed;
+    }
+
+    /// <summary>The process id in a draft's name "NAME.PID.tmp"; null for any other file.</summary>
+    public static int? WriterOf(string fileName)
+    {
+        if (!fileName.EndsWith(".tmp", StringComparison.Ordinal))
+            return null;
+        string stem = fileName[..^4];
+        int dot = stem.LastIndexOf('.');
+        return dot > 0 && int.TryParse(stem.AsSpan(dot + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int id) && id > 0
+            ? id
+            : null;
+    }
+
+    /// <summary>Errs on the side of running: only a process that is plainly gone lets its drafts go.</summary>
+    private static bool IsRunning(int processId)
+    {
+        if (processId == Environment.ProcessId)
+            return true;
+        try
+        {
+            using var process = Process.GetProcessById(processId);
+            return !process.HasExited;
+        }
+        catch (ArgumentException)
+        {
+            return false;
+        }
+        catch (Exception error) when (error is InvalidOperationException or System.ComponentModel.Win32Exception or NotSupportedException)
+        {
+            return true;
         }
     }
 

@@ -42,13 +42,14 @@ public sealed partial class Geom
             normal = normal.Normalized();
     }
 
-    /// <summary>Gives every simvert the normal of its face.</summary>
+    /// <summary>Gives every simvert of a triangle the normal of its face. A simvert past the last triangle (the origin
+    /// marker that new segment counts carry for a moment) belongs to no face and keeps its normal.</summary>
     public void SetNormalPerVertice()
     {
         if (TrianglesCount <= 0 || facesOfTriangles.Length < TrianglesCount)
             return;
         var normals = mesh.Normals.Edit();
-        for (int simvert = 0; simvert < normals.Length; simvert++)
+        for (int simvert = 0; simvert < Math.Min(normals.Length, 3 * TrianglesCount); simvert++)
         {
             int face = facesOfTriangles[simvert / 3];
             if ((uint)face < (uint)facesNormals.Length)

@@ -57,9 +57,13 @@ public static class FileBrowser
         open?.Cancel();
     }
 
-    /// <summary>Folders by name, then the files that pass the filter, newest first. Empty for an unreadable folder.</summary>
+    /// <summary>
+    /// Folders by name, then the files that pass the filter, newest first. Empty for an unreadable folder. Drafts that
+    /// killed saves left in the folder are deleted first; those of running saves are never shown.
+    /// </summary>
     public static List<FileEntry> List(string folder, FileFilter filter)
     {
+        AtomicFile.RemoveStaleDrafts(folder);
         try
         {
             return
@@ -112,7 +116,7 @@ public static class FileBrowser
 
     public static void Share(string path) => OnShareButtonClicked?.Invoke(path);
 
-    private static bool Accepts(FileFilter filter, string name) => filter switch
+    private static bool Accepts(FileFilter filter, string name) => AtomicFile.WriterOf(name) is null && filter switch
     {
         FileFilter.Pvn => FileNames.HasExtension(name, Files.Extension, Files.Txt_Extension, ".obj"),
         FileFilter.Images => FileNames.HasExtension(name, ".png", ".jpg", ".jpeg", ".bmp", ".webp", ".gif"),

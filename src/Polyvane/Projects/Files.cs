@@ -63,6 +63,7 @@ public sealed partial class Files
         _main = main;
         if (string.IsNullOrEmpty(main.menu.CurrentDirectoryPath))
             main.menu.CurrentDirectoryPath = Host.Current.DataFolder;
+        AtomicFile.RemoveStaleDrafts(main.menu.CurrentDirectoryPath);
         _cleanUp.Initialize();
     }
 

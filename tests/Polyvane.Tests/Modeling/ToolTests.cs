@@ -92,6 +92,28 @@ public sealed class ToolTests : ViewportFixture
         Tools.ClearToolsMode(false);
     }
 
+    [Theory]
+    [InlineData(Geom.PrimitiveType.Cube, false)]
+    [InlineData(Geom.PrimitiveType.Cube, true)]
+    [InlineData(Geom.PrimitiveType.Cylinder, true)]
+    public void Opening_new_segment_counts_leaves_the_mesh_whole(Geom.PrimitiveType type, bool smooth)
+    {
+        var geom = AddPrimitive(type, Vector3.Zero, [3, 3, 3, 0.25f]);
+        geom.smoothNormals = smooth;
+        Select.selectGeom(geom);
+        Main.center = Main.centerMoved = Vector3.Zero;
+        Main.funcsMove.RotateSelected(Rotations.AxisAngle(Vec.Right, 40), Vector3.Zero);
+        Main.funcsMove.RefreshBoundsBoundsAndNormals();
+        int simverts = geom.Vertices.Length;
+
+        Main.center = Main.syst.CalculateCenterOfSelection();
+        Tools.setShapeOptionsStart();
+
+        MeshAssert.Valid(geom);
+        Assert.Equal(simverts, geom.Vertices.Length);
+        Tools.ClearToolsMode(false);
+    }
+
     [Fact]
     public void Loop_points_lie_at_the_touched_share_or_distance_of_every_ring_edge()
     {

@@ -125,6 +125,25 @@ public class StoreTests(MeshFixture fixture) : ProjectTests(fixture)
     }
 
     [Fact]
+    public void Listing_the_folder_deletes_the_drafts_of_killed_saves_and_shows_no_draft()
+    {
+        using var gone = System.Diagnostics.Process.Start("dotnet", "--version");
+        gone.WaitForExit();
+        string document = Path.Combine(Folder, "Chair.pvn");
+        string[] live = [AtomicFile.DraftOf(document, Environment.ProcessId), AtomicFile.DraftOf(document, 1)];
+        string dead = AtomicFile.DraftOf(document, gone.Id);
+        string[] others = [Path.Combine(Folder, "notes.12.jpg"), Path.Combine(Folder, "cache.tmp"), Path.Combine(Folder, "a.b.tmp")];
+        foreach (string path in (string[])[document, dead, .. live, .. others])
+            File.WriteAllText(path, "");
+
+        var listed = FileBrowser.List(Folder, FileFilter.Pvn);
+
+        Assert.Equal(["Chair.pvn"], listed.Where(entry => !entry.IsFolder).Select(entry => entry.Name));
+        Assert.False(File.Exists(dead));
+        Assert.All((string[])[.. live, .. others], path => Assert.True(File.Exists(path), path));
+    }
+
+    [Fact]
     public void A_zip_package_holds_the_document_under_its_name_and_textures_by_id()
     {
         PaintedCube();
