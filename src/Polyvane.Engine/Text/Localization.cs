@@ -98,7 +98,15 @@ public static class Localization
     }
 
     /// <summary>Whether the language's texts are shipped, without reading them.</summary>
-    public static bool IsShipped(string language) => language.All(char.IsAsciiLetter) && Assets.Exists($"localization/{language}.json");
+    public static bool IsShipped(string language) => KeyOf(language) is not null;
+
+    /// <summary>The content key of the language's texts; null when they are not shipped.</summary>
+    private static string? KeyOf(string language)
+    {
+        // The name may come from the preferences, and must not lead out of the folder.
+        var key = $"localization/{language}.json";
+        return language.All(char.IsAsciiLetter) && Assets.Exists(key) ? key : null;
+    }
 
     private static Dictionary<string, string> TableOf(string language)
     {
@@ -109,10 +117,8 @@ public static class Localization
 
     private static Dictionary<string, string> Load(string language)
     {
-        // The name may come from the preferences, and must not lead out of the folder.
-        var key = $"localization/{language}.json";
         var table = new Dictionary<string, string>();
-        if (!language.All(char.IsAsciiLetter) || !Assets.Exists(key))
+        if (KeyOf(language) is not { } key)
             return table;
 
         try
