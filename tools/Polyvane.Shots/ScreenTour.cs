@@ -57,6 +57,8 @@ public sealed class ScreenTour(string output, string filter)
 
         foreach (var window in Windows())
             Take(folder, $"window-{window}", () => Global.instance.WindowManager.Open(window));
+        Take(folder, "window-ModelShop-Presets", () => OpenFolder(ModelCatalogueWindow.NameId, "Presets"));
+        Take(folder, "window-TextureShop-patterns", () => OpenFolder(TextureCatalogueWindow.NameId, "patterns"));
         Take(folder, "window-Open", () => Main.instance.files.ShowLoadDialogFileBrowser(LoadModeType.Open));
         Take(folder, "window-Question", () => Menu.Instance.ShowYesNoDialog("Save project", "Current_file_not_saved", false, _ => { }));
         Take(folder, "window-Message", () => Menu.Instance.mess("Please, select object"));
@@ -70,6 +72,14 @@ public sealed class ScreenTour(string output, string filter)
     ];
 
     private MainMenuView Bar { get; set; } = null!;
+
+    /// <summary>A folder of a catalogue, full enough to scroll in a small window.</summary>
+    private void OpenFolder(string window, string id)
+    {
+        Global.instance.WindowManager.Open(window);
+        _app.StepUntil(() => UiRoot.Instance.Shown().OfType<CatalogueWindow>().Any(), limitSeconds: 5);
+        UiRoot.Instance.Shown().OfType<CatalogueWindow>().First().OpenFolder(id);
+    }
 
     /// <summary>Most of the light section's tabs act on the selected light.</summary>
     private void SelectLight()
@@ -113,6 +123,9 @@ public sealed class ScreenTour(string output, string filter)
             arrange();
             _app.Step(2);
             _app.Wait(0.5f);
+            // Icons and previews are read on workers: the picture shows them arrived.
+            _app.StepUntil(() => !MainThread.HasBackgroundWork, limitSeconds: 5);
+            _app.Step(2);
         }
         catch (Exception error) when (error is InvalidOperationException or TimeoutException)
         {

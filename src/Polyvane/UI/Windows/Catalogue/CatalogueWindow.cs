@@ -25,6 +25,8 @@ public abstract class CatalogueWindow : UIBaseWindow
             MinItemBreadth = TileSide,
             Spacing = Theme.Gap,
             Grow = 1,
+            // A gutter for the scroll bar, which would otherwise lie over the last column.
+            Padding = new Edges(0, 0, Theme.Gap + Theme.SmallGap, 0),
         };
         Dialog = Add(new Dialog { OnClose = CloseWindow, CardWidth = 720, FillingBody = _listView });
         Dialog.Card.MaxHeight = 640;
