@@ -85,6 +85,10 @@ public class RecyclingList<T> : ScrollView where T : Widget
         {
             var offset = new Vector2(Wrap(place, perLine));
             offset[Along] = MathF.Floor((float)place / perLine);
+
+            // The lines of a grid start at the right for a right-to-left reader.
+            if (Along == 1 && Localization.IsRightToLeft)
+                offset.X = perLine - 1 - offset.X;
             ItemAt(place).Arrange(new Box(corner + offset * (cell + new Vector2(Spacing)), cell));
         }
 
