@@ -7,13 +7,62 @@ public sealed class ModesSmallWidgetsTests : EditorFixture
     [Fact]
     public void Grid_cells_start_after_the_left_padding_and_count_their_rows()
     {
-        var placer = new PlacerVertical { padding = new Edges(10, 4, 40, 6) };
-        placer.Recalculate(7, 210, 1, isPortrait: true, isTablet: false);
+        var placer = new PlacerVertical { padding = new Edges(10, 4, 40, 6), SizeReferenceItem = new Vector2(2, 1) };
+        placer.Init(7, _ => null, isFolderView: false);
+        placer.Recalculate(210, isPortrait: true, isTablet: false);
         var a = (210 - 40 - 10 - 5) / 2f;
         Assert.Equal(a / 2 + 10, placer.Cells[0].Left, 3);
         Assert.Equal(a / 2 + 10 + a + 5, placer.Cells[1].Left, 3);
-        Assert.Equal(4 * (a + 5) + 4 + 6, placer.ContentHeight, 3);
+        Assert.Equal(-4 - (a / 2 + 5) - a / 4, placer.Cells[2].Top, 3);
+        Assert.Equal(4 * (a / 2 + 5) + 4 + 6, placer.ContentHeight, 3);
         Assert.Equal(6, placer.ItemsInRow(isPortrait: false, isTablet: false));
+        Assert.Equal(1, new PlacerVertical { _rowsTablet = 0 }.ItemsInRow(isPortrait: true, isTablet: true));
+    }
+
+    [Fact]
+    public void A_long_grid_keeps_a_screenful_of_elements_and_reuses_them_as_it_scrolls()
+    {
+        var made = 0;
+        var template = new ItemTemplate("Test cell", () =>
+        {
+            made++;
+            return new Widget();
+        });
+        var items = new Dictionary<Widget, int>();
+        var placer = new PlacerVertical();
+        var scroll = UiRoot.Instance.Add(new ScrollView { Width = 300, Height = 300, Items = [placer] });
+        placer.Init(2000, index =>
+        {
+            var pair = placer.GetItem(template);
+            items[pair!.Value.go] = index;
+            return pair;
+        }, isFolderView: false);
+        App.Step(2);
+        var live = placer.ShownElements.Count;
+        Assert.InRange(live, 1, 200);
+
+        for (var i = 1; i <= 5; i++)
+        {
+            scroll.ScrollPosition = i * scroll.ScrollRange / 5;
+            App.Step(2);
+            Assert.InRange(placer.ShownElements.Count, 1, live * 2);
+            Assert.All(placer.ShownElements, pair => Assert.Equal(pair.Key, items[pair.Value.go]));
+
+            // Every shown cell lies at least partly in the view, or in the margin above it.
+            Assert.All(placer.ShownElements.Values, pair =>
+                Assert.True(pair.go.Bounds.Bottom > scroll.Bounds.Top - 0.3f * 300 && pair.go.Bounds.Top < scroll.Bounds.Bottom + 1));
+        }
+
+        Assert.Equal(2000, placer.Count);
+        Assert.InRange(made, live, live * 3);
+        Assert.Equal(placer.spacing.Y, scroll.Bounds.Bottom - placer.ShownElements[1999].go.Bounds.Bottom, 1);
+
+        // The pool refuses what it cannot key.
+        var stray = UiRoot.Instance.Add(new Widget());
+        ClassicObjectPool.PutObject("", stray, delayed: false);
+        Assert.True(stray.IsDestroyed);
+        Assert.Null(ClassicObjectPool.GetObject(null, null));
+        scroll.Destroy();
     }
 
     [Theory]
