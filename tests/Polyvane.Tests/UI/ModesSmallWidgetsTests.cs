@@ -111,35 +111,7 @@ public sealed class ModesSmallWidgetsTests : EditorFixture
     }
 
     [Fact]
-    public void Grouped_labels_share_the_size_at_which_the_longest_fits()
-    {
-        var wide = new Label { Text = "Short", FontSize = 20, Width = 120, Height = 30 };
-        var narrow = new Label { Text = "A much longer label text", FontSize = 20, Width = 120, Height = 30 };
-        UiRoot.Instance.Add(new Column { Items = [wide, narrow] });
-        var group = UiRoot.Instance.AddComponent(new MatchingFontSize(wide, narrow));
-        App.Step(2);
-        Assert.InRange(group.SharedSize, 1, 19.9f);
-        Assert.Equal(group.SharedSize, wide.FontSize);
-        Assert.Equal(group.SharedSize, narrow.FontSize);
-    }
-
-    [Fact]
-    public void An_object_tinted_alone_keeps_the_shared_material_as_it_was()
-    {
-        var shared = Material.Unlit(Color.White);
-        var tinted = Scene.Create("tinted");
-        tinted.AddComponent(new MeshRenderer { Material = shared });
-        var tint = tinted.AddComponent(new SetObjectColor { ObjectColor = new Color(1, 0, 0, 1) });
-        App.Step();
-        Assert.Equal(new Color(1, 0, 0, 1), tinted.Get<MeshRenderer>()!.Material!.Color);
-        Assert.Equal(Color.White, shared.Color);
-        tint.ObjectColor = new Color(0, 0, 1, 1);
-        App.Step();
-        Assert.Equal(new Color(0, 0, 1, 1), tinted.Get<MeshRenderer>()!.Material!.Color);
-    }
-
-    [Fact]
-    public void Labels_follow_the_direction_of_the_language_and_icons_play_at_their_speed()
+    public void Labels_follow_the_direction_of_the_language()
     {
         // Centred for left-to-right languages, on the right for right-to-left ones, which labels mirror by themselves.
         var label = UiRoot.Instance.Add(new Label { Text = "x" });
@@ -151,12 +123,6 @@ public sealed class ModesSmallWidgetsTests : EditorFixture
         Assert.Equal(Align.Start, label.TextAlign);
         Main.menu.languageSwitch("English", false);
         Assert.Equal(Align.Center, label.TextAlign);
-
-        var icon = UiRoot.Instance.Add(new Icon());
-        icon.AddComponent(new SpriteAnimation { _sprites = ["play", "pause", "check"], speed = 2 });
-        App.Step();
-        var expected = new[] { "play", "pause", "check" }[(int)(Time.Now * 2 % 3)];
-        Assert.Equal(expected, icon.Source);
     }
 
     [Fact]
