@@ -93,7 +93,7 @@ public sealed class ScreenTour(string output, string filter)
         Take(folder, "window-ModelShop-Presets", () => OpenFolder(ModelCatalogueWindow.NameId, "Presets"));
         Take(folder, "window-TextureShop-patterns", () => OpenFolder(TextureCatalogueWindow.NameId, "patterns"));
         Take(folder, "window-Open", () => Main.instance.files.ShowLoadDialogFileBrowser(LoadModeType.Open));
-        Take(folder, "window-Open-projects", () => { SaveProjects(); Main.instance.files.ShowLoadDialogFileBrowser(LoadModeType.Open); });
+        Take(folder, "window-Open-projects", () => { SaveProjects(_app); Main.instance.files.ShowLoadDialogFileBrowser(LoadModeType.Open); });
         Take(folder, "window-Question", () => Menu.Instance.ShowYesNoDialog("Save project", "Current_file_not_saved", false, _ => { }));
         Take(folder, "window-Message", () => Menu.Instance.mess("Please, select object"));
     }
@@ -131,7 +131,7 @@ public sealed class ScreenTour(string output, string filter)
     }
 
     /// <summary>A few projects with their thumbnails for the browser to show, saved once; the editor keeps its cube.</summary>
-    private void SaveProjects()
+    public static void SaveProjects(AppDriver app)
     {
         var main = Main.instance;
         if (main.files.IsSaving || File.Exists(Path.Combine(Host.Current.DataFolder, "Car.pvn")))
@@ -141,9 +141,9 @@ public sealed class ScreenTour(string output, string filter)
             main.funcs.deleteAllObjects(true);
             main.importModelPreset(File.ReadAllText(Assets.PathOf(CreateModelButton.AssetOf(model))), model.ToString(), LoadModeType.Add);
             main.funcsCamera.CamFitHelper(true);
-            _app.Step(3);
+            app.Step(3);
             main.files.Save(model.ToString(), false, null);
-            _app.StepUntil(() => !main.files.IsSaving && !MainThread.HasBackgroundWork, limitSeconds: 10);
+            app.StepUntil(() => !main.files.IsSaving && !MainThread.HasBackgroundWork, limitSeconds: 10);
         }
 
         // A new document, so that autosave leaves the last project as it was saved.
@@ -151,7 +151,7 @@ public sealed class ScreenTour(string output, string filter)
         main.files.CreateNewFileAndStartCube();
         main.funcsSelect.selectNothing();
         main.funcsCamera.SetCameraDefaultSettings();
-        _app.Step(3);
+        app.Step(3);
     }
 
     /// <summary>A folder of a catalogue, full enough to scroll in a small window.</summary>
