@@ -150,6 +150,16 @@ public sealed class TutorialEngineTests : TutorialFixture
     }
 
     [Fact]
+    public void A_tutorial_name_that_matches_none_starts_the_first_one_known()
+    {
+        Assert.True(Menu.SetTutorial("Onboarding_nonesuch", true));
+        App.Step(3);
+        Assert.Equal(Menu._onboardings[0].Steps[0].id, Menu.CurrentStep.id);
+        Assert.True(Windows.WindowIsActive(Menu._onboardings[0].Steps[0].type == TutorialStepType.Video
+            ? Screens.TutorialVideoPopup : Screens.TutorialInteractivePopup));
+    }
+
+    [Fact]
     public void Reports_count_only_for_the_step_that_waits_for_them()
     {
         Start("Practice");
