@@ -91,6 +91,10 @@ public sealed class VideoPlayerController : Component
     {
         if (_decoder is null)
             return;
+
+        // The clip's clock starts with its first frame, so that the decoder's start-up costs none of the clip.
+        if (_shownIndex < 0)
+            _startTime = Time.Elapsed;
         long due = (long)((Time.Elapsed - _startTime) * VideoDecoder.FramesPerSecond);
         var decoder = _decoder;
         if (decoder.TryTake(due, () => MemoryMarshal.AsBytes(FrameTexture(decoder).Edit()), out long index))
