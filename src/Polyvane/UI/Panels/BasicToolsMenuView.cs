@@ -1,3 +1,5 @@
+using static Polyvane.UI.Panels.PanelLayout;
+
 namespace Polyvane.UI.Panels;
 
 /// <summary>
@@ -30,7 +32,7 @@ public sealed class BasicToolsMenuView : SectionView
         Name = "Tools panel";
         Items =
         [
-            PanelLayout.Commands(
+            Commands(
                 "View and snapping",
                 5,
                 // The switch names the step it snaps to; a long press types a new one.
@@ -39,24 +41,24 @@ public sealed class BasicToolsMenuView : SectionView
                     Name = "Grid snap",
                     Term = "Grid snap",
                     Icon = "snap-grid",
-                    MinWidth = PanelLayout.ToolWidth,
+                    MinWidth = ToolWidth,
                     ValueSeparator = "\n",
                     OnClick = GridHalfClick,
                 },
-                _twoAxisToogle = PanelLayout.Tool("Plane snap", "two-axis", Axis2Click),
-                _rotateAngleToogle = PanelLayout.Tool("Angle snap", "snap-angle", RotateAngleClick),
-                _freeMoveToogle = PanelLayout.Tool("Free move", "free-move", FreeMoveClick),
-                _scaleInFreeModeToogle = PanelLayout.Tool("Free scale", "free-scale", ScaleInFreeModeClick),
-                _moveAndRotateLocallyToogle = PanelLayout.Tool("Local axes", "local-axes", MoveAndRotateLocallyClick),
-                _physicMoveToogle = PanelLayout.Tool("Collide", "collide", PenetrationClick),
-                _snapVertexToogle = PanelLayout.Tool("Vertex snap", "snap-vertex", ShowComingSoonMessage),
-                _orthoCamButton = PanelLayout.Tool("Orthographic", "ortho", OrthoCameraClick),
-                _orthoCamSnapToogle = PanelLayout.Tool("Ortho snap", "ortho-snap", OrthoCamSnapClick),
-                _displayTransparentToogle = PanelLayout.Tool("Transparent", "transparent", TransparentClick),
-                _toolsDisplaySelected = PanelLayout.Tool("Isolate", "isolate", DisplaySelectedClick),
-                PanelLayout.Tool("Deselect", "deselect", DeselectClick),
-                PanelLayout.Tool("Reset axes", "reset-axes", ResetAxisOrientClick),
-                PanelLayout.Tool("Reference image", "reference", AddReferenceImageClick),
+                _twoAxisToogle = Tool("Plane snap", "two-axis", Axis2Click),
+                _rotateAngleToogle = Tool("Angle snap", "snap-angle", RotateAngleClick),
+                _freeMoveToogle = Tool("Free move", "free-move", FreeMoveClick),
+                _scaleInFreeModeToogle = Tool("Free scale", "free-scale", ScaleInFreeModeClick),
+                _moveAndRotateLocallyToogle = Tool("Local axes", "local-axes", MoveAndRotateLocallyClick),
+                _physicMoveToogle = Tool("Collide", "collide", PenetrationClick),
+                _snapVertexToogle = AnalyticsEventLogger.Counted(Tool("Vertex snap", "snap-vertex", ShowComingSoonMessage), "Vertex_snap_tap"),
+                _orthoCamButton = Tool("Orthographic", "ortho", OrthoCameraClick),
+                _orthoCamSnapToogle = Tool("Ortho snap", "ortho-snap", OrthoCamSnapClick),
+                _displayTransparentToogle = Tool("Transparent", "transparent", TransparentClick),
+                _toolsDisplaySelected = Tool("Isolate", "isolate", DisplaySelectedClick),
+                Tool("Deselect", "deselect", DeselectClick),
+                Tool("Reset axes", "reset-axes", ResetAxisOrientClick),
+                Tool("Reference image", "reference", AddReferenceImageClick),
                 Convert("To objects", "convert-object", SelectionMode.Object, ObjectClick),
                 Convert("To faces", "convert-face", SelectionMode.Face, FaceClick),
                 Convert("To edges", "convert-edge", SelectionMode.Edge, EdgeClick),
@@ -71,14 +73,14 @@ public sealed class BasicToolsMenuView : SectionView
         Name = "Sculpt tools panel";
         Items =
         [
-            PanelLayout.Commands(
+            Commands(
                 "View",
                 5,
-                _toolsDisplaySelected = PanelLayout.Tool("Isolate", "isolate", DisplaySculptedSelectedClick),
-                _orthoCamButton = PanelLayout.Tool("Orthographic", "ortho", OrthoCameraClick),
-                _orthoCamSnapToogle = PanelLayout.Tool("Ortho snap", "ortho-snap", OrthoCamSnapClick),
-                _displayTransparentToogle = PanelLayout.Tool("Transparent", "transparent", TransparentClick),
-                PanelLayout.Tool("Deselect", "deselect", DeselectClick)),
+                _toolsDisplaySelected = Tool("Isolate", "isolate", DisplaySculptedSelectedClick),
+                _orthoCamButton = Tool("Orthographic", "ortho", OrthoCameraClick),
+                _orthoCamSnapToogle = Tool("Ortho snap", "ortho-snap", OrthoCamSnapClick),
+                _displayTransparentToogle = Tool("Transparent", "transparent", TransparentClick),
+                Tool("Deselect", "deselect", DeselectClick)),
         ];
     }
 
@@ -229,7 +231,7 @@ public sealed class BasicToolsMenuView : SectionView
         Name = term,
         Term = term,
         Icon = icon,
-        MinWidth = PanelLayout.ToolWidth,
+        MinWidth = ToolWidth,
         OnClick = onClick,
     };
 }

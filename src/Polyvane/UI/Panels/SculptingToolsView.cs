@@ -30,7 +30,7 @@ public sealed class SculptingToolsView
         [
             Tool("Divide", "divide", DivideButtonClick),
             Tool("Smooth object", "smooth", SmoothButtonClick),
-            Tool("Remesh", "remesh", RemeshButtonClick),
+            AnalyticsEventLogger.Counted(Tool("Remesh", "remesh", RemeshButtonClick), "Remesh_tap"),
         ];
     }
 

@@ -12,6 +12,9 @@ public sealed class BevelRadiusCustomScrollView() : FingerFollowingScrollView(Sc
         _bevelSensitivity = ViewSensitivity();
     }
 
+    /// <summary>Sideways in either orientation, as the radius grows to the right.</summary>
+    protected override float Travel(Vector2 moved) => moved.X / Display.Width;
+
     protected override void Follow(float travel)
     {
         var value = MathF.Max(0, radiusBeforeTouch + travel * _bevelSensitivity);
