@@ -220,13 +220,13 @@ public sealed class ModesPanelsTests : EditorFixture
     }
 
     [Fact]
-    public void The_sculpt_view_tab_isolates_the_sculpted_object_and_coming_features_count_their_taps()
+    public void The_sculpt_tools_tab_isolates_the_sculpted_object_and_coming_features_count_their_taps()
     {
         var cube = AddCube(Vector3.Zero);
         var other = AddCube(new Vector3(3, 0, 0));
         Show<SculptingToolsSectionView>(MenuSections.Sculpting);
         Select.selectGeom(cube);
-        TapEntry("Sculpt view", "Isolate");
+        TapEntry("Tools", "Isolate");
         App.Step(2);
         Assert.True(Main.usercom.IsDisplaySculptedSelected);
         Assert.Contains(other, Main.hiddenContainer.GetAll<Geom>());
@@ -236,7 +236,7 @@ public sealed class ModesPanelsTests : EditorFixture
         Assert.False(App.Find<BaseButtonView>("Isolate").IsSelected);
         App.Find<SculptingToolsSectionView>().CloseOpenedTab();
 
-        App.Tap("Remesh");
+        TapEntry("Tools", "Remesh");
         App.Step(2);
         Assert.Contains(File.ReadLines(new AnalyticsFile("CloudBackend").FilePath), line => line.Contains("\"Remesh_tap\""));
     }

@@ -66,8 +66,8 @@ public sealed class BasicToolsMenuView : SectionView
         ];
     }
 
-    /// <summary>The sculpting variant: isolation of the sculpted objects, the view switches and deselect.</summary>
-    public BasicToolsMenuView(bool isSculptMenu)
+    /// <summary>The sculpting variant: isolation of the sculpted objects, the view switches and deselect, then <paramref name="more"/>.</summary>
+    public BasicToolsMenuView(bool isSculptMenu, params Widget[] more)
     {
         _isSculptMenu = isSculptMenu;
         Name = "Sculpt tools panel";
@@ -76,11 +76,14 @@ public sealed class BasicToolsMenuView : SectionView
             Commands(
                 "View",
                 5,
-                _toolsDisplaySelected = Tool("Isolate", "isolate", DisplaySculptedSelectedClick),
-                _orthoCamButton = Tool("Orthographic", "ortho", OrthoCameraClick),
-                _orthoCamSnapToogle = Tool("Ortho snap", "ortho-snap", OrthoCamSnapClick),
-                _displayTransparentToogle = Tool("Transparent", "transparent", TransparentClick),
-                Tool("Deselect", "deselect", DeselectClick)),
+                [
+                    _toolsDisplaySelected = Tool("Isolate", "isolate", DisplaySculptedSelectedClick),
+                    _orthoCamButton = Tool("Orthographic", "ortho", OrthoCameraClick),
+                    _orthoCamSnapToogle = Tool("Ortho snap", "ortho-snap", OrthoCamSnapClick),
+                    _displayTransparentToogle = Tool("Transparent", "transparent", TransparentClick),
+                    Tool("Deselect", "deselect", DeselectClick),
+                    .. more,
+                ]),
         ];
     }
 

@@ -17,14 +17,14 @@ public class SculptingToolsSectionView : SectionView
         Tools = new SculptingToolsView();
         _brushSizeView = SliderTab(this, "Size", "brush-size", new BrushSizeView());
         _strengthView = SliderTab(this, "Strength", "strength", new BrushStrenghtView());
-        ViewTools = new BasicToolsMenuView(isSculptMenu: true);
+        ViewTools = new BasicToolsMenuView(isSculptMenu: true, Tools.RemeshButton);
         Tabs =
         [
             Brushes.MainButton,
             _brushSizeView,
             _strengthView,
             Tab(new TabView(), "Symmetry", "mirror", Tools.SymmetryMenu),
-            Tab(new TabView(), "Sculpt view", "isolate", ViewTools),
+            Tab(new TabView(), "Tools", "tools", ViewTools),
         ];
         Items = Layout("mode-sculpt", "Sculpting", Tabs, [.. Tools.BarButtons]);
     }
@@ -33,7 +33,7 @@ public class SculptingToolsSectionView : SectionView
 
     public SculptingToolsView Tools { get; }
 
-    /// <summary>Isolation of the sculpted objects, the camera switches and deselect.</summary>
+    /// <summary>Isolation of the sculpted objects, the camera switches, deselect and the commands still to come.</summary>
     public BasicToolsMenuView ViewTools { get; }
 
     private Menu? _menu => Menu.Instance.Exists() ? Menu.Instance : null;
