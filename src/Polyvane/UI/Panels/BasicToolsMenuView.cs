@@ -36,15 +36,14 @@ public sealed class BasicToolsMenuView : SectionView
                 "View and snapping",
                 5,
                 // The switch names the step it snaps to; a long press types a new one.
-                _gridToogle = new GridSnapStepViewButton
+                _gridToogle = ValueLines(new GridSnapStepViewButton
                 {
                     Name = "Grid snap",
                     Term = "Grid snap",
                     Icon = "snap-grid",
                     MinWidth = ToolWidth,
-                    ValueSeparator = "\n",
                     OnClick = GridHalfClick,
-                },
+                }),
                 _twoAxisToogle = Tool("Plane snap", "two-axis", Axis2Click),
                 _rotateAngleToogle = Tool("Angle snap", "snap-angle", RotateAngleClick),
                 _freeMoveToogle = Tool("Free move", "free-move", FreeMoveClick),
