@@ -32,9 +32,9 @@ public sealed class FileBrowserUIBaseWindow : UIBaseWindow
         submitButton = Dialog.MainButton("Open", SubmitClick);
         list = new PlacerVertical
         {
-            _rowsPhoneLanscape = 5,
+            _rowsPhoneLanscape = 6,
             _rowsTablet = 3,
-            _rowsTabletLanscape = 5,
+            _rowsTabletLanscape = 6,
             spacing = new Vector2(Theme.Gap),
             SizeReferenceItem = FileCard.Shape,
             SizeReferenceFolder = FileCard.Shape,
