@@ -68,7 +68,7 @@ public sealed partial class MainMenuView
         OnTopMenuStateChange += videoButton.TopMenuStateChanged;
 
         // While a top menu is open, a tap beside it closes it and reaches nothing behind.
-        var closeBackground = new Widget { Name = "Close menus", Anchor = Anchor.Fill, BlocksPointer = true, OnTap = OnGameFieldButtonClick };
+        var closeBackground = new MainMenuGameFieldClick { Name = "Close menus", BlocksPointer = true };
         _topBatSectionView.CloseBackground = closeBackground;
         Items =
         [
