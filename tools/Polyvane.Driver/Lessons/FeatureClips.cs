@@ -32,6 +32,7 @@ public sealed record FeatureClip(int Number, string ButtonName, string Text, Act
             Prepare = app =>
             {
                 InMode(app, "Sculpting", smooth: 3);
+                Main.instance.camPivot.Position = new Vector3(0, 0.4f, 0);
                 Main.instance.cameraTransform.LocalPosition = new Vector3(0, 0, -Main.instance.UnitsMeasurementController.GetCurrentUnitInCentimeters(3.2f));
                 app.Step(3);
             },
@@ -55,8 +56,11 @@ public sealed record FeatureClip(int Number, string ButtonName, string Text, Act
         }) { Prepare = app => InMode(app, "Material", smooth: 2) },
         new(13, "UV editor", "UV editor mode", app =>
         {
-            // The checker shows the layout: smeared without UVs, even squares once they are made.
-            app.Tap("Delete UV");
+            // The painted stripes show where the UVs put the texture: new UVs move them.
+            app.TapWorld(Top);
+            app.Wait(0.3f);
+            app.Tap("Planar and pack");
+            app.StepUntil(() => !MainThread.HasBackgroundWork);
             app.Wait(0.8f);
             app.Tap("Automatic UV");
             app.StepUntil(() => !MainThread.HasBackgroundWork);
@@ -65,11 +69,10 @@ public sealed record FeatureClip(int Number, string ButtonName, string Text, Act
         {
             Prepare = app =>
             {
-                InMode(app, "UV editor", smooth: 2);
-                var database = Menu.Instance.MaterialsDataBase;
-                Menu.Instance.SetGeomMaterialByIndex(database.materials.ToList().FindIndex(material => material.id == "checker"), Main.instance.geoms[0]);
-                Main.instance.funcsSelect.selectGeom(Main.instance.geoms[0]);
-                app.Step(3);
+                InMode(app, "Texture paint");
+                Strokes(app, Top, 0.4f);
+                app.ChooseInterfaceMode("UV editor");
+                app.Wait(0.3f);
             },
         },
         new(14, "Texture paint", "Texture paint mode", app => Strokes(app, Top, 0.4f)) { Prepare = app => InMode(app, "Texture paint") },
