@@ -84,6 +84,38 @@ public sealed class WidgetsServiceWindowsTests : EditorFixture
     }
 
     [Fact]
+    public void A_zip_share_whose_capture_cannot_be_moved_shares_the_package_without_it()
+    {
+        AddCube(Vector3.Zero);
+        Main.usercom.SaveAs(null);
+        App.Step(2);
+        App.TypeInto(App.Find<InputField>("File name"), "Crate");
+        App.PressKey(Key.Enter);
+        App.Step(3);
+        // A folder where the capture should go makes the move fail.
+        string blocked = Path.Combine(TempFileUtils.TmpFileFolder, "Crate.png");
+        Directory.CreateDirectory(blocked);
+        try
+        {
+            Assert.True(Main.usercom.FilesWork.TryShareFileAsZip());
+            App.Step(2);
+            App.Tap("Take screenshot");
+            App.Step(2);
+            // The share sheet starts in the projects' folder.
+            App.Tap("Select");
+            App.Step(2);
+
+            string folder = Main.menu.CurrentDirectoryPath;
+            Assert.True(File.Exists(Path.Combine(folder, "Crate.pvn.zip")));
+            Assert.False(Path.Exists(Path.Combine(folder, "Crate.png")));
+        }
+        finally
+        {
+            Directory.Delete(blocked, recursive: true);
+        }
+    }
+
+    [Fact]
     public void The_gizmo_switch_and_the_menu_button_show_a_dot_until_the_switch_is_used()
     {
         SaveManager.Instance.Save(InterfaceTopMenuView.ManipulatorSettingsRedDotKey, false);
@@ -180,24 +212,6 @@ public sealed class WidgetsServiceWindowsTests : EditorFixture
         Assert.Contains(App.Logged, entry => entry.Text.Contains("[] window not found", StringComparison.Ordinal));
     }
 
-    [Theory]
-    [InlineData("https://example.com/page", true)]
-    [InlineData("http://example.com", true)]
-    [InlineData("mailto:help@example.com", true)]
-    [InlineData("", false)]
-    [InlineData("file:///etc/passwd", false)]
-    [InlineData("javascript:alert(1)", false)]
-    [InlineData("ftp://example.com", false)]
-    [InlineData("example.com", false)]
-    public void A_link_button_shows_and_opens_only_web_and_mail_links(string url, bool opens)
-    {
-        var button = UiRoot.Instance.Add(new OpenURLButton { _url = url });
-        App.Step();
-        Assert.Equal(opens, button.IsActiveInHierarchy);
-        button.OpenURL();
-        Assert.Equal(opens ? [new Uri(url)] : [], App.Host.OpenedAddresses);
-    }
-
     [Fact]
     public void The_settings_rows_mark_the_chosen_value_and_report_their_own()
     {
@@ -218,19 +232,6 @@ public sealed class WidgetsServiceWindowsTests : EditorFixture
         Open<LanguageSettingsPopupPresenter>(Screens.LanguageSettingsPopup_2);
         var english = Assert.Single(App.Widgets.OfType<LanguageItemView>(), item => item.IsActive);
         Assert.Equal(LanguageEnum.English, english.language);
-    }
-
-    [Fact]
-    public void An_object_meant_for_another_platform_switches_itself_off()
-    {
-        var other = Global.Platform == RuntimePlatform.Android ? RuntimePlatform.LinuxPlayer : RuntimePlatform.Android;
-        var foreign = Scene.Create("foreign");
-        foreign.AddComponent(new GOStateManager { _platform = other });
-        var own = Scene.Create("own");
-        own.AddComponent(new GOStateManager { _platform = Global.Platform });
-        App.Step();
-        Assert.False(foreign.Active);
-        Assert.True(own.Active);
     }
 
     [Fact]

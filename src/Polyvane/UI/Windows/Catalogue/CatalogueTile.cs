@@ -56,7 +56,7 @@ public sealed class CatalogueTile : BaseButtonView
             Spacing = Theme.SmallGap,
             Anchor = Anchor.Center,
             IgnoresPointer = true,
-            Items = [new Stack { IgnoresPointer = true, Items = [_icon, _iconIsLoadingGO, _iconLoadFailed, _loadingGO, _loadedIcon, _trisText] }, _nameTxt],
+            Items = [new Widget { IgnoresPointer = true, Items = [_icon, _iconIsLoadingGO, _iconLoadFailed, _loadingGO, _loadedIcon, _trisText] }, _nameTxt],
         });
         OnClick = () => Clicked?.Invoke();
     }
@@ -140,6 +140,15 @@ public sealed class CatalogueTile : BaseButtonView
         SetTexture(null, false);
         CatalogueServer.OnIconLoaded -= IconLoaded;
         base.OnDisabled();
+    }
+
+    /// <summary>The icon takes as much of the cell as the name leaves it, so that tiles keep their look at any size.</summary>
+    protected override void ArrangeContent(Box area)
+    {
+        var name = _nameTxt.Measure(new Vector2(area.Width, float.PositiveInfinity)).Y;
+        var side = MathF.Floor(MathF.Max(IconSide / 2, MathF.Min(area.Width, area.Height - name - Theme.SmallGap)));
+        _icon.Width = _icon.Height = side;
+        base.ArrangeContent(area);
     }
 
     protected override void OnUpdate()
