@@ -35,6 +35,7 @@ public sealed class SelectionUndo : IUndoCommand
 
         // The target weld merges what was selected before the selection that it targets.
         main.funcs.PrevSelectedComponents = _compsSelected;
+        main.funcs.PrevSelectedOwner = (_selMode, _geomsSelected.FirstOrDefault());
     }
 
     public void Load()
