@@ -1,14 +1,13 @@
 namespace Polyvane.Engine.Widgets;
 
 /// <summary>
-/// A scrolling list or grid of any length that keeps widgets only for the items in view, and hands them from item to
-/// item as it scrolls.
+/// A scrolling strip of any length, or without end, that keeps widgets only for the items in view, and hands them from
+/// item to item as it scrolls. Grids of elements are the app's own grid list.
 /// </summary>
 public class RecyclingList<T> : ScrollView where T : Widget
 {
     private readonly Dictionary<int, T> shown = [];
     private readonly Stack<T> idle = [];
-    private int perLine = 1;
 
     public required Func<T> CreateItem { get; init; }
 
@@ -27,9 +26,6 @@ public class RecyclingList<T> : ScrollView where T : Widget
 
     /// <summary>An item's length along the scroll axis.</summary>
     public float ItemLength { get; set => SetLayout(ref field, value); } = 44;
-
-    /// <summary>When set, as many items of at least this breadth as fit stand side by side.</summary>
-    public float? MinItemBreadth { get; set => SetLayout(ref field, value); }
 
     public float Spacing { get; set => SetLayout(ref field, value); }
 
@@ -54,13 +50,13 @@ public class RecyclingList<T> : ScrollView where T : Widget
     public void ScrollTo(int index)
     {
         UiRoot.UpdateLayout();
-        ScrollPosition = index / perLine * Pitch - (ContentBounds.Size[Along] - ItemLength) / 2;
+        ScrollPosition = index * Pitch - (ContentBounds.Size[Along] - ItemLength) / 2;
     }
 
     protected override Vector2 MeasureContent(Vector2 room)
     {
-        var size = new Vector2(MinItemBreadth ?? 0);
-        var length = IsEndless ? float.MaxValue : ContentLength(ItemsPerLine(room[1 - Along]));
+        var size = Vector2.Zero;
+        var length = IsEndless ? float.MaxValue : ContentLength();
         size[Along] = MathF.Min(room[Along], length);
         return size;
     }
@@ -68,14 +64,13 @@ public class RecyclingList<T> : ScrollView where T : Widget
     protected override void ArrangeContent(Box area)
     {
         var across = 1 - Along;
-        perLine = ItemsPerLine(area.Size[across]);
-        var corner = ScrolledCorner(area, ContentLength(perLine));
-        var cell = new Vector2((area.Size[across] + Spacing) / perLine - Spacing);
+        var corner = ScrolledCorner(area, ContentLength());
+        var cell = new Vector2(area.Size[across]);
         cell[Along] = ItemLength;
 
         var start = Bounds.Position[Along] - corner[Along];
-        var first = (int)MathF.Floor(start / Pitch) * perLine;
-        var end = (int)MathF.Ceiling((start + Bounds.Size[Along]) / Pitch) * perLine;
+        var first = (int)MathF.Floor(start / Pitch);
+        var end = (int)MathF.Ceiling((start + Bounds.Size[Along]) / Pitch);
         if (!IsEndless)
             (first, end) = (Math.Max(first, 0), Math.Min(end, Count));
 
@@ -83,9 +78,9 @@ public class RecyclingList<T> : ScrollView where T : Widget
             Recycle(place);
         for (var place = first; place < end; place++)
         {
-            var offset = new Vector2(Wrap(place, perLine));
-            offset[Along] = MathF.Floor((float)place / perLine);
-            ItemAt(place).Arrange(new Box(corner + offset * (cell + new Vector2(Spacing)), cell));
+            var offset = Vector2.Zero;
+            offset[Along] = place * Pitch;
+            ItemAt(place).Arrange(new Box(corner + offset, cell));
         }
 
         foreach (var spare in idle)
@@ -94,10 +89,7 @@ public class RecyclingList<T> : ScrollView where T : Widget
 
     private static int Wrap(int value, int count) => (value % count + count) % count;
 
-    private int ItemsPerLine(float breadth) =>
-        MinItemBreadth is { } least && float.IsFinite(breadth) ? Math.Max(1, (int)((breadth + Spacing) / (least + Spacing))) : 1;
-
-    private float ContentLength(int itemsPerLine) => MathF.Max(0, MathF.Ceiling((float)Count / itemsPerLine) * Pitch - Spacing);
+    private float ContentLength() => MathF.Max(0, Count * Pitch - Spacing);
 
     private T ItemAt(int place)
     {

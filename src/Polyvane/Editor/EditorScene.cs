@@ -39,6 +39,8 @@ public static class EditorScene
         var numbers = UiRoot.Instance.Add(new TransformEditor());
         var bars = UiRoot.Instance.Add(new MainMenuView());
         var windows = UiRoot.Instance.Add(new Widget { Name = "Windows", Anchor = Anchor.Fill });
+        if (ClassicObjectPool.Instance is null)
+            UiRoot.Instance.Add(new ClassicObjectPool());
         editor.AddComponent(new UIStateManager(bars, windows, bars));
         editor.AddComponent(new BannerRoom(numbers, bars));
         bars.Add(new Shell.Dev.CheatsButton());

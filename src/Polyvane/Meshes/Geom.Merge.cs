@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Polyvane.Meshes;
 
 // Each command here is one undo step and compacts once, however many merges it makes.
@@ -72,7 +74,7 @@ public sealed partial class Geom
         if (clusters.Count > 0 && !GuardWeld(MergeClusters))
             return;
         int count = merged.Sum(cluster => cluster.Length);
-        menu.mess(count > 0 ? $"{count} {menu.translate("vertices merged")}" : "Nothing merged");
+        menu.mess(count > 0 ? menu.translate("vertices merged").Replace("{0}", count.ToString(CultureInfo.CurrentCulture), StringComparison.Ordinal) : "Nothing merged");
 
         int[]? MergeClusters(Welder welder)
         {

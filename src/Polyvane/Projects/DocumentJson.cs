@@ -15,44 +15,54 @@ namespace Polyvane.Projects;
 [JsonSerializable(typeof(SaveThisClass))]
 internal sealed partial class DocumentJson : JsonSerializerContext;
 
-/// <summary>
-/// Whole-number arrays, the bulk of a document: written as one formatted block instead of value by value, in the same
-/// text that the writer would give each number.
-/// </summary>
-internal sealed class IntsJson : JsonConverter<int[]>
+/// <summary>One kind of array value that needs no escaping, written straight into a block and read from its token.</summary>
+internal interface IBlockValue<T>
 {
-    public override int[] Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) =>
+    /// <summary>The most bytes that one value takes.</summary>
+    static abstract int MaxLength { get; }
+
+    /// <summary>Writes the value at the start of the block and gives the bytes written.</summary>
+    static abstract int Format(T value, Span<byte> block);
+
+    /// <summary>The value of the reader's current token; throws for a token of another kind.</summary>
+    static abstract T Read(ref Utf8JsonReader reader);
+}
+
+/// <summary>
+/// Arrays of values that need no escaping, the bulk of a document: written as one formatted block instead of value by
+/// value, in the same text that the writer would give each value, and read token by token with every check of the
+/// reader.
+/// </summary>
+internal abstract class BlockArrayJson<T, TValue> : JsonConverter<T[]>
+    where TValue : struct, IBlockValue<T>
+{
+    public override T[] Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) =>
         ReadEach(ref reader);
 
-    /// <summary>Token by token, with every check of the reader; a null array reads as empty.</summary>
-    public static int[] ReadEach(ref Utf8JsonReader reader)
+    /// <summary>A null array reads as empty.</summary>
+    public static T[] ReadEach(ref Utf8JsonReader reader)
     {
         if (reader.TokenType == JsonTokenType.Null)
             return [];
         if (reader.TokenType != JsonTokenType.StartArray)
-            throw new JsonException("Expected an array of whole numbers.");
-        var values = new List<int>();
+            throw new JsonException($"Expected an array but found {reader.TokenType}.");
+        var values = new List<T>();
         while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
-        {
-            if (reader.TokenType != JsonTokenType.Number || !reader.TryGetInt32(out int value))
-                throw new JsonException("Expected a whole number.");
-            values.Add(value);
-        }
+            values.Add(TValue.Read(ref reader));
         return [.. values];
     }
 
-    public override void Write(Utf8JsonWriter writer, int[] value, JsonSerializerOptions options)
+    public override void Write(Utf8JsonWriter writer, T[] value, JsonSerializerOptions options)
     {
-        // "-2147483648" is the longest number; each is followed by a comma, and the brackets close the block.
-        byte[] block = ArrayPool<byte>.Shared.Rent(2 + 12 * value.Length);
+        // Each value is followed by a comma, and the brackets close the block.
+        byte[] block = ArrayPool<byte>.Shared.Rent(2 + (TValue.MaxLength + 1) * value.Length);
         try
         {
             int length = 0;
             block[length++] = (byte)'[';
-            foreach (int number in value)
+            foreach (var item in value)
             {
-                Utf8Formatter.TryFormat(number, block.AsSpan(length), out int written);
-                length += written;
+                length += TValue.Format(item, block.AsSpan(length));
                 block[length++] = (byte)',';
             }
             if (value.Length > 0)
@@ -64,6 +74,27 @@ internal sealed class IntsJson : JsonConverter<int[]>
         {
             ArrayPool<byte>.Shared.Return(block);
         }
+    }
+}
+
+/// <summary>Whole-number arrays.</summary>
+internal sealed class IntsJson : BlockArrayJson<int, IntsJson.Number>
+{
+    internal readonly struct Number : IBlockValue<int>
+    {
+        /// <summary>"-2147483648" is the longest.</summary>
+        public static int MaxLength => 11;
+
+        public static int Format(int value, Span<byte> block)
+        {
+            Utf8Formatter.TryFormat(value, block, out int written);
+            return written;
+        }
+
+        public static int Read(ref Utf8JsonReader reader) =>
+            reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out int value)
+                ? value
+                : throw new JsonException("Expected a whole number.");
     }
 }
 
@@ -155,57 +186,30 @@ internal sealed class ColorJson : FloatsJson<Color>
 /// Colours as "RRGGBB" texts, read and written without a string for each: alpha is not stored, and a text that is no
 /// colour reads as transparent black.
 /// </summary>
-internal sealed class HtmlColorsJson : JsonConverter<Color[]>
+internal sealed class HtmlColorsJson : BlockArrayJson<Color, HtmlColorsJson.Html>
 {
-    public override Color[] Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) =>
-        ReadEach(ref reader);
-
-    /// <summary>Token by token, with every check of the reader; a null array reads as empty.</summary>
-    public static Color[] ReadEach(ref Utf8JsonReader reader)
+    internal readonly struct Html : IBlockValue<Color>
     {
-        if (reader.TokenType == JsonTokenType.Null)
-            return [];
-        if (reader.TokenType != JsonTokenType.StartArray)
-            throw new JsonException("Expected an array of colours.");
-        var colors = new List<Color>();
-        while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
+        /// <summary>A quote, six digits and a quote.</summary>
+        public static int MaxLength => 8;
+
+        public static int Format(Color color, Span<byte> block)
+        {
+            int rgb = ToByte(color.R) << 16 | ToByte(color.G) << 8 | ToByte(color.B);
+            block[0] = (byte)'"';
+            for (int i = 6; i >= 1; i--, rgb >>= 4)
+                block[i] = (byte)"0123456789ABCDEF"[rgb & 0xF];
+            block[7] = (byte)'"';
+            return 8;
+        }
+
+        public static Color Read(ref Utf8JsonReader reader)
         {
             if (reader.TokenType != JsonTokenType.String)
                 throw new JsonException("Expected a colour text.");
-            colors.Add(reader.ValueIsEscaped || reader.HasValueSequence
+            return reader.ValueIsEscaped || reader.HasValueSequence
                 ? MeshData.ParseHtml(reader.GetString())
-                : Parse(reader.ValueSpan));
-        }
-        return [.. colors];
-    }
-
-    /// <summary>Hexadecimal digits need no escaping, so the array is written as one block.</summary>
-    public override void Write(Utf8JsonWriter writer, Color[] value, JsonSerializerOptions options)
-    {
-        // Each colour is a quote, six digits, a quote and a comma.
-        byte[] block = ArrayPool<byte>.Shared.Rent(2 + 9 * value.Length);
-        try
-        {
-            int length = 0;
-            block[length++] = (byte)'[';
-            foreach (var color in value)
-            {
-                int rgb = ToByte(color.R) << 16 | ToByte(color.G) << 8 | ToByte(color.B);
-                block[length] = (byte)'"';
-                for (int i = 6; i >= 1; i--, rgb >>= 4)
-                    block[length + i] = (byte)"0123456789ABCDEF"[rgb & 0xF];
-                block[length + 7] = (byte)'"';
-                block[length + 8] = (byte)',';
-                length += 9;
-            }
-            if (value.Length > 0)
-                length--;
-            block[length++] = (byte)']';
-            writer.WriteRawValue(block.AsSpan(0, length), skipInputValidation: true);
-        }
-        finally
-        {
-            ArrayPool<byte>.Shared.Return(block);
+                : Parse(reader.ValueSpan);
         }
     }
 
@@ -233,4 +237,3 @@ internal sealed class HtmlColorsJson : JsonConverter<Color[]>
         : (letter | 0x20) is >= 'a' and <= 'f' ? (letter | 0x20) - 'a' + 10
         : -1;
 }
-

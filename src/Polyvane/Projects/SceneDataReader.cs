@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
 
@@ -141,12 +142,8 @@ internal ref struct SceneDataReader
         if (_json.TokenType == JsonTokenType.Null)
             return [];
         Expect(JsonTokenType.StartArray);
-        int from = _start + (int)_json.BytesConsumed;
-        if (ScanFaces(_text[from..], out var scanned, out int length))
-        {
-            ResumeAt(from + length);
-            return scanned;
-        }
+        if (Scan<FaceUNI, FaceText>() is { } scanned)
+            return [.. scanned];
 
         var faces = new List<FaceUNI>();
         while (Next() != JsonTokenType.EndArray)
@@ -170,11 +167,7 @@ internal ref struct SceneDataReader
         if (_json.TokenType == JsonTokenType.Null)
             return [];
         Expect(JsonTokenType.StartArray);
-        int from = _start + (int)_json.BytesConsumed;
-        if (!ScanInts(_text[from..], out int[] values, out int length))
-            return IntsJson.ReadEach(ref _json);
-        ResumeAt(from + length);
-        return values;
+        return Scan<int, IntText>() ?? IntsJson.ReadEach(ref _json);
     }
 
     private Color[] Colors()
@@ -182,61 +175,31 @@ internal ref struct SceneDataReader
         if (_json.TokenType == JsonTokenType.Null)
             return [];
         Expect(JsonTokenType.StartArray);
+        return Scan<Color, ColorText>() ?? HtmlColorsJson.ReadEach(ref _json);
+    }
+
+    /// <summary>
+    /// The array whose "[" the JSON reader stands on, scanned from the text, with the reader moved past its "]"; null,
+    /// with the reader where it was, for an array that the scan does not recognise.
+    /// </summary>
+    private T[]? Scan<T, TText>()
+        where TText : struct, IValueText<T>
+    {
         int from = _start + (int)_json.BytesConsumed;
-        if (!ScanColors(_text[from..], out var values, out int length))
-            return HtmlColorsJson.ReadEach(ref _json);
+        if (!ScanArray<T, TText>(_text[from..], out var values, out int length))
+            return null;
         ResumeAt(from + length);
         return values;
     }
 
     /// <summary>
-    /// The numbers of an array whose "[" lies just before the text, up to its "]": plain JSON integers of 32 bits,
-    /// separated by commas and blanks. False for anything else, which the JSON reader then reads or refuses.
+    /// The values of an array whose "[" lies just before the text, up to its "]", separated by commas and blanks, each
+    /// as it is written. False for anything else, which the JSON reader then reads or refuses.
     /// </summary>
-    private static bool ScanInts(ReadOnlySpan<byte> text, out int[] values, out int length)
+    private static bool ScanArray<T, TText>(ReadOnlySpan<byte> text, out T[] values, out int length)
+        where TText : struct, IValueText<T>
     {
         values = [];
-        length = text.IndexOf((byte)']');
-        if (length < 0)
-            return false;
-        var body = text[..length];
-        int i = SkipBlanks(body, 0);
-        if (i == body.Length)
-            return true;
-
-        values = new int[body.Count((byte)',') + 1];
-        for (int n = 0; ; n++)
-        {
-            bool negative = body[i] == '-';
-            if (negative)
-                i++;
-            int first = i;
-            long value = 0;
-            while (i < body.Length && i - first <= 10 && (uint)(body[i] - '0') <= 9)
-                value = value * 10 + (body[i++] - '0');
-            // No digits, too many digits, or a leading zero is no integer of JSON.
-            if (i == first || i - first > 10 || (body[first] == '0' && i - first > 1))
-                return false;
-            value = negative ? -value : value;
-            if (value is < int.MinValue or > int.MaxValue)
-                return false;
-            values[n] = (int)value;
-
-            i = SkipBlanks(body, i);
-            if (i == body.Length)
-                return n == values.Length - 1;
-            if (body[i] != ',')
-                return false;
-            i = SkipBlanks(body, i + 1);
-            if (i == body.Length)
-                return false;
-        }
-    }
-
-    /// <summary>The faces as they are written, {"u":[...]} each, as <see cref="ScanInts"/> scans numbers.</summary>
-    private static bool ScanFaces(ReadOnlySpan<byte> text, out List<FaceUNI> faces, out int length)
-    {
-        faces = [];
         length = 0;
         int i = SkipBlanks(text, 0);
         if (i < text.Length && text[i] == ']')
@@ -244,20 +207,34 @@ internal ref struct SceneDataReader
             length = i;
             return true;
         }
+        int capacity = TText.Capacity(text);
+        if (capacity <= 0)
+            return false;
+
+        var buffer = new T[capacity];
+        int n = 0;
         while (true)
         {
-            if (!text[i..].StartsWith("{\"u\":["u8) || !ScanInts(text[(i + 6)..], out int[] corners, out int inner))
+            i = TText.Scan(text, i, out T value);
+            if (i < 0)
                 return false;
-            i = SkipBlanks(text, i + 6 + inner + 1);
-            if (i == text.Length || text[i] != '}')
-                return false;
-            faces.Add(new FaceUNI(corners));
-            i = SkipBlanks(text, i + 1);
+            if (n == buffer.Length)
+                Array.Resize(ref buffer, 2 * n);
+            buffer[n++] = value;
+
+            // The writer puts a bare comma between values.
+            if ((uint)i < (uint)text.Length && text[i] == ',')
+            {
+                i = SkipBlanks(text, i + 1);
+                continue;
+            }
+            i = SkipBlanks(text, i);
             if (i == text.Length)
                 return false;
             if (text[i] == ']')
             {
                 length = i;
+                values = n == buffer.Length ? buffer : buffer[..n];
                 return true;
             }
             if (text[i] != ',')
@@ -266,44 +243,94 @@ internal ref struct SceneDataReader
         }
     }
 
-    /// <summary>Colours of six plain hexadecimal digits in quotes, as <see cref="ScanInts"/> scans numbers.</summary>
-    private static bool ScanColors(ReadOnlySpan<byte> text, out Color[] values, out int length)
+    /// <summary>One kind of array value as the writer puts it, scanned straight from the text.</summary>
+    private interface IValueText<T>
     {
-        values = [];
-        length = text.IndexOf((byte)']');
-        if (length < 0)
-            return false;
-        var body = text[..length];
-        int i = SkipBlanks(body, 0);
-        if (i == body.Length)
-            return true;
+        /// <summary>How many values the array is likely to hold; 0 or less when it cannot be one of these.</summary>
+        static abstract int Capacity(ReadOnlySpan<byte> text);
 
-        values = new Color[body.Count((byte)',') + 1];
-        for (int n = 0; ; n++)
+        /// <summary>The value at <paramref name="i"/> and the index after it, or -1 when there is none there.</summary>
+        static abstract int Scan(ReadOnlySpan<byte> text, int i, out T value);
+    }
+
+    /// <summary>Flat values hold neither a comma nor a "]": the array ends at the first "]", one value a comma more.</summary>
+    private static int FlatCapacity(ReadOnlySpan<byte> text)
+    {
+        int close = text.IndexOf((byte)']');
+        return close < 0 ? 0 : text[..close].Count((byte)',') + 1;
+    }
+
+    /// <summary>A plain JSON integer of 32 bits.</summary>
+    private readonly struct IntText : IValueText<int>
+    {
+        public static int Capacity(ReadOnlySpan<byte> text) => FlatCapacity(text);
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static int Scan(ReadOnlySpan<byte> text, int i, out int value)
         {
-            if (body.Length - i < 8 || body[i] != '"' || body[i + 7] != '"')
-                return false;
-            int rgb = 0;
-            for (int k = i + 1; k <= i + 6; k++)
-            {
-                int digit = HtmlColorsJson.HexDigit(body[k]);
-                if (digit < 0)
-                    return false;
-                rgb = rgb << 4 | digit;
-            }
-            values[n] = new Pixel((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb, 255);
-
-            i = SkipBlanks(body, i + 8);
-            if (i == body.Length)
-                return n == values.Length - 1;
-            if (body[i] != ',')
-                return false;
-            i = SkipBlanks(body, i + 1);
-            if (i == body.Length)
-                return false;
+            value = 0;
+            bool negative = i < text.Length && text[i] == '-';
+            if (negative)
+                i++;
+            int first = i;
+            long number = 0;
+            while (i < text.Length && i - first <= 10 && (uint)(text[i] - '0') <= 9)
+                number = number * 10 + (text[i++] - '0');
+            // No digits, too many digits, or a leading zero is no integer of JSON.
+            if (i == first || i - first > 10 || (text[first] == '0' && i - first > 1))
+                return -1;
+            number = negative ? -number : number;
+            if (number is < int.MinValue or > int.MaxValue)
+                return -1;
+            value = (int)number;
+            return i;
         }
     }
 
+    /// <summary>Six plain hexadecimal digits in quotes.</summary>
+    private readonly struct ColorText : IValueText<Color>
+    {
+        public static int Capacity(ReadOnlySpan<byte> text) => FlatCapacity(text);
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static int Scan(ReadOnlySpan<byte> text, int i, out Color value)
+        {
+            value = default;
+            if (text.Length - i < 8 || text[i] != '"' || text[i + 7] != '"')
+                return -1;
+            int rgb = 0;
+            for (int k = i + 1; k <= i + 6; k++)
+            {
+                int digit = HtmlColorsJson.HexDigit(text[k]);
+                if (digit < 0)
+                    return -1;
+                rgb = rgb << 4 | digit;
+            }
+            value = new Pixel((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb, 255);
+            return i + 8;
+        }
+    }
+
+    /// <summary>A face as it is written, {"u":[...]}, its corners scanned as whole numbers.</summary>
+    private readonly struct FaceText : IValueText<FaceUNI>
+    {
+        public static int Capacity(ReadOnlySpan<byte> text) => 64;
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static int Scan(ReadOnlySpan<byte> text, int i, out FaceUNI value)
+        {
+            value = default;
+            if (!text[i..].StartsWith("{\"u\":["u8) || !ScanArray<int, IntText>(text[(i + 6)..], out int[] corners, out int inner))
+                return -1;
+            i = SkipBlanks(text, i + 6 + inner + 1);
+            if (i == text.Length || text[i] != '}')
+                return -1;
+            value = new FaceUNI(corners);
+            return i + 1;
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static int SkipBlanks(ReadOnlySpan<byte> text, int i)
     {
         while (i < text.Length && text[i] is (byte)' ' or (byte)'\t' or (byte)'\n' or (byte)'\r')

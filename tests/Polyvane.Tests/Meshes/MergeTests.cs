@@ -135,7 +135,7 @@ public class MergeTests(MeshFixture fixture) : MeshTests(fixture)
 
         MeshAssert.ConsistentlyWound(geom);
         Assert.Equal((10, 3, 6), MeshAssert.Counts(geom));
-        Assert.Equal($"7 {Main.menu.translate("vertices merged")}", Main.menu.messageText);
+        Assert.Equal("7 vertices were merged", Main.menu.messageText);
         // The tiny triangle's survivor went with its face.
         Assert.Equal(2, Main.compsSelected.Length);
         Assert.Equal(steps + 1, Undo.undos.Count);

@@ -192,6 +192,45 @@ public class DocumentTests(MeshFixture fixture) : ProjectTests(fixture)
         Assert.True(clock.Elapsed < TimeSpan.FromSeconds(10), $"Reading damaged documents took {clock.Elapsed}.");
     }
 
+    [Theory]
+    [InlineData("\"triangles\":[ 1 ,\n-2,3 ],\"_posIndexis\":[],\"_uvs\":null")]
+    [InlineData("\"triangles\":[01,2]")]
+    [InlineData("\"triangles\":[2147483648]")]
+    [InlineData("\"triangles\":[-2147483648,2147483647]")]
+    [InlineData("\"triangles\":[1,]")]
+    [InlineData("\"triangles\":[1.0]")]
+    [InlineData("\"triangles\":[1 2]")]
+    [InlineData("\"_colorsHtml\":[\"8040ff\" , \"\\u0038040FF\",\"zz0000\",\"FFF\"]")]
+    [InlineData("\"_colorsHtml\":[\"8040FF\",]")]
+    [InlineData("\"_colorsHtml\":[12]")]
+    [InlineData("\"facesUnivertsList\":[{\"u\":[1,2,3]}, {\"u\" : [ 4 ]},{\"x\":1,\"u\":[5]},{\"u\":[]}]")]
+    [InlineData("\"facesUnivertsList\":[{\"u\":[1,2]},]")]
+    [InlineData("\"facesUnivertsList\":[{\"u\":[1,2}]")]
+    public void The_fast_reader_reads_every_array_as_the_serializer_does(string arrays)
+    {
+        string text = "{\"saveVersion\":7,\"meshes\":[{" + arrays + "}]}";
+        var fast = Read(() => SceneDataReader.Read(System.Text.Encoding.UTF8.GetBytes(text)));
+        var slow = Read(() => System.Text.Json.JsonSerializer.Deserialize(text, DocumentJson.Default.SceneData)!);
+
+        Assert.Equal(slow.Error, fast.Error);
+        Assert.Equal(slow.Arrays, fast.Arrays);
+
+        static (bool Error, string Arrays) Read(Func<SceneData> read)
+        {
+            try
+            {
+                var mesh = read().meshes[0];
+                return (false, string.Join(" | ", string.Join(",", mesh.triangles ?? []), string.Join(",", mesh._posIndexis ?? []),
+                    string.Join(",", mesh._uvs ?? []), string.Join(",", mesh._colorsHtml ?? []),
+                    string.Join(";", (mesh.facesUnivertsList ?? []).Select(face => string.Join(",", face.u ?? [])))));
+            }
+            catch (System.Text.Json.JsonException)
+            {
+                return (true, "");
+            }
+        }
+    }
+
     [Fact]
     public void A_document_name_cannot_steer_where_its_companions_go()
     {

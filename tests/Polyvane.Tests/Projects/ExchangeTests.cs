@@ -74,6 +74,33 @@ public class ExchangeTests(MeshFixture fixture) : ProjectTests(fixture)
     }
 
     [Fact]
+    public void Only_a_material_with_a_highlight_colour_writes_specular_rows()
+    {
+        var database = Main.menu.MaterialsDataBase;
+        var metal = database.materials.First(entry => entry.material.SpecularColor != null);
+        Fixture.Cube().SetMaterial(database.GetDefaultMaterial);
+        var shiny = Fixture.Primitive(Geom.PrimitiveType.Sphere, 8, 6);
+        shiny.SetMaterial(metal.material);
+
+        List<string> files = [];
+        new ExportFBXController(Main).Export("metal", written => files = written);
+
+        var document = Polyvane.Projects.Fbx.FbxIO.ReadBinary(files[0]);
+        var rows = document["Objects"]!.Nodes.OfType<Polyvane.Projects.Fbx.FbxNode>().Where(node => node.Name == "Material")
+            .ToDictionary(node => (string)node.Properties[1], node => node["Properties70"]!.Nodes.OfType<Polyvane.Projects.Fbx.FbxNode>()
+                .ToDictionary(row => (string)row.Properties[0], row => row.Properties.Skip(4).Select(Convert.ToDouble).ToArray()));
+        var plainRows = rows.Single(pair => !pair.Key.Contains(metal.material.Name)).Value;
+        var metalRows = rows.Single(pair => pair.Key.Contains(metal.material.Name)).Value;
+        Assert.DoesNotContain("Specular", plainRows.Keys);
+        Assert.DoesNotContain("SpecularColor", plainRows.Keys);
+        var highlight = metal.material.SpecularColor!.Value;
+        double[] expected = [highlight.R, highlight.G, highlight.B];
+        Assert.Equal(expected, metalRows["Specular"]);
+        Assert.Equal(expected, metalRows["SpecularColor"]);
+        Assert.Equal(["AmbientColor", "DiffuseColor", "Emissive", "Ambient", "Diffuse", "Opacity", "Specular", "SpecularColor"], metalRows.Keys);
+    }
+
+    [Fact]
     public void Imported_models_replace_the_scene_only_once_they_were_read_whole()
     {
         var kept = Fixture.Cube();

@@ -51,6 +51,24 @@ public sealed class AfterLoadTests : IDisposable
             Assert.False(Global.instance.WindowManager.HasWindow(nameof(Screens.AdvancedTutorialOffer)));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_accepted_advanced_tutorial_needs_the_content_source(bool reachable)
+    {
+        if (!reachable)
+            File.WriteAllText(Path.Combine(_folder, "services.json"), $$"""{ "storageAddress": "{{Path.Combine(_folder, "gone").Replace("\\", "/")}}" }""");
+        using AppDriver app = StartOffering();
+        app.Tap("Start");
+        app.Step(3);
+
+        Assert.False(Global.instance.WindowManager.WindowIsActive(Screens.AdvancedTutorialOffer));
+        // Without the content source the tutorial is not even begun, so it is not skipped either.
+        Assert.Equal(reachable, Menu.Instance.IsAdvancedTutorialInProgress);
+        Assert.False(Menu.Instance.Skipped);
+        Assert.Equal(!reachable, app.ShowsText(Localization.Translate(Menu.noInternetTitle)));
+    }
+
     // The settings are read when the app object is made, so the switch is turned on before its first frame.
     private AppDriver StartOffering()
     {

@@ -87,6 +87,13 @@ public sealed class DeveloperToolsTests : IDisposable
         app.Tap("Banner lines");
         app.Step(2);
         Assert.True(app.ShowsText("Banner height: 0"));
+        app.Tap("Log on screen");
+        app.Step(2);
+        Assert.Contains(app.Find<LogsView>().Texts, text => text.Text.EndsWith("[Log] crash btn", StringComparison.Ordinal));
+        Assert.DoesNotContain(app.Find<LogsView>().Texts, text => text.Text.Length == 0);
+        app.Tap("Log on screen");
+        app.Step();
+        Assert.Empty(UiRoot.Instance.Overlay.Children.OfType<LogsView>());
 
         // The panel makes way for the share sheet.
         app.Tap("Share log");

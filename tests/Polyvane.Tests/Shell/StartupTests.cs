@@ -101,6 +101,7 @@ public sealed class StartupTests
         Global.instance.LoadController.Fail(new InvalidOperationException("The editor did not start."));
         app.Step(2);
 
+        Assert.True(app.ShowsText(Localization.Translate("startup_failed_text")));
         Assert.True(app.ShowsText("The editor did not start."));
         app.Tap("Quit");
         Assert.True(app.Host.HasQuit);

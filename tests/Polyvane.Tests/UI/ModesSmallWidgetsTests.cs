@@ -7,13 +7,62 @@ public sealed class ModesSmallWidgetsTests : EditorFixture
     [Fact]
     public void Grid_cells_start_after_the_left_padding_and_count_their_rows()
     {
-        var placer = new PlacerVertical { padding = new Edges(10, 4, 40, 6) };
-        placer.Recalculate(7, 210, 1, isPortrait: true, isTablet: false);
+        var placer = new PlacerVertical { padding = new Edges(10, 4, 40, 6), SizeReferenceItem = new Vector2(2, 1) };
+        placer.Init(7, _ => null, isFolderView: false);
+        placer.Recalculate(210, isPortrait: true, isTablet: false);
         var a = (210 - 40 - 10 - 5) / 2f;
         Assert.Equal(a / 2 + 10, placer.Cells[0].Left, 3);
         Assert.Equal(a / 2 + 10 + a + 5, placer.Cells[1].Left, 3);
-        Assert.Equal(4 * (a + 5) + 4 + 6, placer.ContentHeight, 3);
+        Assert.Equal(-4 - (a / 2 + 5) - a / 4, placer.Cells[2].Top, 3);
+        Assert.Equal(4 * (a / 2 + 5) + 4 + 6, placer.ContentHeight, 3);
         Assert.Equal(6, placer.ItemsInRow(isPortrait: false, isTablet: false));
+        Assert.Equal(1, new PlacerVertical { _rowsTablet = 0 }.ItemsInRow(isPortrait: true, isTablet: true));
+    }
+
+    [Fact]
+    public void A_long_grid_keeps_a_screenful_of_elements_and_reuses_them_as_it_scrolls()
+    {
+        var made = 0;
+        var template = new ItemTemplate("Test cell", () =>
+        {
+            made++;
+            return new Widget();
+        });
+        var items = new Dictionary<Widget, int>();
+        var placer = new PlacerVertical();
+        var scroll = UiRoot.Instance.Add(new ScrollView { Width = 300, Height = 300, Items = [placer] });
+        placer.Init(2000, index =>
+        {
+            var pair = placer.GetItem(template);
+            items[pair!.Value.go] = index;
+            return pair;
+        }, isFolderView: false);
+        App.Step(2);
+        var live = placer.ShownElements.Count;
+        Assert.InRange(live, 1, 200);
+
+        for (var i = 1; i <= 5; i++)
+        {
+            scroll.ScrollPosition = i * scroll.ScrollRange / 5;
+            App.Step(2);
+            Assert.InRange(placer.ShownElements.Count, 1, live * 2);
+            Assert.All(placer.ShownElements, pair => Assert.Equal(pair.Key, items[pair.Value.go]));
+
+            // Every shown cell lies at least partly in the view, or in the margin above it.
+            Assert.All(placer.ShownElements.Values, pair =>
+                Assert.True(pair.go.Bounds.Bottom > scroll.Bounds.Top - 0.3f * 300 && pair.go.Bounds.Top < scroll.Bounds.Bottom + 1));
+        }
+
+        Assert.Equal(2000, placer.Count);
+        Assert.InRange(made, live, live * 3);
+        Assert.Equal(placer.spacing.Y, scroll.Bounds.Bottom - placer.ShownElements[1999].go.Bounds.Bottom, 1);
+
+        // The pool refuses what it cannot key.
+        var stray = UiRoot.Instance.Add(new Widget());
+        ClassicObjectPool.PutObject("", stray, delayed: false);
+        Assert.True(stray.IsDestroyed);
+        Assert.Null(ClassicObjectPool.GetObject(null, null));
+        scroll.Destroy();
     }
 
     [Theory]
@@ -62,35 +111,7 @@ public sealed class ModesSmallWidgetsTests : EditorFixture
     }
 
     [Fact]
-    public void Grouped_labels_share_the_size_at_which_the_longest_fits()
-    {
-        var wide = new Label { Text = "Short", FontSize = 20, Width = 120, Height = 30 };
-        var narrow = new Label { Text = "A much longer label text", FontSize = 20, Width = 120, Height = 30 };
-        UiRoot.Instance.Add(new Column { Items = [wide, narrow] });
-        var group = UiRoot.Instance.AddComponent(new MatchingFontSize(wide, narrow));
-        App.Step(2);
-        Assert.InRange(group.SharedSize, 1, 19.9f);
-        Assert.Equal(group.SharedSize, wide.FontSize);
-        Assert.Equal(group.SharedSize, narrow.FontSize);
-    }
-
-    [Fact]
-    public void An_object_tinted_alone_keeps_the_shared_material_as_it_was()
-    {
-        var shared = Material.Unlit(Color.White);
-        var tinted = Scene.Create("tinted");
-        tinted.AddComponent(new MeshRenderer { Material = shared });
-        var tint = tinted.AddComponent(new SetObjectColor { ObjectColor = new Color(1, 0, 0, 1) });
-        App.Step();
-        Assert.Equal(new Color(1, 0, 0, 1), tinted.Get<MeshRenderer>()!.Material!.Color);
-        Assert.Equal(Color.White, shared.Color);
-        tint.ObjectColor = new Color(0, 0, 1, 1);
-        App.Step();
-        Assert.Equal(new Color(0, 0, 1, 1), tinted.Get<MeshRenderer>()!.Material!.Color);
-    }
-
-    [Fact]
-    public void Labels_follow_the_direction_of_the_language_and_icons_play_at_their_speed()
+    public void Labels_follow_the_direction_of_the_language()
     {
         // Centred for left-to-right languages, on the right for right-to-left ones, which labels mirror by themselves.
         var label = UiRoot.Instance.Add(new Label { Text = "x" });
@@ -102,12 +123,6 @@ public sealed class ModesSmallWidgetsTests : EditorFixture
         Assert.Equal(Align.Start, label.TextAlign);
         Main.menu.languageSwitch("English", false);
         Assert.Equal(Align.Center, label.TextAlign);
-
-        var icon = UiRoot.Instance.Add(new Icon());
-        icon.AddComponent(new SpriteAnimation { _sprites = ["play", "pause", "check"], speed = 2 });
-        App.Step();
-        var expected = new[] { "play", "pause", "check" }[(int)(Time.Now * 2 % 3)];
-        Assert.Equal(expected, icon.Source);
     }
 
     [Fact]

@@ -180,24 +180,6 @@ public sealed class WidgetsServiceWindowsTests : EditorFixture
         Assert.Contains(App.Logged, entry => entry.Text.Contains("[] window not found", StringComparison.Ordinal));
     }
 
-    [Theory]
-    [InlineData("https://example.com/page", true)]
-    [InlineData("http://example.com", true)]
-    [InlineData("mailto:help@example.com", true)]
-    [InlineData("", false)]
-    [InlineData("file:///etc/passwd", false)]
-    [InlineData("javascript:alert(1)", false)]
-    [InlineData("ftp://example.com", false)]
-    [InlineData("example.com", false)]
-    public void A_link_button_shows_and_opens_only_web_and_mail_links(string url, bool opens)
-    {
-        var button = UiRoot.Instance.Add(new OpenURLButton { _url = url });
-        App.Step();
-        Assert.Equal(opens, button.IsActiveInHierarchy);
-        button.OpenURL();
-        Assert.Equal(opens ? [new Uri(url)] : [], App.Host.OpenedAddresses);
-    }
-
     [Fact]
     public void The_settings_rows_mark_the_chosen_value_and_report_their_own()
     {
@@ -218,19 +200,6 @@ public sealed class WidgetsServiceWindowsTests : EditorFixture
         Open<LanguageSettingsPopupPresenter>(Screens.LanguageSettingsPopup_2);
         var english = Assert.Single(App.Widgets.OfType<LanguageItemView>(), item => item.IsActive);
         Assert.Equal(LanguageEnum.English, english.language);
-    }
-
-    [Fact]
-    public void An_object_meant_for_another_platform_switches_itself_off()
-    {
-        var other = Global.Platform == RuntimePlatform.Android ? RuntimePlatform.LinuxPlayer : RuntimePlatform.Android;
-        var foreign = Scene.Create("foreign");
-        foreign.AddComponent(new GOStateManager { _platform = other });
-        var own = Scene.Create("own");
-        own.AddComponent(new GOStateManager { _platform = Global.Platform });
-        App.Step();
-        Assert.False(foreign.Active);
-        Assert.True(own.Active);
     }
 
     [Fact]

@@ -147,4 +147,21 @@ public sealed class WindowsTests : EditorFixture
         Main.UndoController.LoadUndo();
         Assert.Equal(opening, camera.CameraBgColor);
     }
+
+    [Fact]
+    public void A_project_saved_by_a_newer_build_is_refused_with_an_update_that_can_be_put_off()
+    {
+        string path = Path.Combine(Host.Current.DataFolder, "From the future.pvn");
+        File.WriteAllText(path, "{\"saveVersion\":99}");
+
+        Assert.False(Main.files.LoadFile(path, false, LoadModeType.Open));
+        App.Step(2);
+
+        Assert.True(App.ShowsText(Localization.Translate(SoftHardUpdateServiceWindow.FileNewerText)));
+        Assert.False(App.ShowsText(Localization.Translate("update_soft_text")));
+        App.Tap("OK");
+        App.Step(2);
+        Assert.False(Windows.WindowIsActive(Screens.UpdateAppAfterOpenOldFileServiceWindow));
+        Assert.False(App.Host.HasQuit);
+    }
 }

@@ -409,6 +409,12 @@ public sealed partial class SceneToNodeConverter
             AddProperties(properties, "Ambient", "Vector3D", "Vector", "", 0.0, 0.0, 0.0);
             AddProperties(properties, "Diffuse", "Vector3D", "Vector", "", r, g, b);
             AddProperties(properties, "Opacity", "double", "Number", "", 1.0);
+            if (material.SpecularColor is { } specular)
+            {
+                var (sr, sg, sb) = ((double)specular.R, (double)specular.G, (double)specular.B);
+                AddProperties(properties, "Specular", "Vector3D", "Vector", "", sr, sg, sb);
+                AddProperties(properties, "SpecularColor", "ColorRGB", "Color", "", sr, sg, sb);
+            }
             properties.Close();
             node.Close();
         }

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Polyvane.Projects.Import;
 
 /// <summary>
@@ -11,7 +9,6 @@ public abstract class ImportService
 {
     protected readonly Main _main;
     protected readonly LogChannel _logChannel = new(LogType.Import);
-    private readonly Stopwatch _clock = new();
 
     protected ImportService(Main main) => _main = main;
 
@@ -157,7 +154,6 @@ public abstract class ImportService
     protected void StartClock()
     {
         ImportStartTime = DateTime.Now;
-        _clock.Restart();
     }
 
     /// <summary>A question that was not answered with yes ends the import before it began.</summary>

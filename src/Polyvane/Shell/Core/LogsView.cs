@@ -68,13 +68,13 @@ public sealed class LogsView : Column
         _texts.Clear();
     }
 
-    // Lines of this day lose their date, which says nothing here.
+    // Lines of this day lose their date, which says nothing here. The empty lines between entries are no entries.
     private void ReadOldMessages()
     {
         string today = " " + Time.LocalNow.ToShortDateString();
         try
         {
-            foreach (string line in File.ReadAllLines(LogController.Instance?.LogPath ?? ""))
+            foreach (string line in File.ReadAllLines(LogController.Instance?.LogPath ?? "").Where(line => line.Trim().Length > 0))
                 OnMessageReceived(line.StartsWith(today, StringComparison.Ordinal) ? line[today.Length..] : line);
         }
         catch (Exception error) when (error.IsFileError() || error is ArgumentException)

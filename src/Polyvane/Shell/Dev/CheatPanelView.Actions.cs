@@ -6,6 +6,7 @@ namespace Polyvane.Shell.Dev;
 public sealed partial class CheatPanelView
 {
     private const string ScreenShotFile = "MyModel.png";
+    private const int LogLinesShown = 12;
 
     public void SwitchAdsBlock()
     {
@@ -130,6 +131,30 @@ public sealed partial class CheatPanelView
     public void SwitchFpsMeter() => FPSMeter.Switch();
 
     public void SwitchBannerLines() => DebugBottonLines.Switch();
+
+    /// <summary>The run's log over the screen, also in a shipped build, or away again.</summary>
+    public void SwitchLogsView()
+    {
+        if (UiRoot.Instance.Overlay.Children.OfType<LogsView>().FirstOrDefault() is { } shown)
+        {
+            shown.Destroy();
+            return;
+        }
+        UiRoot.Instance.Overlay.Add(new LogsView
+        {
+            ShowOnProd = true,
+            LoadPrevious = true,
+            MaxMessages = LogLinesShown,
+            // On the right, clear of the developer button on the left.
+            Anchor = Anchor.Right,
+            Margin = new Edges(0, 0, Theme.WideGap, 0),
+            Padding = Theme.Gap,
+            Width = 480,
+            Background = Theme.Panel.WithAlpha(0.85f),
+            CornerRadius = Theme.ControlRadius,
+            IgnoresPointer = true,
+        });
+    }
 
     // The capture is taken once the frame is drawn, and handed over as a picture file.
     private IEnumerator<Wait> TakeScreenShot()

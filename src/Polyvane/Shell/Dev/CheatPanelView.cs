@@ -57,7 +57,7 @@ public sealed partial class CheatPanelView : UIBaseWindow
                     Action("Reset consent", ResetConsent), Action("Show consent form", ShowConsentWindow)),
                 Section("Diagnostics", Action("Send test event", SendTestEventButtonClick), Action("Copy user id", CopyUserID),
                     Action("Share log", ShareLog), Action("Screenshot", CreateScreenShot), Action("FPS meter", SwitchFpsMeter),
-                    Action("Banner lines", SwitchBannerLines), Action("Test crash", Crash),
+                    Action("Banner lines", SwitchBannerLines), Action("Log on screen", SwitchLogsView), Action("Test crash", Crash),
                     Action("Delete preferences and quit", DeletePrefsAndExitButtonClick)),
             ],
         });

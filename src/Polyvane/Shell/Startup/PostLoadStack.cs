@@ -1,3 +1,4 @@
+using Polyvane.Services;
 using Polyvane.Services.Ads;
 
 namespace Polyvane.Shell.Startup;
@@ -12,6 +13,7 @@ internal sealed class PostLoadStack : LoadCommandBase
     private const string WhatsNewVersionKey = "wats_new_window_show_ver_key";
     private const string AdvancedTutorialKey = "AdvTutorialWindow";
     private const string AdvancedTutorialButtonKey = "AdvTutor_button";
+    private const int InternetCheckSeconds = 1;
 
     private Menu _menu = null!;
     private Services.Community.DiscordService? _discordService;
@@ -208,9 +210,24 @@ internal sealed class PostLoadStack : LoadCommandBase
             AfterTutorial();
     }
 
+    /// <summary>The tutorial plays its media from the content source; without it the user is told, and the flow goes on.</summary>
     private void StartAdvancedTutorial()
     {
         CanShowBanner = true;
+        NetworkUtilities.CheckInternetConnection(isReachable =>
+        {
+            if (isReachable)
+            {
+                StartReachableAdvancedTutorial();
+                return;
+            }
+            _menu.ShowNoInternetWindow();
+            AfterTutorial();
+        }, InternetCheckSeconds);
+    }
+
+    private void StartReachableAdvancedTutorial()
+    {
         Action? afterAdvanced = null;
         afterAdvanced = () =>
         {

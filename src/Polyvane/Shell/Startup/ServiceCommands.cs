@@ -10,9 +10,9 @@ internal sealed class RegisterCoreServices : LoadCommandBase
     {
         ServiceContainer services = Global.instance.ServiceContainer;
         services.RegisterInstance<IServer>(Global.instance.PolyvaneServer);
-        services.RegisterInstance(TimeService.Instance);
         // The file workflow exists once the editor has built its command layer.
         services.RegisterInstanceWrapper<IFileService>(new(() => Menu.Instance.Exists() ? Main.instance?.usercom?.FilesWork : null));
+        services.RegisterInstance(TimeService.Instance);
         OnFinish();
     }
 }

@@ -8,7 +8,12 @@ internal sealed class StartupErrorScreen : Widget
         Add(new Dialog
         {
             TitleTerm = "Polyvane could not start",
-            Body = [new Label { Text = error.Message, Wrap = true, Color = Theme.MutedText }],
+            // What to do, then what went wrong in the words of the failure, for whoever reads the log with it.
+            Body =
+            [
+                Dialog.Paragraph("startup_failed_text"),
+                new Label { Text = error.Message, Wrap = true, FontSize = Theme.CaptionSize, Color = Theme.MutedText },
+            ],
             Answers = [Dialog.MainButton("Quit", Host.Current.Quit)],
         });
     }

@@ -1,48 +1,5 @@
 namespace Polyvane.UI.Widgets;
 
-/// <summary>
-/// The cells of a grid list: items per row by screen kind and orientation, each cell's centre in content coordinates
-/// (y negative downward), and the content's height.
-/// </summary>
-public sealed class PlacerVertical
-{
-    public int _rowsPhone = 2;
-    public int _rowsTablet = 3;
-    public int _rowsPhoneLanscape = 6;
-    public int _rowsTabletLanscape = 5;
-    public Vector2 spacing = new(5, 5);
-    public Edges padding;
-
-    private readonly List<Box> _elementsRects = [];
-
-    public IReadOnlyList<Box> Cells => _elementsRects;
-
-    public float ContentHeight { get; private set; }
-
-    public int ItemsInRow(bool isPortrait, bool isTablet)
-    {
-        var n = isPortrait ? (isTablet ? _rowsTablet : _rowsPhone) : (isTablet ? _rowsTabletLanscape : _rowsPhoneLanscape);
-        return Math.Max(1, n);
-    }
-
-    /// <summary>Cells from the left padding, so that a wide right padding does not push them over.</summary>
-    public void Recalculate(int count, float width, float heightPerWidth, bool isPortrait, bool isTablet)
-    {
-        var n = ItemsInRow(isPortrait, isTablet);
-        var a = (width - padding.Right - padding.Left - spacing.X * (n - 1)) / n;
-        var d = a * heightPerWidth;
-        _elementsRects.Clear();
-        for (var i = 0; i < count; i++)
-        {
-            var x = a / 2 + padding.Left + (a + spacing.X) * (i % n);
-            var y = -padding.Top - (d + spacing.Y) * (i / n) - d / 2;
-            _elementsRects.Add(new Box(x, y, a, d));
-        }
-
-        ContentHeight = MathF.Ceiling((float)count / n) * (d + spacing.Y) + padding.Top + padding.Bottom;
-    }
-}
-
 /// <summary>Grows a circle with a value, within its smallest and largest scale.</summary>
 public sealed class RadialProgressView : Widget
 {

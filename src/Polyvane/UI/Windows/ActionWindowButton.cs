@@ -24,23 +24,3 @@ public class ActionWindowButton : BaseButtonView
 
     public void CloseWindow() => Global.instance.WindowManager.CloseWindow(NameId);
 }
-
-/// <summary>A control that shows a message when pressed: briefly, or for longer where it explains something.</summary>
-public class MessageHelper : Component
-{
-    public void ShowMessage(string message) => Menu.Instance?.message(message, 1, 1, 1, true, null);
-
-    public void ShowContextMessage(string message) => Menu.Instance?.message(message, 1, 5, 1, true, null);
-}
-
-/// <summary>Keeps its object only on the platform that it names.</summary>
-public class GOStateManager : Component
-{
-    public RuntimePlatform _platform { get; init; }
-
-    protected override void OnEnabled()
-    {
-        if (_platform != Global.Platform)
-            Owner.Active = false;
-    }
-}

@@ -39,6 +39,6 @@ public sealed class UIStateManager(Widget rootUI, Widget windowsRoot, MainMenuVi
     protected override void OnCreated()
     {
         Instance = this;
-        Global.instance.WindowManager.windowsRoot = windowsRoot;
+        Global.instance.SetWindowRoot(windowsRoot);
     }
 }

@@ -21,7 +21,8 @@ public static class WindowCatalogue
         nameof(Screens.SoftHardUpdateServiceWindow) => new SoftHardUpdateServiceWindow(),
         nameof(Screens.ShareChoseFileFormat) => new SharePopupPresenter(),
         nameof(Screens.FileBrowserWindow) => new FileBrowser.FileBrowserUIBaseWindow(),
-        nameof(Screens.UpdateAppAfterOpenOldFileServiceWindow) => new SoftHardUpdateServiceWindow(),
+        nameof(Screens.UpdateAppAfterOpenOldFileServiceWindow) =>
+            new SoftHardUpdateServiceWindow(SoftHardUpdateServiceWindow.FileNewerTitle, SoftHardUpdateServiceWindow.FileNewerText),
         nameof(Screens.LanguageSettingsPopup_2) => new LanguageSettingsPopupPresenter(),
         nameof(Screens.UnitsMeasurementSettingsPopup) => new UnitsMeasurementSettingsPopupPresenter(),
         nameof(Screens.ShowNewLanguageServiceWindow) => new ShowNewLoacalizationWindowView(),

@@ -142,6 +142,15 @@ public sealed class CatalogueTile : BaseButtonView
         base.OnDisabled();
     }
 
+    /// <summary>The icon takes as much of the cell as the name leaves it, so that tiles keep their look at any size.</summary>
+    protected override void ArrangeContent(Box area)
+    {
+        var name = _nameTxt.Measure(new Vector2(area.Width, float.PositiveInfinity)).Y;
+        var side = MathF.Floor(MathF.Max(IconSide / 2, MathF.Min(area.Width, area.Height - name - Theme.SmallGap)));
+        _icon.Width = _icon.Height = side;
+        base.ArrangeContent(area);
+    }
+
     protected override void OnUpdate()
     {
         base.OnUpdate();

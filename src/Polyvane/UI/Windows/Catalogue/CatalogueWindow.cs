@@ -8,7 +8,9 @@ namespace Polyvane.UI.Windows.Catalogue;
 /// </summary>
 public abstract class CatalogueWindow : UIBaseWindow
 {
-    protected const float TileSide = 120;
+    /// <summary>The list elements for folders and for items; the model and texture libraries share their pools.</summary>
+    protected static readonly ItemTemplate FolderTemplate = new("Catalogue folder", () => new CatalogueTile());
+    protected static readonly ItemTemplate ItemElementTemplate = new("Catalogue item", () => new CatalogueTile());
 
     private readonly BaseButtonView _backGO;
 
@@ -17,31 +19,34 @@ public abstract class CatalogueWindow : UIBaseWindow
         IsFullScreenWindow = true;
         orderInParent = WindowOrder.Question;
         _backGO = new BaseButtonView { Term = "Back", Icon = "back", Shape = ButtonShape.Icon, OnClick = Back, Visible = false };
-        _listView = new RecyclingList<CatalogueTile>
+
+        // A tile is its icon over one line of name.
+        _listView = new PlacerVertical
         {
-            CreateItem = () => new CatalogueTile(),
-            BindItem = (tile, index) => OnItemCreated(tile, index),
-            ItemLength = TileSide + 28,
-            MinItemBreadth = TileSide,
-            Spacing = Theme.Gap,
-            Grow = 1,
+            spacing = new Vector2(Theme.Gap),
+            SizeReferenceItem = new Vector2(1, 1.12f),
+            SizeReferenceFolder = new Vector2(1, 1.12f),
         };
-        Dialog = Add(new Dialog { OnClose = CloseWindow, CardWidth = 720, FillingBody = _listView });
-        Dialog.Card.MaxHeight = 640;
+        _scrollRect = new ScrollView { Name = "Catalogue list", Grow = 1, Items = [_listView] };
+        Dialog = Add(new Dialog { OnClose = CloseWindow, CardWidth = 720, FillingBody = _scrollRect });
+        // Upright screens give the grid most of their height, as a phone's library would.
+        Dialog.Card.Responsive((card, isPortrait) => card.MaxHeight = isPortrait ? MathF.Max(640, UiRoot.ScreenSize.Y * 0.8f) : 640);
         Dialog.Card.Children.OfType<Row>().First().Insert(0, _backGO);
     }
 
     public Dialog Dialog { get; }
 
-    public RecyclingList<CatalogueTile> _listView { get; }
+    public PlacerVertical _listView { get; }
+
+    public ScrollView _scrollRect { get; }
 
     public bool BackShown => _backGO.Visible;
 
     /// <summary>The list's vertical position, 1 at the top and 0 at the bottom, so that it means the same after a resize.</summary>
     public float NormalizedPosition
     {
-        get => _listView.ScrollRange > 0 ? 1 - Math.Clamp(_listView.ScrollPosition / _listView.ScrollRange, 0, 1) : 1;
-        set => _listView.ScrollPosition = (1 - Math.Clamp(value, 0, 1)) * _listView.ScrollRange;
+        get => _listView.NormalizedPosition.Y;
+        set => _listView.SetNormalizedPosition(new Vector2(0, value));
     }
 
     /// <summary>The folder shown; it outlives the window until the app ends.</summary>
@@ -68,6 +73,21 @@ public abstract class CatalogueWindow : UIBaseWindow
         base.CloseWindow();
     }
 
+    /// <summary>Items per row follow the orientation, which the screen manager settles after a resize.</summary>
+    public void UpdateViewPort() => _listView.RecalculateViewport();
+
+    protected override void OnEnabled()
+    {
+        base.OnEnabled();
+        ScreenManager.OnLateUpdate += UpdateViewPort;
+    }
+
+    protected override void OnDisabled()
+    {
+        ScreenManager.OnLateUpdate -= UpdateViewPort;
+        base.OnDisabled();
+    }
+
     /// <summary>Works the catalogue's states out again; called each time the window opens.</summary>
     protected abstract void Refresh();
 
@@ -75,7 +95,8 @@ public abstract class CatalogueWindow : UIBaseWindow
 
     protected abstract void SetParent(ICatalogueFolder folder, ICatalogueFolder? parent);
 
-    protected abstract void BindItem(CatalogueTile tile, string itemId);
+    /// <summary>Fills a tile for an item; false when no item has the id.</summary>
+    protected abstract bool BindItem(CatalogueTile tile, string itemId);
 
     protected abstract (string? ShippedKey, string? ServerPath) FolderIcon(ICatalogueFolder folder);
 
@@ -83,10 +104,9 @@ public abstract class CatalogueWindow : UIBaseWindow
     {
         CurrentFolder ??= RootFolder;
         var folder = CurrentFolder;
-        _listView.Count = folder is null ? 0 : folder.subfolders.Count + folder.Items.Count;
+        _listView.Init(folder is null ? 0 : folder.subfolders.Count + folder.Items.Count, OnItemCreated, folder is { subfolders.Count: > 0 });
         _backGO.Visible = folder?.ParentFolder is not null;
         Dialog.Title.Term = folder?.ParentFolder is not null ? TermGroup + "/" + folder.id : TermGroup + "/RootCatalogue";
-        UiRoot.UpdateLayout();
         NormalizedPosition = folder is not null && ScrollPositions.TryGetValue(folder.id, out var position) ? position : 1;
     }
 
@@ -119,23 +139,32 @@ public abstract class CatalogueWindow : UIBaseWindow
         UpdateView();
     }
 
-    private void OnItemCreated(CatalogueTile tile, int index)
+    /// <summary>
+    /// The element of an index: folders first, then items. An id that names nothing gives no element, since a pooled
+    /// tile left unfilled would still show, and open, whatever it showed before.
+    /// </summary>
+    private GoPair? OnItemCreated(int index)
     {
         if (index < 0 || CurrentFolder is not { } folder)
-            return;
+            return null;
         if (index < folder.subfolders.Count)
         {
             var id = folder.subfolders[index];
-            if (FindFolder(id) is not { } child)
-                return;
+            if (FindFolder(id) is not { } child || _listView.GetItem(FolderTemplate) is not { } pair)
+                return null;
 
             // The icon's key follows the path the folder is shown under, whether or not it was opened before.
             SetParent(child, folder);
             var (shipped, server) = FolderIcon(child);
-            tile.SetData(id, Localization.Find(TermGroup + "/" + id) ?? id, shipped, server, () => OpenFolder(id));
-            return;
+            ((CatalogueTile)pair.go).SetData(id, Localization.Find(TermGroup + "/" + id) ?? id, shipped, server, () => OpenFolder(id));
+            return pair;
         }
 
-        BindItem(tile, folder.Items[index - folder.subfolders.Count]);
+        if (_listView.GetItem(ItemElementTemplate) is not { } element)
+            return null;
+        if (BindItem((CatalogueTile)element.go, folder.Items[index - folder.subfolders.Count]))
+            return element;
+        ClassicObjectPool.PutObject(element.Name, element.go, delayed: false);
+        return null;
     }
 }

@@ -183,10 +183,10 @@ public class ModelCatalogueWindow : CatalogueWindow
         return IconOf(model);
     }
 
-    protected override void BindItem(CatalogueTile tile, string itemId)
+    protected override bool BindItem(CatalogueTile tile, string itemId)
     {
         if (_modelCatalogue.GetModel(itemId) is not { } meta)
-            return;
+            return false;
         var (shipped, server) = IconOf(meta);
         var folderId = GetFolderIdByModelLocalPath(meta.LocalPath);
         tile.SetData(meta.id, Localization.Find("Models/" + meta.id) ?? meta.id, shipped, server, () =>
@@ -195,6 +195,7 @@ public class ModelCatalogueWindow : CatalogueWindow
             tile.UpdateState();
             ModelingAnalytics.Log3DEvent("Model_chosen", new() { ["model_id"] = meta.id, ["folder_id"] = folderId });
         }, () => meta.IsLoading, () => !meta.isLocal && _modelCatalogue.IsLoaded(meta), GeneralSettings.Instance is { IsDEV: true } ? meta.tris : null);
+        return true;
     }
 
     private (string? ShippedKey, string? ServerPath) IconOf(ModelMeta? model) => model switch

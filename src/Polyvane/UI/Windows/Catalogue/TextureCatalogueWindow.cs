@@ -90,10 +90,10 @@ public class TextureCatalogueWindow : CatalogueWindow
         return IconOf(CataloguePaths.IconItemOf(folder, FindFolder) is { } id ? _textureCatalogue.GetTexture(id) : null);
     }
 
-    protected override void BindItem(CatalogueTile tile, string itemId)
+    protected override bool BindItem(CatalogueTile tile, string itemId)
     {
         if (_textureCatalogue.GetTexture(itemId) is not { } meta)
-            return;
+            return false;
         var (shipped, server) = IconOf(meta);
         var folderId = GetFolderIdByTextureLocalPath(meta.LocalPath);
         tile.SetData(meta.id, Localization.Find("Textures/" + meta.id) ?? meta.id, shipped, server, () =>
@@ -102,6 +102,7 @@ public class TextureCatalogueWindow : CatalogueWindow
             tile.UpdateState();
             ModelingAnalytics.Log3DEvent("Texture_chosen", new() { ["texture_id"] = meta.id, ["folder_id"] = folderId });
         }, () => meta.IsLoading, () => !meta.isLocal && _textureCatalogue.IsLoaded(meta));
+        return true;
     }
 
     private (string? ShippedKey, string? ServerPath) IconOf(TextureMeta? texture) => texture switch

@@ -12,7 +12,9 @@ public sealed class FileBrowserUIBaseWindow : UIBaseWindow
     private readonly BaseButtonView upButton;
     private readonly BaseButtonView newProjectButton;
     private readonly BaseButtonView submitButton;
-    private readonly RecyclingList<FileCard> list;
+    private static readonly ItemTemplate CardTemplate = new("File card", () => new FileCard());
+
+    private readonly PlacerVertical list;
     private readonly RenameDialog renameDialog;
     private readonly Dictionary<string, Texture?> thumbnails = [];
     private List<FileEntry> entries = [];
@@ -28,14 +30,14 @@ public sealed class FileBrowserUIBaseWindow : UIBaseWindow
         upButton = new BaseButtonView { Name = "Folder up", Term = "Up", Icon = "folder-up", Shape = ButtonShape.Icon, OnClick = GoUp };
         newProjectButton = Dialog.Button("New project", NewProjectClick, "file-new");
         submitButton = Dialog.MainButton("Open", SubmitClick);
-        list = new RecyclingList<FileCard>
+        list = new PlacerVertical
         {
-            Grow = 1,
-            ItemLength = FileCard.CardHeight,
-            MinItemBreadth = FileCard.CardMinWidth,
-            Spacing = Theme.Gap,
-            CreateItem = () => new FileCard(this),
-            BindItem = (card, index) => card.Bind(entries[index], entries[index].Path == selected),
+            _rowsPhoneLanscape = 5,
+            _rowsTablet = 3,
+            _rowsTabletLanscape = 5,
+            spacing = new Vector2(Theme.Gap),
+            SizeReferenceItem = FileCard.Shape,
+            SizeReferenceFolder = FileCard.Shape,
         };
         renameDialog = new RenameDialog { Visible = false };
         Items =
@@ -57,7 +59,7 @@ public sealed class FileBrowserUIBaseWindow : UIBaseWindow
                             new BaseButtonView { Name = "Close file browser", Term = "Close", Icon = "close", Shape = ButtonShape.Icon, OnClick = CloseButtonClick },
                         ],
                     },
-                    new Widget { Grow = 1, Items = [list, emptyLabel] },
+                    new Widget { Grow = 1, Items = [new ScrollView { Name = "File list", Anchor = Anchor.Fill, Items = [list] }, emptyLabel] },
                     new Row
                     {
                         Spacing = Theme.Gap,
@@ -94,7 +96,7 @@ public sealed class FileBrowserUIBaseWindow : UIBaseWindow
             && entries.FirstOrDefault(entry => !entry.IsFolder && FileNames.Stem(entry.Path) == FileNames.Bare(initial)) is { } preselected)
         {
             Select(preselected.Path);
-            list.ScrollTo(entries.IndexOf(preselected));
+            list.ScrollIntoView(entries.IndexOf(preselected));
         }
     }
 
@@ -109,7 +111,7 @@ public sealed class FileBrowserUIBaseWindow : UIBaseWindow
         folderLabel.Text = FolderNames.Short(folder);
         upButton.IsInteractable = Directory.GetParent(folder) is not null;
         emptyLabel.Visible = entries.Count == 0;
-        list.Count = entries.Count;
+        list.Init(entries.Count, CardOf, isFolderView: false);
         RefreshSubmit();
     }
 
@@ -195,8 +197,16 @@ public sealed class FileBrowserUIBaseWindow : UIBaseWindow
     private void Select(string path)
     {
         selected = path;
-        list.Refresh();
+        list.Clear();
         RefreshSubmit();
+    }
+
+    private GoPair? CardOf(int index)
+    {
+        if (index < 0 || index >= entries.Count || list.GetItem(CardTemplate) is not { } pair)
+            return null;
+        ((FileCard)pair.go).Bind(this, entries[index], entries[index].Path == selected);
+        return pair;
     }
 
     private void RefreshSubmit() => submitButton.IsInteractable = request is { PicksFolder: true } || selected is not null;

@@ -3,10 +3,10 @@ namespace Polyvane.UI.Windows.FileBrowser;
 /// <summary>One entry of the browser: its thumbnail or icon, its name and, for a project, rename, delete and share.</summary>
 internal sealed class FileCard : Panel
 {
-    public const float CardHeight = 216;
-    public const float CardMinWidth = 168;
+    /// <summary>Width to height: a thumbnail over a name and a row of actions.</summary>
+    public static readonly Vector2 Shape = new(168, 216);
 
-    private readonly FileBrowserUIBaseWindow browser;
+    private FileBrowserUIBaseWindow? browser;
     private readonly Image thumbnail = new() { Fit = ImageFit.Cover, Grow = 1, CornerRadius = Theme.ControlRadius, ClipsChildren = true };
     private readonly Icon icon = new() { Size = 56, Tint = Theme.MutedText, Anchor = Anchor.Center };
     private readonly Label name = new() { FontSize = 14, MinFontSize = 12, MayTruncate = true, TextAlign = Align.Center };
@@ -14,9 +14,8 @@ internal sealed class FileCard : Panel
     private readonly Column face;
     private FileEntry? entry;
 
-    public FileCard(FileBrowserUIBaseWindow browser)
+    public FileCard()
     {
-        this.browser = browser;
         Background = Theme.Sunken;
         Elevation = 0;
         // The picture and the name take the tap, beside the actions rather than under them.
@@ -24,7 +23,7 @@ internal sealed class FileCard : Panel
         {
             Grow = 1,
             Spacing = Theme.SmallGap,
-            OnTap = () => Use(browser.EntryClick),
+            OnTap = () => Use(browser => browser.EntryClick),
             Items = [new Widget { Grow = 1, Items = [thumbnail, icon] }, name],
         };
         actions = new Row
@@ -32,21 +31,23 @@ internal sealed class FileCard : Panel
             Spacing = Theme.SmallGap,
             Items =
             [
-                Action("Rename", "rename", () => Use(browser.RenameClick)),
+                Action("Rename", "rename", () => Use(browser => browser.RenameClick)),
                 new Widget { Grow = 1 },
-                Action("Share", "share", () => Use(browser.ShareClick)),
-                Action("Delete", "delete", () => Use(browser.DeleteClick)),
+                Action("Share", "share", () => Use(browser => browser.ShareClick)),
+                Action("Delete", "delete", () => Use(browser => browser.DeleteClick)),
             ],
         };
         Items = [face, actions];
     }
 
-    public void Bind(FileEntry shown, bool isSelected)
+    /// <summary>Cards outlive a browser in the pool, so each binding names the browser it now serves.</summary>
+    public void Bind(FileBrowserUIBaseWindow owner, FileEntry shown, bool isSelected)
     {
+        browser = owner;
         entry = shown;
         face.Name = shown.Name;
         name.Text = shown.IsFolder || !shown.IsDocument ? shown.Name : FileNames.Stem(shown.Path);
-        var image = shown.IsDocument ? browser.ThumbnailOf(shown) : null;
+        var image = shown.IsDocument ? owner.ThumbnailOf(shown) : null;
         thumbnail.Texture = image;
         thumbnail.Visible = image is not null;
         icon.Visible = image is null;
@@ -59,9 +60,9 @@ internal sealed class FileCard : Panel
     private static BaseButtonView Action(string term, string iconName, Action onClick) =>
         new() { Name = term, Term = term, Icon = iconName, Shape = ButtonShape.Icon, OnClick = onClick };
 
-    private void Use(Action<FileEntry> action)
+    private void Use(Func<FileBrowserUIBaseWindow, Action<FileEntry>> action)
     {
-        if (entry is not null)
-            action(entry);
+        if (entry is not null && browser is not null)
+            action(browser)(entry);
     }
 }

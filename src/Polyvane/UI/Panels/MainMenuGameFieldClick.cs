@@ -1,19 +1,5 @@
 namespace Polyvane.UI.Panels;
 
-/// <summary>Shares the document as an FBX file.</summary>
-public sealed class ShareFbxButton : BaseButtonView
-{
-    public ShareFbxButton()
-    {
-        Name = "Share FBX";
-        Term = "Share FBX";
-        Icon = "share-fbx";
-        OnClick = Clicked;
-    }
-
-    public void Clicked() => Main.instance?.usercom.ShareFBX();
-}
-
 /// <summary>An invisible catcher over the 3D view: a tap on it closes the open drop-down and the top menu.</summary>
 public sealed class MainMenuGameFieldClick : Widget
 {
