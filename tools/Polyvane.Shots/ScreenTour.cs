@@ -38,6 +38,39 @@ public sealed class ScreenTour(string output, string filter)
         return _problems;
     }
 
+    /// <summary>In every language, the main screen, a menu of long labels and a dialog, in both shapes.</summary>
+    public int RunLanguages()
+    {
+        Directory.CreateDirectory(output);
+        using (_app = AppDriver.Start(new DriverOptions { Draws = true }))
+        {
+            _app.AllowExceptions = true;
+            Bar = _app.Find<MainMenuView>();
+            Preferences.SetInt("vertexColorExportMessageShown", 1);
+            var languages = Directory.GetFiles(Path.Combine(Repository.Root, "content", "localization"), "*.json").Select(Path.GetFileNameWithoutExtension).Order();
+            foreach (var language in languages.Where(language => language!.Contains(filter, StringComparison.OrdinalIgnoreCase)).Cast<string>())
+            {
+                Menu.Instance.languageSwitch(language, false);
+                foreach (var (width, height) in new[] { Sizes[0], Sizes[3] })
+                {
+                    _app.Host.DisplayScale = 1;
+                    _app.Resize(width, height);
+                    var folder = Path.Combine(output, language, $"{width}x{height}");
+                    Directory.CreateDirectory(folder);
+                    Take(folder, "main", () => { Switch(MenuSections.Modeling); Main.instance.funcsSelect.selectGeoms([.. Main.instance.geoms]); OpenTab("Object"); });
+                    Take(folder, "menu-View", () => { Switch(MenuSections.Modeling); _app.Tap("Open menu"); _app.Tap(_app.Find<TabView>("Interface")); });
+                    Take(folder, "menu-Settings", () => { _app.Tap("Open menu"); _app.Tap(_app.Find<TabView>("Settings")); });
+                    Take(folder, "section-TexturePaint-Texture", () => { Switch(MenuSections.TexturePaint); OpenTab("Texture"); });
+                    Take(folder, "window-Question", () => Menu.Instance.ShowYesNoDialog("Save project", "Current_file_not_saved", false, _ => { }));
+                    Take(folder, "window-ModelShop", () => Global.instance.WindowManager.Open(ModelCatalogueWindow.NameId));
+                }
+            }
+        }
+
+        File.WriteAllLines(Path.Combine(output, "problems.txt"), _report);
+        return _problems;
+    }
+
     private void Tour(string folder)
     {
         Directory.CreateDirectory(folder);
@@ -57,6 +90,8 @@ public sealed class ScreenTour(string output, string filter)
 
         foreach (var window in Windows())
             Take(folder, $"window-{window}", () => Global.instance.WindowManager.Open(window));
+        Take(folder, "window-ModelShop-Presets", () => OpenFolder(ModelCatalogueWindow.NameId, "Presets"));
+        Take(folder, "window-TextureShop-patterns", () => OpenFolder(TextureCatalogueWindow.NameId, "patterns"));
         Take(folder, "window-Open", () => Main.instance.files.ShowLoadDialogFileBrowser(LoadModeType.Open));
         Take(folder, "window-Question", () => Menu.Instance.ShowYesNoDialog("Save project", "Current_file_not_saved", false, _ => { }));
         Take(folder, "window-Message", () => Menu.Instance.mess("Please, select object"));
@@ -70,6 +105,14 @@ public sealed class ScreenTour(string output, string filter)
     ];
 
     private MainMenuView Bar { get; set; } = null!;
+
+    /// <summary>A folder of a catalogue, full enough to scroll in a small window.</summary>
+    private void OpenFolder(string window, string id)
+    {
+        Global.instance.WindowManager.Open(window);
+        _app.StepUntil(() => UiRoot.Instance.Shown().OfType<CatalogueWindow>().Any(), limitSeconds: 5);
+        UiRoot.Instance.Shown().OfType<CatalogueWindow>().First().OpenFolder(id);
+    }
 
     /// <summary>Most of the light section's tabs act on the selected light.</summary>
     private void SelectLight()
@@ -105,7 +148,7 @@ public sealed class ScreenTour(string output, string filter)
 
     private void Take(string folder, string name, Action arrange)
     {
-        if (!name.Contains(filter, StringComparison.OrdinalIgnoreCase))
+        if (!name.Contains(filter, StringComparison.OrdinalIgnoreCase) && !folder.Contains(filter, StringComparison.OrdinalIgnoreCase))
             return;
         Calm();
         try
@@ -113,6 +156,9 @@ public sealed class ScreenTour(string output, string filter)
             arrange();
             _app.Step(2);
             _app.Wait(0.5f);
+            // Icons and previews are read on workers: the picture shows them arrived.
+            _app.StepUntil(() => !MainThread.HasBackgroundWork, limitSeconds: 5);
+            _app.Step(2);
         }
         catch (Exception error) when (error is InvalidOperationException or TimeoutException)
         {

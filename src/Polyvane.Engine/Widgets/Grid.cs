@@ -37,6 +37,10 @@ public class Grid : Widget
         {
             var place = Vector2.Zero;
             (place[Across], place[Along]) = Math.DivRem(i, (int)counts[Along]);
+
+            // A right-to-left reader starts each row at the right.
+            if (Localization.IsRightToLeft)
+                place.X = counts.X - 1 - place.X;
             children[i].Arrange(new Box(area.Position + place * (cell + new Vector2(Spacing)), cell));
         }
     }

@@ -9,6 +9,9 @@ public class Icon(string source = "") : Widget
     [ProcessWide]
     private static readonly Dictionary<(string Name, int Pixels), SKImage?> Rendered = [];
 
+    // Arrows that point back or forward along the line of reading turn round with it.
+    private static readonly HashSet<string> FollowsReading = ["back", "undo", "chevron-left", "chevron-right"];
+
     public string Source { get; set => SetVisual(ref field, value); } = source;
 
     public float Size { get; set => SetLayout(ref field, value); } = 24;
@@ -31,7 +34,16 @@ public class Icon(string source = "") : Widget
         // On whole pixels the picture is copied, not resampled, and so stays sharp.
         var size = new Vector2(key.Pixels / painter.Scale);
         var box = new Box(UiRoot.SnapToPixels(ContentBounds.Center - size / 2), size);
+        var turns = Localization.IsRightToLeft && FollowsReading.Contains(Source);
+        if (turns)
+        {
+            painter.Canvas.Save();
+            painter.Canvas.Scale(-1, 1, box.Center.X, 0);
+        }
+
         painter.Picture(image, box, Tint == Color.White ? null : Tint);
+        if (turns)
+            painter.Canvas.Restore();
     }
 
     private static string KeyOf(string name) => $"icons/{name}.svg";

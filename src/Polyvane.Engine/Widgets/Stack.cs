@@ -16,6 +16,14 @@ public class Stack : Widget
     /// <summary>Lines the children up from the last to the first.</summary>
     public bool Reversed { get; set => SetLayout(ref field, value); }
 
+    /// <summary>
+    /// Whether a right-to-left language lines a row up from the right. Off for rows whose order means something of
+    /// its own, such as coordinates.
+    /// </summary>
+    public bool MirrorsForRightToLeft { get; set => SetLayout(ref field, value); } = true;
+
+    private bool IsMirrored => Axis == Axis2D.Horizontal && MirrorsForRightToLeft && Localization.IsRightToLeft;
+
     private int Along => (int)Axis;
 
     protected override Vector2 MeasureContent(Vector2 room)
@@ -31,14 +39,15 @@ public class Stack : Widget
     protected override void ArrangeContent(Box area)
     {
         var children = LaidOutChildren;
-        if (Reversed)
+        if (Reversed != IsMirrored)
             children.Reverse();
 
         var lengths = Lengths(children, area.Size, fill: true);
         var spare = MathF.Max(0, area.Size[Along] - lengths.Sum() - Gaps(children));
         var spreads = Justify == Align.Stretch && children.Count > 1;
         var corner = area.Position;
-        corner[Along] += spreads ? 0 : spare * Anchor.FractionOf(Justify);
+        var justified = IsMirrored ? 1 - Anchor.FractionOf(Justify) : Anchor.FractionOf(Justify);
+        corner[Along] += spreads ? 0 : spare * justified;
         for (var i = 0; i < children.Count; i++)
         {
             children[i].Arrange(new Box(corner, WithLength(area.Size, lengths[i])));

@@ -114,6 +114,8 @@ public sealed partial class Usercom
         {
             _main.textureLoadFromFileBrowser(path);
             _menu.interfaceModeSwitchBack();
+            if (_menu.TryGetOpenedBottomPanel<TexturePaintSectionView>(out var section))
+                section.DisplayTextureScaleSlider();
         },
         _menu.interfaceModeSwitchBack);
 

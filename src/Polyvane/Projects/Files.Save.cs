@@ -119,7 +119,16 @@ public sealed partial class Files
             return SaveFailed("Save Failed:\n " + error.Message, autosaved);
         }
         TrimBackups();
-        ModelPreviewCreator.CreateThumb(fileName, autosaved);
+        try
+        {
+            BeforeSaveStep?.Invoke("thumbnail");
+            ModelPreviewCreator.CreateThumb(fileName, autosaved);
+        }
+        catch (Exception error) when (error.IsFileError())
+        {
+            // The document is written; only its picture in the browser is missing.
+            Log.Warning("The thumbnail could not be written: " + error.Message);
+        }
         return true;
     }
 

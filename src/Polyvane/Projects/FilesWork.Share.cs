@@ -182,8 +182,16 @@ public sealed partial class FilesWork
                 else
                 {
                     string target = Path.Combine(folder, name + ".png");
-                    File.Move(path, target, overwrite: true);
-                    files.Add(target);
+                    try
+                    {
+                        File.Move(path, target, overwrite: true);
+                        files.Add(target);
+                    }
+                    catch (Exception error) when (error.IsFileError())
+                    {
+                        // The package goes without its picture rather than not at all.
+                        _logChannel.ErrorWithoutStackTrace("Failed to move the snapshot to " + target + ": " + error.Message);
+                    }
                 }
                 Share(files, false, release);
                 window.SetChangeAspectButtonActive(true);

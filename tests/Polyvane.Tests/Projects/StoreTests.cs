@@ -41,6 +41,25 @@ public class StoreTests(MeshFixture fixture) : ProjectTests(fixture)
     }
 
     [Fact]
+    public void A_thumbnail_that_cannot_be_written_leaves_the_save_a_success()
+    {
+        var cube = PaintedCube();
+        Files.BeforeSaveStep = name =>
+        {
+            if (name == "thumbnail")
+                throw new UnauthorizedAccessException("Read-only file system");
+        };
+        bool saved = Files.Save("Pictured", false, null);
+        Files.BeforeSaveStep = null;
+
+        Assert.True(saved);
+        Assert.False(Files.IsSaving);
+        Assert.True(Main.SceneSaved);
+        Assert.Equal("Pictured", Files.OpenedFile);
+        Assert.Equal(cube.TrianglesCount, DocumentReader.Read(File.ReadAllBytes(Path.Combine(Folder, "Pictured.pvn"))).TrianglesCount);
+    }
+
+    [Fact]
     public void A_save_into_a_folder_that_cannot_be_written_fails_and_reports()
     {
         Fixture.Cube();

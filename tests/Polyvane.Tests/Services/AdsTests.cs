@@ -41,6 +41,15 @@ public sealed class AdsTests : IDisposable
             Assert.Equal(barBottom - 50, app.Find("Bottom bar").Bounds.Bottom, 0.5f);
             Assert.False(app.IsShown("App-open ad"));
 
+            // A tap on the banner opens its content over the screen, and counts as the banner's impression.
+            app.Tap("Ad banner");
+            app.Step(2);
+            Assert.True(app.IsShown("Banner content"));
+            app.Tap("Close ad");
+            app.Step(2);
+            Assert.False(app.IsShown("Banner content"));
+            Assert.True(app.IsShown("Ad banner"));
+
             // The lifetime cap of one: the second interstitial is never asked for.
             Ads.ShowInterstitial("INT_Default");
             app.StepUntil(() => app.IsShown("Interstitial ad"));
@@ -54,6 +63,7 @@ public sealed class AdsTests : IDisposable
             Assert.Single(sent, line => line.Contains("Show_interstitial") && line.Contains("Ad is not ready, preparing..."));
             Assert.Single(sent, line => line.Contains("Interstitial_impression"));
             Assert.Single(sent, line => line.Contains("Interstitial_close"));
+            Assert.Single(sent, line => line.Contains("Banner_impression"));
         }
 
         // The answer is kept: the next run asks nothing and opens with the app-open ad.

@@ -63,6 +63,12 @@ public sealed class AnalyticsTests
         app.WaitUntilLoaded();
         ModelingAnalytics.Log3DEvent("Share_tap");
         AnalyticsController.LogCustomEvent("Discord_join");
+
+        // The keys that windows track, and the privacy window's buttons, reach the back-end too.
+        Main.instance.usercom.ShareOpenedFile();
+        app.StepUntil(() => app.IsShown("share_obj"));
+        app.PressKey(Polyvane.Engine.Input.Key.Escape);
+        new PrivacyWindow().OpenPrivacyPolicy();
         app.Step();
 
         List<string> names = Names(Lines("CloudBackend"));
@@ -70,6 +76,8 @@ public sealed class AnalyticsTests
         Assert.Contains("Share_tap", names);
         Assert.Contains("Discord_join", names);
         Assert.Contains("loading_success", names);
+        Assert.Contains("share_window_close", names);
+        Assert.Contains("privacy_policy", names);
     }
 
     [Theory]

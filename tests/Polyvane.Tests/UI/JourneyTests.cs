@@ -89,7 +89,7 @@ public sealed class JourneyTests : EditorFixture
         var radius = UserSettings.Instance.BevelRadius;
         var press = App.Reach(App.Find("Radius"));
         App.Press(press);
-        App.MoveTo(press + new Vector2(0, 120));
+        App.MoveTo(press + new Vector2(120, 0));
         App.Release();
         Assert.True(UserSettings.Instance.BevelRadius > radius, "The radius did not follow the finger.");
         App.Tap("Radius scroller done");

@@ -46,6 +46,10 @@ public sealed class LanguageScreensTests : EditorFixture
             foreach (var tab in view.Tabs.Where(tab => tab.IsInteractable))
             {
                 App.Tap(tab);
+
+                // A modeling tab's first tap switches the selection mode; the second opens its commands.
+                if (!tab.IsOpened && tab.DropDown is not null)
+                    App.Tap(tab);
                 Look($"{section}, {tab.Name}");
                 view.CloseOpenedTab();
                 App.Step(2);

@@ -195,6 +195,7 @@ public sealed class ModesPanelsTests : EditorFixture
         section.DisplayTextureScaleSlider();
         App.Step(2);
         Assert.True(section.Tools.IsTextureScaleShown);
+        Assert.True(App.IsShown("Texture scale scroller"));
         Assert.False(App.IsShown("Load texture"));
 
         // Opened by a tap, the scroller stops following the finger after a moment; then its buttons step it.
@@ -209,6 +210,35 @@ public sealed class ModesPanelsTests : EditorFixture
         App.Step();
         Assert.False(section.Tools.IsTextureScaleShown);
         Assert.True(App.IsShown("Load texture"));
+
+        // Asked for with the tools put away, as the texture library does after a choice, the scroller still shows.
+        section.CloseOpenedTab();
+        App.Step(2);
+        section.Tools.DisplayTextureScaleSlider();
+        App.Step(2);
+        Assert.True(App.IsShown("Texture scale scroller"));
+    }
+
+    [Fact]
+    public void The_sculpt_tools_tab_isolates_the_sculpted_object_and_coming_features_count_their_taps()
+    {
+        var cube = AddCube(Vector3.Zero);
+        var other = AddCube(new Vector3(3, 0, 0));
+        Show<SculptingToolsSectionView>(MenuSections.Sculpting);
+        Select.selectGeom(cube);
+        TapEntry("Tools", "Isolate");
+        App.Step(2);
+        Assert.True(Main.usercom.IsDisplaySculptedSelected);
+        Assert.Contains(other, Main.hiddenContainer.GetAll<Geom>());
+        Assert.True(App.Find<BaseButtonView>("Isolate").IsSelected);
+        App.Tap("Isolate");
+        App.Step(2);
+        Assert.False(App.Find<BaseButtonView>("Isolate").IsSelected);
+        App.Find<SculptingToolsSectionView>().CloseOpenedTab();
+
+        TapEntry("Tools", "Remesh");
+        App.Step(2);
+        Assert.Contains(File.ReadLines(new AnalyticsFile("CloudBackend").FilePath), line => line.Contains("\"Remesh_tap\""));
     }
 
     [Fact]

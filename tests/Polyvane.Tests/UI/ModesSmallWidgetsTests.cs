@@ -111,6 +111,27 @@ public sealed class ModesSmallWidgetsTests : EditorFixture
     }
 
     [Fact]
+    public void The_transform_button_greens_its_axis_keeps_the_last_one_in_uniform_scale_and_shows_its_press()
+    {
+        Label[] letters = [new("X"), new("Y"), new("Z")];
+        var button = UiRoot.Instance.Overlay.Add(new PositionButtonView(new Row { Items = letters }, letters) { Anchor = Anchor.Center });
+        App.Step();
+        var (green, white, lightGreen) = (new Color(0, 1, 0, 1), Color.White, button._scaleOneAxisInactiveAxisColor);
+        Color[] Colours() => [.. letters.Select(letter => letter.Color)];
+
+        button.UpdateAxis(AlignAxis.Y, TransformMode.Move);
+        Assert.Equal([white, green, white], Colours());
+        button.UpdateAxis(AlignAxis.X, TransformMode.Scale);
+        button.UpdateAxis(AlignAxis.XYZ, TransformMode.Scale);
+        Assert.Equal([green, lightGreen, lightGreen], Colours());
+
+        App.Press(App.Reach(button));
+        Assert.All(Colours(), colour => Assert.Equal(button.Settings.HighlightedTextColor, colour));
+        App.Release();
+        Assert.Equal([green, lightGreen, lightGreen], Colours());
+    }
+
+    [Fact]
     public void Labels_follow_the_direction_of_the_language()
     {
         // Centred for left-to-right languages, on the right for right-to-left ones, which labels mirror by themselves.

@@ -53,13 +53,13 @@ public sealed class PanelsJourneyTests : EditorFixture
         Assert.Equal(ToolModes.bevel, Main.tools.ToolMode);
         Assert.True(LiveFaces(cube) > facesBeforeBevel);
 
-        // The radius opens on the press and follows the same finger, upward in landscape.
+        // The radius opens on the press and follows the same finger sideways.
         float radius = UserSettings.Instance.BevelRadius;
         var press = App.Reach(App.Find("Radius"));
         App.Press(press);
         App.Step(2);
         Assert.True(App.IsShown("Radius scroller"));
-        App.MoveTo(press + new Vector2(0, 160));
+        App.MoveTo(press + new Vector2(160, 0));
         App.Release();
         App.Step(2);
         Assert.True(UserSettings.Instance.BevelRadius > radius, "The radius did not follow the finger.");

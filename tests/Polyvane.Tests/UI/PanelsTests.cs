@@ -169,7 +169,11 @@ public sealed class PanelsTests : EditorFixture
             App.Step(2);
             var scroller = Section.BevelPanel.RadiusScroller;
             Assert.Equal("0.13", scroller.ValueText);
-            App.MoveTo(press + new Vector2(0, -700));
+
+            // Only the sideways travel counts, in landscape too.
+            App.MoveTo(press + new Vector2(0, -300));
+            Assert.Equal("0.13", scroller.ValueText);
+            App.MoveTo(press + new Vector2(-1200, -300));
             App.Release();
             App.Step(2);
             Assert.Equal(0, UserSettings.Instance.BevelRadius);

@@ -84,6 +84,38 @@ public sealed class WidgetsServiceWindowsTests : EditorFixture
     }
 
     [Fact]
+    public void A_zip_share_whose_capture_cannot_be_moved_shares_the_package_without_it()
+    {
+        AddCube(Vector3.Zero);
+        Main.usercom.SaveAs(null);
+        App.Step(2);
+        App.TypeInto(App.Find<InputField>("File name"), "Crate");
+        App.PressKey(Key.Enter);
+        App.Step(3);
+        // A folder where the capture should go makes the move fail.
+        string blocked = Path.Combine(TempFileUtils.TmpFileFolder, "Crate.png");
+        Directory.CreateDirectory(blocked);
+        try
+        {
+            Assert.True(Main.usercom.FilesWork.TryShareFileAsZip());
+            App.Step(2);
+            App.Tap("Take screenshot");
+            App.Step(2);
+            // The share sheet starts in the projects' folder.
+            App.Tap("Select");
+            App.Step(2);
+
+            string folder = Main.menu.CurrentDirectoryPath;
+            Assert.True(File.Exists(Path.Combine(folder, "Crate.pvn.zip")));
+            Assert.False(Path.Exists(Path.Combine(folder, "Crate.png")));
+        }
+        finally
+        {
+            Directory.Delete(blocked, recursive: true);
+        }
+    }
+
+    [Fact]
     public void The_gizmo_switch_and_the_menu_button_show_a_dot_until_the_switch_is_used()
     {
         SaveManager.Instance.Save(InterfaceTopMenuView.ManipulatorSettingsRedDotKey, false);

@@ -32,10 +32,23 @@ public sealed class PositionButtonView : BaseButtonView
         if (_currentAxis is AlignAxis.X or AlignAxis.Y or AlignAxis.Z)
             _previousSingleAxis = _currentAxis;
         (_currentAxis, _currentMode) = (axis, mode);
-        var highlighted = axis == AlignAxis.XYZ ? _previousSingleAxis : axis;
-        var others = mode == TransformMode.Scale ? _scaleOneAxisInactiveAxisColor : Inactive;
+        UpdateView();
+    }
+
+    /// <summary>The letters follow the press too: while pressed they all take the pressed text colour.</summary>
+    public override void UpdateView()
+    {
+        base.UpdateView();
+        if (_texts is null)
+            return;
+        var highlighted = _currentAxis == AlignAxis.XYZ ? _previousSingleAxis : _currentAxis;
+        var others = _currentMode == TransformMode.Scale ? _scaleOneAxisInactiveAxisColor : Inactive;
         for (int i = 0; i < _texts.Length; i++)
-            _texts[i].Color = (int)highlighted == i + 1 ? Highlighted : others;
+        {
+            _texts[i].Color = IsHighlighted && IsInteractable ? Colors.HighlightedTextColor
+                : (int)highlighted == i + 1 ? Highlighted
+                : others;
+        }
     }
 
     public override void LongClick()

@@ -68,6 +68,7 @@ public sealed class TransformEditor : Panel
         _vector3Go = new Row
         {
             Spacing = Theme.Gap,
+            MirrorsForRightToLeft = false,
             Items = [Pair(_xTitle, _xText), Pair(_yTitle, _yText), Pair(_zTitle, _zText)],
         };
         _oneValueText = Value("TransformValue");
@@ -598,5 +599,5 @@ public sealed class TransformEditor : Panel
 
     private static Label Value(string name) => new() { Name = name, FontSize = Theme.BodySize, MinWidth = 64, MirrorsForRightToLeft = false };
 
-    private static Row Pair(Label letter, Label value) => new() { Spacing = Theme.SmallGap, Items = [letter, value] };
+    private static Row Pair(Label letter, Label value) => new() { Spacing = Theme.SmallGap, MirrorsForRightToLeft = false, Items = [letter, value] };
 }

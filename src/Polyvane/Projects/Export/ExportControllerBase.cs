@@ -29,16 +29,18 @@ public abstract class ExportControllerBase
         _callback = callback;
         startTime = DateTime.UtcNow;
         PrepareShareFolder();
+        List<string> files;
         try
         {
             ExportModels();
+            files = WrittenFiles();
         }
         catch (Exception error) when (Files.IsUnreadable(error) || error is Fbx.FbxException)
         {
             ExportErrorBehavior(error.Message);
             throw;
         }
-        OnExportCompleted();
+        _callback?.Invoke(files);
     }
 
     /// <summary><see cref="Export"/> for callers that only need to know whether it worked.</summary>
@@ -73,8 +75,11 @@ public abstract class ExportControllerBase
         Directory.CreateDirectory(TempShareFolder);
     }
 
-    /// <summary>Lists the model file, when one was written, then the textures written beside it.</summary>
-    public void OnExportCompleted()
+    /// <summary>Hands the model file, when one was written, and the textures written beside it to the caller.</summary>
+    public void OnExportCompleted() => _callback?.Invoke(WrittenFiles());
+
+    /// <summary>The model file, when one was written, then the textures, which are written beside it now.</summary>
+    private List<string> WrittenFiles()
     {
         var files = new List<string>();
         if (File.Exists(TempSharedFileLocation))
@@ -91,7 +96,7 @@ public abstract class ExportControllerBase
                 files.Add(path);
             }
         }
-        _callback?.Invoke(files);
+        return files;
     }
 
     public void ExportErrorBehavior(string message)

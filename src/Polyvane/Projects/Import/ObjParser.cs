@@ -113,8 +113,6 @@ public static class ObjParser
         return float.TryParse(copy, NumberStyles.Any, CultureInfo.InvariantCulture, out value) && float.IsFinite(value) ? value : 0;
     }
 
-    /// <param name="vertices">Scratch space for the corners, reused from face to face.</param>
-    /// <param name="uvs">Scratch space for the corners' UVs.</param>
     private static readonly float[] PowersOfTen = [1, 1e1f, 1e2f, 1e3f, 1e4f, 1e5f, 1e6f, 1e7f, 1e8f, 1e9f, 1e10f];
 
     /// <summary>
@@ -156,6 +154,8 @@ public static class ObjParser
         return true;
     }
 
+    /// <param name="vertices">Scratch space for the corners, reused from face to face.</param>
+    /// <param name="uvs">Scratch space for the corners' UVs.</param>
     private static void AddFace(
         ObjMeshesData data, ObjGeomData group, ReadOnlySpan<char> line, List<Range> tokens, List<int> vertices, List<int> uvs)
     {

@@ -13,6 +13,7 @@ public sealed class AdNetworkProvider : BaseAdsProvider
     private const string ShowInterstitialEvent = "Show_interstitial";
     private const string InterstitialImpressionEvent = "Interstitial_impression";
     private const string InterstitialCloseEvent = "Interstitial_close";
+    private const string BannerImpressionEvent = "Banner_impression";
     private const string SampleBannerId = "sample-banner.png";
     private const string SampleInterstitialId = "sample-interstitial.png";
 
@@ -184,6 +185,7 @@ public sealed class AdNetworkProvider : BaseAdsProvider
 
         // Above the 3D view's widget and below the bars and every window.
         AdBannerView view = _bannerView = UiRoot.Instance.Insert(Math.Min(1, UiRoot.Instance.Children.Count), new AdBannerView());
+        view.OnTap = () => OpenBannerContent(view);
         _source.Load(id, (picture, error) =>
         {
             if (view != _bannerView)
@@ -201,6 +203,15 @@ public sealed class AdNetworkProvider : BaseAdsProvider
             view.Visible = _isBannerOn;
             ReportHeight();
         });
+    }
+
+    /// <summary>A tap on the banner opens its content over the whole screen, as a network's banner opens its page.</summary>
+    private void OpenBannerContent(AdBannerView view)
+    {
+        if (view.Picture.Texture is not { } picture)
+            return;
+        ShowOverlay("Banner content", picture, () => _logChannel.LogWithoutStackTrace("Banner HandleAdClosed"));
+        ModelingAnalytics.Log3DEvent(BannerImpressionEvent);
     }
 
     private void DropBanner(bool report)

@@ -106,15 +106,17 @@ public sealed class CloudBackendService : AnalyticService
         }
     }
 
-    /// <summary>The anonymous user of the back-end is this installation's own.</summary>
+    /// <summary>The anonymous user of the back-end is this installation's own. Once signed in, catalogue downloads get their storage.</summary>
     private void SignIn()
     {
-        if (Global.instance?.UserManager is not { } users)
-            return;
-        string id = users.UserId;
-        _logChannel.Warn($"Signed in: {id}, anonymous: True");
-        if (setUserIdAsSystemId && id.Length > 0)
-            users.UserId = id;
+        if (Global.instance?.UserManager is { } users)
+        {
+            string id = users.UserId;
+            _logChannel.Warn($"Signed in: {id}, anonymous: True");
+            if (setUserIdAsSystemId && id.Length > 0)
+                users.UserId = id;
+        }
+        Catalogue.CatalogueServer.instance?.GetStorage();
     }
 
     private void FetchRemoteSwitches()

@@ -107,6 +107,16 @@ public sealed class BottomSystemTextView : Widget
 
     protected override void OnFirstFrame() => TryInitialize();
 
+    /// <summary>A panel opened over the bar may lie over the buttons, which then give way instead of peeking out from under it.</summary>
+    protected override void OnUpdate()
+    {
+        var buttons = _layoutGroup.Bounds;
+        var covered = ParentWidget?.ParentWidget is MainMenuView { CurrentBottomSectionView: { } section }
+            && section.Tabs.Any(tab => tab is { IsOpened: true, DropDown: { Visible: true } panel } && !panel.Bounds.Intersect(buttons).IsEmpty);
+        _layoutGroup.Opacity = covered ? 0 : 1;
+        _layoutGroup.IgnoresPointer = covered;
+    }
+
     private static int HashOf(string text) => StringComparer.Ordinal.GetHashCode(text);
 
     private bool TryInitialize()

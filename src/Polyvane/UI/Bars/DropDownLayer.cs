@@ -43,8 +43,9 @@ public sealed class DropDownLayer : Widget
                 continue;
             dropDown.MaxHeight = MathF.Max(Theme.Target, OpensUpward ? tab.Bounds.Top - 2 * Theme.Gap : screen.Y - Bounds.Bottom - 2 * Theme.Gap);
             var size = dropDown.Measure(screen);
-            // A menu hangs from its tab's left edge; a panel over the bottom bar stands centred on its tab.
-            var left = OpensUpward ? tab.Bounds.Center.X - size.X / 2 : tab.Bounds.Left;
+            // A menu hangs from its tab's leading edge; a panel over the bottom bar stands centred on its tab.
+            var left = OpensUpward ? tab.Bounds.Center.X - size.X / 2
+                : Localization.IsRightToLeft ? tab.Bounds.Right - size.X : tab.Bounds.Left;
             var x = Math.Clamp(left, Theme.Gap, MathF.Max(Theme.Gap, screen.X - size.X - Theme.Gap));
             var y = OpensUpward ? Bounds.Top - Theme.Gap - size.Y : Bounds.Bottom + Theme.Gap;
             dropDown.Arrange(new Box(new Vector2(x, y), size));

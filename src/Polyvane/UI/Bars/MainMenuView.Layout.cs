@@ -61,12 +61,14 @@ public sealed partial class MainMenuView
         };
         BottomText = new BottomSystemTextView();
         CommunityButton = new Services.Community.DiscordSharingButtonView();
-        BottomText.SetButtons(new VideoTutorialButtonView { OnVideoButtonActive = BottomText.UpdateVideoButtonState }, CommunityButton);
+        var videoButton = new VideoTutorialButtonView { OnVideoButtonActive = BottomText.UpdateVideoButtonState };
+        BottomText.SetButtons(videoButton, CommunityButton);
         CommunityButton.OnStateChanged += () => BottomText.UpdateVideoButtonState(CommunityButton.Visible);
         OnTopMenuStateChange += CommunityButton.TopMenuStateChanged;
+        OnTopMenuStateChange += videoButton.TopMenuStateChanged;
 
         // While a top menu is open, a tap beside it closes it and reaches nothing behind.
-        var closeBackground = new Widget { Name = "Close menus", Anchor = Anchor.Fill, BlocksPointer = true, OnTap = OnGameFieldButtonClick };
+        var closeBackground = new MainMenuGameFieldClick { Name = "Close menus", BlocksPointer = true };
         _topBatSectionView.CloseBackground = closeBackground;
         Items =
         [

@@ -1,3 +1,5 @@
+using static Polyvane.UI.Panels.PanelLayout;
+
 namespace Polyvane.UI.Panels;
 
 /// <summary>
@@ -30,33 +32,32 @@ public sealed class BasicToolsMenuView : SectionView
         Name = "Tools panel";
         Items =
         [
-            PanelLayout.Commands(
+            Commands(
                 "View and snapping",
                 5,
                 // The switch names the step it snaps to; a long press types a new one.
-                _gridToogle = new GridSnapStepViewButton
+                _gridToogle = ValueLines(new GridSnapStepViewButton
                 {
                     Name = "Grid snap",
                     Term = "Grid snap",
                     Icon = "snap-grid",
-                    MinWidth = PanelLayout.ToolWidth,
-                    ValueSeparator = "\n",
+                    MinWidth = ToolWidth,
                     OnClick = GridHalfClick,
-                },
-                _twoAxisToogle = PanelLayout.Tool("Plane snap", "two-axis", Axis2Click),
-                _rotateAngleToogle = PanelLayout.Tool("Angle snap", "snap-angle", RotateAngleClick),
-                _freeMoveToogle = PanelLayout.Tool("Free move", "free-move", FreeMoveClick),
-                _scaleInFreeModeToogle = PanelLayout.Tool("Free scale", "free-scale", ScaleInFreeModeClick),
-                _moveAndRotateLocallyToogle = PanelLayout.Tool("Local axes", "local-axes", MoveAndRotateLocallyClick),
-                _physicMoveToogle = PanelLayout.Tool("Collide", "collide", PenetrationClick),
-                _snapVertexToogle = PanelLayout.Tool("Vertex snap", "snap-vertex", ShowComingSoonMessage),
-                _orthoCamButton = PanelLayout.Tool("Orthographic", "ortho", OrthoCameraClick),
-                _orthoCamSnapToogle = PanelLayout.Tool("Ortho snap", "ortho-snap", OrthoCamSnapClick),
-                _displayTransparentToogle = PanelLayout.Tool("Transparent", "transparent", TransparentClick),
-                _toolsDisplaySelected = PanelLayout.Tool("Isolate", "isolate", DisplaySelectedClick),
-                PanelLayout.Tool("Deselect", "deselect", DeselectClick),
-                PanelLayout.Tool("Reset axes", "reset-axes", ResetAxisOrientClick),
-                PanelLayout.Tool("Reference image", "reference", AddReferenceImageClick),
+                }),
+                _twoAxisToogle = Tool("Plane snap", "two-axis", Axis2Click),
+                _rotateAngleToogle = Tool("Angle snap", "snap-angle", RotateAngleClick),
+                _freeMoveToogle = Tool("Free move", "free-move", FreeMoveClick),
+                _scaleInFreeModeToogle = Tool("Free scale", "free-scale", ScaleInFreeModeClick),
+                _moveAndRotateLocallyToogle = Tool("Local axes", "local-axes", MoveAndRotateLocallyClick),
+                _physicMoveToogle = Tool("Collide", "collide", PenetrationClick),
+                _snapVertexToogle = AnalyticsEventLogger.Counted(Tool("Vertex snap", "snap-vertex", ShowComingSoonMessage), "Vertex_snap_tap"),
+                _orthoCamButton = Tool("Orthographic", "ortho", OrthoCameraClick),
+                _orthoCamSnapToogle = Tool("Ortho snap", "ortho-snap", OrthoCamSnapClick),
+                _displayTransparentToogle = Tool("Transparent", "transparent", TransparentClick),
+                _toolsDisplaySelected = Tool("Isolate", "isolate", DisplaySelectedClick),
+                Tool("Deselect", "deselect", DeselectClick),
+                Tool("Reset axes", "reset-axes", ResetAxisOrientClick),
+                Tool("Reference image", "reference", AddReferenceImageClick),
                 Convert("To objects", "convert-object", SelectionMode.Object, ObjectClick),
                 Convert("To faces", "convert-face", SelectionMode.Face, FaceClick),
                 Convert("To edges", "convert-edge", SelectionMode.Edge, EdgeClick),
@@ -64,21 +65,24 @@ public sealed class BasicToolsMenuView : SectionView
         ];
     }
 
-    /// <summary>The sculpting variant: isolation of the sculpted objects, the view switches and deselect.</summary>
-    public BasicToolsMenuView(bool isSculptMenu)
+    /// <summary>The sculpting variant: isolation of the sculpted objects, the view switches and deselect, then <paramref name="more"/>.</summary>
+    public BasicToolsMenuView(bool isSculptMenu, params Widget[] more)
     {
         _isSculptMenu = isSculptMenu;
         Name = "Sculpt tools panel";
         Items =
         [
-            PanelLayout.Commands(
+            Commands(
                 "View",
                 5,
-                _toolsDisplaySelected = PanelLayout.Tool("Isolate", "isolate", DisplaySculptedSelectedClick),
-                _orthoCamButton = PanelLayout.Tool("Orthographic", "ortho", OrthoCameraClick),
-                _orthoCamSnapToogle = PanelLayout.Tool("Ortho snap", "ortho-snap", OrthoCamSnapClick),
-                _displayTransparentToogle = PanelLayout.Tool("Transparent", "transparent", TransparentClick),
-                PanelLayout.Tool("Deselect", "deselect", DeselectClick)),
+                [
+                    _toolsDisplaySelected = Tool("Isolate", "isolate", DisplaySculptedSelectedClick),
+                    _orthoCamButton = Tool("Orthographic", "ortho", OrthoCameraClick),
+                    _orthoCamSnapToogle = Tool("Ortho snap", "ortho-snap", OrthoCamSnapClick),
+                    _displayTransparentToogle = Tool("Transparent", "transparent", TransparentClick),
+                    Tool("Deselect", "deselect", DeselectClick),
+                    .. more,
+                ]),
         ];
     }
 
@@ -229,7 +233,7 @@ public sealed class BasicToolsMenuView : SectionView
         Name = term,
         Term = term,
         Icon = icon,
-        MinWidth = PanelLayout.ToolWidth,
+        MinWidth = ToolWidth,
         OnClick = onClick,
     };
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using static Polyvane.UI.Panels.PanelLayout;
 
 namespace Polyvane.UI.Panels;
 
@@ -25,21 +26,21 @@ public sealed class BevelMenuView : Widget
         Name = "Bevel panel";
         Anchor = Anchor.BottomEdge;
         Visible = false;
-        _segmentsTabView = PanelLayout.Value("Segments", "bevel-segments", OpenSegmentSlider);
-        _radiusTabView = PanelLayout.Value("Radius", "radius", OpenRadiusSlide);
+        _segmentsTabView = Value("Segments", "bevel-segments", OpenSegmentSlider);
+        _radiusTabView = Value("Radius", "radius", OpenRadiusSlide);
 
         // The radius follows the finger that pressed it, so it opens on the press, not on the release.
         _radiusTabView.IsActivateOnDown = true;
-        _smoothToogle = PanelLayout.Tool("Smooth", "bevel-smooth", SmoothToggleButtonClick);
-        _strip = PanelLayout.ToolStrip(
+        _smoothToogle = Tool("Smooth", "bevel-smooth", SmoothToggleButtonClick);
+        _strip = ToolStrip(
             "Bevel options",
             "bevel",
             "Bevel",
             _segmentsTabView,
             _radiusTabView,
             _smoothToogle,
-            PanelLayout.Cancel(CancelButtonClick),
-            PanelLayout.Apply(ApplyButtonClick));
+            Cancel(CancelButtonClick),
+            Apply(ApplyButtonClick));
         _segmentsScrollView = new BaseCustomScrollView(ScrollType.Segments, "Segments scroller", "Segments") { _minValue = 1, _maxValue = Menu.MaxSegments, Gos = [_strip] };
         _radiusScrollView = new BevelRadiusCustomScrollView { _minValue = 0, _maxValue = 1e4f, _shiftValue = 0.1f, Gos = [_strip] };
         _segmentsScrollView.OnClose += UpdateView;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using static Polyvane.UI.Panels.PanelLayout;
 
 namespace Polyvane.UI.Panels;
 
@@ -49,12 +50,12 @@ public sealed class ChangeSegmentsMenuView : SectionView
         Anchor = Anchor.BottomEdge;
         Visible = false;
         // The value names the axis ("x 3"), so the three share one label.
-        _xButton = PanelLayout.Value("Segments", "segments-x", ChangeSegmentsForAxisXButtonClick);
-        _yButton = PanelLayout.Value("Segments", "segments-y", ChangeSegmentsForAxisYButtonClick);
-        _zButton = PanelLayout.Value("Segments", "segments-z", ChangeSegmentsForAxisZButtonClick);
+        _xButton = Value("Segments", "segments-x", ChangeSegmentsForAxisXButtonClick);
+        _yButton = Value("Segments", "segments-y", ChangeSegmentsForAxisYButtonClick);
+        _zButton = Value("Segments", "segments-z", ChangeSegmentsForAxisZButtonClick);
         (_xButton.Name, _yButton.Name, _zButton.Name) = ("Along X", "Along Y", "Along Z");
-        _sizeSectionButton = PanelLayout.Value("Section size", "section-size", ChangeSizeSectionButtonClick);
-        _mainSectionsSizeButton = PanelLayout.ToolStrip(
+        _sizeSectionButton = Value("Section size", "section-size", ChangeSizeSectionButtonClick);
+        _mainSectionsSizeButton = ToolStrip(
             "Segments options",
             "segments",
             "Segments",
@@ -62,8 +63,8 @@ public sealed class ChangeSegmentsMenuView : SectionView
             _yButton,
             _zButton,
             _sizeSectionButton,
-            PanelLayout.Cancel(CancelButtonClick),
-            PanelLayout.Apply(ApplyButtonClick));
+            Cancel(CancelButtonClick),
+            Apply(ApplyButtonClick));
 
         _changeSegmentsScrollRoot = new ScrollStrip("Segment count scroller", "Segments")
         {
@@ -239,8 +240,7 @@ public sealed class ChangeSegmentsMenuView : SectionView
         {
             if (_tools is not { } tools)
                 return;
-            var screen = _isLandscape ? Display.Height : Display.Width;
-            var radius = Math.Clamp(tools.setShapeOptionsSectionRadius + a / screen * _sectionSizeSensitivity, MINSectionSizeValue, MAXSectionSizeValue);
+            var radius = Math.Clamp(tools.setShapeOptionsSectionRadius + a / Display.Width * _sectionSizeSensitivity, MINSectionSizeValue, MAXSectionSizeValue);
             tools.setShapeOptionsSectionRadius = radius;
             _changeSegmentsScrollRoot.ValueLabel.Text = radius.ToString("F2", CultureInfo.InvariantCulture);
             _menuLegacy?.ApplySegmentsNewValue();

@@ -1,3 +1,5 @@
+using static Polyvane.UI.Panels.PanelLayout;
+
 namespace Polyvane.UI.Panels;
 
 /// <summary>The options of the loop-cut tool: where the cut goes, by percent or by distance, and cancel.</summary>
@@ -11,10 +13,10 @@ public sealed class DrawCutLoopView : Widget
         Name = "Loop cut panel";
         Anchor = Anchor.BottomEdge;
         Visible = false;
-        _distanceToogle = PanelLayout.Tool("Distance", "distance", DistanceButtonClick);
+        _distanceToogle = Tool("Distance", "distance", DistanceButtonClick);
         Items =
         [
-            PanelLayout.ToolStrip("Loop cut options", "cut-loop", "Loop cut", _distanceToogle, PanelLayout.Cancel(CancelButtonClick)),
+            ToolStrip("Loop cut options", "cut-loop", "Loop cut", _distanceToogle, Cancel(CancelButtonClick)),
         ];
     }
 

@@ -1,3 +1,5 @@
+using static Polyvane.UI.Panels.PanelLayout;
+
 namespace Polyvane.UI.Panels;
 
 /// <summary>The options of the draw-cut tool: point alignment, taking back the last point, apply and cancel.</summary>
@@ -13,17 +15,17 @@ public sealed class DrawCutView : SectionView
         Name = "Draw cut panel";
         Anchor = Anchor.BottomEdge;
         Visible = false;
-        _alignPointsToogle = PanelLayout.Tool("Align points", "align-points", AlignPointsButtonClick);
+        _alignPointsToogle = Tool("Align points", "align-points", AlignPointsButtonClick);
         Items =
         [
-            PanelLayout.ToolStrip(
+            ToolStrip(
                 "Draw cut options",
                 "draw-cut",
                 "Draw cut",
                 _alignPointsToogle,
-                PanelLayout.Tool("Delete last point", "delete-point", DeleteButtonClick),
-                PanelLayout.Cancel(CancelButtonClick),
-                PanelLayout.Apply(ApplyButtonClick)),
+                Tool("Delete last point", "delete-point", DeleteButtonClick),
+                Cancel(CancelButtonClick),
+                Apply(ApplyButtonClick)),
         ];
     }
 

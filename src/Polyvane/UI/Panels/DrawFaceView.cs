@@ -1,3 +1,5 @@
+using static Polyvane.UI.Panels.PanelLayout;
+
 namespace Polyvane.UI.Panels;
 
 /// <summary>The options of the draw-face tool: point alignment, the right-angle working plane, the last point, apply and cancel.</summary>
@@ -12,19 +14,19 @@ public sealed class DrawFaceView : SectionView
         Name = "Draw face panel";
         Anchor = Anchor.BottomEdge;
         Visible = false;
-        _alignPointsToogle = PanelLayout.Tool("Align points", "align-points", AlignPointsButtonClick);
-        _planeAlign90Toogle = PanelLayout.Tool("Plane 90°", "align-90", PlaneAlign90ButtonClick);
+        _alignPointsToogle = Tool("Align points", "align-points", AlignPointsButtonClick);
+        _planeAlign90Toogle = Tool("Plane 90°", "align-90", PlaneAlign90ButtonClick);
         Items =
         [
-            PanelLayout.ToolStrip(
+            ToolStrip(
                 "Draw face options",
                 "draw-face",
                 "Draw face",
                 _alignPointsToogle,
                 _planeAlign90Toogle,
-                PanelLayout.Tool("Delete last point", "delete-point", DeleteButtonClick),
-                PanelLayout.Cancel(CancelButtonClick),
-                PanelLayout.Apply(ApplyButtonClick)),
+                Tool("Delete last point", "delete-point", DeleteButtonClick),
+                Cancel(CancelButtonClick),
+                Apply(ApplyButtonClick)),
         ];
     }
 

@@ -1,3 +1,5 @@
+using static Polyvane.UI.Panels.PanelLayout;
+
 namespace Polyvane.UI.Panels;
 
 /// <summary>The commands of edges; each button makes one call on the command layer, but bevel also opens its panel.</summary>
@@ -13,21 +15,21 @@ public sealed class EdgesMenuView : SectionView
         _bevelMenuView = bevelMenuView;
         Items =
         [
-            PanelLayout.Commands(
+            Commands(
                 "Edge commands",
                 5,
-                PanelLayout.Tool("Bevel", "bevel", BevelEdgesMenu),
-                PanelLayout.Tool("Loop cut", "cut-loop", CutLoopEdgesMenu),
-                PanelLayout.Tool("Draw cut", "draw-cut", DrawCutEdgesMenu),
-                PanelLayout.Tool("Extrude", "edge-extrude", ExtrudeEdgesMenu),
-                PanelLayout.Tool("Delete", "edge-delete", DeleteEdgesMenu),
-                PanelLayout.Tool("Select loop", "select-loop", SelectLoopEdgesMenu),
-                PanelLayout.Tool("Select ring", "select-ring", SelectRingEdgesMenu),
-                PanelLayout.Tool("Collapse", "edge-collapse", CollapseEdgesMenu),
-                PanelLayout.Tool("Split", "split", SplitEdgesMenu),
-                PanelLayout.Tool("Fill hole", "fill-border", CreateFaceByBorderEdgesMenu),
-                PanelLayout.Tool("Soft normals", "edge-soft", SoftNormalsEdgesMenu),
-                PanelLayout.Tool("Slice", "slice", SliceEdgesMenu)),
+                Tool("Bevel", "bevel", BevelEdgesMenu),
+                Tool("Loop cut", "cut-loop", CutLoopEdgesMenu),
+                Tool("Draw cut", "draw-cut", DrawCutEdgesMenu),
+                Tool("Extrude", "edge-extrude", ExtrudeEdgesMenu),
+                Tool("Delete", "edge-delete", DeleteEdgesMenu),
+                Tool("Select loop", "select-loop", SelectLoopEdgesMenu),
+                Tool("Select ring", "select-ring", SelectRingEdgesMenu),
+                Tool("Collapse", "edge-collapse", CollapseEdgesMenu),
+                Tool("Split", "split", SplitEdgesMenu),
+                Tool("Fill hole", "fill-border", CreateFaceByBorderEdgesMenu),
+                Tool("Soft normals", "edge-soft", SoftNormalsEdgesMenu),
+                Tool("Slice", "slice", SliceEdgesMenu)),
         ];
     }
 

@@ -1,3 +1,5 @@
+using static Polyvane.UI.Panels.PanelLayout;
+
 namespace Polyvane.UI.Panels;
 
 /// <summary>The commands of faces; each button makes one call on the command layer.</summary>
@@ -10,18 +12,18 @@ public sealed class FaceMenuView : SectionView
         Name = "Face panel";
         Items =
         [
-            PanelLayout.Commands(
+            Commands(
                 "Face commands",
                 5,
-                PanelLayout.Tool("Extrude", "extrude", ExtrudeFaceMenu),
-                PanelLayout.Tool("Draw face", "draw-face", DrawFaceMenu),
-                PanelLayout.Tool("Delete", "face-delete", DeleteFaceMenu),
-                PanelLayout.Tool("Clone", "face-clone", CloneFaceMenu),
-                PanelLayout.Tool("Detach", "detach", DetachFaceMenu),
-                PanelLayout.Tool("Select shell", "select-shell", SelectShellFaceMenu),
-                PanelLayout.Tool("Collapse", "face-collapse", CollapseFaceMenu),
-                PanelLayout.Tool("Reverse", "reverse", ReverseFaceMenu),
-                PanelLayout.Tool("Recreate triangles", "recreate", RecreateTrianglesFaceMenu)),
+                Tool("Extrude", "extrude", ExtrudeFaceMenu),
+                Tool("Draw face", "draw-face", DrawFaceMenu),
+                Tool("Delete", "face-delete", DeleteFaceMenu),
+                Tool("Clone", "face-clone", CloneFaceMenu),
+                Tool("Detach", "detach", DetachFaceMenu),
+                Tool("Select shell", "select-shell", SelectShellFaceMenu),
+                Tool("Collapse", "face-collapse", CollapseFaceMenu),
+                Tool("Reverse", "reverse", ReverseFaceMenu),
+                Tool("Recreate triangles", "recreate", RecreateTrianglesFaceMenu)),
         ];
     }
 

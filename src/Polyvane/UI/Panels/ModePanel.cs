@@ -103,6 +103,16 @@ public static class ModePanel
         IgnoresPointer = true,
     };
 
+    /// <summary>Closes and deselects every tab, for the sections whose close leaves no tab looking chosen.</summary>
+    public static void CloseEvery(IEnumerable<TabView> tabs)
+    {
+        foreach (var tab in tabs)
+        {
+            tab.SetOpened(false);
+            tab.SetSelected(false);
+        }
+    }
+
     /// <summary>Redraws the switch only when its state changes.</summary>
     public static void Show(BaseSelectable? button, bool selected)
     {

@@ -1,3 +1,5 @@
+using static Polyvane.UI.Panels.PanelLayout;
+
 namespace Polyvane.UI.Panels;
 
 /// <summary>The commands of whole objects. Each button makes one call; all but the edge lengths then close the drop-down.</summary>
@@ -10,28 +12,28 @@ public sealed class ObjectMenuView : SectionView
     public ObjectMenuView(Action? openSegments = null)
     {
         Name = "Object panel";
-        _lockToogle = PanelLayout.Tool("Lock", "lock", LockUnlockObject);
-        _displayEdgesLengthsToogle = PanelLayout.Tool("Edge lengths", "object-lengths", DisplayEdgesLengths);
-        _softHardNormalToogle = PanelLayout.Tool("Soft normals", "soft-hard", SoftHardObject);
+        _lockToogle = Tool("Lock", "lock", LockUnlockObject);
+        _displayEdgesLengthsToogle = Tool("Edge lengths", "object-lengths", DisplayEdgesLengths);
+        _softHardNormalToogle = Tool("Soft normals", "soft-hard", SoftHardObject);
         Items =
         [
-            PanelLayout.Commands(
+            Commands(
                 "Object commands",
                 5,
-                PanelLayout.Tool("Delete", "object-delete", DeleteObjectMenu),
-                PanelLayout.Tool("Clone", "clone", CloneObject),
-                PanelLayout.Tool("Combine", "combine", CombineObject),
-                PanelLayout.Tool("Separate", "separate", SeparateObject),
-                PanelLayout.Tool("Mirror", "mirror", MirrorObject),
-                PanelLayout.Tool("Smooth", "smooth", SmoothObject),
-                PanelLayout.Tool("Divide", "divide", DivideObject),
-                PanelLayout.Tool("Segments", "segments", () => openSegments?.Invoke()),
-                PanelLayout.Tool("Merge near vertices", "merge-near", MergeNearVertices),
-                PanelLayout.Tool("Repair", "repair", RepairObject),
+                Tool("Delete", "object-delete", DeleteObjectMenu),
+                Tool("Clone", "clone", CloneObject),
+                Tool("Combine", "combine", CombineObject),
+                Tool("Separate", "separate", SeparateObject),
+                Tool("Mirror", "mirror", MirrorObject),
+                Tool("Smooth", "smooth", SmoothObject),
+                Tool("Divide", "divide", DivideObject),
+                Tool("Segments", "segments", () => openSegments?.Invoke()),
+                Tool("Merge near vertices", "merge-near", MergeNearVertices),
+                Tool("Repair", "repair", RepairObject),
                 _softHardNormalToogle,
                 _displayEdgesLengthsToogle,
                 _lockToogle,
-                PanelLayout.Tool("Hide all", "hide", HideUnhideAllObject)),
+                AnalyticsEventLogger.Counted(Tool("Hide all", "hide", HideUnhideAllObject), "Hide_all_tap")),
         ];
     }
 
@@ -46,7 +48,7 @@ public sealed class ObjectMenuView : SectionView
     public void HideUnhideAllObject()
     {
         Menu.Instance?.ShowComingSoonMessage();
-        PanelLayout.CloseHostTab(this);
+        CloseHostTab(this);
     }
 
     public void RepairObject() => Run(com => com.RepairSelected());
@@ -57,7 +59,7 @@ public sealed class ObjectMenuView : SectionView
     {
         UserCom?.objectLockUnlock();
         UpdateView();
-        PanelLayout.CloseHostTab(this);
+        CloseHostTab(this);
     }
 
     /// <summary>Keeps the drop-down open, so the user sees the labels come and go.</summary>
@@ -80,7 +82,7 @@ public sealed class ObjectMenuView : SectionView
     {
         UserCom?.objectSoftHard();
         UpdateView();
-        PanelLayout.CloseHostTab(this);
+        CloseHostTab(this);
     }
 
     public void UpdateView()
@@ -102,6 +104,6 @@ public sealed class ObjectMenuView : SectionView
     {
         if (UserCom is { } com)
             command(com);
-        PanelLayout.CloseHostTab(this);
+        CloseHostTab(this);
     }
 }

@@ -16,16 +16,23 @@ public static class PanelLayout
         OnClick = onClick,
     };
 
-    /// <summary>A button whose label ends in a value.</summary>
-    public static BaseValueButtonView Value(string term, string icon, Action onClick) => new()
+    /// <summary>A button whose label ends in a value, on a line of its own.</summary>
+    public static BaseValueButtonView Value(string term, string icon, Action onClick) => ValueLines(new BaseValueButtonView
     {
         Name = term,
         Term = term,
         Icon = icon,
         MinWidth = ToolWidth,
-        ValueSeparator = "\n",
         OnClick = onClick,
-    };
+    });
+
+    /// <summary>Puts the value on its own line, and leaves room for a name of two lines above it.</summary>
+    public static T ValueLines<T>(T button) where T : BaseSelectable
+    {
+        button.ValueSeparator = "\n";
+        button.LabelView.MaxLines = 3;
+        return button;
+    }
 
     public static BaseButtonView Cancel(Action onClick) => new()
     {
@@ -52,7 +59,7 @@ public static class PanelLayout
     {
         Name = name,
         Padding = Theme.Gap,
-        Items = [new Grid { CellsPerLine = perLine, CellWidth = ToolWidth, Spacing = Theme.SmallGap, Items = buttons }],
+        Items = [new ToolGrid { CellsPerLine = perLine, Spacing = Theme.SmallGap, Items = buttons }],
     };
 
     /// <summary>The strip that stands in the bottom bar while a tool runs: its name, then its options.</summary>
@@ -91,6 +98,43 @@ public static class PanelLayout
                 section.CloseOpenedTab();
                 return;
             }
+        }
+    }
+
+    /// <summary>
+    /// Tools in equal cells, which widen all alike until every label fits without breaking a word, as long words of some
+    /// languages need.
+    /// </summary>
+    private sealed class ToolGrid : Grid
+    {
+        private const float WidthStep = 4;
+        private const float MaxCellWidth = 2 * ToolWidth;
+
+        protected override Vector2 MeasureContent(Vector2 room)
+        {
+            CellWidth = FittingWidth();
+            return base.MeasureContent(room);
+        }
+
+        private float FittingWidth()
+        {
+            var width = ToolWidth;
+            foreach (var tool in LaidOutChildren.OfType<BaseSelectable>())
+            {
+                while (width < MaxCellWidth && !Fits(tool.LabelView, width - tool.Padding.Size.X))
+                    width += WidthStep;
+            }
+
+            return width;
+        }
+
+        private static bool Fits(Label label, float width)
+        {
+            if (!label.Visible || label.Text.Length == 0)
+                return true;
+            var style = new TextStyle(label.FontSize, label.MinFontSize ?? MathF.Round(label.FontSize * 0.8f), label.Bold, label.Wrap, label.MaxLines);
+            var block = TextBlock.Fit(label.Text, style, new Vector2(width, float.PositiveInfinity));
+            return !block.IsTruncated && !block.SplitsWords;
         }
     }
 }

@@ -30,8 +30,8 @@ public sealed class SculptingToolsView
         [
             Tool("Divide", "divide", DivideButtonClick),
             Tool("Smooth object", "smooth", SmoothButtonClick),
-            Tool("Remesh", "remesh", RemeshButtonClick),
         ];
+        RemeshButton = AnalyticsEventLogger.Counted(PanelLayout.Tool("Remesh", "remesh", RemeshButtonClick), "Remesh_tap");
     }
 
     /// <summary>The only-axis and mirror switches, for a tab's drop-down.</summary>
@@ -39,6 +39,9 @@ public sealed class SculptingToolsView
 
     /// <summary>The object commands, for the bar.</summary>
     public IReadOnlyList<Widget> BarButtons { get; }
+
+    /// <summary>A command still to come, which waits among the tools rather than taking room in the bar.</summary>
+    public Widget RemeshButton { get; }
 
     private static Menu Hub => Menu.Instance;
 

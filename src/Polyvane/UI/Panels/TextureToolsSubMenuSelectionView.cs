@@ -48,6 +48,9 @@ public sealed class TextureToolsSubMenuSelectionView : Panel
 
     public TextureScaleScrollMenuView TextureScale => _textureScaleSlider;
 
+    /// <summary>Opens the drop-down that holds these tools, so that the scale slider is seen wherever it is asked for.</summary>
+    public Action? OpenHost { get; set; }
+
     public bool IsTextureScaleShown => _textureScaleSlider.Visible;
 
     private static Main Editor => Main.instance;
@@ -124,6 +127,7 @@ public sealed class TextureToolsSubMenuSelectionView : Panel
         }
 
         ModelingAnalytics.Log3DEvent("Scale_texture_tap");
+        OpenHost?.Invoke();
         _textureScaleSlider.Visible = true;
     }
 

@@ -1,3 +1,5 @@
+using static Polyvane.UI.Panels.PanelLayout;
+
 namespace Polyvane.UI.Panels;
 
 /// <summary>
@@ -20,12 +22,12 @@ public sealed class VertexSelectionModeView : Widget
     {
         Name = "Paint selection modes";
         _sellectionModeButton = sellectionModeButton;
-        _objectButton = PanelLayout.Tool("Object", "select-object", VertexSelectedObjectButtonClick);
-        _faceButton = PanelLayout.Tool("Face", "select-face", VertexSelectedFaceButtonClick);
-        _edgeButton = PanelLayout.Tool("Edge", "select-edge", VertexSelectedEdgeButtonClick);
-        _vertButton = PanelLayout.Tool("Vertex", "select-vertex", VertexSelectedVertButtonClick);
-        _vertexOfFaceButton = PanelLayout.Tool("Face vertices", "select-face-vertex", VertexSelectedVertexOfFaceButtonClick);
-        Items = [PanelLayout.Commands("Paint selection mode commands", 5, _objectButton, _faceButton, _edgeButton, _vertButton, _vertexOfFaceButton)];
+        _objectButton = Tool("Object", "select-object", VertexSelectedObjectButtonClick);
+        _faceButton = Tool("Face", "select-face", VertexSelectedFaceButtonClick);
+        _edgeButton = Tool("Edge", "select-edge", VertexSelectedEdgeButtonClick);
+        _vertButton = Tool("Vertex", "select-vertex", VertexSelectedVertButtonClick);
+        _vertexOfFaceButton = Tool("Face vertices", "select-face-vertex", VertexSelectedVertexOfFaceButtonClick);
+        Items = [Commands("Paint selection mode commands", 5, _objectButton, _faceButton, _edgeButton, _vertButton, _vertexOfFaceButton)];
     }
 
     public SelectionMode CurrentMode => _currentMode;

@@ -1,3 +1,5 @@
+using static Polyvane.UI.Panels.PanelLayout;
+
 namespace Polyvane.UI.Panels;
 
 /// <summary>The commands of vertices; each button makes one call on the command layer.</summary>
@@ -8,14 +10,14 @@ public sealed class VerticesMenuView : SectionView
         Name = "Vertex panel";
         Items =
         [
-            PanelLayout.Commands(
+            Commands(
                 "Vertex commands",
                 5,
-                PanelLayout.Tool("Merge", "merge", MergeVerticesMenu),
-                PanelLayout.Tool("Target merge", "target-merge", TargetMergeVerticesMenu),
-                PanelLayout.Tool("Connect", "connect", ConnectVerticesMenu),
-                PanelLayout.Tool("Make face", "face-from-vertices", CreateFaceByVerticesMenu),
-                PanelLayout.Tool("Delete", "vertex-delete", DeleteVerticesMenu)),
+                Tool("Merge", "merge", MergeVerticesMenu),
+                Tool("Target merge", "target-merge", TargetMergeVerticesMenu),
+                Tool("Connect", "connect", ConnectVerticesMenu),
+                Tool("Make face", "face-from-vertices", CreateFaceByVerticesMenu),
+                Tool("Delete", "vertex-delete", DeleteVerticesMenu)),
         ];
     }
 

@@ -163,8 +163,10 @@ public sealed class PlacerVertical : Widget
         _elementsRects.Clear();
         for (var i = 0; i < _elementsAmount; i++)
         {
-            // From the left padding: counting it from the right one pushes the grid over when the two differ.
-            var x = a / 2 + padding.Left + (a + spacing.X) * (i % n);
+            // From the left padding: counting it from the right one pushes the grid over when the two differ. A
+            // right-to-left reader's rows start at the right.
+            var column = Localization.IsRightToLeft ? n - 1 - i % n : i % n;
+            var x = a / 2 + padding.Left + (a + spacing.X) * column;
             var y = -padding.Top - (d + spacing.Y) * (i / n) - d / 2;
             _elementsRects.Add(new Box(x, y, a, d));
         }

@@ -37,7 +37,9 @@ public class Dialog : Widget
             PreferredWidth = 440,
             Items =
             [
-                new Row { MinHeight = Theme.Target, Margin = new Edges(Inset, 0, 12, 0), Items = [Title, closeButton] },
+                // The close button keeps near the corner at the row's end, which is on the left for a right-to-left reader.
+                new Row { MinHeight = Theme.Target, Items = [Title, closeButton] }.Responsive((row, _) =>
+                    row.Margin = Localization.IsRightToLeft ? new Edges(12, 0, Inset, 0) : new Edges(Inset, 0, 12, 0)),
                 scroller,
                 answers,
             ],

@@ -35,20 +35,20 @@ public sealed class PrivacyWindow : UIBaseWindow
 
     public void OpenTermsOfUse()
     {
-        AnalyticsController.LogCustomEvent("terms_of_use");
+        ModelingAnalytics.Log3DEvent("terms_of_use");
         Main.instance.usercom.OpenTermsOfUse();
     }
 
     /// <summary>The consent form again, to change the answer.</summary>
     public void OpenConsentSettings()
     {
-        AnalyticsController.LogCustomEvent("privacy_info");
+        ModelingAnalytics.Log3DEvent("privacy_info");
         Global.instance.ConsentProvider?.OpenPrivacyForm();
     }
 
     public void OpenPrivacyPolicy()
     {
-        AnalyticsController.LogCustomEvent("privacy_policy");
+        ModelingAnalytics.Log3DEvent("privacy_policy");
         Main.instance.usercom.OpenPrivacyPolicy();
     }
 }

@@ -68,7 +68,7 @@ public class LightToolsSectionView : SectionView
         _rangeButtonView = Entry("Range", "range", RangeButtonClick);
         _spotAngleButtonView = Entry("Spot angle", "spot-angle", SpotAngleButtonClick);
         _darkAmbientToggle = ToggleEntry("Dark ambient", "ambient", AmbientColorSwitch);
-        _globalShadowsToggle = ToggleEntry("Scene shadows", "shadows", ShadowToggleClick);
+        _globalShadowsToggle = ToggleEntry("Scene shadows", "shadows", ShadowToggleClicked);
         _noSelectionBtn = Hint("Tap a light to edit it");
 
         Tabs =
@@ -145,7 +145,7 @@ public class LightToolsSectionView : SectionView
         UpdateAmbientSwitch();
     }
 
-    public void ShadowToggleClick()
+    public void ShadowToggleClicked()
     {
         UserSettings.Instance.DisplayShadows = !UserSettings.Instance.DisplayShadows;
         Lights.UpdateLights();
@@ -243,11 +243,7 @@ public class LightToolsSectionView : SectionView
     public override void CloseOpenedTab()
     {
         base.CloseOpenedTab();
-        foreach (var tab in Tabs)
-        {
-            tab.SetOpened(false);
-            tab.SetSelected(false);
-        }
+        CloseEvery(Tabs);
 
         if (Main.instance.Exists())
             Main.instance.textureTakeColorMode = false;

@@ -19,7 +19,7 @@ public class MaterialToolsPanelView : SectionView
             _materialSelector,
             Narrow(Tool("Assign again", "material-assign", AssignedMaterialButtonClick)),
             _softHardObjectButton,
-            Narrow(Tool("Parameters", "parameters", ParametersButtonClick)));
+            Narrow(AnalyticsEventLogger.Counted(Tool("Parameters", "parameters", ParametersButtonClick), "Material_parameters_tap")));
     }
 
     public MaterialSelector Selector => _materialSelector;

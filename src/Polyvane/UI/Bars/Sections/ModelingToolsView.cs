@@ -128,7 +128,7 @@ public class ModelingToolsView : SectionView
         foreach (var data in _viewDatas)
         {
             if (data.mode != SelectionMode.None)
-                data.tab.SetSelected(data.tab.IsOpened || (data.mode == mode && data.tab == CurrentActiveTab) || data.mode == mode);
+                data.tab.SetSelected(data.mode == mode || data.tab.IsOpened);
         }
     }
 

@@ -17,13 +17,24 @@ public class SculptingToolsSectionView : SectionView
         Tools = new SculptingToolsView();
         _brushSizeView = SliderTab(this, "Size", "brush-size", new BrushSizeView());
         _strengthView = SliderTab(this, "Strength", "strength", new BrushStrenghtView());
-        Tabs = [Brushes.MainButton, _brushSizeView, _strengthView, Tab(new TabView(), "Symmetry", "mirror", Tools.SymmetryMenu)];
+        ViewTools = new BasicToolsMenuView(isSculptMenu: true, Tools.RemeshButton);
+        Tabs =
+        [
+            Brushes.MainButton,
+            _brushSizeView,
+            _strengthView,
+            Tab(new TabView(), "Symmetry", "mirror", Tools.SymmetryMenu),
+            Tab(new TabView(), "Tools", "tools", ViewTools),
+        ];
         Items = Layout("mode-sculpt", "Sculpting", Tabs, [.. Tools.BarButtons]);
     }
 
     public SculptingToolsMoveView Brushes { get; }
 
     public SculptingToolsView Tools { get; }
+
+    /// <summary>Isolation of the sculpted objects, the camera switches, deselect and the commands still to come.</summary>
+    public BasicToolsMenuView ViewTools { get; }
 
     private Menu? _menu => Menu.Instance.Exists() ? Menu.Instance : null;
 

@@ -28,7 +28,13 @@ public class TexturePaintSectionView : SectionView
         _opacityView = SliderTab(this, "Opacity", "opacity", new OpacityScrollMenuView());
         _smoothBorderView = SliderTab(this, "Softness", "softness", new SmoothBorderScrollMenuView());
         _shopButton = Tool("Texture library", "texture-library", OpenTextureShop);
-        Tabs = [colorTab, _sizeBrushView, _opacityView, _smoothBorderView, Tab(new TabView(), "Texture", "texture-new", _toolsSubMenuSelectionView)];
+        var toolsTab = Tab(new TabView(), "Texture", "texture-new", _toolsSubMenuSelectionView);
+        _toolsSubMenuSelectionView.OpenHost = () =>
+        {
+            if (!toolsTab.IsOpened)
+                TryOpenTab(toolsTab);
+        };
+        Tabs = [colorTab, _sizeBrushView, _opacityView, _smoothBorderView, toolsTab];
         Items = Layout("mode-texture", "Texture paint", Tabs,
             Tool("Pick colour", "eyedropper", TakeColorButtonClick),
             _phoneShopContainer,
@@ -60,22 +66,13 @@ public class TexturePaintSectionView : SectionView
     public override void CloseOpenedTab()
     {
         base.CloseOpenedTab();
-        foreach (var tab in Tabs)
-        {
-            tab.SetOpened(false);
-            tab.SetSelected(false);
-        }
+        CloseEvery(Tabs);
 
         if (Main.instance.Exists())
             Main.instance.textureTakeColorMode = false;
     }
 
-    public void DisplayTextureScaleSlider()
-    {
-        if (Tabs[^1] is { IsOpened: false } tools)
-            TryOpenTab(tools);
-        _toolsSubMenuSelectionView.DisplayTextureScaleSlider();
-    }
+    public void DisplayTextureScaleSlider() => _toolsSubMenuSelectionView.DisplayTextureScaleSlider();
 
     public void OpenTextureShop()
     {

@@ -30,7 +30,7 @@ public class UVEditorToolsSectionView : SectionView
         _planarButton = ToggleEntry("Align to 90°", "align-90", PlanarAlign90ButtonClick);
         _planarPackButton = Tool("Planar and pack", "uv-planar", PlanarPackButtonClick);
         _autoUVButton = Tool("Automatic UV", "uv-auto", AutoUVButtonClick);
-        _editButton = Tool("Edit UV", "uv-edit", ShowComingSoonMessage);
+        _editButton = AnalyticsEventLogger.Counted(Tool("Edit UV", "uv-edit", ShowComingSoonMessage), "Edit_uv_tap");
         _editFakeButton = new Widget { Name = "UV layout", Visible = false, IgnoresPointer = true, CornerRadius = Theme.ControlRadius };
         _editLookAlike = Tool("Edit UV", "uv-edit", () => { });
         (_editLookAlike.Name, _editLookAlike.IsInteractable, _editLookAlike.IgnoresPointer, _editLookAlike.Visible) = ("Edit UV look-alike", false, true, false);
@@ -122,11 +122,7 @@ public class UVEditorToolsSectionView : SectionView
     public override void CloseOpenedTab()
     {
         base.CloseOpenedTab();
-        foreach (var tab in Tabs)
-        {
-            tab.SetOpened(false);
-            tab.SetSelected(false);
-        }
+        CloseEvery(Tabs);
     }
 
     protected override void OnEnabled()

@@ -58,7 +58,9 @@ public class BaseTogglView : BaseButtonView
     protected override void UpdateColors(ButtonSettings colors)
     {
         base.UpdateColors(colors);
-        LabelView.Margin = new Edges(0, 0, ShowsSwitch ? SwitchSize.X + Theme.WideGap : 0, 0);
+        // The switch stands at the row's end: the right, or the left for a right-to-left reader.
+        var room = ShowsSwitch ? SwitchSize.X + Theme.WideGap : 0;
+        LabelView.Margin = Localization.IsRightToLeft ? new Edges(room, 0, 0, 0) : new Edges(0, 0, room, 0);
         if (!ShowsSwitch)
             return;
         Background = colors.RestColor;
@@ -74,8 +76,9 @@ public class BaseTogglView : BaseButtonView
             return;
 
         var radius = SwitchSize.Y / 2;
-        var track = new Box(new Vector2(ContentBounds.Right - SwitchSize.X, Bounds.Center.Y - radius), SwitchSize);
-        var knob = new Vector2(IsSelected ? track.Right - radius : track.Left + radius, track.Center.Y);
+        var mirrored = Localization.IsRightToLeft;
+        var track = new Box(new Vector2(mirrored ? ContentBounds.Left : ContentBounds.Right - SwitchSize.X, Bounds.Center.Y - radius), SwitchSize);
+        var knob = new Vector2(IsSelected != mirrored ? track.Right - radius : track.Left + radius, track.Center.Y);
         painter.Fill(track, IsSelected ? Colors.ActiveBgColors : Theme.Sunken, radius);
         painter.Circle(knob, radius - 3, !IsInteractable ? Theme.DisabledText : IsSelected ? Theme.Backdrop : Theme.MutedText);
     }

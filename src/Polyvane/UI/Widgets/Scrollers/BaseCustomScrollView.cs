@@ -13,8 +13,6 @@ public class BaseCustomScrollView : ScrollStrip
 
     protected readonly LogChannel _logChannel = new(LogType.Bevel);
 
-
-
     protected Usercom _userCom = null!;
     protected Menu _menuLegacy = null!;
     protected Tools _tools = null!;

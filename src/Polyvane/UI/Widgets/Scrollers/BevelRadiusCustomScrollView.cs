@@ -12,6 +12,12 @@ public sealed class BevelRadiusCustomScrollView() : FingerFollowingScrollView(Sc
         _bevelSensitivity = ViewSensitivity();
     }
 
+    /// <summary>
+    /// Sideways in either orientation, as the radius grows to the right: the finger that pressed the radius button slides
+    /// along the bar, away from the strip, which stands upright at the side in landscape.
+    /// </summary>
+    protected override float Travel(Vector2 moved) => moved.X / Display.Width;
+
     protected override void Follow(float travel)
     {
         var value = MathF.Max(0, radiusBeforeTouch + travel * _bevelSensitivity);

@@ -59,9 +59,11 @@ public abstract class FingerFollowingScrollView(ScrollType scrollType, string na
 
         if (_touch.bigTouchBegin)
             TakeStartValue();
-        var moved = _touch.touchPos - _touch.touchPosBegin0;
-        Follow(_isLandscape ? moved.Y / Display.Height : moved.X / Display.Width);
+        Follow(Travel(_touch.touchPos - _touch.touchPosBegin0));
     }
+
+    /// <summary>The finger's travel as a fraction of the screen, along the strip.</summary>
+    protected virtual float Travel(Vector2 moved) => _isLandscape ? moved.Y / Display.Height : moved.X / Display.Width;
 
     /// <summary>The camera's distance to its pivot, which scales lengths to what the view shows.</summary>
     protected float ViewSensitivity() =>

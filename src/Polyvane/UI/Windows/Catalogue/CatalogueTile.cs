@@ -56,7 +56,7 @@ public sealed class CatalogueTile : BaseButtonView
             Spacing = Theme.SmallGap,
             Anchor = Anchor.Center,
             IgnoresPointer = true,
-            Items = [new Stack { IgnoresPointer = true, Items = [_icon, _iconIsLoadingGO, _iconLoadFailed, _loadingGO, _loadedIcon, _trisText] }, _nameTxt],
+            Items = [new Widget { IgnoresPointer = true, Items = [_icon, _iconIsLoadingGO, _iconLoadFailed, _loadingGO, _loadedIcon, _trisText] }, _nameTxt],
         });
         OnClick = () => Clicked?.Invoke();
     }

@@ -12,6 +12,8 @@ public abstract class CatalogueWindow : UIBaseWindow
     protected static readonly ItemTemplate FolderTemplate = new("Catalogue folder", () => new CatalogueTile());
     protected static readonly ItemTemplate ItemElementTemplate = new("Catalogue item", () => new CatalogueTile());
 
+    private const float ScrollBarGutter = Theme.Gap + Theme.SmallGap;
+
     private readonly BaseButtonView _backGO;
 
     protected CatalogueWindow()
@@ -24,10 +26,13 @@ public abstract class CatalogueWindow : UIBaseWindow
         _listView = new PlacerVertical
         {
             spacing = new Vector2(Theme.Gap),
+            padding = new Edges(0, 0, ScrollBarGutter, 0),
             SizeReferenceItem = new Vector2(1, 1.12f),
             SizeReferenceFolder = new Vector2(1, 1.12f),
         };
-        _scrollRect = new ScrollView { Name = "Catalogue list", Grow = 1, Items = [_listView] };
+        // The scroll bar runs in a gutter that reaches into the card's margin, clear of the last column, and the grid
+        // stays centred.
+        _scrollRect = new ScrollView { Name = "Catalogue list", Grow = 1, Margin = new Edges(0, 0, -ScrollBarGutter, 0), Items = [_listView] };
         Dialog = Add(new Dialog { OnClose = CloseWindow, CardWidth = 720, FillingBody = _scrollRect });
         // Upright screens give the grid most of their height, as a phone's library would.
         Dialog.Card.Responsive((card, isPortrait) => card.MaxHeight = isPortrait ? MathF.Max(640, UiRoot.ScreenSize.Y * 0.8f) : 640);

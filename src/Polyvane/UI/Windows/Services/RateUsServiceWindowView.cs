@@ -15,7 +15,7 @@ public sealed class RateUsServiceWindowView : BaseTrackingWindowView
         for (int index = 0; index < StarCount; index++)
         {
             int star = index;
-            _stars.Add(new BaseButtonView { Term = $"{index + 1} ★", Icon = "star", Shape = ButtonShape.Icon, OnClick = () => StartButtonClick(star) });
+            _stars.Add(new BaseButtonView { Term = $"rate_us_star_{index + 1}", Icon = "star", Shape = ButtonShape.Icon, OnClick = () => StartButtonClick(star) });
         }
         _acceptButton = Dialog.MainButton("rate_us_send", AcceptButtonClick);
         Add(new Dialog
