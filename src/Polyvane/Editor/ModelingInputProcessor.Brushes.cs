@@ -46,8 +46,13 @@ public sealed partial class ModelingInputProcessor
         if (!main.paintGeoms.Contains(geom))
         {
             main.paintGeoms = [.. main.paintGeoms, geom];
+            // The end of the last stroke prepares the next one; a target that is not ready means that step was missed.
             if (geom.Texture != null && !geom.readyForStroke)
+            {
                 geom.paintStrokePrepare();
+                if (main.devMode)
+                    menu.mess("IT HAPPENS. stroke preparing fails at end of touch. and it sucessfully done in begin of touch");
+            }
         }
 
         thisTouchPaintUsed = true;

@@ -52,8 +52,10 @@ public sealed partial class Global : Component
     /// <summary>A developer switch that makes every editing operation take its error path.</summary>
     public bool IsErrorMode { get; set; }
 
+    public const string DefaultOnboardingName = "1.16.2-3";
+
     /// <summary>The onboarding variant; remote configuration may replace it.</summary>
-    public string OnBoardningName { get; set; } = "1.16.2-3";
+    public string OnBoardningName { get; set; } = DefaultOnboardingName;
 
     public GamePlaySettings GameSettings => GeneralSettings.gamePlaySettings;
     public BuildEnvironment BuildEnvironment => GeneralSettings.buildEnvironment;

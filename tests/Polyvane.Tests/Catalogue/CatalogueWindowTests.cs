@@ -153,6 +153,27 @@ public sealed class CatalogueWindowTests : EditorFixture
         Assert.False(ModelCatalogueWindow.IsModelWindowOpen);
     }
 
+    [Fact]
+    public void An_id_that_names_no_model_leaves_its_cell_empty_rather_than_showing_a_reused_tile()
+    {
+        var furniture = CatalogueServer.Instance.ModelCatalogue.GetCategory("furniture")!;
+        furniture.models.Insert(1, "No such model");
+        try
+        {
+            var window = Open<ModelCatalogueWindow>(ModelCatalogueWindow.NameId);
+            window.OpenFolder("furniture");
+            App.Step(2);
+            var shown = window._listView.ShownElements;
+            Assert.False(shown.ContainsKey(1));
+            Assert.Equal(furniture.models.Count - 1, shown.Count);
+            Assert.All(shown, pair => Assert.Equal(furniture.models[pair.Key], ((CatalogueTile)pair.Value.go).ItemId));
+        }
+        finally
+        {
+            furniture.models.RemoveAt(1);
+        }
+    }
+
     private T Open<T>(string nameId) where T : UIBaseWindow
     {
         Windows.Open(nameId);

@@ -30,7 +30,12 @@ public sealed partial class MessageTermTests
     };
 
     // Shown only in developer mode, where raw texts are fine.
-    private static readonly string[] DeveloperTexts = ["wow fail in bevel", "generating idTex OK, but code little bit failed. "];
+    private static readonly string[] DeveloperTexts =
+    [
+        "wow fail in bevel",
+        "generating idTex OK, but code little bit failed. ",
+        "IT HAPPENS. stroke preparing fails at end of touch. and it sucessfully done in begin of touch",
+    ];
 
     [Fact]
     public void Every_term_handed_to_a_message_or_dialog_has_an_english_text()

@@ -52,6 +52,54 @@ public sealed class TutorialEngineTests : TutorialFixture
     }
 
     [Fact]
+    public void The_practice_panels_tabs_open_their_menus_as_the_real_bar_does()
+    {
+        Start("Panels");
+        var panel = Assert.IsType<ModelingToolsPanelTutorialCreateCubeView>(InteractivePopup.BottomMenu);
+        Assert.False(App.IsShown("Create"));
+
+        // The object tab keeps the multi-selection that a press on any other button ends.
+        Main.isMultiSelectionModeActive = true;
+        App.Tap("Object");
+        Assert.True(Main.isMultiSelectionModeActive && panel.IsObjectMenuOpen);
+        App.Tap("Create");
+        Assert.True(panel.IsCreateMenuOpen && App.Find<TutorialTabView>("Create").IsOpened);
+
+        // A second tap on the object tab closes both menus.
+        App.Tap("Object");
+        Assert.False(panel.IsObjectMenuOpen || panel.IsCreateMenuOpen || App.IsShown("Cube"));
+        App.Tap("Object");
+        App.Tap("Create");
+        Assert.False(App.IsShown("Tutorial OK"));
+        App.Tap("Cube");
+        Assert.True(App.IsShown("Tutorial OK") && !App.IsShown("Create"));
+
+        // A long press on an open tab does nothing; on a closed one it opens the menu as a tap does.
+        var tab = App.Find<TutorialModelingObjectTabView>("Object");
+        int opened = 0;
+        tab.OnOpen += () => opened++;
+        tab.SetOpened(true);
+        tab.LongClick();
+        Assert.Equal(1, opened);
+        tab.SetOpened(false);
+        tab.LongClick();
+        Assert.Equal(2, opened);
+        Assert.True(tab.LongClickDone);
+        tab.Reset();
+
+        App.Tap("Tutorial OK");
+        App.Step(3);
+        Assert.IsType<ModelingToolsPanelTutorialExtrudeView>(InteractivePopup.BottomMenu);
+        Assert.Equal(SelectionMode.Face, Main.SelectionMode);
+        App.Tap(CubeOnScreen);
+        App.Tap("Face");
+        App.Tap("Extrude");
+        Assert.False(App.IsShown("Extrude"));
+        App.Drag(CubeOnScreen, CubeOnScreen + new Vector2(0, -120));
+        Assert.True(App.IsShown("Tutorial OK"));
+    }
+
+    [Fact]
     public void Back_Next_and_Skip_move_the_run_and_each_step_keeps_its_own_pop_up()
     {
         Start("Practice");
@@ -99,6 +147,16 @@ public sealed class TutorialEngineTests : TutorialFixture
         Assert.False(Preferences.Has("Extrude face"));
         Assert.Equal(barsShown, App.IsShown("Open menu"));
         Assert.Equal(0, Menu.CurrentStepIndex);
+    }
+
+    [Fact]
+    public void A_tutorial_name_that_matches_none_starts_the_first_one_known()
+    {
+        Assert.True(Menu.SetTutorial("Onboarding_nonesuch", true));
+        App.Step(3);
+        Assert.Equal(Menu._onboardings[0].Steps[0].id, Menu.CurrentStep.id);
+        Assert.True(Windows.WindowIsActive(Menu._onboardings[0].Steps[0].type == TutorialStepType.Video
+            ? Screens.TutorialVideoPopup : Screens.TutorialInteractivePopup));
     }
 
     [Fact]

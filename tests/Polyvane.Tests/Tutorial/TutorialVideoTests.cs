@@ -135,6 +135,28 @@ public sealed class TutorialVideoTests : TutorialFixture
     }
 
     [Fact]
+    public void The_step_text_stands_in_the_title_of_the_layout_in_use()
+    {
+        PlayFeatureVideo("still preparing"u8.ToArray());
+        var layout = VideoPopup.Orientation;
+        string text = Localization.Translate("TT Extrude face");
+        Label[] titles = [layout._titleText, layout._titleLandscapeText, layout._titleLandscapeTabletText];
+
+        // Whether the screen is a tablet is taken when the pop-up opens.
+        bool tablet = ScreenManager.Instance.IsTablet;
+        foreach (var (width, height) in ((int, int)[])[(1280, 800), (400, 800), (800, 400)])
+        {
+            App.Resize(width, height);
+            var expected = width < height ? layout._titleText : tablet ? layout._titleLandscapeTabletText : layout._titleLandscapeText;
+            Assert.True(expected == layout.TitleInUse, $"{width} x {height}: {Array.IndexOf(titles, layout.TitleInUse)}, tablet {tablet}");
+            Assert.Equal([expected], titles.Where(title => title.IsActiveInHierarchy));
+            Assert.Equal(text, VideoPopup.Description);
+            Assert.True(titles.All(title => title.Text == text));
+            Assert.Empty(App.InterfaceProblems());
+        }
+    }
+
+    [Fact]
     public void A_hint_is_offered_until_its_video_was_watched()
     {
         for (int i = 0; i < 3; i++)

@@ -98,10 +98,23 @@ public sealed class TutorialWalkthroughTests : IDisposable
         var menu = Menu.Instance;
         foreach ((Lesson lesson, int index) in lessons.Select((lesson, index) => (lesson, firstStep / 2 + index)))
         {
-            // A clip waits for no action; Next goes on to its practice.
-            app.StepUntil(() => menu.CurrentStepIndex == firstStep % 2 + 2 * index && app.IsShown("Tutorial next")
-                && !MainThread.HasBackgroundWork, limitSeconds: 10);
-            app.Tap("Tutorial next");
+            // A clip's OK appears once it has played through and started over.
+            app.StepUntil(() => menu.CurrentStepIndex == firstStep % 2 + 2 * index && app.IsShown("Tutorial video"), limitSeconds: 10);
+            var video = app.Find<TutorialVideoPopupPresenter>();
+            var player = menu.VideoPlayerController;
+            app.StepUntil(() => player.ClipLength > 0, limitSeconds: 10);
+            Assert.False(app.IsShown("Tutorial OK"));
+            try
+            {
+                // Longer frames play the clip through in fewer of them; the clock still waits for every late frame.
+                app.StepUntil(() => app.IsShown("Tutorial OK"), limitSeconds: player.ClipLength + 2, frameSeconds: 0.1f);
+            }
+            catch (TimeoutException)
+            {
+                Assert.Fail($"The clip of '{lesson.Id}' did not offer OK; it stood at {video.VideoPosition} s.");
+            }
+            Assert.True(video.VideoImage.Texture is not null, $"The clip of '{lesson.Id}' showed no picture.");
+            app.Tap("Tutorial OK");
 
             int objects = ObjectsOf(course, lesson);
             app.StepUntil(() => menu.CurrentStepIndex == firstStep % 2 + 2 * index + 1 && app.IsShown("Tutorial text")

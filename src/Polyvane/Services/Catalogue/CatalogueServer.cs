@@ -174,26 +174,36 @@ public sealed class CatalogueServer : Component
         Download(TextureCatalogue.GetRelativeTexturePath(meta), loading => meta.IsLoading = loading, () => onDone?.Invoke(meta));
 
     /// <summary>The cached file's path, fetched first when missing; null when it cannot be had. Answers exactly once.</summary>
-    public async void GetFileAsync(string key, Action<string?>? callback)
+    public void GetFileAsync(string key, Action<string?>? callback)
     {
-        string? answer = null;
+        string localPath;
         try
         {
-            var localPath = GetLocalPath(key, true);
-            if (File.Exists(localPath))
-                answer = localPath;
-            else if (IsReachable())
+            localPath = GetLocalPath(key, true);
+            if (File.Exists(localPath) || !IsReachable())
             {
-                await Storage.DownloadAsync(key, localPath);
-                answer = localPath;
+                callback?.Invoke(File.Exists(localPath) ? localPath : null);
+                return;
             }
         }
         catch (Exception error)
         {
             _logChannel.LogWithoutStackTrace(key + " " + error.Message);
+            callback?.Invoke(null);
+            return;
         }
 
-        callback?.Invoke(answer);
+        // A download counts as background work, so that a stepped clock waits for it.
+        MainThread.RunInBackground(async () =>
+        {
+            await Storage.DownloadAsync(key, localPath);
+            return localPath;
+        }, download =>
+        {
+            if (!download.IsCompletedSuccessfully)
+                _logChannel.LogWithoutStackTrace(key + " " + download.Exception?.InnerException?.Message);
+            callback?.Invoke(download.IsCompletedSuccessfully ? download.Result : null);
+        });
     }
 
     private void Download(string relativePath, Action<bool> setLoading, Action onDone)

@@ -165,9 +165,9 @@ internal sealed class PostLoadStack : LoadCommandBase
 
         Preferences.SetInt(AdvancedTutorialButtonKey, 1);
         ShowInterstitial = true;
-        string name = "Onboarding_" + Global.instance.OnBoardningName;
+        string name = Menu.OnboardingPrefix + Global.instance.OnBoardningName;
 
-        // Without that onboarding the new user goes straight to the editor, and is offered it again on the next start.
+        // With no onboarding shipped the new user goes straight to the editor, and is offered one again on the next start.
         if (_menu.FindTutorial(name) is null)
         {
             Log($"There is no onboarding '{name}'.");

@@ -15,6 +15,7 @@ public sealed partial class Menu : ITutorialService
     public const string AdvancedTutorial_Skipped_PrefKey = "AdvTutor_Skipped";
     public const string AdvancedTutorial_InProgress_PrefKey = "AdvTutor_InProgress";
     public const string AdvancedTutorial_Button_PrefKey = "AdvTutor_button";
+    public const string OnboardingPrefix = "Onboarding_";
     public const string BasicTutorialName = "BasicTutorial";
     public const string AdvancedTutorialName = "AdvancedTutorial";
     public const string CastleName = "Castle";
@@ -161,10 +162,7 @@ public sealed partial class Menu : ITutorialService
         if (IsTutorialStarted)
             return false;
         if (FindTutorial(assetName) is not { } scene)
-        {
-            Log.Warning($"There is no tutorial '{assetName}'.");
             return false;
-        }
 
         FileBeforeTutorial = files.OpenedFile;
         InteractivePopUp = scene.interactivePopUp;
@@ -313,15 +311,26 @@ public sealed partial class Menu : ITutorialService
         _currentStep = new TutorialStep();
     }
 
-    /// <summary>The tutorial of that name: one the hub knows already, else the shipped file.</summary>
+    /// <summary>
+    /// The tutorial of that name: one the hub knows already, else the shipped file. An unknown name gets the first
+    /// tutorial the hub knows, or the default onboarding, so that a first run with an unknown variant is still guided.
+    /// </summary>
     public TutorialScene? FindTutorial(string assetName)
     {
-        if (_onboardings.Find(scene => scene.name == assetName) is { } known)
-            return known;
-        if (TutorialScene.Load(assetName) is not { } loaded)
-            return null;
-        _onboardings.Add(loaded);
-        return loaded;
+        if (Known(assetName) is { } scene)
+            return scene;
+        Log.Warning($"There is no tutorial '{assetName}'.");
+        return _onboardings.FirstOrDefault() ?? Known(OnboardingPrefix + Global.DefaultOnboardingName);
+
+        TutorialScene? Known(string name)
+        {
+            if (_onboardings.Find(scene => scene.name == name) is { } known)
+                return known;
+            if (TutorialScene.Load(name) is not { } loaded)
+                return null;
+            _onboardings.Add(loaded);
+            return loaded;
+        }
     }
 
     /// <summary>A new empty project, as the file menu makes.</summary>

@@ -4,6 +4,8 @@ namespace Polyvane.UI.Hub;
 public sealed partial class Menu
 {
     private const float TutorialCameraDistance = 5.5f;
+    private const int ObjectMenuStep = 15;
+    private const int FaceMenuStep = 17;
 
     // Counts loaded steps, so that an answer for a step already left is dropped even when the same index loads again.
     private int _stepNumber;
@@ -34,6 +36,12 @@ public sealed partial class Menu
             if (step.selectionMode != SelectionMode.Object)
                 switchToSelMode(step.selectionMode);
         });
+
+        // Two lessons begin inside a menu that the one before them opened.
+        bool keepsMenu = (index == FaceMenuStep && menuActivated == "face")
+            || (index == ObjectMenuStep && menuActivated.StartsWith("object", StringComparison.Ordinal));
+        if (!keepsMenu)
+            menuActivated = "";
     }
 
     private void PrepareScene(TutorialStep step)

@@ -35,6 +35,26 @@ public static class TutorialPracticePanels
         OnClick = onClick,
     };
 
+    internal static T Tab<T>(string term, string icon) where T : TabView, new() => new()
+    {
+        Name = term,
+        Term = term,
+        Icon = icon,
+        Shape = ButtonShape.Tile,
+        Settings = Theme.FloatingButton,
+    };
+
+    /// <summary>The shade behind an open practice menu; the 3D view stays reachable through it.</summary>
+    internal static Widget Backdrop() => new()
+    {
+        Name = "Practice backdrop",
+        Anchor = Anchor.BottomEdge,
+        Height = 3 * Theme.Target + 4 * Theme.WideGap,
+        Background = new Color(0, 0, 0, 0.35f),
+        IgnoresPointer = true,
+        Visible = false,
+    };
+
     internal static Panel Bar(params Widget[] items) => new()
     {
         Axis = Axis2D.Horizontal,
@@ -106,11 +126,12 @@ public sealed class ModelingToolsPanelTutorialEmptyView : Widget
 /// <summary>Vertex mode, shown as the selected tab.</summary>
 public sealed class ModelingToolsPanelTutorialVertexModeView : Widget
 {
-    private readonly BaseButtonView _vertexTabButton = TutorialPracticePanels.Button("Vertex", "select-vertex", () => { });
+    private readonly TutorialTabView _vertexTabButton = TutorialPracticePanels.Tab<TutorialTabView>("Vertex", "select-vertex");
 
     public ModelingToolsPanelTutorialVertexModeView()
     {
         Anchor = Anchor.BottomEdge;
+        _vertexTabButton.OnPointerDown = () => Menu.Instance.switchToSelMode(SelectionMode.Vert);
         Add(TutorialPracticePanels.Bar(_vertexTabButton));
     }
 
@@ -125,10 +146,11 @@ public sealed class ModelingToolsPanelTutorialVertexModeView : Widget
 public sealed class ModelingToolsPanelTutorialCreateCubeView : Widget
 {
     private readonly BaseTutorialPopupPresenter _tutorialInteractiveStep;
-    private readonly BaseButtonView _objectButtonView;
-    private readonly BaseButtonView _createButtonView;
+    private readonly TutorialModelingObjectTabView _objectButtonView;
+    private readonly TutorialTabView _createButtonView;
     private readonly Panel _objectMenu;
     private readonly Panel _createMenu;
+    private readonly Widget _bg = TutorialPracticePanels.Backdrop();
     private bool _isObjectMenuOpen;
     private bool _isCreateMenuOpen;
 
@@ -136,10 +158,13 @@ public sealed class ModelingToolsPanelTutorialCreateCubeView : Widget
     {
         _tutorialInteractiveStep = popup;
         Anchor = Anchor.BottomEdge;
-        _objectButtonView = TutorialPracticePanels.Button("Object", "select-object", ObjectButtonClick);
-        _createButtonView = TutorialPracticePanels.Button("Create", "create", CreateButtonClick);
+        _objectButtonView = TutorialPracticePanels.Tab<TutorialModelingObjectTabView>("Object", "select-object");
+        _objectButtonView.OnOpen = ObjectButtonClick;
+        _createButtonView = TutorialPracticePanels.Tab<TutorialTabView>("Create", "create");
+        _createButtonView.OnPointerDown = CreateButtonClick;
         _createMenu = TutorialPracticePanels.Bar(TutorialPracticePanels.Button("Cube", "cube", CubeButtonClick));
         _objectMenu = TutorialPracticePanels.Bar(_createButtonView, TutorialPracticePanels.Button("Close", "close", CloseButtonClick));
+        Add(_bg);
         Add(new Column
         {
             Anchor = Anchor.Bottom,
@@ -153,15 +178,17 @@ public sealed class ModelingToolsPanelTutorialCreateCubeView : Widget
 
     public void ObjectButtonClick()
     {
+        // Closing the object menu closes the create menu with it; the object tab stays selected either way.
         bool open = !_isObjectMenuOpen;
         ResetMenu();
-        _isObjectMenuOpen = _objectMenu.Visible = open;
+        _isObjectMenuOpen = _objectMenu.Visible = _bg.Visible = open;
     }
 
     public void CreateButtonClick()
     {
         _isCreateMenuOpen = _createMenu.Visible = !_isCreateMenuOpen;
         _createButtonView.SetSelected(_isCreateMenuOpen);
+        _createButtonView.SetOpened(_isCreateMenuOpen);
     }
 
     public void CubeButtonClick()
@@ -181,7 +208,7 @@ public sealed class ModelingToolsPanelTutorialCreateCubeView : Widget
     private void ResetMenu()
     {
         _isObjectMenuOpen = _isCreateMenuOpen = false;
-        _objectMenu.Visible = _createMenu.Visible = false;
+        _objectMenu.Visible = _createMenu.Visible = _bg.Visible = false;
         _createButtonView.SetSelected(false);
         _objectButtonView.SetSelected(true);
     }
@@ -190,15 +217,18 @@ public sealed class ModelingToolsPanelTutorialCreateCubeView : Widget
 /// <summary>Face mode, then Extrude; the drag that follows reports the extrusion.</summary>
 public sealed class ModelingToolsPanelTutorialExtrudeView : Widget
 {
-    private readonly BaseButtonView _faceButtonView;
+    private readonly TutorialModelingObjectTabView _faceButtonView;
     private readonly Panel _faceMenu;
+    private readonly Widget _bg = TutorialPracticePanels.Backdrop();
     private bool _isFaceMenuOpen;
 
     public ModelingToolsPanelTutorialExtrudeView()
     {
         Anchor = Anchor.BottomEdge;
-        _faceButtonView = TutorialPracticePanels.Button("Face", "select-face", FaceButtonClick);
+        _faceButtonView = TutorialPracticePanels.Tab<TutorialModelingObjectTabView>("Face", "select-face");
+        _faceButtonView.OnOpen = FaceButtonClick;
         _faceMenu = TutorialPracticePanels.Bar(TutorialPracticePanels.Button("Extrude", "extrude", ExtrudeButtonClick));
+        Add(_bg);
         Add(new Column { Anchor = Anchor.Bottom, Items = [_faceMenu, TutorialPracticePanels.Bar(_faceButtonView)] });
     }
 
@@ -207,7 +237,7 @@ public sealed class ModelingToolsPanelTutorialExtrudeView : Widget
     public void FaceButtonClick()
     {
         Menu.Instance.switchToSelMode(SelectionMode.Face);
-        _isFaceMenuOpen = _faceMenu.Visible = !_isFaceMenuOpen;
+        _isFaceMenuOpen = _faceMenu.Visible = _bg.Visible = !_isFaceMenuOpen;
     }
 
     public void ExtrudeButtonClick()
@@ -223,5 +253,5 @@ public sealed class ModelingToolsPanelTutorialExtrudeView : Widget
         ResetMenu();
     }
 
-    private void ResetMenu() => _isFaceMenuOpen = _faceMenu.Visible = false;
+    private void ResetMenu() => _isFaceMenuOpen = _faceMenu.Visible = _bg.Visible = false;
 }

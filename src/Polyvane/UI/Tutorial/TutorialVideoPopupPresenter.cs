@@ -13,10 +13,11 @@ public sealed class TutorialVideoPopupPresenter : BaseTutorialPopupPresenter
     private static readonly Color _noVideoColor = new(1, 1, 1, 0.1f);
 
     private readonly Image _rawImage;
-    private readonly ProgressBar _bottomProgressSlider;
+    private ProgressBar _bottomProgressSlider;
     private readonly Label _unavailableText;
     private readonly Stack _body;
     private readonly Column _textColumn;
+    private readonly VideoTutorialOrientationManager _orientation;
     private VideoPlayerController? _videoPlayerController;
     private bool _isFunctionTutorialMode;
     private Routine? _frameRoutine;
@@ -28,28 +29,46 @@ public sealed class TutorialVideoPopupPresenter : BaseTutorialPopupPresenter
         _rawImage = new Image { Name = "Tutorial video", Fit = ImageFit.Contain, CornerRadius = Theme.ControlRadius, Background = Theme.Backdrop };
         _bottomProgressSlider = new ProgressBar { Name = "Video position", FillColor = Color.White };
         _unavailableText = new Label { Term = "video_unavailable", Wrap = true, Color = Theme.MutedText, Visible = false };
+        var landscapeTitle = _descriptionText;
         _textColumn = new Column
         {
             Spacing = Theme.Gap,
             Grow = 1,
-            Items = [Progress, _descriptionText, _unavailableText, new Widget { Grow = 1 }, Controls],
+            Items = [Progress, landscapeTitle, _unavailableText, new Widget { Grow = 1 }, Controls],
         };
-        _body = new Stack
-        {
-            Spacing = Theme.WideGap,
-            Items = [new Column { Spacing = Theme.Gap, Items = [_rawImage, _bottomProgressSlider] }, _textColumn],
-        };
+        var videoColumn = new Column { Spacing = Theme.Gap, Items = [_rawImage, _bottomProgressSlider] };
+        _body = new Stack { Spacing = Theme.WideGap, Items = [videoColumn, _textColumn] };
+        _orientation = new VideoTutorialOrientationManager(_body, _textColumn, _rawImage, _bottomProgressSlider, landscapeTitle);
+        videoColumn.Insert(0, _orientation._titleText);
         Card = Add(new Panel
         {
             Name = "Tutorial video card",
             Anchor = Anchor.Center,
             Margin = Theme.Gap,
             Padding = Theme.WideGap,
+            Spacing = Theme.WideGap,
             Elevation = 24,
             CornerRadius = 16,
-            Items = [_body],
+            Items = [_orientation._titleLandscapeTabletText, _body],
         });
+
+        // The layout feeds on what the pop-up is given, and hands back the title and slider in use.
+        OnSetData += _orientation.SetData;
+        OnOpen += _orientation.Open;
+        _orientation.OnOrientationChange += SetDescriptionText;
+        _orientation.OnOrientationChangeSlider += SetBottomProgressSlider;
     }
+
+    public event Action<string>? OnSetData;
+
+    public event Action? OnOpen;
+
+    public event Action? OnClose;
+
+    public event Action? onShowAcceptButton;
+
+    /// <summary>The layout for the screen, with the three placements of the step's text.</summary>
+    public VideoTutorialOrientationManager Orientation => _orientation;
 
     public Panel Card { get; }
 
@@ -64,12 +83,31 @@ public sealed class TutorialVideoPopupPresenter : BaseTutorialPopupPresenter
     public void SetVideoPopupData(VideoPlayerController videoPlayerController, bool isFunctionTutorialMode) =>
         (_videoPlayerController, _isFunctionTutorialMode) = (videoPlayerController, isFunctionTutorialMode);
 
+    public override void SetData(string progressText, string descriptionText, Action? onPrevButtonClick, Action? onNextButtonClick,
+        Action? onAcceptButtonClick, int currentStep)
+    {
+        base.SetData(progressText, descriptionText, onPrevButtonClick, onNextButtonClick, onAcceptButtonClick, currentStep);
+        OnSetData?.Invoke(descriptionText);
+    }
+
     public override void Open()
     {
         base.Open();
-        ScreenUpdated();
         ResetSetTexture();
+        OnOpen?.Invoke();
     }
+
+    public override void ShowAcceptButton()
+    {
+        base.ShowAcceptButton();
+        onShowAcceptButton?.Invoke();
+    }
+
+    /// <summary>The title that shows the step's text from now on.</summary>
+    public void SetDescriptionText(Label descriptionText) => _descriptionText = descriptionText;
+
+    /// <summary>The slider that shows the clip's position from now on.</summary>
+    public void SetBottomProgressSlider(ProgressBar slider) => _bottomProgressSlider = slider;
 
     /// <summary>Starts over on an empty picture and waits for the clip's first frame.</summary>
     public void ResetSetTexture()
@@ -91,18 +129,19 @@ public sealed class TutorialVideoPopupPresenter : BaseTutorialPopupPresenter
         base.Close();
         _frameRoutine?.Stop();
         _frameRoutine = null;
+        OnClose?.Invoke();
     }
 
     protected override void OnEnabled()
     {
         VideoPlayerController.OnVideoPlaying += ResetSetTexture;
-        ScreenManager.OnScreenUpdated += ScreenUpdated;
+        ScreenManager.OnScreenUpdated += _orientation.ScreenUpdated;
     }
 
     protected override void OnDisabled()
     {
         VideoPlayerController.OnVideoPlaying -= ResetSetTexture;
-        ScreenManager.OnScreenUpdated -= ScreenUpdated;
+        ScreenManager.OnScreenUpdated -= _orientation.ScreenUpdated;
     }
 
     private IEnumerator<Wait> ShowFrames()
@@ -127,7 +166,7 @@ public sealed class TutorialVideoPopupPresenter : BaseTutorialPopupPresenter
         _bottomProgressSlider.Max = player.ClipLength;
         _bottomProgressSlider.Value = 0;
         _logChannel.LogWithoutStackTrace($"SetTexture >>> ClipLength >> {player.ClipLength}");
-        ScreenUpdated();
+        _orientation.ScreenUpdated();
         float fade = 0;
         bool accepted = false;
         while (true)
@@ -145,32 +184,5 @@ public sealed class TutorialVideoPopupPresenter : BaseTutorialPopupPresenter
                 ShowAcceptButton();
             }
         }
-    }
-
-    /// <summary>Video beside the text in landscape, above it in portrait, as large as the screen allows.</summary>
-    private void ScreenUpdated()
-    {
-        var screen = UiRoot.ScreenSize;
-        bool landscape = screen.X > screen.Y;
-        _body.Axis = landscape ? Axis2D.Horizontal : Axis2D.Vertical;
-        var texture = _rawImage.Texture ?? _videoPlayerController?.VideoPlayerTexture;
-        float aspect = texture is null ? 9 / 16f : (float)texture.Height / texture.Width;
-        float width, height;
-        if (landscape)
-        {
-            height = MathF.Min(screen.Y - 96, 520);
-            width = MathF.Min(height / aspect, (screen.X - 64) * 0.6f);
-            height = width * aspect;
-            _textColumn.Width = MathF.Min(360, screen.X - width - 96);
-        }
-        else
-        {
-            width = MathF.Min(screen.X - 64, 560);
-            height = MathF.Min(width * aspect, screen.Y * 0.5f);
-            width = height / aspect;
-            _textColumn.Width = MathF.Min(screen.X - 64, 560);
-        }
-        (_rawImage.Width, _rawImage.Height) = (width, height);
-        _bottomProgressSlider.Width = width;
     }
 }

@@ -30,6 +30,9 @@ internal sealed class VideoDecoder : IDisposable
     private volatile string? _error;
     private volatile bool _isDisposed;
 
+    // The newest frame the main thread has asked for: frames before it are late and never queued.
+    private long _wanted;
+
     private VideoDecoder(string path, int width, int height)
     {
         (Width, Height) = (width, height);
@@ -123,6 +126,7 @@ internal sealed class VideoDecoder : IDisposable
     /// <summary>The newest decoded frame whose index is at most <paramref name="lastIndex"/>; older ones are dropped.</summary>
     public bool TryTake(long lastIndex, TargetOf target, out long index)
     {
+        Volatile.Write(ref _wanted, lastIndex);
         index = -1;
         byte[]? newest = null;
         while (_frames.Reader.TryPeek(out var frame) && frame.Index <= lastIndex)
@@ -142,6 +146,9 @@ internal sealed class VideoDecoder : IDisposable
         return index >= 0;
     }
 
+    /// <summary>Completes when a frame is waiting to be taken, or the stream has ended.</summary>
+    public Task<bool> WaitForFrameAsync() => _frames.Reader.WaitToReadAsync().AsTask();
+
     public void Dispose()
     {
         if (_isDisposed)
@@ -158,16 +165,22 @@ internal sealed class VideoDecoder : IDisposable
         try
         {
             Stream output = _process.StandardOutput.BaseStream;
+            byte[]? buffer = null;
             for (long index = 0; !_isDisposed; index++)
             {
-                if (!_spare.Reader.TryRead(out byte[]? buffer) && !WaitFor(_spare.Reader, out buffer) || buffer is null)
+                if (buffer is null && !_spare.Reader.TryRead(out buffer) && !WaitFor(_spare.Reader, out buffer) || buffer is null)
                     return;
                 output.ReadExactly(buffer);
+
+                // Behind the clock the decoder catches up by dropping frames instead of showing them late.
+                if (index < Volatile.Read(ref _wanted))
+                    continue;
                 while (!_isDisposed && !_frames.Writer.TryWrite((index, buffer)))
                 {
                     if (!_frames.Writer.WaitToWriteAsync().AsTask().GetAwaiter().GetResult())
                         return;
                 }
+                buffer = null;
             }
         }
         catch (Exception error) when (error is EndOfStreamException or IOException or ObjectDisposedException or InvalidOperationException)

@@ -16,6 +16,7 @@ public sealed class VideoPlayerController : Component
     private string _currentClipName = "";
     private CancellationTokenSource? _preparing;
     private VideoDecoder? _decoder;
+    private VideoDecoder? _awaited;
     private VideoInfo _info;
     private double _startTime;
     private long _shownIndex = -1;
@@ -90,12 +91,30 @@ public sealed class VideoPlayerController : Component
     {
         if (_decoder is null)
             return;
+
+        // The clip's clock starts with its first frame, so that the decoder's start-up costs none of the clip.
+        if (_shownIndex < 0)
+            _startTime = Time.Elapsed;
         long due = (long)((Time.Elapsed - _startTime) * VideoDecoder.FramesPerSecond);
         var decoder = _decoder;
         if (decoder.TryTake(due, () => MemoryMarshal.AsBytes(FrameTexture(decoder).Edit()), out long index))
             _shownIndex = index;
         if (_decoder.Error is { } error)
             Fail(error);
+        else if (_shownIndex < due && _awaited != decoder)
+            AwaitFrame(decoder);
+    }
+
+    // A frame that is late counts as background work, so that a stepped clock waits for the decoder instead of running
+    // ahead of it; the shown position then always follows the clock.
+    private void AwaitFrame(VideoDecoder decoder)
+    {
+        _awaited = decoder;
+        MainThread.RunInBackground(decoder.WaitForFrameAsync, _ =>
+        {
+            if (_awaited == decoder)
+                _awaited = null;
+        });
     }
 
     protected override void OnDestroyed() => StopVideo();

@@ -59,7 +59,7 @@ public abstract class BaseCustomSlider : Stack
         Changed?.Invoke();
     }
 
-    public void UpdateTextValue() => _valueText.Text = ValueLabel();
+    public virtual void UpdateTextValue() => _valueText.Text = ValueLabel();
 
     /// <summary>Shows the value as it is now, without raising anything.</summary>
     public void Refresh()
@@ -114,8 +114,22 @@ public sealed class BrushSizeView() : BaseCustomSlider("Brush size", 0.05f, 5)
     protected override string ValueLabel() => Hub.SculptRadiusValue;
 }
 
-public sealed class BrushStrenghtView() : BaseCustomSlider("Brush strength", 0.05f, 3)
+public sealed class BrushStrenghtView : BaseCustomSlider
 {
+    // The strength also as a dot that grows with it, to be read at a glance while dragging.
+    private readonly RadialProgressView _strengthDot = new() { Name = "Brush strength dot", Width = 32, Height = 32, Anchor = Anchor.Center, IgnoresPointer = true };
+
+    public BrushStrenghtView()
+        : base("Brush strength", 0.05f, 3) => Add(_strengthDot);
+
+    public float DotScale => _strengthDot.Scale;
+
+    public override void UpdateTextValue()
+    {
+        base.UpdateTextValue();
+        _strengthDot.UpdateValue(UserSettings.Instance.SculptStrength);
+    }
+
     protected override float ReadValue() => UserSettings.Instance.SculptStrength;
 
     protected override void WriteValue(float value) => UserSettings.Instance.SculptStrength = value;

@@ -30,11 +30,13 @@ public sealed class FileBrowserUIBaseWindow : UIBaseWindow
         upButton = new BaseButtonView { Name = "Folder up", Term = "Up", Icon = "folder-up", Shape = ButtonShape.Icon, OnClick = GoUp };
         newProjectButton = Dialog.Button("New project", NewProjectClick, "file-new");
         submitButton = Dialog.MainButton("Open", SubmitClick);
+        // Documents are told apart by their thumbnails, so the cards stay smaller than a library's tiles.
         list = new PlacerVertical
         {
-            _rowsPhoneLanscape = 5,
-            _rowsTablet = 3,
-            _rowsTabletLanscape = 5,
+            _rowsPhone = 3,
+            _rowsPhoneLanscape = 6,
+            _rowsTablet = 4,
+            _rowsTabletLanscape = 6,
             spacing = new Vector2(Theme.Gap),
             SizeReferenceItem = FileCard.Shape,
             SizeReferenceFolder = FileCard.Shape,

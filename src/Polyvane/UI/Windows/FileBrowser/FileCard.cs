@@ -11,7 +11,7 @@ internal sealed class FileCard : Panel
     private readonly Icon icon = new() { Size = 56, Tint = Theme.MutedText, Anchor = Anchor.Center };
     private readonly Label name = new() { FontSize = 14, MinFontSize = 12, MayTruncate = true, TextAlign = Align.Center };
     private readonly Row actions;
-    private readonly Column face;
+    private readonly UIButtonView face;
     private FileEntry? entry;
 
     public FileCard()
@@ -19,8 +19,13 @@ internal sealed class FileCard : Panel
         Background = Theme.Sunken;
         Elevation = 0;
         // The picture and the name take the tap, beside the actions rather than under them.
-        face = new Column
+        face = new UIButtonView
         {
+            _text = name,
+            _icon = icon,
+            _textPresedColor = Theme.Accent,
+            _iconNormalColor = Theme.MutedText,
+            _iconPresedColor = Theme.Accent,
             Grow = 1,
             Spacing = Theme.SmallGap,
             OnTap = () => Use(browser => browser.EntryClick),
