@@ -25,6 +25,8 @@ internal static class TutorialClips
             BeforeStart = () => Preferences.SetInt("beginTutorSolved", 1),
         });
         app.AllowExceptions = false;
+        // Thicker selection lines and dots, and no hint buttons, which would stand in the clips.
+        Menu.Instance.tutorialsRecordMode = true;
         foreach (Course course in Courses.All.Where(course => only is null || course.Name == only))
         {
             File.WriteAllText(Path.Combine(folder, course.Name + ".json"), course.ToScene().ToJson() + "\n");
@@ -41,7 +43,11 @@ internal static class TutorialClips
                 var start = new Lesson(feature.Id, TutorialTrigger.NONE, feature.Perform) { CreateSecondCube = feature.SecondCube };
                 try
                 {
-                    Record(app, start, () => PrepareCube(app, start), Path.Combine(storage, TutorialFiles.FeatureClip(feature.Id)));
+                    Record(app, start, () =>
+                    {
+                        PrepareCube(app, start);
+                        feature.Prepare?.Invoke(app);
+                    }, Path.Combine(storage, TutorialFiles.FeatureClip(feature.Id)));
                 }
                 catch (InvalidOperationException exception)
                 {
@@ -68,9 +74,9 @@ internal static class TutorialClips
         Main.instance.camPivot.LocalRotation = Rotations.FromEuler(36, -28, 0);
         Main.instance.cameraTransform.LocalPosition = new Vector3(0, 0, -21);
         app.Step(2);
-        // The castle is built of sandstone: the first block has it, and so every clone of it.
+        // The castle is built of stone: the first block has it, and so every clone of it.
         var database = Menu.Instance.MaterialsDataBase;
-        int stone = database.materials.ToList().FindIndex(material => material.id == "skin");
+        int stone = database.materials.ToList().FindIndex(material => material.id == "concrete");
         Menu.Instance.SetGeomMaterialByIndex(stone, Main.instance.geoms[0]);
         app.Step(2);
         string state = Main.instance.files.GetCurrentFileAsJson();
@@ -94,7 +100,9 @@ internal static class TutorialClips
     {
         Console.WriteLine($"Recording {Path.GetFileName(clip)}");
         prepare();
-        Menu.Instance.switchToSelMode(lesson.Mode);
+        // A mode other than modeling has chosen its own selection mode.
+        if (Menu.Instance.interfaceMode == InterfaceMode.Model)
+            Menu.Instance.switchToSelMode(lesson.Mode);
         app.Step(2);
         var recorder = new ClipRecorder(app);
         app.Wait(StillSeconds);
@@ -109,6 +117,7 @@ internal static class TutorialClips
         if (!app.IsShown("Object"))
             app.ChooseInterfaceMode("Modeling");
         var main = Main.instance;
+        UserSettings.Instance.ManipulatorMode = false;
         main.tools.ClearToolsMode(true);
         main.funcs.deleteAllObjects(true);
         LightSystem.Instance.ClearAll();

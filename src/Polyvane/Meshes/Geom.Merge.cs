@@ -31,9 +31,14 @@ public sealed partial class Geom
         var funcs = main.funcs;
         if (funcs.undoGeom.Exists() && funcs.undoGeom != this)
             DevLog("not same geom");
-        else if (funcs.PrevSelectedComponents is [var previous] && previous != univerts[0])
+        else if (funcs.PrevSelectedComponents is [var previous] && previous != univerts[0] && IsLiveUnivert(previous)
+            && funcs.PrevSelectedOwner == (SelectionMode.Vert, this))
             mergeVertices([univerts[0], previous], MergeAtTarget);
     }
+
+    // A selection made before an edit, or on another object, may name a univert that this one lacks.
+    private bool IsLiveUnivert(int univert) =>
+        (uint)univert < (uint)univertsSimvertsLIST.Count && univertsSimvertsLIST[univert].Length > 0;
 
     /// <summary>Collapses each selected edge to its middle; a chain of edges ends as one univert.</summary>
     public void collapseEdges() => GuardWeld(welder =>

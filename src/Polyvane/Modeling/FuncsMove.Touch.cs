@@ -230,7 +230,8 @@ public sealed partial class FuncsMove
     /// <summary>A selection flattened during this touch goes back to its start and to a small size; one flat from the start stays.</summary>
     private float CollapsedChange(float change, ref float size)
     {
-        if (change <= CollapsedFactor)
+        // Also a still finger on a selection of no size, whose change is not a number.
+        if (!(change > CollapsedFactor))
             return 0;
 
         if (scaleAlongAxisRememberedOnStart > CollapsedSize)

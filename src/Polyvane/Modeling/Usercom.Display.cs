@@ -114,8 +114,8 @@ public sealed partial class Usercom
         {
             _main.textureLoadFromFileBrowser(path);
             _menu.interfaceModeSwitchBack();
-            if (_menu.TryGetOpenedBottomPanel<TexturePaintSectionView>(out var section))
-                section.DisplayTextureScaleSlider();
+            if (_main.paintGeoms.Length > 0 && _menu.TryGetOpenedBottomPanel<TexturePaintSectionView>(out var panel))
+                panel.DisplayTextureScaleSlider();
         },
         _menu.interfaceModeSwitchBack);
 

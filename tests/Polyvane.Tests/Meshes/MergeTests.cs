@@ -57,6 +57,29 @@ public class MergeTests(MeshFixture fixture) : MeshTests(fixture)
         Assert.Equal(place, plane.univertPos(Main.compsSelected.Single()));
     }
 
+    [Theory]
+    [InlineData(SelectionMode.Vert, true)]
+    [InlineData(SelectionMode.Face, false)]
+    public void A_target_merge_leaves_the_mesh_alone_when_the_selection_before_was_no_univert_of_it(
+        SelectionMode before, bool onOtherObject)
+    {
+        var plane = Fixture.Grid(2, 1);
+        var other = Fixture.Grid(4, 4);
+        int target = plane.facesUnivertsLIST[0][0];
+        Select(onOtherObject ? other : plane, before, onOtherObject ? 20 : 1);
+        Undo.SelectionSaveUndo();
+        Select(plane, SelectionMode.Vert, target);
+        var positions = plane.Vertices[..];
+        Fixture.App.Logged.Clear();
+
+        plane.mergeVerticesTarget([target]);
+
+        Assert.DoesNotContain(Fixture.App.Logged, entry => entry.StackTrace.Length > 0);
+        MeshAssert.Valid(plane);
+        Assert.Equal(6, plane.univertsCountAsk());
+        Assert.Equal(positions, plane.Vertices);
+    }
+
     [Fact]
     public void Collapsing_an_edge_of_a_cube_keeps_it_closed()
     {

@@ -150,6 +150,48 @@ public sealed class ObjectFunctionTests : EditorFixture
     }
 
     [Fact]
+    public void After_a_repair_in_a_component_mode_the_object_is_selected_whole_and_moves_whole()
+    {
+        var (plane, onSeam) = QuadsTouchingAtASeam();
+        Select.select([plane], SelectionMode.Vert, [onSeam]);
+
+        Funcs.repairGeom();
+        Main.funcsMove.MoveSelected(Vec.Right, true);
+
+        MeshAssert.Valid(plane);
+        Assert.Equal(SelectionMode.Object, Main.SelectionMode);
+        Assert.Equal([plane], Main.geomsSelected);
+    }
+
+    [Fact]
+    public void An_undo_past_a_repair_selects_again_what_fits_the_repaired_object()
+    {
+        var (plane, onSeam) = QuadsTouchingAtASeam();
+        Select.select([plane], SelectionMode.Vert, [onSeam]);
+        Undo.SelectionSaveUndo();
+        Select.selectGeom(plane);
+
+        Funcs.repairGeom();
+        Undo.LoadUndo();
+        Main.funcsMove.MoveSelected(Vec.Right, true);
+
+        Assert.Equal(SelectionMode.Vert, Main.SelectionMode);
+        Assert.Equal([onSeam], Main.compsSelected);
+        MeshAssert.Valid(plane);
+    }
+
+    /// <summary>Two quads that only touch, with a univert of the seam; a repair welds the seam's corners in pairs.</summary>
+    private static (Geom Plane, int OnSeam) QuadsTouchingAtASeam()
+    {
+        var plane = AddPrimitive(Geom.PrimitiveType.Plane, Vector3.Zero, [1, 1, 1, 1]);
+        var other = AddPrimitive(Geom.PrimitiveType.Plane, Vec.Right, [1, 1, 1, 1]);
+        Select.selectGeoms([plane, other]);
+        plane.combineSelectedObjectsWithTry();
+        Assert.Equal(8, plane.univertsCountAsk());
+        return (plane, plane.convertObjectToUniverts().First(univert => plane.univertPos(univert).X == 0.5f));
+    }
+
+    [Fact]
     public void Every_primitive_has_segment_minimums_of_at_least_one()
     {
         var settings = new ChangeSegmentSettings();

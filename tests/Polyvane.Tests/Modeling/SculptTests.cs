@@ -58,6 +58,26 @@ public sealed class SculptTests : ViewportFixture
     }
 
     [Fact]
+    public void A_mirrored_pull_that_passes_onto_another_object_keeps_its_univerts_whole()
+    {
+        var cube = AddPrimitive(Geom.PrimitiveType.Cube, new Vector3(1.4f, 0, 0), [3, 3, 3, 1]);
+        App.Step();
+        UserSettings.Instance.SculptMode = SculptingMode.Pull;
+        UserSettings.Instance.SculptRadius = 4;
+
+        // Across the plane z = 0, so that the pull towards the camera and its mirror differ.
+        UserSettings.Instance.MirrorAxis = new Vector3(1, 1, -1);
+
+        App.Press(App.ToScreen(new Vector3(0.3f, 0, -0.4f)));
+        App.MoveTo(App.ToScreen(new Vector3(1.4f, 0, -0.5f)), frames: 12);
+        App.Release();
+
+        Assert.Same(cube, Sculpt.sculptGeom);
+        MeshAssert.Valid(cube);
+        MeshAssert.Valid(_sphere);
+    }
+
+    [Fact]
     public void A_colour_stroke_paints_the_brush_in_full_and_switches_to_the_vertex_colour_material()
     {
         Main.menu.interfaceModeSwitch(InterfaceMode.VertexPaint);

@@ -168,6 +168,31 @@ public sealed class ToolTests : ViewportFixture
     }
 
     [Fact]
+    public void A_finger_that_slides_onto_the_cut_object_after_its_last_point_was_deleted_starts_the_polyline_there()
+    {
+        var plane = AddPrimitive(Geom.PrimitiveType.Plane, Vector3.Zero, [1, 1, 1, 1]);
+        AddPrimitive(Geom.PrimitiveType.Plane, new Vector3(1.6f, 0, 0), [1, 1, 1, 1]);
+        LookAt(new Vector3(0.8f, 0, 0), new Vector3(0.1f, 1, -0.3f), 4);
+        App.Step();
+        Tools.cutStart();
+        App.Tap(App.ToScreen(new Vector3(0.1f, 0, -0.5f)));
+        Assert.Same(plane, Tools.cutGeom);
+        Main.usercom.edgeDrawCutDeleteLastPoint();
+        Assert.Empty(Tools.points);
+        App.Logged.Clear();
+
+        App.Press(App.ToScreen(new Vector3(1.1f, 0, 0.2f)));
+        App.MoveTo(App.ToScreen(new Vector3(0.5f, 0, 0.1f)), frames: 8);
+        Assert.NotEmpty(Tools.points);
+        Assert.Equal("edge", Tools.compsTypes[0]);
+        App.Release();
+
+        Assert.DoesNotContain(App.Logged, entry => entry.StackTrace.Length > 0);
+        MeshAssert.Valid(plane);
+        Tools.ClearToolsMode(false);
+    }
+
+    [Fact]
     public void Two_points_on_one_edge_are_invalid_and_dropped_on_release()
     {
         var plane = AddPrimitive(Geom.PrimitiveType.Plane, Vector3.Zero, [1, 1, 1, 1]);

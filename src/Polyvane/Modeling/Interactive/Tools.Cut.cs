@@ -100,18 +100,6 @@ public partial class Tools
         compsNums = [.. compsNums, 0, 0];
     }
 
-    /// <summary>Takes back the last point.</summary>
-    public void cutDeleteLastPoint()
-    {
-        if (points.Length == 0)
-            return;
-        Array.Resize(ref points, points.Length - 1);
-        Array.Resize(ref compsTypes, Math.Max(0, compsTypes.Length - 1));
-        Array.Resize(ref compsNums, Math.Max(0, compsNums.Length - 2));
-        if (facesBetweenPoints.Length > 0)
-            Array.Resize(ref facesBetweenPoints, facesBetweenPoints.Length - 1);
-    }
-
     private void CutFrame()
     {
         int[][] facesAtStart = FacesOfPoints();
@@ -192,6 +180,15 @@ public partial class Tools
 
     private void PlacePoint(PickedItem pick, string type, int[][] facesAtStart, string? lastTypeAtStart)
     {
+        // A touch that began on another object and slid onto this one after every point was taken back has no point
+        // to move: it places the first one, as if it had begun here.
+        if (points.Length == 0)
+        {
+            cutPointCreate();
+            cutPointSet(0, pick.Point, type, pick.Components);
+            return;
+        }
+
         bool onLastComponent = points.Length > 0 && type == compsTypes[LastPoint] && SameNumbers(LastPoint, type, pick.Components);
         bool lastTwoOnOne = points.Length >= 2 && compsTypes[LastPoint] is { } lastType && lastType == compsTypes[LastPoint - 1]
             && SameNumbers(LastPoint - 1, lastType, compsNums[(2 * LastPoint)..(2 * LastPoint + 2)]);

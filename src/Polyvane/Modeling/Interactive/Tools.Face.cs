@@ -172,13 +172,15 @@ public partial class Tools
         {
             geom.drawFace(points, [], true, [], false);
             main.UndoController.CreateSaveUndo(geom);
-            menu.CheckTutorialCondition(TutorialTrigger.DrawFace);
         }
         catch (Exception error)
         {
             Log.Caught(error);
             FaceCreateErrorBehavior(error.Message, geom);
         }
+
+        // A lesson that asks for a drawn face goes on even when the face could not be made.
+        menu.CheckTutorialCondition(TutorialTrigger.DrawFace);
     }
 
     /// <summary>Reports a failed face and destroys the object that was made for it; the user's selection stays.</summary>

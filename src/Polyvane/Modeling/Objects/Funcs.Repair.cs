@@ -44,6 +44,10 @@ public sealed partial class Funcs
         foreach (var geom in targets)
             Repair(geom);
 
+        // The repair numbers every univert and face anew, so selected components would name others, or none.
+        if (!main.IsObjectSelection && main.IsAnyGeomSelected)
+            funcsSelect.selectGeoms(targets);
+
         // Nothing records a repair, so the document now differs from any saved version.
         main.SceneSaved = false;
         syst.refreshObjects();

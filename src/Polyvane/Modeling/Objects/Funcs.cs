@@ -26,6 +26,9 @@ public sealed partial class Funcs : Component
     /// <summary>What the newest selection record held: the components selected before the current selection.</summary>
     public int[] PrevSelectedComponents { get; set; } = [];
 
+    /// <summary>The mode and first object of that same selection, which tell what its numbers count.</summary>
+    public (SelectionMode Mode, Geom? Geom) PrevSelectedOwner { get; set; }
+
     /// <summary>The first selected object when the current touch began on the selection.</summary>
     public Geom? undoGeom;
 

@@ -270,7 +270,9 @@ public partial class Sculpt : Component
             {
                 if ((uint)s >= (uint)vertices.Length)
                     continue;
-                var m = !mirror ? d : axis < 0 ? dh : SideOfMirror(simvertsPosesOriginal, s, axis, h, d, dm, dh);
+                // Each simvert is read before it moves. The stroke's first array would do only on its first object: on one
+                // that the brush passed onto, its numbers would send the simverts of one univert to different sides.
+                var m = !mirror ? d : axis < 0 ? dh : SideOfMirror(vertices, s, axis, h, d, dm, dh);
                 vertices[s] += m * w;
             }
         }

@@ -35,6 +35,7 @@ public sealed class SelectionUndo : IUndoCommand
 
         // The target weld merges what was selected before the selection that it targets.
         main.funcs.PrevSelectedComponents = _compsSelected;
+        main.funcs.PrevSelectedOwner = (_selMode, _geomsSelected.FirstOrDefault());
     }
 
     public void Load()
@@ -44,6 +45,43 @@ public sealed class SelectionUndo : IUndoCommand
         bool complete = alive.Length == _geomsSelected.Length;
         Main.instance.funcsSelect.select(
             alive, _selMode, complete ? _compsSelected : [], complete ? _simvertsSelected : [], complete ? _trianglesSelected : []);
+    }
+
+    /// <summary>
+    /// After a whole step has loaded: an edit that records no step, such as a repair, may have numbered the components
+    /// anew since this selection was taken. Then only the components that still exist stay selected, with their simverts
+    /// found again, so that a move keeps every univert whole.
+    /// </summary>
+    public static void FitToGeometry(Main main)
+    {
+        var mode = main.SelectionMode;
+        if (main.geomsSelected is not [var geom] || mode is not (SelectionMode.Vert or SelectionMode.Edge or SelectionMode.Face))
+            return;
+
+        int[] comps = main.compsSelected, existing = Existing(geom, mode, comps);
+        if (existing.Length == comps.Length && new HashSet<int>(Simverts(geom, mode, comps)).SetEquals(main.simvertsSelected))
+            return;
+        main.funcsSelect.select([geom], mode, existing);
+    }
+
+    private static int[] Simverts(Geom geom, SelectionMode mode, int[] comps) => mode switch
+    {
+        SelectionMode.Vert => geom.convertUnivertsToSimverts(comps),
+        SelectionMode.Edge => geom.convertEdgesToSimverts(comps),
+        _ => geom.convertFacesToSimverts(comps),
+    };
+
+    private static int[] Existing(Geom geom, SelectionMode mode, int[] comps)
+    {
+        bool IsUnivert(int univert) =>
+            (uint)univert < (uint)geom.univertsSimvertsLIST.Count && geom.univertsSimvertsLIST[univert].Length > 0;
+
+        return mode switch
+        {
+            SelectionMode.Vert => Array.FindAll(comps, IsUnivert),
+            SelectionMode.Edge => Edge.Flatten(Edge.Pairs(comps).Where(edge => IsUnivert(edge.From) && IsUnivert(edge.To))),
+            _ => Array.FindAll(comps, face => (uint)face < (uint)geom.facesUnivertsLIST.Count && geom.facesUnivertsLIST[face].Length > 0),
+        };
     }
 }
 

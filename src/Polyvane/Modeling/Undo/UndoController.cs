@@ -104,6 +104,7 @@ public sealed partial class UndoController
             _main.SceneSaved = false;
         }
 
+        SelectionUndo.FitToGeometry(_main);
         _main.rotatedDuringThisTouch = 0;
         _main.center = _main.syst.CalculateCenterOfSelection();
         OnUndoDone?.Invoke();
