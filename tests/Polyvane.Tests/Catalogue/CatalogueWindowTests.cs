@@ -25,7 +25,7 @@ public sealed class CatalogueWindowTests : EditorFixture
         Frames.Until(App, () => Main.geoms.Length > 0 && !Main.ImportObjController.IsImporting && !window.IsActiveInHierarchy);
         App.Step(3);
         Assert.Equal(CatalogueServer.Instance.ModelCatalogue.GetModel("Cactus")!.tris, Main.funcs.trisCountSceneAsk());
-        Assert.Equal("Cactus", Main.LastModel);
+        Assert.Equal("Cactus", Main.LastModel?.id);
 
         // Reopened, the window stands where it was left.
         window = Open<ModelCatalogueWindow>(ModelCatalogueWindow.NameId);
@@ -149,7 +149,7 @@ public sealed class CatalogueWindowTests : EditorFixture
         Frames.Until(App, () => Main.geoms.Length > 0 && !window.IsActiveInHierarchy);
         Assert.Single(Main.geoms);
         Assert.Empty(Main.geomsSelected);
-        Assert.Equal("Tree", Main.LastModel);
+        Assert.Equal("Tree", Main.LastModel?.id);
         Assert.False(ModelCatalogueWindow.IsModelWindowOpen);
     }
 
