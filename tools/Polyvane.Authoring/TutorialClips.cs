@@ -34,7 +34,7 @@ internal static class TutorialClips
                 RecordCastle(app, course, storage, pictures, from);
             else
                 foreach (Lesson lesson in course.Lessons)
-                    Record(app, lesson, () => PrepareCube(app, lesson), ClipPath(content, storage, course.ClipId(lesson)));
+                    Record(app, lesson, () => PrepareLesson(app, lesson), ClipPath(content, storage, course.ClipId(lesson)));
         }
         if (only is null or "features" || only.StartsWith("videoClip_", StringComparison.Ordinal))
         {
@@ -131,6 +131,25 @@ internal static class TutorialClips
         main.camPivot.LocalRotation = Rotations.FromEuler(31.804f, -45, 0);
         main.cameraTransform.LocalPosition = new Vector3(0, 0, -main.UnitsMeasurementController.GetCurrentUnitInCentimeters(5.5f));
         main.cameraTransform.LocalRotation = Quaternion.Identity;
+        app.Step(3);
+    }
+
+    /// <summary>
+    /// A lesson that keeps the scene comes after the model catalogue, which has just opened a model: its clip shows one
+    /// of the catalogue's models instead of the start cube.
+    /// </summary>
+    private static void PrepareLesson(AppDriver app, Lesson lesson)
+    {
+        PrepareCube(app, lesson);
+        if (!lesson.KeepsScene)
+            return;
+        var main = Main.instance;
+        main.funcs.deleteAllObjects(true);
+        string model = Assets.ReadText(CreateModelButton.AssetOf(ModelsPresetsType.Chair));
+        main.files.ParseData(model, LoadModeType.Open, nameof(ModelsPresetsType.Chair), false);
+        int count = DocumentReader.Read(model).meshes.Count;
+        app.StepUntil(() => main.geoms.Length == count);
+        main.funcsSelect.selectNothing();
         app.Step(3);
     }
 
