@@ -17,7 +17,7 @@ public static class ShareSheet
     public static void Show(IReadOnlyList<string> files, string startFolder, Action<ShareResult, string> done)
     {
         string[] paths = [.. files];
-        FileBrowser.Show(new FileBrowserRequest(FileFilter.None, "Share", "Select", folder =>
+        FileBrowser.Show(new FileBrowserRequest(FileFilter.None, Localization.Translate("Share"), folder =>
         {
             if (string.IsNullOrEmpty(folder))
             {

@@ -174,6 +174,20 @@ public sealed class CatalogueWindowTests : EditorFixture
         }
     }
 
+    [Fact]
+    public void The_row_count_follows_the_kind_of_screen_even_where_the_width_stays()
+    {
+        App.Resize(540, 960);
+        var window = Open<ModelCatalogueWindow>(ModelCatalogueWindow.NameId);
+        var phone = ScreenManager.Instance.IsTablet;
+        Assert.Equal(window._listView.ItemsInRow(isPortrait: true, phone), window._listView.ItemsInRowNow);
+
+        App.Resize(540, 880);
+        App.Step(5);
+        Assert.NotEqual(phone, ScreenManager.Instance.IsTablet);
+        Assert.Equal(window._listView.ItemsInRow(isPortrait: true, ScreenManager.Instance.IsTablet), window._listView.ItemsInRowNow);
+    }
+
     private T Open<T>(string nameId) where T : UIBaseWindow
     {
         Windows.Open(nameId);
