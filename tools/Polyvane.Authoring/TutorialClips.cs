@@ -25,6 +25,8 @@ internal static class TutorialClips
             BeforeStart = () => Preferences.SetInt("beginTutorSolved", 1),
         });
         app.AllowExceptions = false;
+        // Thicker selection lines and dots, and no hint buttons, which would stand in the clips.
+        Menu.Instance.tutorialsRecordMode = true;
         foreach (Course course in Courses.All.Where(course => only is null || course.Name == only))
         {
             File.WriteAllText(Path.Combine(folder, course.Name + ".json"), course.ToScene().ToJson() + "\n");
@@ -32,7 +34,7 @@ internal static class TutorialClips
                 RecordCastle(app, course, storage, pictures, from);
             else
                 foreach (Lesson lesson in course.Lessons)
-                    Record(app, lesson, () => PrepareCube(app, lesson), ClipPath(content, storage, course.ClipId(lesson)));
+                    Record(app, lesson, () => PrepareLesson(app, lesson), ClipPath(content, storage, course.ClipId(lesson)));
         }
         if (only is null or "features" || only.StartsWith("videoClip_", StringComparison.Ordinal))
         {
@@ -41,7 +43,11 @@ internal static class TutorialClips
                 var start = new Lesson(feature.Id, TutorialTrigger.NONE, feature.Perform) { CreateSecondCube = feature.SecondCube };
                 try
                 {
-                    Record(app, start, () => PrepareCube(app, start), Path.Combine(storage, TutorialFiles.FeatureClip(feature.Id)));
+                    Record(app, start, () =>
+                    {
+                        PrepareCube(app, start);
+                        feature.Prepare?.Invoke(app);
+                    }, Path.Combine(storage, TutorialFiles.FeatureClip(feature.Id)));
                 }
                 catch (InvalidOperationException exception)
                 {
@@ -68,9 +74,9 @@ internal static class TutorialClips
         Main.instance.camPivot.LocalRotation = Rotations.FromEuler(36, -28, 0);
         Main.instance.cameraTransform.LocalPosition = new Vector3(0, 0, -21);
         app.Step(2);
-        // The castle is built of sandstone: the first block has it, and so every clone of it.
+        // The castle is built of stone: the first block has it, and so every clone of it.
         var database = Menu.Instance.MaterialsDataBase;
-        int stone = database.materials.ToList().FindIndex(material => material.id == "skin");
+        int stone = database.materials.ToList().FindIndex(material => material.id == "concrete");
         Menu.Instance.SetGeomMaterialByIndex(stone, Main.instance.geoms[0]);
         app.Step(2);
         string state = Main.instance.files.GetCurrentFileAsJson();
@@ -94,7 +100,9 @@ internal static class TutorialClips
     {
         Console.WriteLine($"Recording {Path.GetFileName(clip)}");
         prepare();
-        Menu.Instance.switchToSelMode(lesson.Mode);
+        // A mode other than modeling has chosen its own selection mode.
+        if (Menu.Instance.interfaceMode == InterfaceMode.Model)
+            Menu.Instance.switchToSelMode(lesson.Mode);
         app.Step(2);
         var recorder = new ClipRecorder(app);
         app.Wait(StillSeconds);
@@ -109,6 +117,7 @@ internal static class TutorialClips
         if (!app.IsShown("Object"))
             app.ChooseInterfaceMode("Modeling");
         var main = Main.instance;
+        UserSettings.Instance.ManipulatorMode = false;
         main.tools.ClearToolsMode(true);
         main.funcs.deleteAllObjects(true);
         LightSystem.Instance.ClearAll();
@@ -122,6 +131,25 @@ internal static class TutorialClips
         main.camPivot.LocalRotation = Rotations.FromEuler(31.804f, -45, 0);
         main.cameraTransform.LocalPosition = new Vector3(0, 0, -main.UnitsMeasurementController.GetCurrentUnitInCentimeters(5.5f));
         main.cameraTransform.LocalRotation = Quaternion.Identity;
+        app.Step(3);
+    }
+
+    /// <summary>
+    /// A lesson that keeps the scene comes after the model catalogue, which has just opened a model: its clip shows one
+    /// of the catalogue's models instead of the start cube.
+    /// </summary>
+    private static void PrepareLesson(AppDriver app, Lesson lesson)
+    {
+        PrepareCube(app, lesson);
+        if (!lesson.KeepsScene)
+            return;
+        var main = Main.instance;
+        main.funcs.deleteAllObjects(true);
+        string model = Assets.ReadText(CreateModelButton.AssetOf(ModelsPresetsType.Chair));
+        main.files.ParseData(model, LoadModeType.Open, nameof(ModelsPresetsType.Chair), false);
+        int count = DocumentReader.Read(model).meshes.Count;
+        app.StepUntil(() => main.geoms.Length == count);
+        main.funcsSelect.selectNothing();
         app.Step(3);
     }
 

@@ -113,6 +113,9 @@ public sealed partial class AppDriver : IDisposable
         if (_running != this)
             return;
         _running = null;
+
+        // A download still under way would write into a data folder that is about to go.
+        SpinWait.SpinUntil(() => !MainThread.HasBackgroundWork, TimeSpan.FromSeconds(10));
         _loop.Dispose();
         Log.Logged -= Record;
         if (_temporaryFolder is not null)

@@ -10,6 +10,14 @@ public static class DocsPictures
             Menu.Instance.SetGeomMaterialByIndex(red, geom);
     }
 
+    /// <summary>Icons and thumbnails are read on workers; a picture waits for them.</summary>
+    private static void Settle(AppDriver app)
+    {
+        app.Wait(1);
+        app.StepUntil(() => !MainThread.HasBackgroundWork, limitSeconds: 5);
+        app.Step(2);
+    }
+
     public static void Write(string folder)
     {
         Directory.CreateDirectory(folder);
@@ -52,7 +60,17 @@ public static class DocsPictures
         bar.OnGameFieldButtonClick();
 
         Global.instance.WindowManager.Open(Polyvane.UI.Windows.Catalogue.ModelCatalogueWindow.NameId);
-        app.Wait(1);
+        Settle(app);
         app.Screenshot(Path.Combine(folder, "model-library-portrait.png"));
+        Global.instance.WindowManager.CloseWindow(Polyvane.UI.Windows.Catalogue.ModelCatalogueWindow.NameId);
+
+        // The browser with saved projects and their thumbnails.
+        app.Resize(1280, 800);
+        ScreenTour.SaveProjects(app);
+        main.files.ShowLoadDialogFileBrowser(LoadModeType.Open);
+        Settle(app);
+        Menu.Instance.messageClose();
+        app.Wait(0.5f);
+        app.Screenshot(Path.Combine(folder, "projects.png"));
     }
 }

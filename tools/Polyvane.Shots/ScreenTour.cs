@@ -89,10 +89,11 @@ public sealed class ScreenTour(string output, string filter)
             Take(folder, $"menu-{menu}", () => { _app.Tap("Open menu"); _app.Tap(_app.Find<TabView>(menu)); });
 
         foreach (var window in Windows())
-            Take(folder, $"window-{window}", () => Global.instance.WindowManager.Open(window));
+            Take(folder, $"window-{window}", OpenerOf(window));
         Take(folder, "window-ModelShop-Presets", () => OpenFolder(ModelCatalogueWindow.NameId, "Presets"));
         Take(folder, "window-TextureShop-patterns", () => OpenFolder(TextureCatalogueWindow.NameId, "patterns"));
         Take(folder, "window-Open", () => Main.instance.files.ShowLoadDialogFileBrowser(LoadModeType.Open));
+        Take(folder, "window-Open-projects", () => { SaveProjects(_app); Main.instance.files.ShowLoadDialogFileBrowser(LoadModeType.Open); });
         Take(folder, "window-Question", () => Menu.Instance.ShowYesNoDialog("Save project", "Current_file_not_saved", false, _ => { }));
         Take(folder, "window-Message", () => Menu.Instance.mess("Please, select object"));
     }
@@ -105,6 +106,53 @@ public sealed class ScreenTour(string output, string filter)
     ];
 
     private MainMenuView Bar { get; set; } = null!;
+
+    /// <summary>Windows that show nothing of their own until they are given their texts open as the app opens them.</summary>
+    private static Action OpenerOf(string window)
+    {
+        var windows = Global.instance.WindowManager;
+        return window switch
+        {
+            nameof(Screens.CustomConfirmPopup) => () => Menu.Instance.ShowNoInternetWindow(),
+            nameof(Screens.ConfirmationPopup) => () => Menu.Instance.ShowLongActionMessage("Repair (header)", null),
+            nameof(Screens.AddToSceneConfirmPopup) => () => windows.Open<ConfirmServicePopupPresenter>(Screens.AddToSceneConfirmPopup, onReady: popup =>
+            {
+                popup.SetData("add_to_scene_confirm_title", "add_to_scene_confirm_description", true, _ => { });
+                popup.Open();
+            }),
+            nameof(Screens.SoftHardUpdateServiceWindow) => () => windows.Open<SoftHardUpdateServiceWindow>(Screens.SoftHardUpdateServiceWindow, onOpened: update =>
+            {
+                update.isHardUpdate = false;
+                update.Open();
+            }),
+            nameof(Screens.UpdateAppAfterOpenOldFileServiceWindow) => () => Menu.Instance.ShowFileSavedNewerVersionWindow(),
+            _ => () => windows.Open(window),
+        };
+    }
+
+    /// <summary>A few projects with their thumbnails for the browser to show, saved once; the editor keeps its cube.</summary>
+    public static void SaveProjects(AppDriver app)
+    {
+        var main = Main.instance;
+        if (main.files.IsSaving || File.Exists(Path.Combine(Host.Current.DataFolder, "Car.pvn")))
+            return;
+        foreach (var model in new[] { ModelsPresetsType.Car, ModelsPresetsType.Chair, ModelsPresetsType.Tree })
+        {
+            main.funcs.deleteAllObjects(true);
+            main.importModelPreset(File.ReadAllText(Assets.PathOf(CreateModelButton.AssetOf(model))), model.ToString(), LoadModeType.Add);
+            main.funcsCamera.CamFitHelper(true);
+            app.Step(3);
+            main.files.Save(model.ToString(), false, null);
+            app.StepUntil(() => !main.files.IsSaving && !MainThread.HasBackgroundWork, limitSeconds: 10);
+        }
+
+        // A new document, so that autosave leaves the last project as it was saved.
+        Menu.Instance.messageClose();
+        main.files.CreateNewFileAndStartCube();
+        main.funcsSelect.selectNothing();
+        main.funcsCamera.SetCameraDefaultSettings();
+        app.Step(3);
+    }
 
     /// <summary>A folder of a catalogue, full enough to scroll in a small window.</summary>
     private void OpenFolder(string window, string id)

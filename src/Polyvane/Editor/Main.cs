@@ -1,3 +1,5 @@
+using Polyvane.Services.Catalogue;
+
 namespace Polyvane.Editor;
 
 /// <summary>
@@ -71,8 +73,8 @@ public sealed partial class Main : Component
     /// <summary>The document has no unsaved change.</summary>
     public bool SceneSaved { get; set; } = true;
 
-    /// <summary>The id of the model last chosen in the model library.</summary>
-    public string LastModel { get; set; } = "";
+    /// <summary>The model last chosen in the model library; null until one is.</summary>
+    public ModelMeta? LastModel { get; set; }
 
     /// <summary>The last document came from a ".txt" file.</summary>
     public bool WasTXT { get; set; }

@@ -13,13 +13,12 @@ public enum FileFilter
 }
 
 /// <summary>One showing of the file browser. It is answered once; later answers are ignored.</summary>
-/// <param name="Title">Translated already, as is <paramref name="SubmitText"/>.</param>
+/// <param name="Title">Translated already. The answer's button is named by what it does: it opens or selects.</param>
 /// <param name="answered">Receives the picked path, or null for a cancel.</param>
-public sealed class FileBrowserRequest(FileFilter Filter, string Title, string SubmitText, Action<string?> answered)
+public sealed class FileBrowserRequest(FileFilter Filter, string Title, Action<string?> answered)
 {
     public FileFilter Filter { get; } = Filter;
     public string Title { get; } = Title;
-    public string SubmitText { get; } = SubmitText;
     public required string Folder { get; init; }
 
     /// <summary>The name, without extension, of the entry to preselect.</summary>

@@ -25,6 +25,15 @@ public static class FileNames
     public static string Stem(string path) =>
         Path.GetFileNameWithoutExtension(path) is { Length: > 0 } stem ? stem : Path.GetFileName(path);
 
+    /// <summary>The name in the folder, or, when that is taken, the first free of "name 2.ext", "name 3.ext", ...</summary>
+    public static string FreePath(string folder, string name)
+    {
+        string path = Path.Combine(folder, name);
+        for (int copy = 2; Path.Exists(path); copy++)
+            path = Path.Combine(folder, $"{Stem(name)} {copy}{Path.GetExtension(name)}");
+        return path;
+    }
+
     public static bool HasExtension(string path, params ReadOnlySpan<string> extensions) =>
         extensions.Contains(Path.GetExtension(path).ToLowerInvariant());
 }

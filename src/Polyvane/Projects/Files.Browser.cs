@@ -8,7 +8,7 @@ public sealed partial class Files
     {
         var completeAs = mode == LoadModeType.Add ? LoadModeType.Add : LoadModeType.Open;
         string title = Menu.translate("my_models");
-        FileBrowser.Show(new FileBrowserRequest(FileFilter.Pvn, title, title, path => Picked(path, completeAs))
+        FileBrowser.Show(new FileBrowserRequest(FileFilter.Pvn, title, path => Picked(path, completeAs))
         {
             Folder = CurrentFolder,
             InitialName = OpenedFile,
@@ -34,7 +34,7 @@ public sealed partial class Files
     {
         Menu.interfaceModeSwitch(InterfaceMode.Open);
         onChooseFolderComplete = onComplete;
-        FileBrowser.Show(new FileBrowserRequest(FileFilter.None, Menu.translate("Choose folder"), Menu.translate("Select"), folder =>
+        FileBrowser.Show(new FileBrowserRequest(FileFilter.None, Menu.translate("Choose folder"), folder =>
         {
             var complete = onChooseFolderComplete;
             onChooseFolderComplete = null;

@@ -75,8 +75,7 @@ public sealed partial class Files
 
     public void ShowOpenedMessage(string fileName, LoadModeType mode)
     {
-        if (fileName.StartsWith(AUTOSAVE_NAME, StringComparison.Ordinal))
-            fileName = Menu.RecentModelLocalized + fileName[AUTOSAVE_NAME.Length..];
+        fileName = ShownName(fileName);
         string title = Menu.translate(mode == LoadModeType.Open ? "File opened" : "File imported");
         Menu.message(string.Format("{0}:\n{1}{2}{3}", title, "\"", fileName, "\""), 1, 1.5f, 1, false);
     }

@@ -54,6 +54,11 @@ public sealed partial class Files
     public int SaveVersion { get; private set; } = -1;
 
     private Menu Menu => _main.menu;
+
+    /// <summary>A document's name as the user sees it: an autosave is "My recent model", with its number.</summary>
+    public static string ShownName(string name) => name.StartsWith(AUTOSAVE_NAME, StringComparison.Ordinal)
+        ? Localization.Translate(Menu.RECENT_MODEL_KEY) + name[AUTOSAVE_NAME.Length..]
+        : name;
     private string CurrentFolder => Menu.CurrentDirectoryPath;
 
     public static string GetIconPath(string fileName) => Path.Combine(HiddenFolderPath, FileNames.Bare(fileName) + "_preview.jpg");

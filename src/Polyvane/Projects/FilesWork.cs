@@ -140,16 +140,17 @@ public sealed partial class FilesWork : IFileService
 
     public void ClearSelectedFileForShare() => _selectedFileForShare = "";
 
-    public void ReferencePlainCreateButtonClick(Action<string> onSuccess, Action onCancel) => LoadTexture(onSuccess, onCancel);
+    public void ReferencePlainCreateButtonClick(Action<string> onSuccess, Action onCancel) =>
+        LoadTexture(onSuccess, onCancel, "Reference image");
 
-    public void LoadTextureButtonClick(Action<string> onSuccess, Action onCancel) => LoadTexture(onSuccess, onCancel);
+    public void LoadTextureButtonClick(Action<string> onSuccess, Action onCancel) => LoadTexture(onSuccess, onCancel, "Load texture");
 
     /// <summary>The desktop's gallery is the user's pictures, and reading them needs no permission.</summary>
-    private void LoadTexture(Action<string> onSuccess, Action onCancel)
+    private void LoadTexture(Action<string> onSuccess, Action onCancel, string titleTerm)
     {
         AnalyticsController.LogCustomEvent("Gallery_access", new Dictionary<string, object> { ["Permission"] = "Granted" });
         _logChannel.LogWithoutStackTrace("Read permission check:Granted");
-        FileBrowser.Show(new FileBrowserRequest(FileFilter.Images, "", Menu.translate("Select"), path =>
+        FileBrowser.Show(new FileBrowserRequest(FileFilter.Images, Menu.translate(titleTerm), path =>
         {
             string result = string.IsNullOrEmpty(path) ? "Canceled" : "Picked";
             AnalyticsController.LogCustomEvent("Texture_load_result", new Dictionary<string, object> { ["TextureLoadResult"] = result });

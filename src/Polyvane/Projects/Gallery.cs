@@ -9,7 +9,7 @@ public static class Gallery
         try
         {
             string folder = Path.Combine(Host.Current.PicturesFolder, FileNames.Bare(album));
-            AtomicFile.Write(FreePath(folder, FileNames.Bare(name)), image);
+            AtomicFile.Write(FileNames.FreePath(folder, FileNames.Bare(name)), image);
             return true;
         }
         catch (Exception error) when (error.IsFileError())
@@ -17,13 +17,5 @@ public static class Gallery
             Log.Warning(error.Message);
             return false;
         }
-    }
-
-    private static string FreePath(string folder, string name)
-    {
-        string path = Path.Combine(folder, name);
-        for (int copy = 2; Path.Exists(path); copy++)
-            path = Path.Combine(folder, $"{FileNames.Stem(name)} {copy}{Path.GetExtension(name)}");
-        return path;
     }
 }

@@ -17,7 +17,7 @@ public static class ShareSheet
     public static void Show(IReadOnlyList<string> files, string startFolder, Action<ShareResult, string> done)
     {
         string[] paths = [.. files];
-        FileBrowser.Show(new FileBrowserRequest(FileFilter.None, "Share", "Select", folder =>
+        FileBrowser.Show(new FileBrowserRequest(FileFilter.None, Localization.Translate("Share"), folder =>
         {
             if (string.IsNullOrEmpty(folder))
             {
@@ -39,7 +39,7 @@ public static class ShareSheet
         {
             foreach (string file in files)
             {
-                File.Copy(file, FreePath(folder, Path.GetFileName(file)));
+                File.Copy(file, FileNames.FreePath(folder, Path.GetFileName(file)));
                 any = true;
             }
             return any;
@@ -49,13 +49,5 @@ public static class ShareSheet
             Log.Warning(error.Message);
             return false;
         }
-    }
-
-    public static string FreePath(string folder, string name)
-    {
-        string path = Path.Combine(folder, name);
-        for (int copy = 2; Path.Exists(path); copy++)
-            path = Path.Combine(folder, $"{FileNames.Stem(name)} {copy}{Path.GetExtension(name)}");
-        return path;
     }
 }

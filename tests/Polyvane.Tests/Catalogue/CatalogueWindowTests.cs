@@ -25,7 +25,7 @@ public sealed class CatalogueWindowTests : EditorFixture
         Frames.Until(App, () => Main.geoms.Length > 0 && !Main.ImportObjController.IsImporting && !window.IsActiveInHierarchy);
         App.Step(3);
         Assert.Equal(CatalogueServer.Instance.ModelCatalogue.GetModel("Cactus")!.tris, Main.funcs.trisCountSceneAsk());
-        Assert.Equal("Cactus", Main.LastModel);
+        Assert.Equal("Cactus", Main.LastModel?.id);
 
         // Reopened, the window stands where it was left.
         window = Open<ModelCatalogueWindow>(ModelCatalogueWindow.NameId);
@@ -149,7 +149,7 @@ public sealed class CatalogueWindowTests : EditorFixture
         Frames.Until(App, () => Main.geoms.Length > 0 && !window.IsActiveInHierarchy);
         Assert.Single(Main.geoms);
         Assert.Empty(Main.geomsSelected);
-        Assert.Equal("Tree", Main.LastModel);
+        Assert.Equal("Tree", Main.LastModel?.id);
         Assert.False(ModelCatalogueWindow.IsModelWindowOpen);
     }
 
@@ -172,6 +172,20 @@ public sealed class CatalogueWindowTests : EditorFixture
         {
             furniture.models.RemoveAt(1);
         }
+    }
+
+    [Fact]
+    public void The_row_count_follows_the_kind_of_screen_even_where_the_width_stays()
+    {
+        App.Resize(540, 960);
+        var window = Open<ModelCatalogueWindow>(ModelCatalogueWindow.NameId);
+        var phone = ScreenManager.Instance.IsTablet;
+        Assert.Equal(window._listView.ItemsInRow(isPortrait: true, phone), window._listView.ItemsInRowNow);
+
+        App.Resize(540, 880);
+        App.Step(5);
+        Assert.NotEqual(phone, ScreenManager.Instance.IsTablet);
+        Assert.Equal(window._listView.ItemsInRow(isPortrait: true, ScreenManager.Instance.IsTablet), window._listView.ItemsInRowNow);
     }
 
     private T Open<T>(string nameId) where T : UIBaseWindow

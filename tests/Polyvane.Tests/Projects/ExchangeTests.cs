@@ -110,6 +110,7 @@ public class ExchangeTests(MeshFixture fixture) : ProjectTests(fixture)
         Assert.Equal([kept], Main.geoms);
 
         Main.CreateStartCube();
+        LightSystem.Instance.SetLightData([new LightData { type = LightType.Point, intensity = 2, range = 50 }]);
         string fbx = Keep(new ExportFBXController(Main), "roundtrip");
         Fixture.Reset();
         Main.SceneSaved = true;
@@ -118,6 +119,10 @@ public class ExchangeTests(MeshFixture fixture) : ProjectTests(fixture)
         var imported = Assert.Single(Main.geoms);
         MeshAssert.Valid(imported);
         Assert.Equal((12, 36), (imported.facesCountAsk(), imported.univertsCountAsk()));
+        // The light comes back at the origin, with a range that lights something.
+        var light = Assert.Single(LightSystem.Instance._lightsData);
+        Assert.Equal((LightType.Point, Vector3.Zero), (light.type, light.position));
+        Assert.True(light.range > 0);
     }
 
     [Fact]

@@ -76,6 +76,7 @@ public sealed class AnalyticsTests
         Assert.Contains("Share_tap", names);
         Assert.Contains("Discord_join", names);
         Assert.Contains("loading_success", names);
+        Assert.Contains("share_window_open", names);
         Assert.Contains("share_window_close", names);
         Assert.Contains("privacy_policy", names);
     }

@@ -82,6 +82,21 @@ public sealed class TutorialWalkthroughTests : IDisposable
         Assert.Equal(1, Preferences.GetInt(Menu.AdvancedTutorial_Completed_PrefKey));
     }
 
+    public static TheoryData<string> CourseNames() => [.. Courses.All.Select(course => course.Name)];
+
+    [Theory]
+    [MemberData(nameof(CourseNames))]
+    public void Each_shipped_tutorial_file_is_what_its_lessons_write(string name)
+    {
+        Course course = Courses.All.Single(course => course.Name == name);
+        TutorialScene written = TutorialScene.Parse(course.ToScene().ToJson());
+        TutorialScene shipped = TutorialScene.Parse(File.ReadAllText(Repository.PathOf("content/" + TutorialFiles.TutorialKey(name))));
+
+        // A flag whose value is its type's default must still be written, or it reads back as the tutorial's default.
+        Assert.Equal(course.TurnOffMenu, written.turnOffMenu);
+        Assert.Equal(written.ToJson(), shipped.ToJson());
+    }
+
     private static void OpenHelp(AppDriver app, string entry)
     {
         app.Tap("Open menu");

@@ -242,6 +242,37 @@ public sealed class ModesPanelsTests : EditorFixture
     }
 
     [Fact]
+    public void A_texture_from_the_library_shows_the_scale_slider_in_the_section()
+    {
+        var cube = AddCube(Vector3.Zero);
+        var section = Show<TexturePaintSectionView>(MenuSections.TexturePaint);
+        Select.selectGeoms([cube]);
+        ((ModelingInputProcessor)Main.CurrentInputProcessor!).paintGeom = cube;
+        App.Tap("Texture library");
+        App.Step(3);
+        App.Find<Polyvane.UI.Windows.Catalogue.TextureCatalogueWindow>().OpenFolder("wood");
+        App.Step(2);
+        App.Tap("Tile Oak");
+        Polyvane.Tests.Catalogue.Frames.Until(App, () => cube.Texture is not null);
+        App.Step(3);
+        Assert.True(App.IsShown("Texture scale scroller"));
+        Assert.True(section.Tools.IsTextureScaleShown);
+        App.Tap("Texture scale scroller done");
+        section.CloseOpenedTab();
+        App.Step(2);
+
+        // An image loaded from a file brings the slider too.
+        Directory.CreateDirectory(App.Host.PicturesFolder);
+        File.WriteAllBytes(Path.Combine(App.Host.PicturesFolder, "bricks.png"), new Texture(8, 8).EncodePng());
+        TapEntry("Texture", "Load texture");
+        App.Step(3);
+        App.Tap("bricks.png");
+        App.Tap("Open");
+        App.Step(3);
+        Assert.True(App.IsShown("Texture scale scroller"));
+    }
+
+    [Fact]
     public void The_texture_size_switches_and_the_first_load_event()
     {
         Show<TexturePaintSectionView>(MenuSections.TexturePaint);

@@ -64,8 +64,8 @@ public sealed class WidgetsServiceWindowsTests : EditorFixture
         Assert.Equal(lightMode, icon.Active);
     }
 
-    [Fact]
-    public void Closing_the_capture_of_a_zip_share_shares_nothing()
+    /// <summary>A cube saved through Save As under the name Crate, ready for a zip share.</summary>
+    private void SaveCrate()
     {
         AddCube(Vector3.Zero);
         Main.usercom.SaveAs(null);
@@ -73,6 +73,12 @@ public sealed class WidgetsServiceWindowsTests : EditorFixture
         App.TypeInto(App.Find<InputField>("File name"), "Crate");
         App.PressKey(Key.Enter);
         App.Step(3);
+    }
+
+    [Fact]
+    public void Closing_the_capture_of_a_zip_share_shares_nothing()
+    {
+        SaveCrate();
 
         Assert.True(Main.usercom.FilesWork.TryShareFileAsZip());
         App.Step(2);
@@ -86,12 +92,7 @@ public sealed class WidgetsServiceWindowsTests : EditorFixture
     [Fact]
     public void A_zip_share_whose_capture_cannot_be_moved_shares_the_package_without_it()
     {
-        AddCube(Vector3.Zero);
-        Main.usercom.SaveAs(null);
-        App.Step(2);
-        App.TypeInto(App.Find<InputField>("File name"), "Crate");
-        App.PressKey(Key.Enter);
-        App.Step(3);
+        SaveCrate();
         // A folder where the capture should go makes the move fail.
         string blocked = Path.Combine(TempFileUtils.TmpFileFolder, "Crate.png");
         Directory.CreateDirectory(blocked);

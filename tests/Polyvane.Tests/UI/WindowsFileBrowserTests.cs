@@ -92,7 +92,7 @@ public sealed class WindowsFileBrowserTests : EditorFixture
         File.WriteAllText(Path.Combine(Projects, "Table.pvn"), "{}");
         File.WriteAllText(Path.Combine(Projects, "Lamp.pvn"), "{}");
         string? picked = "none";
-        Polyvane.Projects.FileBrowser.Show(new FileBrowserRequest(FileFilter.Pvn, "Open", "Open", path => picked = path) { Folder = Projects });
+        Polyvane.Projects.FileBrowser.Show(new FileBrowserRequest(FileFilter.Pvn, "Open", path => picked = path) { Folder = Projects });
         App.Step(2);
         var browser = App.Find<FileBrowserUIBaseWindow>();
 

@@ -113,6 +113,7 @@ public static class Castle
             float front = SelectedCenter(Gate, faces).Z;
             app.DragUntil(() => SelectedCenter(Gate, faces).Z, front + 0.3f, () => SelectedCenter(Gate, faces), 2);
         }),
+        Paint("wood", Gate, "Walnut"),
         Step("keep", TutorialTrigger.Scale, app =>
         {
             app.SelectObject(Keep);
@@ -147,6 +148,8 @@ public static class Castle
             app.SelectFaces(Roof, [TopFace(Roof)]);
             app.PinchUntil(() => ObjectMoves.TopWidth(Roof), 0.08f, () => ObjectMoves.TopOf(Roof));
         }),
+        // Before the spires are cloned from the roof, so that they have its tiles too.
+        Paint("tiles", Roof, "Clay"),
         Step("ground", TutorialTrigger.Scale1, app =>
         {
             app.SelectObject(FrontWall);
@@ -160,13 +163,7 @@ public static class Castle
             app.MoveSelectionTo(Ground, new Vector3(0, -0.1f, -0.5f));
             app.StretchSelection(Ground, 0, 2 * Corner + 3);
         }),
-        Step("alone", TutorialTrigger.ShowHidden, app =>
-        {
-            app.SelectObject(Keep);
-            app.Toggle("Isolate");
-            app.Wait(0.6f);
-            app.Toggle("Isolate");
-        }),
+        Paint("grass", Ground, "Green plastic"),
         Step("spire", TutorialTrigger.Scale, app =>
         {
             app.SelectObject(Roof);
@@ -177,25 +174,64 @@ public static class Castle
         Step("spires", TutorialTrigger.ObjectMove, app => CloneTo(app, Spire, Spire + 1, SpireOn(SecondTower))),
         Step("combine", TutorialTrigger.Combine, app =>
         {
-            app.SelectObjects(BackWall, LeftWall, RightWall, FrontWall);
+            // The front wall is the nearest; the others are tapped where the keep does not stand before them.
+            app.Hold(ObjectMoves.TopOf(FrontWall));
+            foreach (int wall in (int[])[LeftWall, RightWall, BackWall])
+                AddToSelection(app, wall);
             app.Command("Object", "Combine");
-        }),
-        Step("above", TutorialTrigger.CameraMove, app =>
-        {
-            app.Tilt(-120);
-            app.Tilt(120);
-        }),
-        Step("overview", TutorialTrigger.DoubleClick, app =>
-        {
-            // A double tap on nothing frames everything.
-            app.DoubleTap(new Vector2(Display.Width * 0.12f, Display.Height * 0.8f));
-            app.Wait(1);
         }),
         Step("admire", TutorialTrigger.CameraMove, app => app.Orbit(60)),
     ], IsAdvanced: true)
     { TurnOffMenu = false };
 
     private static Lesson Step(string id, TutorialTrigger trigger, Action<AppDriver> perform) => new("Castle_" + id, trigger, perform);
+
+    /// <summary>Gives one part of the castle a material of its own in the material mode, then goes back to modeling.</summary>
+    private static Lesson Paint(string id, int part, string material) => Step(id, TutorialTrigger.SetMaterial, app =>
+    {
+        app.ChooseInterfaceMode("Material");
+        if (part == Ground)
+            SelectGround(app);
+        else
+            app.SelectObject(part);
+        app.TapInStrip("Material strip", material);
+        app.Wait(0.6f);
+        app.ChooseInterfaceMode("Modeling");
+    });
+
+    /// <summary>Taps along the top of a wall until the tap adds that wall, not whatever stands before it.</summary>
+    private static void AddToSelection(AppDriver app, int wall)
+    {
+        Bounds bounds = ObjectMoves.BoundsOf(wall);
+        Vector3 top = ObjectMoves.TopOf(wall);
+        Vector3 along = bounds.Size.X > bounds.Size.Z ? new Vector3(bounds.Size.X, 0, 0) : new Vector3(0, 0, bounds.Size.Z);
+        foreach (float share in (float[])[0, -0.35f, 0.35f])
+        {
+            int[] before = [.. Main.instance.geomsSelected.Select(geom => Array.IndexOf(Main.instance.geoms, geom))];
+            Vector3 point = top + along * share;
+            app.TapWorld(point);
+            int[] now = [.. Main.instance.geomsSelected.Select(geom => Array.IndexOf(Main.instance.geoms, geom))];
+            if (now.Contains(wall))
+                return;
+            // Another object was hit: a second tap there takes it out again.
+            if (now.Length > before.Length)
+                app.TapWorld(point);
+        }
+        throw new InvalidOperationException($"Wall {wall} could not be added to the selection.");
+    }
+
+    /// <summary>The ground is covered by the castle in the middle: it is tapped on the margin left around the walls.</summary>
+    private static void SelectGround(AppDriver app)
+    {
+        float top = ObjectMoves.BoundsOf(Ground).Max.Y;
+        foreach (Vector3 margin in (Vector3[])[new(-Corner - 0.9f, top, -0.5f), new(0, top, -Corner - 1.3f), new(Corner + 0.9f, top, -0.5f), new(0, top, Corner + 0.5f)])
+        {
+            app.TapWorld(margin);
+            if (Main.instance.geomsSelected is [var selected] && selected == Main.instance.geoms[Ground])
+                return;
+        }
+        throw new InvalidOperationException("The ground could not be tapped.");
+    }
 
     private static void CloneTo(AppDriver app, int source, int clone, Vector3 target)
     {

@@ -112,6 +112,21 @@ public abstract class ExportControllerBase
             _logChannel.LogWithoutStackTrace($"{message} duration:{DateTime.UtcNow - startTime:hh\\:mm\\:ss\\:fff}");
     }
 
+    /// <summary>
+    /// The start of a saved document's export: the name comes from its file name, whose last extension alone is
+    /// dropped, and the staging folder is emptied before the document is read.
+    /// </summary>
+    protected SceneData BeginDocumentExport(string fullPath, Action<List<string>>? callback)
+    {
+        _callback = callback;
+        _fileName = FileNames.Bare(FileNames.Stem(fullPath));
+        if (_fileName.Length == 0)
+            _fileName = "model";
+        startTime = DateTime.UtcNow;
+        PrepareShareFolder();
+        return DocumentReader.Read(File.ReadAllBytes(fullPath));
+    }
+
     /// <summary>Copies the companion textures of a saved document beside the model, each id once.</summary>
     protected void CopyDocumentTextures(string fullPath, IEnumerable<MeshData> meshes, List<string> files)
     {

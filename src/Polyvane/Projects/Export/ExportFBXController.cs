@@ -26,13 +26,7 @@ public sealed class ExportFBXController : ExportControllerBase
 
     public void ExportFileWithoutLoading(string fullPath, Action<List<string>>? callback)
     {
-        _callback = callback;
-        _fileName = FileNames.Bare(FileNames.Stem(fullPath));
-        if (_fileName.Length == 0)
-            _fileName = "model";
-        startTime = DateTime.UtcNow;
-        PrepareShareFolder();
-        var data = DocumentReader.Read(File.ReadAllBytes(fullPath));
+        var data = BeginDocumentExport(fullPath, callback);
         var database = _main.menu.MaterialsDataBase;
         var meshes = new List<SceneToNodeConverter.RawMesh>();
         for (int i = 0; i < data.meshes.Count; i++)

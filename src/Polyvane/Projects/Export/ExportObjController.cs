@@ -29,13 +29,7 @@ public sealed class ExportObjController : ExportControllerBase
     /// <summary>A saved document as OBJ, with its companion textures. Failures go to the caller.</summary>
     public void ExportFileWithoutLoading(string fullPath, Action<List<string>>? callback)
     {
-        _callback = callback;
-        _fileName = FileNames.Bare(FileNames.Stem(fullPath));
-        if (_fileName.Length == 0)
-            _fileName = "model";
-        startTime = DateTime.UtcNow;
-        PrepareShareFolder();
-        var data = DocumentReader.Read(File.ReadAllBytes(fullPath));
+        var data = BeginDocumentExport(fullPath, callback);
         var geoms = data.meshes.Select((mesh, i) => GeomData.Of(DocumentMesh.From(mesh, i))).ToArray();
         ExportModels(geoms, _main.utils, TempSharedFileLocation);
         var files = new List<string> { TempSharedFileLocation };

@@ -218,7 +218,7 @@ public sealed class ImportObjFiles : ImportService
             geom.SetMaterial(Menu.MaterialsDataBase.GetMaterialByIndex(MaterialsDataBase.VertexColorIndex));
         }
 
-        int batch = Math.Max(2, Limits.facesPerThread);
+        int batch = Limits.facesPerThread < 2 ? 1 : Limits.facesPerThread;
         var clock = Stopwatch.StartNew();
         bool wireframe = geom.wireframeDisplay;
         geom.wireframeDisplay = false;

@@ -36,10 +36,12 @@ public partial class TopBarSectionView : SectionView
     public override void UpdateActiveTab()
     {
         var isTutorial = Menu.Instance.Exists() && Menu.Instance.IsTutorialStarted;
+        // The advanced tutorial builds a model of the user's own, whose materials are chosen in the Modes menu.
+        var keepsModes = isTutorial && Menu.Instance.IsAdvancedTutorial;
         foreach (var tab in Tabs)
         {
             tab.SetSelected(tab == CurrentActiveTab);
-            tab.Visible = !isTutorial || tab == CurrentActiveTab;
+            tab.Visible = !isTutorial || tab == CurrentActiveTab || (keepsModes && tab.DropDown == ModesMenu);
         }
 
         var open = IsTopMenuOpen;

@@ -48,8 +48,7 @@ public sealed class ChooseAnotherOrOkWindow : UIBaseWindow
     /// <summary>Sends the event with the chosen catalogue model; without one it sends nothing.</summary>
     public static void Log3DEvent(string eventName)
     {
-        string id = Main.instance.LastModel;
-        if (string.IsNullOrEmpty(id) || Services.Catalogue.CatalogueServer.Instance.ModelCatalogue.GetModel(id) is not { } model)
+        if (Main.instance.LastModel is not { } model)
             return;
         ModelingAnalytics.Log3DEvent(eventName, new()
         {

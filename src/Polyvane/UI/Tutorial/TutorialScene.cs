@@ -14,6 +14,8 @@ public sealed class TutorialScene
     public Screens videoPopUp { get; set; } = Screens.TutorialVideoPopup;
 
     /// <summary>The editor's own interface is hidden while the tutorial runs.</summary>
+    /// <remarks>Always written: left out as the default of its type, false would read back as true.</remarks>
+    [JsonIgnore(Condition = JsonIgnoreCondition.Never)]
     public bool turnOffMenu { get; set; } = true;
 
     [JsonPropertyName("steps")]

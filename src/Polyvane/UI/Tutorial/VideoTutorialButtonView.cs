@@ -65,7 +65,11 @@ public sealed class VideoTutorialButtonView : Widget
     }
 
     /// <summary>An open top menu covers the hint; the offer itself stays.</summary>
-    public void TopMenuStateChanged(bool isEnable) => Visible = !isEnable && _isVideoButtonActive;
+    public void TopMenuStateChanged(bool isEnable)
+    {
+        Visible = !isEnable && _isVideoButtonActive;
+        OnVideoButtonActive?.Invoke(Visible);
+    }
 
     protected override void OnEnabled()
     {

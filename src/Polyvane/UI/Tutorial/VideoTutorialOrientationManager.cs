@@ -83,11 +83,13 @@ public sealed class VideoTutorialOrientationManager
         float width, height;
         if (landscape)
         {
+            // On a tablet the column beside the clip holds only the controls, so the clip takes the rest.
             float share = _isTablet ? TabletLandscapeVideoShare : 1;
+            float widest = _isTablet ? screen.X - 96 - MinTextColumn : MathF.Min((screen.X - 64) * 0.6f, screen.X - 96 - MinTextColumn);
             height = MathF.Min(screen.Y - 96 - (_isTablet ? 2 * Theme.Target : 0), 520) * share;
-            width = MathF.Min(height / aspect, MathF.Min((screen.X - 64) * 0.6f, screen.X - 96 - MinTextColumn));
+            width = MathF.Min(height / aspect, widest);
             height = width * aspect;
-            _textColumn.Width = MathF.Min(360, screen.X - width - 96);
+            _textColumn.Width = MathF.Min(_isTablet ? MinTextColumn : 360, screen.X - width - 96);
         }
         else
         {

@@ -175,8 +175,17 @@ public sealed class PlacerVertical : Widget
         _laidOutWidth = width;
     }
 
+    // The screen manager settles the orientation and the kind of screen a few frames after a resize, and the row
+    // count follows them even where the width stays the same.
+    protected override void OnEnabled()
+    {
+        base.OnEnabled();
+        ScreenManager.OnLateUpdate += RecalculateViewport;
+    }
+
     protected override void OnDisabled()
     {
+        ScreenManager.OnLateUpdate -= RecalculateViewport;
         Clear();
         base.OnDisabled();
     }

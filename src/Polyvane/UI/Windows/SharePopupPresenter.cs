@@ -45,6 +45,7 @@ public sealed class SharePopupPresenter : BaseTrackingWindowView
     public override void OpenCompleted()
     {
         Set2dButtonState(!FilesWork.HasSelectedFileForShare);
+        Tracking(OpenAnalyticKey);
         base.OpenCompleted();
     }
 

@@ -39,6 +39,12 @@ public sealed class ShowNewLoacalizationWindowView : BaseTrackingWindowView
         _noButton.TermLanguage = languages;
     }
 
+    public override void OpenCompleted()
+    {
+        Tracking(OpenAnalyticKey);
+        base.OpenCompleted();
+    }
+
     /// <summary>The accepted language is also the one the app starts in from now on.</summary>
     public override void AcceptButtonClick()
     {

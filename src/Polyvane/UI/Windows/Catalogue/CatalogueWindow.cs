@@ -78,21 +78,6 @@ public abstract class CatalogueWindow : UIBaseWindow
         base.CloseWindow();
     }
 
-    /// <summary>Items per row follow the orientation, which the screen manager settles after a resize.</summary>
-    public void UpdateViewPort() => _listView.RecalculateViewport();
-
-    protected override void OnEnabled()
-    {
-        base.OnEnabled();
-        ScreenManager.OnLateUpdate += UpdateViewPort;
-    }
-
-    protected override void OnDisabled()
-    {
-        ScreenManager.OnLateUpdate -= UpdateViewPort;
-        base.OnDisabled();
-    }
-
     /// <summary>Works the catalogue's states out again; called each time the window opens.</summary>
     protected abstract void Refresh();
 

@@ -154,7 +154,7 @@ public class ModelCatalogueWindow : CatalogueWindow
     /// <summary>Remembers the choice and reports it to the tutorials, which wait for it; two shapes also count as made.</summary>
     public static void TryCheckTutorialCondition(ModelMeta meta)
     {
-        Main.instance.LastModel = meta.id;
+        Main.instance.LastModel = meta;
         var menu = Menu.Instance;
         menu.CheckTutorialCondition(TutorialTrigger.ModelChoosen);
         if (meta.id == "Cylinder")

@@ -112,17 +112,30 @@ public class TextureCatalogueWindow : CatalogueWindow
         _ => (null, texture.IconPath(_textureCatalogue.IconExtension)),
     };
 
-    /// <summary>Loads the image onto the paint targets in one undo step, shows the scale slider and closes.</summary>
+    /// <summary>Loads the image onto the paint targets in one undo step, closes, and shows the scale slider.</summary>
     private void Apply(string path)
     {
         if (File.Exists(path) && Main.instance is { } main)
         {
             main.textureLoadFromFileBrowser(path);
-            ToolsView()?.DisplayTextureScaleSlider();
+            ShowScaleSliderOnceClosed(main);
         }
         else
             Log.Error("file does not exist");
         CloseWindow();
+    }
+
+    /// <summary>
+    /// The window's close puts the bar's drop-downs away, the slider's among them, so the slider comes a frame after the
+    /// window has gone; at once when a late download finds the window closed already.
+    /// </summary>
+    private void ShowScaleSliderOnceClosed(Main main)
+    {
+        void Show() => ToolsView()?.DisplayTextureScaleSlider();
+        if (State == WindowState.Closed)
+            Show();
+        else
+            onClosed += () => main.utils.doInNextFrames(Show, 1);
     }
 
     /// <summary>The tools the section handed over, or else the texture-paint section's own.</summary>

@@ -51,7 +51,7 @@ internal sealed class FileCard : Panel
         browser = owner;
         entry = shown;
         face.Name = shown.Name;
-        name.Text = shown.IsFolder || !shown.IsDocument ? shown.Name : FileNames.Stem(shown.Path);
+        name.Text = shown.IsFolder || !shown.IsDocument ? shown.Name : Files.ShownName(FileNames.Stem(shown.Path));
         var image = shown.IsDocument ? owner.ThumbnailOf(shown) : null;
         thumbnail.Texture = image;
         thumbnail.Visible = image is not null;
