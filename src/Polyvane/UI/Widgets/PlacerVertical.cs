@@ -96,6 +96,8 @@ public sealed class PlacerVertical : Widget
     /// <summary>Works the cells out again for the width and the screen now, and makes every element anew.</summary>
     public void RecalculateViewport()
     {
+        // A list that is not laid out yet works its cells out at its first layout.
+        _laidOutWidth = -1;
         if (Bounds.Width > 0)
             Recalculate(Bounds.Width, ScreenManager.Instance is { IsPortrait: var portrait } ? portrait : true, ScreenManager.Instance?.IsTablet ?? false);
         Clear();
