@@ -170,6 +170,41 @@ public sealed class BarsTests : IDisposable
     }
 
     [Fact]
+    public void TheTwoBarsNeverHaveADropDownOpenAtOnce()
+    {
+        var tools = Bars.CurrentBottomSectionView!.Tabs.Single(tab => tab.Term == "Tools");
+        _app.Tap(tools);
+        _app.Tap(tools);
+        Assert.True(tools.IsOpened);
+
+        OpenTopMenu("File");
+        Assert.True(Bars.TopBar.IsTopMenuOpen);
+        Assert.False(tools.IsOpened);
+        Assert.False(Bars.CurrentBottomSectionView.IsSectionViewOnFocus);
+
+        // A click of a button in the bottom bar closes the top menu.
+        tools.Click();
+        Assert.False(Bars.TopBar.IsTopMenuOpen);
+        Assert.False(Bars.IsTopMenuOpened);
+    }
+
+    [Fact]
+    public void InVertexPaintThePositionPanelFollowsTheTool()
+    {
+        var panel = UiRoot.Instance.Children.OfType<TransformEditor>().Single();
+        UserSettings.Instance.SetValueInterface = true;
+        Menu.Instance.SetVertexPaintMode();
+        Bars.SwitchBottomBar(MenuSections.VertexPaint);
+        _app.Step(2);
+        Assert.False(panel.Visible);
+
+        Menu.Instance.SetVertexFillMode();
+        Assert.True(panel.Visible);
+        Menu.Instance.SetVertexPaintMode();
+        Assert.False(panel.Visible);
+    }
+
+    [Fact]
     public void AGameFieldTapClosesTheTopMenu()
     {
         OpenTopMenu("File");
