@@ -69,11 +69,7 @@ internal static class TutorialClips
     private static void RecordCastle(AppDriver app, Course course, string storage, string? pictures, string? from)
     {
         PrepareCube(app, course.Lessons[0]);
-        // Far enough to see the whole castle, turned so that its gate faces the viewer.
-        Main.instance.camPivot.Position = new Vector3(0, 2.2f, 0);
         Main.instance.camPivot.LocalRotation = Rotations.FromEuler(36, -28, 0);
-        Main.instance.cameraTransform.LocalPosition = new Vector3(0, 0, -21);
-        app.Step(2);
         // The castle is built of stone: the first block has it, and so every clone of it.
         var database = Menu.Instance.MaterialsDataBase;
         int stone = database.materials.ToList().FindIndex(material => material.id == "concrete");
@@ -86,10 +82,16 @@ internal static class TutorialClips
             if (from == lesson.Id)
                 state = File.ReadAllText(project);
             Directory.CreateDirectory(Path.GetDirectoryName(project)!);
-            File.WriteAllText(project, state);
             string before = state;
             bool isLast = lesson == course.Lessons[^1];
-            Record(app, lesson, () => Open(app, before, frameAll: isLast), Path.Combine(storage, TutorialFiles.AdvancedClip(course.ClipId(lesson))));
+            Record(app, lesson, () =>
+            {
+                Open(app, before, frameAll: isLast);
+                // The practice opens the castle seen as its clip starts; the last one frames it itself.
+                if (!isLast)
+                    FrameCastle(app);
+                File.WriteAllText(project, isLast ? before : Main.instance.files.GetCurrentFileAsJson());
+            }, Path.Combine(storage, TutorialFiles.AdvancedClip(course.ClipId(lesson))));
             state = Main.instance.files.GetCurrentFileAsJson();
             if (pictures is not null)
                 app.Screenshot(Path.Combine(pictures, lesson.Id + ".png"));
@@ -151,6 +153,24 @@ internal static class TutorialClips
         app.StepUntil(() => main.geoms.Length == count);
         main.funcsSelect.selectNothing();
         app.Step(3);
+    }
+
+    /// <summary>
+    /// Close enough to follow the first stones, and further back as the castle grows, so that each lesson's clip and
+    /// practice show what it works on; turned so that the gate faces the viewer.
+    /// </summary>
+    private static void FrameCastle(AppDriver app)
+    {
+        var main = Main.instance;
+        Vector3[] corners = [.. main.geoms.SelectMany(geom => { Bounds bounds = Bounds.Of(geom.Vertices); return (Vector3[])[bounds.Min, bounds.Max]; })];
+        // The towers go out to the corners in the first lessons, so the view takes them in from the start.
+        float reach = MathF.Max(4.5f, corners.Max(corner => MathF.Sqrt(corner.X * corner.X + corner.Z * corner.Z)));
+        float top = corners.Max(corner => corner.Y);
+        main.camPivot.Position = new Vector3(0, MathF.Max(1, top / 2), 0);
+        main.camPivot.LocalRotation = Rotations.FromEuler(36, -28, 0);
+        main.cameraTransform.LocalPosition = new Vector3(0, 0, -Math.Clamp(2.8f * reach, 13, 21));
+        main.cameraTransform.LocalRotation = Quaternion.Identity;
+        app.Step(2);
     }
 
     /// <summary>Opens a practice's project as the tutorial does; the last practice frames the whole castle.</summary>

@@ -11,6 +11,12 @@ public sealed partial class ModelingInputProcessor
 
     public static event Action<Geom>? OnPaintGeomChanged;
 
+    /// <summary>
+    /// The newest undo step as the gesture began. A touch on the selection counts as having saved an undo without opening a
+    /// step, and there is no redo: a cancel may take back only a step that came after this one.
+    /// </summary>
+    private UndoClass? _newestStepAtBegin;
+
     private void Texturing()
     {
         var brushIsDown = menu.interfaceMode == InterfaceMode.TexturePaint && touch.touchesCount == 1
@@ -118,7 +124,8 @@ public sealed partial class ModelingInputProcessor
                 geom.paintStrokeSpecialUndo();
             thisTouchPaintUsed = false;
         }
-        else if (menu.interfaceMode != InterfaceMode.TexturePaint && Undo.ThisTouchHaveSavedUndo)
+        else if (menu.interfaceMode != InterfaceMode.TexturePaint && Undo.ThisTouchHaveSavedUndo
+            && Undo.NewestStep != _newestStepAtBegin)
         {
             Undo.LoadUndo();
         }

@@ -92,6 +92,7 @@ public sealed partial class ModelingInputProcessor : InputProcessor
     {
         IsGestureOpen = true;
         Undo.ThisTouchHaveSavedUndo = false;
+        _newestStepAtBegin = Undo.NewestStep;
         main.weHitSelection = Selector.doWeHitSelection();
         if (main.weHitSelection)
             main.funcs.saveUndo(MOVE_SIMVERTS, main.geomsSelected[0]);

@@ -238,8 +238,8 @@ public sealed partial class Files
             switchText = ". " + Menu.translate("switch_txt_to_pvn_message");
             _main.WasTXT = false;
         }
-        string text = string.Format(
-            "{0} {1}{2}{3} {4}{5}", Menu.translate("File"), "\"", name, "\"", Menu.translate("saved"), switchText);
+        // One sentence with the name in it, so that every language can place the name where its grammar wants it.
+        string text = Menu.translate("File {0} saved").Replace("{0}", name, StringComparison.Ordinal) + switchText;
         Menu.message(text, 1, switchText.Length > 0 ? 6 : 1.5f, 1, false);
     }
 

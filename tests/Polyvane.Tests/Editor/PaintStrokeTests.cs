@@ -30,4 +30,36 @@ public sealed class PaintStrokeTests : EditorFixture
         App.Tap(new Vector2(40, 40));
         Assert.Equal(steps, Main.UndoController.undos.Count);
     }
+
+    [Fact]
+    public void A_quick_second_finger_takes_back_only_a_step_that_the_stroke_made()
+    {
+        var cube = AddCube(new Vector3(0, 0.5f, 0));
+        LookAt(new Vector3(0, 0.5f, 0), new Vector3(1, 0.8f, -1.2f), 6);
+        Main.menu.interfaceModeSwitch(InterfaceMode.VertexPaint);
+        App.Step();
+        var onCube = App.ToScreen(new Vector3(0, 0.5f, 0));
+
+        // A colour stroke records its step at once, and a second finger soon after takes it back. The once-ever notice on
+        // vertex colours would take the second finger's frame.
+        Utils.saveInt("vertexColorExportMessageShown", 1);
+        Select.selectGeom(cube);
+        Main.UndoController.SelectionSaveUndo();
+        var steps = Main.UndoController.undos.Count;
+        App.Press(onCube);
+        Assert.Equal(steps + 1, Main.UndoController.undos.Count);
+        App.Press(onCube + new Vector2(200, 0));
+        App.Release();
+        Assert.Equal(steps, Main.UndoController.undos.Count);
+
+        // The eyedropper on the selection records nothing, so the user's last step must stay.
+        Select.selectGeom(cube);
+        Main.UndoController.SelectionSaveUndo();
+        steps = Main.UndoController.undos.Count;
+        Main.vertextTakeColorEnter();
+        App.Press(onCube);
+        App.Press(onCube + new Vector2(200, 0));
+        App.Release();
+        Assert.Equal(steps, Main.UndoController.undos.Count);
+    }
 }

@@ -110,6 +110,31 @@ public sealed class TransformTests : ViewportFixture
     }
 
     [Fact]
+    public void Two_fingers_that_rest_on_a_selection_flattened_along_the_axis_change_nothing()
+    {
+        var cube = AddPrimitive(Geom.PrimitiveType.Cube, Vector3.Zero, [1, 1, 1, 1], size: 4);
+        LookAt(Vector3.Zero, new Vector3(0.001f, 1, 0), 6);
+        Select.selectGeom(cube);
+        App.Step();
+        var center = App.ToScreen(Vector3.Zero);
+        var apart = new Vector2(0, 60);
+        Vector2[] At(float shift) => [center - apart + new Vector2(shift, 0), center + apart + new Vector2(shift, 0)];
+        App.Press(At(0));
+        App.MoveAlong(t => At(100 * t), frames: 10);
+        Assert.Equal(TransformMode.Scale1Axes, Main.touch.transformType);
+
+        // As a drag leaves it that has pressed the selection flat: nothing is left to scale from.
+        (Move.scaleAlongAxisRemembered, Move.scaleAlongAxisRememberedOnStart) = (0, 4);
+        var before = cube.Vertices[..];
+        int steps = Main.UndoController.undos.Count;
+        App.MoveAlong(_ => At(100), frames: 4);
+
+        Assert.Equal(before, cube.Vertices);
+        Assert.Equal(steps, Main.UndoController.undos.Count);
+        App.Release();
+    }
+
+    [Fact]
     public void Moves_round_to_four_decimals_and_wait_for_the_touch_to_end()
     {
         var cube = AddCube(Vector3.Zero);

@@ -27,6 +27,25 @@ public class WorkflowTests(MeshFixture fixture) : ProjectTests(fixture)
         Assert.True(Main.SceneSaved);
     }
 
+    [Theory]
+    [InlineData("English", "File \"Chair\" saved")]
+    [InlineData("German", "Datei „Chair“ gespeichert")]
+    [InlineData("Turkish", "\"Chair\" dosyası kaydedildi")]
+    public void The_saved_message_names_the_document_where_the_language_puts_it(string language, string expected)
+    {
+        Fixture.Cube();
+        Main.menu.languageSwitch(language, false);
+        try
+        {
+            Assert.True(Files.Save("Chair", false, null));
+            Assert.Equal(expected, Main.menu.messageText);
+        }
+        finally
+        {
+            Main.menu.languageSwitch(Localization.English, false);
+        }
+    }
+
     [Fact]
     public void A_named_scene_without_a_document_is_not_saved_under_a_made_up_name()
     {

@@ -189,10 +189,12 @@ public static class Castle
     /// <summary>Gives one part of the castle a material of its own in the material mode, then goes back to modeling.</summary>
     private static Lesson Paint(string id, int part, string material) => Step(id, TutorialTrigger.SetMaterial, app =>
     {
-        app.ChooseInterfaceMode("Material");
+        // A tap in the material mode gives the tapped object the current material, so the ground, which the first
+        // taps may miss, is found before.
         if (part == Ground)
             SelectGround(app);
-        else
+        app.ChooseInterfaceMode("Material");
+        if (part != Ground)
             app.SelectObject(part);
         app.TapInStrip("Material strip", material);
         app.Wait(0.6f);
@@ -224,7 +226,12 @@ public static class Castle
     private static void SelectGround(AppDriver app)
     {
         float top = ObjectMoves.BoundsOf(Ground).Max.Y;
-        foreach (Vector3 margin in (Vector3[])[new(-Corner - 0.9f, top, -0.5f), new(0, top, -Corner - 1.3f), new(Corner + 0.9f, top, -0.5f), new(0, top, Corner + 0.5f)])
+        Vector3[] margins =
+        [
+            new(-Corner - 0.9f, top, -Corner - 1.3f), new(Corner + 0.9f, top, -Corner - 1.3f), new(-Corner - 0.9f, top, -0.5f),
+            new(0, top, -Corner - 1.3f), new(Corner + 0.9f, top, -0.5f), new(0, top, Corner + 0.5f),
+        ];
+        foreach (Vector3 margin in margins)
         {
             app.TapWorld(margin);
             if (Main.instance.geomsSelected is [var selected] && selected == Main.instance.geoms[Ground])

@@ -102,8 +102,8 @@ public static class PanelLayout
     }
 
     /// <summary>
-    /// Tools in equal cells, which widen all alike until every label fits without breaking a word, as long words of some
-    /// languages need.
+    /// Tools in equal cells, which widen all alike until every label fits at its own size without breaking a word, as
+    /// long words of some languages need; a label shrinks only where the widest cell is not enough.
     /// </summary>
     private sealed class ToolGrid : Grid
     {
@@ -132,7 +132,7 @@ public static class PanelLayout
         {
             if (!label.Visible || label.Text.Length == 0)
                 return true;
-            var style = new TextStyle(label.FontSize, label.MinFontSize ?? MathF.Round(label.FontSize * 0.8f), label.Bold, label.Wrap, label.MaxLines);
+            var style = new TextStyle(label.FontSize, label.FontSize, label.Bold, label.Wrap, label.MaxLines);
             var block = TextBlock.Fit(label.Text, style, new Vector2(width, float.PositiveInfinity));
             return !block.IsTruncated && !block.SplitsWords;
         }

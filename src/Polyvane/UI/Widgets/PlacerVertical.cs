@@ -41,6 +41,9 @@ public sealed class PlacerVertical : Widget
 
     public Vector2 spacing { get; init; } = new(5, 5);
 
+    /// <summary>A row holds fewer items than its screen kind gives rather than cells narrower than this.</summary>
+    public float MinCellWidth { get; init; }
+
     public Edges padding { get; init; }
 
     /// <summary>The cell's width and height for items; only the ratio counts.</summary>
@@ -156,7 +159,10 @@ public sealed class PlacerVertical : Widget
     /// <summary>The cells for a content width: the items per row by screen kind and orientation, the height from the reference ratio.</summary>
     public void Recalculate(float width, bool isPortrait, bool isTablet)
     {
-        var n = _itemInRow = ItemsInRow(isPortrait, isTablet);
+        var n = ItemsInRow(isPortrait, isTablet);
+        if (MinCellWidth > 0)
+            n = Math.Clamp((int)((width - padding.Left - padding.Right + spacing.X) / (MinCellWidth + spacing.X)), 1, n);
+        _itemInRow = n;
         var reference = _isFolderView ? SizeReferenceFolder : SizeReferenceItem;
         var a = MathF.Max(0, (width - padding.Right - padding.Left - spacing.X * (n - 1)) / n);
         var d = reference.X > 0 ? a * reference.Y / reference.X : a;

@@ -38,6 +38,7 @@ public sealed class FileBrowserUIBaseWindow : UIBaseWindow
             _rowsTablet = 4,
             _rowsTabletLanscape = 6,
             spacing = new Vector2(Theme.Gap),
+            MinCellWidth = FileCard.NarrowestWidth,
             SizeReferenceItem = FileCard.Shape,
             SizeReferenceFolder = FileCard.Shape,
         };

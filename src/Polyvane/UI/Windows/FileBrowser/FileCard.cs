@@ -6,6 +6,9 @@ internal sealed class FileCard : Panel
     /// <summary>Width to height: a thumbnail over a name and a row of actions.</summary>
     public static readonly Vector2 Shape = new(168, 216);
 
+    /// <summary>The narrowest card that still holds its three actions side by side.</summary>
+    public const float NarrowestWidth = 3 * Theme.Target + 2 * Theme.SmallGap + 2 * Theme.Gap;
+
     private FileBrowserUIBaseWindow? browser;
     private readonly Image thumbnail = new() { Fit = ImageFit.Cover, Grow = 1, CornerRadius = Theme.ControlRadius, ClipsChildren = true };
     private readonly Icon icon = new() { Size = 56, Tint = Theme.MutedText, Anchor = Anchor.Center };
