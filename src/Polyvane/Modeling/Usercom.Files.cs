@@ -50,7 +50,8 @@ public sealed partial class Usercom
 
     public void ShareFBX() => SetSharedFileName(CreateFBX);
 
-    public void CreateFBX() => new ExportFBXController(_main).Export(files.OpenedFile, FilesWork.Share);
+    /// <summary>Shares the open scene as FBX; a failed export has told the user, and shares nothing.</summary>
+    public void CreateFBX() => new ExportFBXController(_main).TryExport(files.OpenedFile, FilesWork.Share);
 
     public void ShowObjLightMessage(Action? callback) => _menu.ShowConfirmDialog("Share", "light_obj", callback, null, false);
 

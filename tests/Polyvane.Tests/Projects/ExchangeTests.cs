@@ -74,6 +74,26 @@ public class ExchangeTests(MeshFixture fixture) : ProjectTests(fixture)
     }
 
     [Fact]
+    public void An_fbx_share_that_cannot_stage_its_file_tells_the_user_and_shares_nothing()
+    {
+        Main.CreateStartCube();
+        string staging = ExportControllerBase.TempShareFolder;
+        if (Directory.Exists(staging))
+            Directory.Delete(staging, recursive: true);
+        Directory.CreateDirectory(Path.GetDirectoryName(staging)!);
+        File.WriteAllText(staging, "a file where the staging folder belongs");
+        try
+        {
+            Main.usercom.CreateFBX();
+            Assert.Equal("error:_file_export_new", Main.menu.messageErrorText);
+        }
+        finally
+        {
+            File.Delete(staging);
+        }
+    }
+
+    [Fact]
     public void Only_a_material_with_a_highlight_colour_writes_specular_rows()
     {
         var database = Main.menu.MaterialsDataBase;

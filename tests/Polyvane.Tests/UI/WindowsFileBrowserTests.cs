@@ -120,4 +120,29 @@ public sealed class WindowsFileBrowserTests : EditorFixture
         Assert.Null(picked);
         Assert.False(browser.Exists());
     }
+
+    [Fact]
+    public void The_open_document_is_picked_and_scrolled_into_view_in_a_long_folder()
+    {
+        var folder = Directory.CreateDirectory(Path.Combine(DataFolder, "many")).FullName;
+        for (var i = 0; i < 60; i++)
+            File.WriteAllText(Path.Combine(folder, $"Doc{i:00}.pvn"), "");
+        try
+        {
+            Polyvane.Projects.FileBrowser.Show(new FileBrowserRequest(FileFilter.Pvn, "", _ => { }) { Folder = folder, InitialName = "Doc57" });
+            App.Step(3);
+            var browser = App.Find<FileBrowserUIBaseWindow>();
+            Assert.EndsWith("Doc57.pvn", browser.SelectedPath);
+            var card = App.Find("Doc57.pvn");
+            var view = App.Find("File list");
+            Assert.True(card.Bounds.Top >= view.Bounds.Top - 1 && card.Bounds.Bottom <= view.Bounds.Bottom + 1, $"{card.Bounds} outside {view.Bounds}");
+            browser.CloseWindow();
+            App.Step(2);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
 }

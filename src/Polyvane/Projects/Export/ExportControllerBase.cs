@@ -28,10 +28,10 @@ public abstract class ExportControllerBase
         _fileName = BaseName(fileName);
         _callback = callback;
         startTime = DateTime.UtcNow;
-        PrepareShareFolder();
         List<string> files;
         try
         {
+            PrepareShareFolder();
             ExportModels();
             files = WrittenFiles();
         }

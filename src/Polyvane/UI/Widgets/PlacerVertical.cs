@@ -24,6 +24,7 @@ public sealed class PlacerVertical : Widget
     private int _itemInRow = 1;
     private float _laidOutWidth = -1;
     private ScrollView? _scrollRect;
+    private int? _pendingIndex;
 
     public PlacerVertical()
     {
@@ -99,6 +100,8 @@ public sealed class PlacerVertical : Widget
     /// <summary>Works the cells out again for the width and the screen now, and makes every element anew.</summary>
     public void RecalculateViewport()
     {
+        // A list that is not laid out yet works its cells out at its first layout.
+        _laidOutWidth = -1;
         if (Bounds.Width > 0)
             Recalculate(Bounds.Width, ScreenManager.Instance is { IsPortrait: var portrait } ? portrait : true, ScreenManager.Instance?.IsTablet ?? false);
         Clear();
@@ -113,21 +116,11 @@ public sealed class PlacerVertical : Widget
         InvalidateLayout();
     }
 
-    /// <summary>Scrolls as little as it takes to show an item's cell whole.</summary>
+    /// <summary>Scrolls as little as it takes to show an item's cell whole, at the next layout, when the view has its size.</summary>
     public void ScrollIntoView(int index)
     {
-        UiRoot.UpdateLayout();
-        if (ScrollRect is not { } scroll || index < 0 || index >= _elementsRects.Count)
-            return;
-        var cell = _elementsRects[index];
-        var top = -cell.Top - cell.Height / 2;
-        var view = scroll.ContentBounds.Height;
-        var position = scroll.ScrollPosition;
-        if (top < position)
-            position = top;
-        else if (top + cell.Height > position + view)
-            position = top + cell.Height - view;
-        scroll.ScrollPosition = position;
+        _pendingIndex = index;
+        InvalidateLayout();
     }
 
     /// <summary>Bound to the scroll view: the elements in view are worked out again.</summary>
@@ -226,6 +219,11 @@ public sealed class PlacerVertical : Widget
             Recalculate(area.Width, ScreenManager.Instance?.IsPortrait ?? true, ScreenManager.Instance?.IsTablet ?? false);
         if (!IsInitialized || ParentWidget is not { } viewport)
             return;
+        if (_pendingIndex is { } index && viewport.Bounds.Height > 0)
+        {
+            _pendingIndex = null;
+            ScrollTo(index, viewport.ContentBounds.Height);
+        }
 
         // The content's offset from the view, with y up.
         var (w, h) = (viewport.Bounds.Width, viewport.Bounds.Height);
@@ -260,6 +258,20 @@ public sealed class PlacerVertical : Widget
     }
 
     private void OnScrolled() => Scrolled(NormalizedPosition);
+
+    private void ScrollTo(int index, float view)
+    {
+        if (ScrollRect is not { } scroll || index < 0 || index >= _elementsRects.Count)
+            return;
+        var cell = _elementsRects[index];
+        var top = -cell.Top - cell.Height / 2;
+        var position = scroll.ScrollPosition;
+        if (top < position)
+            position = top;
+        else if (top + cell.Height > position + view)
+            position = top + cell.Height - view;
+        scroll.ScrollPosition = position;
+    }
 
     private void Quit() => IsInitialized = false;
 }
