@@ -94,6 +94,36 @@ public sealed class LanguageScreensTests : EditorFixture
     }
 
     [Fact]
+    public void Arabic_lines_rows_and_grids_up_from_the_right_but_keeps_coordinates_in_order()
+    {
+        Widget[] Cells() => [.. Enumerable.Range(0, 3).Select(_ => new Widget { Width = 40, Height = 40 })];
+        var row = new Row { Items = Cells() };
+        var coordinates = new Row { MirrorsForRightToLeft = false, Items = Cells() };
+        var grid = new Grid { CellsPerLine = 2, Items = Cells() };
+        var area = new Box(0, 0, 200, 100);
+        Main.menu.languageSwitch("Arabic", false);
+        try
+        {
+            foreach (var layout in new Widget[] { row, coordinates, grid })
+            {
+                layout.Measure(area.Size);
+                layout.Arrange(area);
+            }
+
+            float[] Lefts(Widget layout) => [.. layout.Children.OfType<Widget>().Select(cell => cell.Bounds.Left)];
+            Assert.Equal([160, 120, 80], Lefts(row));
+            Assert.Equal([0, 40, 80], Lefts(coordinates));
+            // Two cells a line share the width, each child centred in its cell: the first at the right, and the third
+            // starts the next line at the right too.
+            Assert.Equal([130, 30, 130], Lefts(grid));
+        }
+        finally
+        {
+            Main.menu.languageSwitch(Localization.English, false);
+        }
+    }
+
+    [Fact]
     public void The_language_offer_words_its_answers_in_the_offered_language()
     {
         Windows.Open<ShowNewLoacalizationWindowView>(Screens.ShowNewLanguageServiceWindow, offer => offer.Initialization("Turkish"));
