@@ -142,10 +142,39 @@ public sealed partial class Geom
         }
         foreach (int univert in Edge.Flatten(edges).Distinct())
         {
-            if (count[univert] >= 2 && HasBorderEdge(univert))
+            if ((count[univert] >= 2 && HasBorderEdge(univert)) || !IsOneFan(adjacency, univert))
                 refused.Add(univert);
         }
         return [.. refused.Distinct()];
+    }
+
+    /// <summary>
+    /// Whether the faces around the univert join, through its edges, into one fan that is either open at the border or
+    /// closed by three faces or more. Elsewhere (two fans meeting at a point, a fin, two faces that share both edges) the
+    /// copies of the univert would have no fan of their own, and the faces around them would list one univert twice.
+    /// </summary>
+    private static bool IsOneFan(Adjacency adjacency, int univert)
+    {
+        var faces = adjacency.FacesAt(univert);
+        if (faces.Length == 0)
+            return true;
+
+        var sides = adjacency.NeighboursOf(univert).ConvertAll(other => adjacency.FacesAlong(new Edge(univert, other)));
+        if (sides.Exists(along => along.Count > 2))
+            return false;
+
+        var joined = new HashSet<int> { faces[0] };
+        var pending = new Stack<int>([faces[0]]);
+        while (pending.TryPop(out int face))
+        {
+            foreach (var along in sides)
+            {
+                if (along is [var one, var other] && (one == face || other == face) && joined.Add(one == face ? other : one))
+                    pending.Push(one == face ? other : one);
+            }
+        }
+        bool open = sides.Exists(along => along.Count == 1);
+        return joined.Count == faces.Length && (open || faces.Length >= 3);
     }
 
     private void FinishBevel(List<int> facesToRebuild, bool wasSmooth, int[] refused, bool objectMode)

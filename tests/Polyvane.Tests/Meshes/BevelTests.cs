@@ -237,6 +237,27 @@ public class BevelTests : MeshTests
         Assert.Equal([0], Main.compsSelected);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Univerts_without_one_fan_of_faces_are_refused(bool withTriangleAtCorner)
+    {
+        // A quad and its back face share all four edges; a triangle that touches only a corner adds a second fan there.
+        Vector3[] points = [new(0, 0, 0), new(0, 0, 1), new(1, 0, 1), new(1, 0, 0), new(-1, 0, 0), new(-1, 0, -1)];
+        int[][] faces = withTriangleAtCorner ? [[0, 1, 2, 3], [3, 2, 1, 0], [0, 4, 5]] : [[0, 1, 2, 3], [3, 2, 1, 0]];
+        var pillow = Build(points, faces);
+        Select(pillow, SelectionMode.Edge, 0, 1);
+        var before = MeshAssert.Counts(pillow);
+        int logged = Fixture.App.Logged.Count;
+        pillow.bevelWithTry();
+
+        Assert.DoesNotContain(Fixture.App.Logged.Skip(logged), entry => entry.Text.StartsWith("Error: "));
+        MeshAssert.Valid(pillow);
+        Assert.Equal(before, MeshAssert.Counts(pillow));
+        Assert.Equal(SelectionMode.Vert, Main.SelectionMode);
+        Assert.Equal([0, 1], Main.compsSelected.Order());
+    }
+
     /// <summary>Each corner of a bevelled unit cube lies on its face, the radius away from the face's two edges there.</summary>
     private static void AssertFacesInsetBy(Geom cube, float radius)
     {
