@@ -123,7 +123,10 @@ public sealed partial class Geom
         replaceUnivertInFace(faces, thisUnivert, willMergeToThisUnivert);
     }
 
-    /// <summary>The univerts that cannot be bevelled: where three faces meet along an edge, or bevelled edges meet a border.</summary>
+    /// <summary>
+    /// The univerts that cannot be bevelled: where three faces meet along an edge, where bevelled edges meet a border, and
+    /// where the faces around do not form one fan.
+    /// </summary>
     private int[] RefusedBevelUniverts(List<Edge> edges)
     {
         var adjacency = Adjacency;
