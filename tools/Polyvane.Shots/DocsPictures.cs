@@ -21,7 +21,25 @@ public static class DocsPictures
     public static void Write(string folder)
     {
         Directory.CreateDirectory(folder);
-        using var app = AppDriver.Start(new DriverOptions { Draws = true });
+
+        // A data folder of a steady name, which the browser's picture shows, so that the pictures change only with the app.
+        var data = Path.Combine(Path.GetTempPath(), "Polyvane");
+        if (Directory.Exists(data))
+            Directory.Delete(data, true);
+        Directory.CreateDirectory(data);
+        try
+        {
+            Take(folder, data);
+        }
+        finally
+        {
+            Directory.Delete(data, true);
+        }
+    }
+
+    private static void Take(string folder, string data)
+    {
+        using var app = AppDriver.Start(new DriverOptions { Draws = true, DataFolder = data });
         Preferences.SetInt("vertexColorExportMessageShown", 1);
         SaveManager.Instance.Save(LightToolsSectionView.LIGHT_OBG_KEY, true);
         var bar = app.Find<MainMenuView>();
