@@ -104,6 +104,21 @@ public sealed class BarsTests : IDisposable
     }
 
     [Fact]
+    public void AResetOfAllSettingsShowsInTheOpenMenu()
+    {
+        OpenTopMenu("Settings");
+        var autoSave = _app.Find<BaseTogglView>("Auto save");
+        _app.Tap(autoSave);
+        var flipped = UserSettings.Instance.AutoSave;
+        Assert.Equal(flipped, autoSave.IsSelected);
+
+        _app.Tap(_app.Find<BaseButtonView>("Reset all settings"));
+        Assert.True(_app.IsShown("Settings menu"));
+        Assert.NotEqual(flipped, UserSettings.Instance.AutoSave);
+        Assert.Equal(UserSettings.Instance.AutoSave, autoSave.IsSelected);
+    }
+
+    [Fact]
     public void ASwipeOrLongPressDoesNotSwitchAToggleThatCannotBeUsed()
     {
         OpenTopMenu("Interface");

@@ -37,7 +37,12 @@ public sealed class SettingsTopMenuView : BaseTopMenuView
         UpdateView();
     }
 
-    public void ResetAllSettings() => Main.instance.ResetAllSettingsToDefaults();
+    /// <summary>The menu stays open behind the reset, so its switches show the defaults at once.</summary>
+    public void ResetAllSettings()
+    {
+        Main.instance.ResetAllSettingsToDefaults();
+        UpdateView();
+    }
 
     public void ShareFeedback() => Main.instance.usercom.feedback();
 
