@@ -7,6 +7,7 @@ public partial class Widget
     private Vector2? measuredFor;
     private Vector2 measured;
     private Box? arrangedIn;
+    private bool arrangedMirrored;
 
     public Anchor Anchor { get; set => SetLayout(ref field, value); }
 
@@ -15,6 +16,12 @@ public partial class Widget
 
     /// <summary>A shift from the anchored place, y down.</summary>
     public Vector2 Offset { get; set => SetLayout(ref field, value); }
+
+    /// <summary>
+    /// In a right-to-left language the anchor, pivot, offset and margin swap left for right, so that a corner item
+    /// stands in the corner a reader of that language looks to first.
+    /// </summary>
+    public bool MirrorsAnchorForRightToLeft { get; set => SetLayout(ref field, value); }
 
     /// <summary>A fixed width, or null to follow the content and the anchor.</summary>
     public float? Width { get; set => SetLayout(ref field, value); }
@@ -86,13 +93,20 @@ public partial class Widget
 
     public void Arrange(Box slot)
     {
-        if (arrangedIn == slot)
+        bool mirrored = MirrorsAnchorForRightToLeft && Localization.IsRightToLeft;
+        if (arrangedIn == slot && arrangedMirrored == mirrored)
             return;
-        arrangedIn = slot;
+        (arrangedIn, arrangedMirrored) = (slot, mirrored);
 
-        var room = slot.Inset(Margin);
+        var margin = mirrored ? new Edges(Margin.Right, Margin.Top, Margin.Left, Margin.Bottom) : Margin;
+        var room = slot.Inset(margin);
         var size = SizeIn(slot, room);
-        var corner = room.Position + room.Size * Anchor.Fraction - size * (Pivot ?? Anchor.Fraction) + Offset;
+        var fraction = Anchor.Fraction;
+        var pivot = Pivot ?? fraction;
+        var offset = Offset;
+        if (mirrored)
+            (fraction.X, pivot.X, offset.X) = (1 - fraction.X, 1 - pivot.X, -offset.X);
+        var corner = room.Position + room.Size * fraction - size * pivot + offset;
         var snapped = UiRoot.SnapToPixels(corner);
         Bounds = new Box(snapped, UiRoot.SnapToPixels(corner + size) - snapped);
 

@@ -123,6 +123,35 @@ public sealed class LanguageScreensTests : EditorFixture
         }
     }
 
+    [Theory]
+    [InlineData(1280, 800)]
+    [InlineData(540, 960)]
+    public void Arabic_puts_the_corner_items_in_the_other_corners(int width, int height)
+    {
+        App.Resize(width, height);
+        App.Step(2);
+        string[] corners = ["Open menu", "Undo", "TransformEditor"];
+        var english = corners.Select(name => App.Find(name).Bounds).ToArray();
+        Main.menu.languageSwitch("Arabic", false);
+        try
+        {
+            App.Step(2);
+            foreach (var (name, before) in corners.Zip(english))
+            {
+                var after = App.Find(name).Bounds;
+                Assert.Equal(width - before.Right, after.Left, 1f);
+                Assert.Equal(before.Top, after.Top, 1f);
+            }
+        }
+        finally
+        {
+            Main.menu.languageSwitch(Localization.English, false);
+        }
+
+        App.Step(2);
+        Assert.Equal(english, corners.Select(name => App.Find(name).Bounds));
+    }
+
     [Fact]
     public void The_language_offer_words_its_answers_in_the_offered_language()
     {

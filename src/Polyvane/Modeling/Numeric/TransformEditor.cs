@@ -58,6 +58,7 @@ public sealed class TransformEditor : Panel
     {
         Name = "TransformEditor";
         Anchor = Anchor.TopLeft;
+        MirrorsAnchorForRightToLeft = true;
         Margin = new Edges(Theme.Gap, 64, 0, 0);
         Width = 296;
 

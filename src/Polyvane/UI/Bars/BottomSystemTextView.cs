@@ -20,6 +20,7 @@ public sealed class BottomSystemTextView : Widget
     {
         Name = "Bottom texts";
         Anchor = Anchor.BottomLeft;
+        MirrorsAnchorForRightToLeft = true;
         Margin = new Edges(Theme.WideGap, 0);
         _texts = [.. Enumerable.Range(0, LineCount).Select(i => new Label
         {

@@ -30,6 +30,7 @@ public sealed partial class MainMenuView
             Shape = ButtonShape.Row,
             Settings = Theme.FloatingButton,
             Anchor = Anchor.TopLeft,
+            MirrorsAnchorForRightToLeft = true,
             Margin = Theme.Gap,
             Elevation = 6,
             OnClick = () => SetTopBarState(true),
@@ -50,6 +51,7 @@ public sealed partial class MainMenuView
         {
             Name = "Top bar",
             Anchor = Anchor.TopLeft,
+            MirrorsAnchorForRightToLeft = true,
             Margin = Theme.Gap,
             Padding = Theme.SmallGap,
             Spacing = Theme.SmallGap,

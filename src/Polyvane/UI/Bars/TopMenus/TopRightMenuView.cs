@@ -18,6 +18,7 @@ public sealed class TopRightMenuView : BaseTopMenuView
     {
         Name = "Top right";
         Anchor = Anchor.TopRight;
+        MirrorsAnchorForRightToLeft = true;
         Width = null;
         Background = default;
         BorderColor = default;
