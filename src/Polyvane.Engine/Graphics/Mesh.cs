@@ -31,6 +31,18 @@ public sealed class MeshChannel<T> where T : unmanaged
         values.CopyTo(Edit());
     }
 
+    /// <summary>As the span form; a long array is copied by several cores.</summary>
+    public void Set(T[] values)
+    {
+        // Growing the list would first copy the old values, only to overwrite them.
+        if (values.Length > _items.Capacity)
+            _items = new List<T>(values.Length);
+        CollectionsMarshal.SetCount(_items, values.Length);
+        Edit();
+        var items = _items;
+        Spread.For(values.Length, (start, end) => values.AsSpan(start, end - start).CopyTo(CollectionsMarshal.AsSpan(items)[start..end]));
+    }
+
     /// <summary>Takes the list over without copying it.</summary>
     public void Adopt(List<T> items)
     {
@@ -81,6 +93,12 @@ public sealed class Mesh
         Resize(positions.Length);
     }
 
+    public void SetPositions(Vector3[] positions)
+    {
+        Positions.Set(positions);
+        Resize(positions.Length);
+    }
+
     public void Resize(int vertexCount)
     {
         if (Positions.Count != vertexCount)
@@ -99,14 +117,19 @@ public sealed class Mesh
     public void ComputeFlatNormals()
     {
         Normals.Resize(VertexCount);
-        ReadOnlySpan<Vector3> p = Positions.Values;
-        Span<Vector3> normals = Normals.Edit();
-        for (int i = 0; i + 2 < p.Length; i += 3)
+        Normals.Edit();
+        var (positions, normals) = (Positions.Items, Normals.Items);
+        Spread.For(TriangleCount, (first, end) =>
         {
-            // Tiny triangles still need a direction, so this does not use the engine's cut-off.
-            Vector3 cross = Vector3.Cross(p[i + 1] - p[i], p[i + 2] - p[i]);
-            float length = cross.Length();
-            normals[i] = normals[i + 1] = normals[i + 2] = length > 0 ? cross / length : Vector3.Zero;
-        }
+            ReadOnlySpan<Vector3> p = CollectionsMarshal.AsSpan(positions);
+            Span<Vector3> n = CollectionsMarshal.AsSpan(normals);
+            for (int i = 3 * first; i < 3 * end; i += 3)
+            {
+                // Tiny triangles still need a direction, so this does not use the engine's cut-off.
+                Vector3 cross = Vector3.Cross(p[i + 1] - p[i], p[i + 2] - p[i]);
+                float length = cross.Length();
+                n[i] = n[i + 1] = n[i + 2] = length > 0 ? cross / length : Vector3.Zero;
+            }
+        });
     }
 }
