@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Polyvane.Meshes;
 
 public sealed partial class Geom
@@ -32,14 +34,27 @@ public sealed partial class Geom
     /// <summary>Rebuilds <see cref="facesNormals"/>, reading the triangles' corners straight from the simverts.</summary>
     public void CreateNormalsForFaces()
     {
-        facesNormals = new Vector3[facesUnivertsLIST.Count];
-        for (int triangle = 0; triangle < Math.Min(TrianglesCount, facesOfTriangles.Length); triangle++)
+        var normals = new Vector3[facesUnivertsLIST.Count];
+        int triangles = Math.Min(TrianglesCount, facesOfTriangles.Length);
+        var ofTriangles = GC.AllocateUninitializedArray<Vector3>(triangles);
+        Spread.For(triangles, (first, end) =>
         {
-            if ((uint)facesOfTriangles[triangle] < (uint)facesNormals.Length)
-                facesNormals[facesOfTriangles[triangle]] += TriangleNormal(triangle);
+            for (int triangle = first; triangle < end; triangle++)
+                ofTriangles[triangle] = TriangleNormal(triangle);
+        });
+
+        // Summed in triangle order, as one core would.
+        for (int triangle = 0; triangle < triangles; triangle++)
+        {
+            if ((uint)facesOfTriangles[triangle] < (uint)normals.Length)
+                normals[facesOfTriangles[triangle]] += ofTriangles[triangle];
         }
-        foreach (ref var normal in facesNormals.AsSpan())
-            normal = normal.Normalized();
+        Spread.For(normals.Length, (first, end) =>
+        {
+            foreach (ref var normal in normals.AsSpan(first, end - first))
+                normal = normal.Normalized();
+        });
+        facesNormals = normals;
     }
 
     /// <summary>Gives every simvert of a triangle the normal of its face. A simvert past the last triangle (the origin
@@ -48,13 +63,18 @@ public sealed partial class Geom
     {
         if (TrianglesCount <= 0 || facesOfTriangles.Length < TrianglesCount)
             return;
-        var normals = mesh.Normals.Edit();
-        for (int simvert = 0; simvert < Math.Min(normals.Length, 3 * TrianglesCount); simvert++)
+        mesh.Normals.Edit();
+        var (normals, faceNormals) = (mesh.Normals.Items, facesNormals);
+        Spread.For(Math.Min(normals.Count, 3 * TrianglesCount), (first, end) =>
         {
-            int face = facesOfTriangles[simvert / 3];
-            if ((uint)face < (uint)facesNormals.Length)
-                normals[simvert] = facesNormals[face];
-        }
+            var span = CollectionsMarshal.AsSpan(normals);
+            for (int simvert = first; simvert < end; simvert++)
+            {
+                int face = facesOfTriangles[simvert / 3];
+                if ((uint)face < (uint)faceNormals.Length)
+                    span[simvert] = faceNormals[face];
+            }
+        });
     }
 
     /// <summary>Gives the simverts of each univert their mean normal, so a face weighs once per triangle at that corner.</summary>

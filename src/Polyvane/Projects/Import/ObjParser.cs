@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 
 namespace Polyvane.Projects.Import;
 
@@ -27,77 +28,192 @@ public static class ObjParser
         public List<Color[]> colors = [];
     }
 
+    /// <summary>Characters read at a time; a longer line makes the buffer grow.</summary>
+    private const int BlockLength = 1 << 18;
+
+    /// <summary>
+    /// Reads the text block by block. Faces, groups and colours are read in order; the coordinates of each block's
+    /// vertex and UV lines, which depend on nothing but their own line, are read afterwards on several cores into the
+    /// places that their order gave them.
+    /// </summary>
     public static ObjMeshesData Parse(TextReader reader)
     {
-        var data = new ObjMeshesData();
-        var group = new ObjGeomData();
-        var tokens = new List<Range>(8);
-        var (faceVertices, faceUvs) = (new List<int>(), new List<int>());
-        int lineNumber = 0;
-        while (reader.ReadLine() is { } line)
+        var parser = new Reading();
+        char[] buffer = new char[BlockLength];
+        int kept = 0;
+        while (true)
         {
-            lineNumber++;
-            var span = line.AsSpan();
-            Tokenize(span, tokens);
-            if (tokens.Count == 0)
-                continue;
+            int read = reader.Read(buffer, kept, buffer.Length - kept);
+            int length = kept + read;
+            int start = 0;
+            while (start < length)
+            {
+                int end = buffer.AsSpan(start, length - start).IndexOfAny('\r', '\n');
+                if (end < 0)
+                    break;
+                end += start;
+                // A carriage return at the end of the block may be the first half of a line break.
+                if (buffer[end] == '\r' && end + 1 == length && read > 0)
+                    break;
+                parser.Line(buffer, start, end - start);
+                start = end + (buffer[end] == '\r' && end + 1 < length && buffer[end + 1] == '\n' ? 2 : 1);
+            }
+            if (read == 0)
+            {
+                if (start < length)
+                    parser.Line(buffer, start, length - start);
+                parser.ReadCoordinates(buffer);
+                break;
+            }
+            parser.ReadCoordinates(buffer);
+            kept = length - start;
+            Array.Copy(buffer, start, buffer, 0, kept);
+            if (kept == buffer.Length)
+                Array.Resize(ref buffer, 2 * buffer.Length);
+        }
+        return parser.Finish();
+    }
+
+    /// <summary>The state of one parse, line after line.</summary>
+    private sealed class Reading
+    {
+        private readonly ObjMeshesData _data = new();
+        private readonly List<Range> _tokens = new(8);
+        private readonly List<int> _faceVertices = [], _faceUvs = [];
+
+        /// <summary>The vertex and UV lines of the block, with the place each takes in its list.</summary>
+        private readonly List<Coordinates> _pending = [];
+
+        private ObjGeomData _group = new();
+        private int _lineNumber;
+        private int _vertexCount = 1, _uvCount = 1;
+
+        public void Line(char[] buffer, int start, int length)
+        {
+            _lineNumber++;
+            var span = buffer.AsSpan(start, length);
+            Tokenize(span, _tokens);
+            if (_tokens.Count == 0)
+                return;
             try
             {
-                var first = span[tokens[0]];
+                var first = span[_tokens[0]];
                 if (first.SequenceEqual("v"))
                 {
-                    if (tokens.Count >= 4)
-                        data.vertices.Add(new Vector3(Number(span[tokens[1]]), Number(span[tokens[2]]), Number(span[tokens[3]])));
+                    if (_tokens.Count >= 4)
+                        _pending.Add(new(_vertexCount++, false, Shift(_tokens[1], start), Shift(_tokens[2], start), Shift(_tokens[3], start)));
                 }
                 else if (first.SequenceEqual("vt"))
                 {
-                    if (tokens.Count >= 3)
-                        data.uvs.Add(new Vector2(Number(span[tokens[1]]), Number(span[tokens[2]])));
+                    if (_tokens.Count >= 3)
+                        _pending.Add(new(_uvCount++, true, Shift(_tokens[1], start), Shift(_tokens[2], start), default));
                 }
                 else if (first.SequenceEqual("f"))
                 {
-                    if (tokens.Count >= 4)
-                        AddFace(data, group, span, tokens, faceVertices, faceUvs);
+                    if (_tokens.Count >= 4)
+                        AddFace(span);
                 }
                 else if (first.SequenceEqual("o") || first.SequenceEqual("g"))
                 {
-                    if (group.faces.Count > 0)
+                    if (_group.faces.Count > 0)
                     {
-                        data.geomsData.Add(group);
-                        group = new ObjGeomData();
+                        _data.geomsData.Add(_group);
+                        _group = new ObjGeomData();
                     }
-                    if (tokens.Count > 1)
-                        group.name = span[tokens[1]].ToString();
+                    if (_tokens.Count > 1)
+                        _group.name = span[_tokens[1]].ToString();
                 }
                 else if (first.SequenceEqual("#colors"))
                 {
-                    data.colors = new Color[tokens.Count - 1];
-                    for (int i = 1; i < tokens.Count; i++)
-                        data.colors[i - 1] = MeshData.ParseHtml("#" + span[tokens[i]].ToString());
+                    _data.colors = new Color[_tokens.Count - 1];
+                    for (int i = 1; i < _tokens.Count; i++)
+                        _data.colors[i - 1] = MeshData.ParseHtml("#" + span[_tokens[i]].ToString());
                 }
                 else if (first.SequenceEqual("#fc"))
                 {
-                    var corners = new Color[tokens.Count - 1];
-                    for (int i = 1; i < tokens.Count; i++)
+                    var corners = new Color[_tokens.Count - 1];
+                    for (int i = 1; i < _tokens.Count; i++)
                     {
-                        if (!int.TryParse(span[tokens[i]], NumberStyles.Integer, CultureInfo.InvariantCulture, out int slot))
+                        if (!int.TryParse(span[_tokens[i]], NumberStyles.Integer, CultureInfo.InvariantCulture, out int slot))
                             continue;
-                        if ((uint)slot >= (uint)data.colors.Length)
-                            throw new FormatException($"the colour {slot} is not in the palette of {data.colors.Length}");
-                        corners[i - 1] = data.colors[slot];
+                        if ((uint)slot >= (uint)_data.colors.Length)
+                            throw new FormatException($"the colour {slot} is not in the palette of {_data.colors.Length}");
+                        corners[i - 1] = _data.colors[slot];
                     }
-                    group.colors.Add(corners);
+                    _group.colors.Add(corners);
                 }
             }
             catch (FormatException error)
             {
-                throw new FormatException($"Line {lineNumber}: {error.Message}", error);
+                throw new FormatException($"Line {_lineNumber}: {error.Message}", error);
             }
         }
-        if (group.faces.Count > 0)
-            data.geomsData.Add(group);
-        return data;
+
+        /// <summary>Reads the block's pending coordinates while the buffer still holds them.</summary>
+        public void ReadCoordinates(char[] buffer)
+        {
+            if (_pending.Count == 0)
+                return;
+            var (vertices, uvs) = (_data.vertices, _data.uvs);
+            CollectionsMarshal.SetCount(vertices, _vertexCount);
+            CollectionsMarshal.SetCount(uvs, _uvCount);
+            var pending = _pending;
+            Spread.For(pending.Count, (first, end) =>
+            {
+                var vertexSpan = CollectionsMarshal.AsSpan(vertices);
+                var uvSpan = CollectionsMarshal.AsSpan(uvs);
+                var text = buffer.AsSpan();
+                foreach (var line in CollectionsMarshal.AsSpan(pending)[first..end])
+                {
+                    if (line.IsUv)
+                        uvSpan[line.Place] = new Vector2(Number(text[line.X]), Number(text[line.Y]));
+                    else
+                        vertexSpan[line.Place] = new Vector3(Number(text[line.X]), Number(text[line.Y]), Number(text[line.Z]));
+                }
+            }, 1 << 12);
+            _pending.Clear();
+        }
+
+        public ObjMeshesData Finish()
+        {
+            if (_group.faces.Count > 0)
+                _data.geomsData.Add(_group);
+            return _data;
+        }
+
+        private static Range Shift(Range range, int by) => (range.Start.Value + by)..(range.End.Value + by);
+
+        private void AddFace(ReadOnlySpan<char> line)
+        {
+            _faceVertices.Clear();
+            _faceUvs.Clear();
+            for (int i = 1; i < _tokens.Count; i++)
+            {
+                var token = line[_tokens[i]];
+                int slash = token.IndexOf('/');
+                var vertex = slash < 0 ? token : token[..slash];
+                if (vertex.IsEmpty)
+                    continue;
+                _faceVertices.Add(Index(vertex, _vertexCount));
+                int uv = 0;
+                if (slash >= 0)
+                {
+                    var rest = token[(slash + 1)..];
+                    int next = rest.IndexOf('/');
+                    var uvText = next < 0 ? rest : rest[..next];
+                    if (!uvText.IsEmpty)
+                        uv = Index(uvText, _uvCount);
+                }
+                _faceUvs.Add(uv);
+            }
+            _group.faces.Add([.. _faceVertices]);
+            _group.facesUVS.Add([.. _faceUvs]);
+        }
     }
+
+    /// <param name="Place">The entry of the vertex or UV list that the line fills.</param>
+    /// <param name="X">The first number's characters in the block, and so on.</param>
+    private readonly record struct Coordinates(int Place, bool IsUv, Range X, Range Y, Range Z);
 
     /// <summary>"," is read as ".", and a text that is no finite number as 0.</summary>
     public static float Number(ReadOnlySpan<char> text)
@@ -152,36 +268,6 @@ public static class ObjParser
         if (negative)
             value = -value;
         return true;
-    }
-
-    /// <param name="vertices">Scratch space for the corners, reused from face to face.</param>
-    /// <param name="uvs">Scratch space for the corners' UVs.</param>
-    private static void AddFace(
-        ObjMeshesData data, ObjGeomData group, ReadOnlySpan<char> line, List<Range> tokens, List<int> vertices, List<int> uvs)
-    {
-        vertices.Clear();
-        uvs.Clear();
-        for (int i = 1; i < tokens.Count; i++)
-        {
-            var token = line[tokens[i]];
-            int slash = token.IndexOf('/');
-            var vertex = slash < 0 ? token : token[..slash];
-            if (vertex.IsEmpty)
-                continue;
-            vertices.Add(Index(vertex, data.vertices.Count));
-            int uv = 0;
-            if (slash >= 0)
-            {
-                var rest = token[(slash + 1)..];
-                int next = rest.IndexOf('/');
-                var uvText = next < 0 ? rest : rest[..next];
-                if (!uvText.IsEmpty)
-                    uv = Index(uvText, data.uvs.Count);
-            }
-            uvs.Add(uv);
-        }
-        group.faces.Add([.. vertices]);
-        group.facesUVS.Add([.. uvs]);
     }
 
     /// <summary>A negative number counts back from the last entry read so far.</summary>
