@@ -36,7 +36,7 @@ public sealed class MeshChannel<T> where T : unmanaged
     {
         // Growing the list would first copy the old values, only to overwrite them.
         if (values.Length > _items.Capacity)
-            _items = new List<T>(values.Length);
+            _items = Lists.Uninitialized<T>(values.Length);
         CollectionsMarshal.SetCount(_items, values.Length);
         Edit();
         var items = _items;
@@ -116,8 +116,17 @@ public sealed class Mesh
 
     public void ComputeFlatNormals()
     {
-        Normals.Resize(VertexCount);
-        Normals.Edit();
+        // Every normal of a triangle is written below, so a list that must grow is replaced instead of being grown
+        // and cleared. A vertex past the last triangle keeps its normal, or gets zero when it is new.
+        var old = Normals.Items;
+        int oldCount = old.Count;
+        if (old.Capacity < VertexCount)
+            Normals.Adopt(Lists.Uninitialized<Vector3>(VertexCount));
+        else
+            CollectionsMarshal.SetCount(old, VertexCount);
+        var rest = Normals.Edit();
+        for (int i = 3 * TriangleCount; i < VertexCount; i++)
+            rest[i] = i < oldCount ? old[i] : Vector3.Zero;
         var (positions, normals) = (Positions.Items, Normals.Items);
         Spread.For(TriangleCount, (first, end) =>
         {

@@ -44,9 +44,9 @@ public sealed partial class Geom
 
         int count = keptTriangles * 3 + added.Count;
         var positions = GC.AllocateUninitializedArray<Vector3>(count);
-        var (uvs, colors) = (new List<Vector2>(), new List<Color>());
-        CollectionsMarshal.SetCount(uvs, count);
-        CollectionsMarshal.SetCount(colors, count);
+        // Every entry is written below: the kept triangles' from the old ones, the added simverts' UVs are zero.
+        var (uvs, colors) = (Lists.Uninitialized<Vector2>(count), Lists.Uninitialized<Color>(count));
+        CollectionsMarshal.AsSpan(uvs)[(3 * keptTriangles)..].Clear();
         var (oldUvs, oldColors) = (UVs, Colors);
         int[] triangleFaces = GC.AllocateUninitializedArray<int>(count / 3);
         int[] newNumbers = new int[VerticesCount];

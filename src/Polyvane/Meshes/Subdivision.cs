@@ -94,11 +94,13 @@ internal sealed class Subdivision
             }
         }, 1 << 14);
 
-        var uvs = new List<Vector2>();
-        CollectionsMarshal.SetCount(uvs, positions.Length);
-        var colors = new List<Color>();
-        CollectionsMarshal.SetCount(colors, positions.Length);
-        Spread.For(positions.Length, (first, end) => CollectionsMarshal.AsSpan(colors)[first..end].Fill(color));
+        var uvs = Lists.Uninitialized<Vector2>(positions.Length);
+        var colors = Lists.Uninitialized<Color>(positions.Length);
+        Spread.For(positions.Length, (first, end) =>
+        {
+            CollectionsMarshal.AsSpan(uvs)[first..end].Clear();
+            CollectionsMarshal.AsSpan(colors)[first..end].Fill(color);
+        });
         return new Geometry(positions, uvs, colors, SimvertsOfUniverts(), quads, triangleFaces);
     }
 
