@@ -19,6 +19,22 @@ public static class Lists
         return list;
     }
 
+    /// <summary>
+    /// The list at the given length, its values kept: the list itself when it has room, else a new one whose old values
+    /// are copied by several cores. The values past the old length are not cleared: the caller writes them.
+    /// </summary>
+    public static List<T> Grown<T>(List<T> list, int count) where T : unmanaged
+    {
+        if (count <= list.Capacity)
+        {
+            CollectionsMarshal.SetCount(list, count);
+            return list;
+        }
+        var grown = Uninitialized<T>(count);
+        Spread.For(list.Count, (start, end) => CollectionsMarshal.AsSpan(list)[start..end].CopyTo(CollectionsMarshal.AsSpan(grown)[start..]));
+        return grown;
+    }
+
     private static class ItemsOf<T>
     {
         public static readonly bool IsReachable = Probe();

@@ -54,8 +54,15 @@ public sealed class MeshChannel<T> where T : unmanaged
     public void Resize(int count)
     {
         int kept = Math.Min(count, Count);
-        CollectionsMarshal.SetCount(_items, count);
-        Edit()[kept..].Clear();
+        _items = Lists.Grown(_items, count);
+        var added = Edit()[kept..];
+        if (added.Length < Spread.Grain)
+        {
+            added.Clear();
+            return;
+        }
+        var items = _items;
+        Spread.For(count - kept, (start, end) => CollectionsMarshal.AsSpan(items)[(kept + start)..(kept + end)].Clear());
     }
 }
 

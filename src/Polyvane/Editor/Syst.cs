@@ -47,10 +47,12 @@ public sealed partial class Syst : Component
         if (keep == geom.VerticesCount && colors.Count == keep)
             return;
 
-        // In place: the colours of a large mesh are worth not copying.
+        // In place where there is room: the colours of a large mesh are worth not copying.
         var grey = Main.menu.tutorialsRecordMode ? 0.7f : 0.8f;
-        CollectionsMarshal.SetCount(colors, geom.VerticesCount);
-        CollectionsMarshal.AsSpan(colors)[keep..].Fill(new Color(grey, grey, grey, 1));
-        geom.SetColors(colors);
+        var color = new Color(grey, grey, grey, 1);
+        CollectionsMarshal.SetCount(colors, keep);
+        var grown = Lists.Grown(colors, geom.VerticesCount);
+        Spread.For(geom.VerticesCount - keep, (start, end) => CollectionsMarshal.AsSpan(grown)[(keep + start)..(keep + end)].Fill(color));
+        geom.SetColors(grown);
     }
 }
