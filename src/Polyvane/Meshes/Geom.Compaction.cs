@@ -75,8 +75,12 @@ public sealed partial class Geom
         int[] newNumbers = Indices.Compact(univertsSimvertsLIST);
         if (newNumbers.Length == univertsSimvertsLIST.Count)
             return newNumbers;
-        foreach (int[] face in facesUnivertsLIST)
-            Indices.Renumber(face, newNumbers);
+        var faces = facesUnivertsLIST;
+        Spread.For(faces.Count, (first, end) =>
+        {
+            for (int face = first; face < end; face++)
+                Indices.Renumber(faces[face].AsSpan(), newNumbers);
+        }, 1 << 14);
         TopologyChanged();
         return newNumbers;
     }
