@@ -80,18 +80,49 @@ public sealed partial class Geom
     /// <summary>Gives the simverts of each univert their mean normal, so a face weighs once per triangle at that corner.</summary>
     public void CalculateAverageUnivertNormal()
     {
-        var normals = mesh.Normals.Edit();
-        foreach (int[] simverts in univertsSimvertsLIST)
+        mesh.Normals.Edit();
+        var (normals, univerts) = (mesh.Normals.Items, univertsSimvertsLIST);
+
+        // Univerts that share no simvert read and write apart, so they may be averaged on several cores; a damaged
+        // mesh whose univerts share one is averaged in order, as each univert then sees what the ones before it wrote.
+        if (univerts.Count < Spread.Grain / 4 || SharesSimverts(univerts, normals.Count))
+            Average(CollectionsMarshal.AsSpan(normals), CollectionsMarshal.AsSpan(univerts));
+        else
+            Spread.For(univerts.Count, (first, end) => Average(CollectionsMarshal.AsSpan(normals), CollectionsMarshal.AsSpan(univerts)[first..end]), 1 << 14);
+
+        static void Average(Span<Vector3> normals, ReadOnlySpan<int[]> univerts)
         {
-            var sum = Vector3.Zero;
-            foreach (int simvert in simverts)
-                sum += simvert < normals.Length ? normals[simvert] : Vector3.Zero;
-            var mean = sum.Normalized();
-            foreach (int simvert in simverts)
+            foreach (int[] simverts in univerts)
             {
-                if (simvert < normals.Length)
-                    normals[simvert] = mean;
+                var sum = Vector3.Zero;
+                foreach (int simvert in simverts)
+                    sum += (uint)simvert < (uint)normals.Length ? normals[simvert] : Vector3.Zero;
+                var mean = sum.Normalized();
+                foreach (int simvert in simverts)
+                {
+                    if ((uint)simvert < (uint)normals.Length)
+                        normals[simvert] = mean;
+                }
             }
         }
+    }
+
+    /// <summary>Whether a simvert below the count is listed twice, by one univert or by two.</summary>
+    private static bool SharesSimverts(List<int[]> univerts, int simvertCount)
+    {
+        int[] claimed = new int[simvertCount];
+        int shared = 0;
+        Spread.For(univerts.Count, (first, end) =>
+        {
+            for (int univert = first; univert < end && System.Threading.Volatile.Read(ref shared) == 0; univert++)
+            {
+                foreach (int simvert in univerts[univert])
+                {
+                    if ((uint)simvert < (uint)claimed.Length && System.Threading.Interlocked.Exchange(ref claimed[simvert], 1) != 0)
+                        System.Threading.Volatile.Write(ref shared, 1);
+                }
+            }
+        }, 1 << 14);
+        return shared != 0;
     }
 }
