@@ -31,9 +31,12 @@ public static class Lists
             return list;
         }
         var grown = Uninitialized<T>(count);
-        Spread.For(list.Count, (start, end) => CollectionsMarshal.AsSpan(list)[start..end].CopyTo(CollectionsMarshal.AsSpan(grown)[start..]));
+        CopySpread(list, grown);
         return grown;
     }
+
+    private static void CopySpread<T>(List<T> from, List<T> to) where T : unmanaged =>
+        Spread.For(from.Count, (start, end) => CollectionsMarshal.AsSpan(from)[start..end].CopyTo(CollectionsMarshal.AsSpan(to)[start..]));
 
     private static class ItemsOf<T>
     {

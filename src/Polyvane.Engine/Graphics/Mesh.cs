@@ -38,10 +38,15 @@ public sealed class MeshChannel<T> where T : unmanaged
         if (values.Length > _items.Capacity)
             _items = Lists.Uninitialized<T>(values.Length);
         CollectionsMarshal.SetCount(_items, values.Length);
-        Edit();
-        var items = _items;
-        Spread.For(values.Length, (start, end) => values.AsSpan(start, end - start).CopyTo(CollectionsMarshal.AsSpan(items)[start..end]));
+        var edited = Edit();
+        if (values.Length < Spread.Grain)
+            values.CopyTo(edited);
+        else
+            CopySpread(values, _items);
     }
+
+    private static void CopySpread(T[] values, List<T> items) =>
+        Spread.For(values.Length, (start, end) => values.AsSpan(start, end - start).CopyTo(CollectionsMarshal.AsSpan(items)[start..end]));
 
     /// <summary>Takes the list over without copying it.</summary>
     public void Adopt(List<T> items)
@@ -57,13 +62,13 @@ public sealed class MeshChannel<T> where T : unmanaged
         _items = Lists.Grown(_items, count);
         var added = Edit()[kept..];
         if (added.Length < Spread.Grain)
-        {
             added.Clear();
-            return;
-        }
-        var items = _items;
-        Spread.For(count - kept, (start, end) => CollectionsMarshal.AsSpan(items)[(kept + start)..(kept + end)].Clear());
+        else
+            ClearSpread(_items, kept);
     }
+
+    private static void ClearSpread(List<T> items, int first) =>
+        Spread.For(items.Count - first, (start, end) => CollectionsMarshal.AsSpan(items)[(first + start)..(first + end)].Clear());
 }
 
 /// <summary>

@@ -49,10 +49,17 @@ public sealed partial class Syst : Component
 
         // In place where there is room: the colours of a large mesh are worth not copying.
         var grey = Main.menu.tutorialsRecordMode ? 0.7f : 0.8f;
-        var color = new Color(grey, grey, grey, 1);
         CollectionsMarshal.SetCount(colors, keep);
         var grown = Lists.Grown(colors, geom.VerticesCount);
-        Spread.For(geom.VerticesCount - keep, (start, end) => CollectionsMarshal.AsSpan(grown)[(keep + start)..(keep + end)].Fill(color));
+        FillFrom(grown, keep, new Color(grey, grey, grey, 1));
         geom.SetColors(grown);
+    }
+
+    private static void FillFrom(List<Color> colors, int first, Color color)
+    {
+        if (colors.Count - first < Spread.Grain)
+            CollectionsMarshal.AsSpan(colors)[first..].Fill(color);
+        else
+            Spread.For(colors.Count - first, (start, end) => CollectionsMarshal.AsSpan(colors)[(first + start)..(first + end)].Fill(color));
     }
 }
