@@ -14,7 +14,7 @@ public static class ObjWriter
 
     public static byte[] Write(IReadOnlyList<GeomData> geoms)
     {
-        var text = new Pieces();
+        var text = new Pieces(EstimateSize(geoms));
         int vertexBase = 1;
         int uvBase = 1;
         for (int i = 0; i < geoms.Count; i++)
@@ -93,13 +93,25 @@ public static class ObjWriter
             text.Add(part);
     }
 
+    /// <summary>Room for the usual line lengths of the text written in one piece, so that it is rarely copied as it grows.</summary>
+    private static int EstimateSize(IReadOnlyList<GeomData> geoms)
+    {
+        long size = 1 << 16;
+        foreach (var geom in geoms)
+            size += 40L * geom.univertsSimvertsLIST.Count + 24L * geom.UVs.Count + 16L * geom.Vertices.Length;
+        return (int)Math.Min(size, 1 << 21);
+    }
+
     /// <summary>
     /// The text as the pieces that were written one after another, some of them on other workers. They are joined
     /// once, at the end, each copied straight to its place.
     /// </summary>
     private sealed class Pieces
     {
-        private readonly List<Utf8Builder> _pieces = [new Utf8Builder(1 << 12)];
+        private readonly List<Utf8Builder> _pieces;
+
+        /// <param name="capacity">Room for the text that is not written in chunks.</param>
+        public Pieces(int capacity) => _pieces = [new Utf8Builder(capacity)];
 
         /// <summary>The piece that short texts are appended to.</summary>
         public Utf8Builder Current => _pieces[^1];
