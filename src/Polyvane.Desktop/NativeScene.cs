@@ -37,7 +37,7 @@ internal sealed unsafe class NativeReader
     public static NativeReader Load()
     {
         if (NativeLibrary.TryLoad(PackagedLibrary, typeof(NativeReader).Assembly, null, out nint library)
-            || OperatingSystem.IsLinux() && NativeLibrary.TryLoad(SystemLibrary, out library))
+            || (OperatingSystem.IsLinux() && NativeLibrary.TryLoad(SystemLibrary, out library)))
         {
             return new NativeReader(library);
         }
@@ -83,7 +83,7 @@ internal static unsafe class NativeScene
 {
     /// <summary>The versions whose layout of the fields below was checked; others are refused before a file is read.</summary>
     public static bool IsKnownVersion(Version version) =>
-        version.Major == 5 && version.Minor >= 2 || version.Major == 6 && version.Minor == 0;
+        (version.Major == 5 && version.Minor >= 2) || (version.Major == 6 && version.Minor == 0);
 
     public const int NameBytes = 1024;
 
