@@ -334,9 +334,13 @@ public class ModelReaderTests(MeshFixture fixture) : ProjectTests(fixture)
         {
             info.ErrorDataReceived += (_, _) => { };
             info.BeginErrorReadLine();
-            string output = info.StandardOutput.ReadToEnd();
-            info.WaitForExit();
-            var faces = output.Split('\n').FirstOrDefault(line => line.StartsWith("Faces:", StringComparison.Ordinal));
+            var output = info.StandardOutput.ReadToEndAsync();
+            if (!info.WaitForExit(60_000))
+            {
+                info.Kill();
+                Assert.Fail("The system's reader did not end.");
+            }
+            var faces = output.Result.Split('\n').FirstOrDefault(line => line.StartsWith("Faces:", StringComparison.Ordinal));
             return (info.ExitCode == 0, faces == null ? 0 : int.Parse(faces["Faces:".Length..].Trim(), System.Globalization.CultureInfo.InvariantCulture));
         }
     }
