@@ -44,4 +44,35 @@ public sealed class HandedFileTests : EditorFixture
         Assert.True(Main.AssociatedLoaded);
         Assert.False(Main.SceneSaved);
     }
+
+    /// <summary>File, Import has nothing to pick from here, so it tells the ways that work, and they do what it says.</summary>
+    [Fact]
+    public void The_import_notice_names_the_drop_and_a_dropped_model_opens_in_place_of_the_scene()
+    {
+        var cube = AddCube(Vector3.Zero);
+        Main.SceneSaved = true;
+        App.Tap("Open menu");
+        App.Tap(App.Find<TabView>("File"));
+        App.Tap("Import .obj");
+        string notice = App.Widgets.OfType<Label>().Single(label => label.Term == "Import_text").Text;
+        Assert.Contains("Drop an OBJ, FBX, DAE, STL or 3MF file on this window", notice);
+        Assert.Contains("in place of the scene", notice);
+        App.Tap("OK");
+
+        string file = Path.Combine(Directory.CreateTempSubdirectory("polyvane-drop-").FullName, "pyramid.obj");
+        File.WriteAllText(file, "v 0 0 0\nv 1 0 0\nv 1 0 1\nv 0 0 1\nv 0.5 1 0.5\nf 1 2 3 4\nf 1 5 2\nf 2 5 3\nf 3 5 4\nf 4 5 1\n");
+        try
+        {
+            // What the window does with a file dropped on it or named on the command line.
+            AppEvents.Open(file);
+            for (int frame = 0; frame < 200 && Main.geoms.Contains(cube); frame++)
+                App.Step();
+            App.Step(5);
+            Assert.Equal(5, Assert.Single(Main.geoms).Vertices.Distinct().Count());
+        }
+        finally
+        {
+            Directory.Delete(Path.GetDirectoryName(file)!, recursive: true);
+        }
+    }
 }
