@@ -39,11 +39,11 @@ public sealed class WindowTests(VirtualScreen screen) : IClassFixture<VirtualScr
         string autosave = Path.Combine(_folder, Files.AUTOSAVE_NAME + ".pvn");
         Assert.True(File.Exists(autosave), string.Join(", ", Directory.GetFiles(_folder)));
 
-        // The next start offers it.
+        // The next start offers it, picked already.
         using var next = AppDriver.Start(new DriverOptions { DataFolder = _folder });
         next.Step(3);
         var browser = next.Find<Polyvane.UI.Windows.FileBrowser.FileBrowserUIBaseWindow>();
-        Assert.Contains(browser.Entries, entry => entry.Path == autosave);
+        Assert.Equal(autosave, browser.SelectedPath);
     }
 
     [Fact]
