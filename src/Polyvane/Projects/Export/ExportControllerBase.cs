@@ -124,7 +124,7 @@ public abstract class ExportControllerBase
             _fileName = "model";
         startTime = DateTime.UtcNow;
         PrepareShareFolder();
-        return DocumentReader.Read(File.ReadAllBytes(fullPath));
+        return DocumentReader.Read(BoundedInput.ReadFile(fullPath, Files.MaxDocumentBytes));
     }
 
     /// <summary>Copies the companion textures of a saved document beside the model, each id once.</summary>
