@@ -36,6 +36,11 @@ public class OutsideFileTests(MeshFixture fixture) : ProjectTests(fixture)
             Assert.False(Main.ImportObjController.IsImporting);
         }
 
+        // Shared as it is: a link to a device would be copied without end.
+        string shared = Directory.CreateDirectory(Path.Combine(Folder, "shared")).FullName;
+        Assert.False(ShareSheet.CopyTo([zero], shared));
+        Assert.Empty(Directory.GetFiles(shared));
+
         // Handed over on the command line or by a drop: refused without blocking the frame.
         AssociationListener.filesData.Clear();
         Main.menu.messageClose();
