@@ -53,19 +53,55 @@ public static partial class BoundedInput
         return await reader.ReadToEndAsync(cancel).ConfigureAwait(false);
     }
 
-    /// <summary>The rest of the stream, refused once it passes the limit.</summary>
+    /// <summary>
+    /// The rest of the stream, refused once it passes the limit. A stream that knows its length is read into an array of
+    /// that size; one that grows meanwhile is still held to the limit. An input too large for the memory left is refused too.
+    /// </summary>
     public static byte[] ReadAll(Stream stream, long limit)
     {
-        using var buffer = new MemoryStream();
-        Copy(stream, buffer, limit);
-        return buffer.ToArray();
+        try
+        {
+            byte[] start = KnownLength(stream, limit);
+            int filled = 0;
+            for (int read; filled < start.Length && (read = stream.Read(start, filled, start.Length - filled)) > 0;)
+                filled += read;
+            if (filled < start.Length)
+                return start[..filled];
+            int next = stream.ReadByte();
+            if (next < 0)
+                return start;
+            // It has grown since its length was read.
+            using var buffer = Rest(start, next, limit);
+            Copy(stream, buffer, limit - buffer.Length);
+            return buffer.ToArray();
+        }
+        catch (OutOfMemoryException)
+        {
+            throw new InputRefusedException("The input is too large to be held in memory.");
+        }
     }
 
     public static async Task<byte[]> ReadAllAsync(Stream stream, long limit, CancellationToken cancel = default)
     {
-        using var buffer = new MemoryStream();
-        await CopyAsync(stream, buffer, limit, cancel).ConfigureAwait(false);
-        return buffer.ToArray();
+        try
+        {
+            byte[] start = KnownLength(stream, limit);
+            int filled = 0;
+            for (int read; filled < start.Length && (read = await stream.ReadAsync(start.AsMemory(filled), cancel).ConfigureAwait(false)) > 0;)
+                filled += read;
+            if (filled < start.Length)
+                return start[..filled];
+            var one = new byte[1];
+            if (await stream.ReadAsync(one, cancel).ConfigureAwait(false) == 0)
+                return start;
+            using var buffer = Rest(start, one[0], limit);
+            await CopyAsync(stream, buffer, limit - buffer.Length, cancel).ConfigureAwait(false);
+            return buffer.ToArray();
+        }
+        catch (OutOfMemoryException)
+        {
+            throw new InputRefusedException("The input is too large to be held in memory.");
+        }
     }
 
     /// <summary>Copies the rest of the stream; refused as soon as more than <paramref name="limit"/> bytes came.</summary>
@@ -109,6 +145,24 @@ public static partial class BoundedInput
                 throw TooLong(limit);
             await to.WriteAsync(buffer.AsMemory(0, read), cancel).ConfigureAwait(false);
         }
+    }
+
+    private static byte[] KnownLength(Stream stream, long limit)
+    {
+        long expected = stream.CanSeek ? Math.Max(stream.Length - stream.Position, 0) : 0;
+        if (expected > limit)
+            throw TooLong(limit);
+        return new byte[Math.Min(expected, Array.MaxLength)];
+    }
+
+    private static MemoryStream Rest(byte[] start, int next, long limit)
+    {
+        if (start.LongLength + 1 > limit)
+            throw TooLong(limit);
+        var buffer = new MemoryStream();
+        buffer.Write(start);
+        buffer.WriteByte((byte)next);
+        return buffer;
     }
 
     /// <summary>A read-only view of the stream that refuses to give more than <paramref name="limit"/> bytes; it owns the stream.</summary>

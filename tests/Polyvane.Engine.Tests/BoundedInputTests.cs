@@ -40,7 +40,7 @@ public sealed class BoundedInputTests : IDisposable
     }
 
     [Fact]
-    public void ReadsStopAtTheLimitWhateverLengthTheInputClaims()
+    public async Task ReadsStopAtTheLimitWhateverLengthTheInputClaims()
     {
         // A stream without a length that never ends.
         var endless = new EndlessStream();
@@ -49,6 +49,11 @@ public sealed class BoundedInputTests : IDisposable
 
         Assert.Equal(10, BoundedInput.ReadAll(new MemoryStream(new byte[10]), 10).Length);
         Assert.Throws<InputRefusedException>(() => BoundedInput.ReadAll(new MemoryStream(new byte[11]), 10));
+
+        // A length that is less than what follows, as of a file that grows while it is read.
+        Assert.Equal(50, BoundedInput.ReadAll(new Understated(new byte[50]), 100).Length);
+        Assert.Throws<InputRefusedException>(() => BoundedInput.ReadAll(new Understated(new byte[50]), 20));
+        Assert.Equal(50, (await BoundedInput.ReadAllAsync(new Understated(new byte[50]), 100)).Length);
 
         using var limited = BoundedInput.Limit(new EndlessStream(), 1000);
         using var reader = new StreamReader(limited);
@@ -66,6 +71,11 @@ public sealed class BoundedInputTests : IDisposable
         using var silent = new SilentStream();
         var copy = BoundedInput.CopyAsync(silent, Stream.Null, 1000, default, TimeSpan.FromMilliseconds(200));
         await Assert.ThrowsAsync<TimeoutException>(() => copy);
+    }
+
+    private sealed class Understated(byte[] bytes) : MemoryStream(bytes)
+    {
+        public override long Length => 5;
     }
 
     private sealed class SilentStream : EndlessStream
