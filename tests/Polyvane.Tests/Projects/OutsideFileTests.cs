@@ -102,6 +102,8 @@ public class OutsideFileTests(MeshFixture fixture) : ProjectTests(fixture)
         Assert.True(Fixture.App.ShowsText(Localization.Translate("limitMessageImport")));
         Assert.Equal([cube], Main.geoms);
         Assert.True(Main.Interact3d);
+        // Nothing of the refused file is left in the scratch folder.
+        Assert.DoesNotContain(Directory.GetFiles(TempFileUtils.TmpFileFolder, "*", SearchOption.AllDirectories), path => !path.EndsWith(".lock"));
     }
 
     [Fact]
