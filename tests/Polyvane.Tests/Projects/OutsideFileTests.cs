@@ -59,19 +59,27 @@ public class OutsideFileTests(MeshFixture fixture) : ProjectTests(fixture)
         var cube = Fixture.Cube();
         Assert.True(Files.Save("Kept", false, null));
         long size = new FileInfo(Files.GetPath("Kept")).Length;
-        Files.MaxDocumentBytes = size - 1;
-        Assert.False(Files.LoadFile(Files.GetPath("Kept"), false, LoadModeType.Open));
+        long limit = Files.MaxDocumentBytes;
+        try
+        {
+            Files.MaxDocumentBytes = size - 1;
+            Assert.False(Files.LoadFile(Files.GetPath("Kept"), false, LoadModeType.Open));
 
-        Main.menu.messageError("", 0);
-        var endless = new EndlessStream((byte)' ');
-        AssociationListener.FileDataReceived(new ReceivedFile("endless.pvn", "pvn", endless, "/elsewhere/endless.pvn", 0));
-        Assert.Equal("Error: File Open", Main.menu.messageErrorText);
-        Assert.InRange(endless.Given, size, size + 100_000);
-        Assert.Equal([cube], Main.geoms);
-        Assert.Equal("Kept", Files.OpenedFile);
+            Main.menu.messageError("", 0);
+            var endless = new EndlessStream((byte)' ');
+            AssociationListener.FileDataReceived(new ReceivedFile("endless.pvn", "pvn", endless, "/elsewhere/endless.pvn", 0));
+            Assert.Equal("Error: File Open", Main.menu.messageErrorText);
+            Assert.InRange(endless.Given, size, size + 100_000);
+            Assert.Equal([cube], Main.geoms);
+            Assert.Equal("Kept", Files.OpenedFile);
 
-        Files.MaxDocumentBytes = size;
-        Assert.True(Files.LoadFile(Files.GetPath("Kept"), false, LoadModeType.Open));
+            Files.MaxDocumentBytes = size;
+            Assert.True(Files.LoadFile(Files.GetPath("Kept"), false, LoadModeType.Open));
+        }
+        finally
+        {
+            Files.MaxDocumentBytes = limit;
+        }
     }
 
     [Theory]
@@ -92,9 +100,15 @@ public class OutsideFileTests(MeshFixture fixture) : ProjectTests(fixture)
         else
             Main.ImportModelService.Import(endless, "endless", format);
         var clock = Stopwatch.StartNew();
-        while (importer.IsImporting && clock.Elapsed < TimeSpan.FromSeconds(10))
-            Fixture.App.Step();
-        limits.ImportMaxFileSizeMB = cap;
+        try
+        {
+            while (importer.IsImporting && clock.Elapsed < TimeSpan.FromSeconds(10))
+                Fixture.App.Step();
+        }
+        finally
+        {
+            limits.ImportMaxFileSizeMB = cap;
+        }
         Fixture.App.Step(5);
 
         Assert.False(importer.IsImporting);
@@ -112,8 +126,16 @@ public class OutsideFileTests(MeshFixture fixture) : ProjectTests(fixture)
         string path = Path.Combine(Folder, "Chair_texture_0.png");
         File.WriteAllBytes(path, new Texture(64, 64).EncodePng());
         Assert.NotNull(TextureFiles.Read(path));
+        long limit = TextureFiles.MaxImageBytes;
         TextureFiles.MaxImageBytes = new FileInfo(path).Length - 1;
-        Assert.Null(TextureFiles.Read(path));
+        try
+        {
+            Assert.Null(TextureFiles.Read(path));
+        }
+        finally
+        {
+            TextureFiles.MaxImageBytes = limit;
+        }
     }
 
     /// <summary>A stream that has no length and never ends.</summary>
