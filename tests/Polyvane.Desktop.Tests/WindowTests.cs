@@ -47,6 +47,27 @@ public sealed class WindowTests(VirtualScreen screen) : IClassFixture<VirtualScr
     }
 
     [Fact]
+    public void A_pipe_and_a_link_to_a_device_on_the_command_line_are_refused_and_the_window_runs_on()
+    {
+        File.WriteAllText(Path.Combine(_folder, "preferences.json"), "{\"beginTutorSolved\": 1}");
+        string pipe = Path.Combine(_folder, "pipe.pvn");
+        System.Diagnostics.Process.Start("mkfifo", pipe)!.WaitForExit();
+        string zero = Path.Combine(_folder, "zero.obj");
+        File.CreateSymbolicLink(zero, "/dev/zero");
+        using var program = new RealProgram(screen.Display, _folder, pipe, zero);
+
+        // Opening the pipe would wait for a writer, with the frame loop stopped before the first frame.
+        Color corner = Black;
+        bool loaded = VirtualScreen.SpinUntil(
+            () => !program.HasExited && Distance(corner = screen.Capture()[5, 794], UserSettings.DefaultBackground) < 0.05f, 60);
+        Assert.True(loaded, $"The window shows {corner} in its corner.");
+        string logs = Path.Combine(_folder, ".hiddenFolder", "LogFolder");
+        Assert.True(VirtualScreen.SpinUntil(() => ReadShared(Directory.GetFiles(logs).Single()).Contains("Not a regular file: zero.obj"), 10));
+        Assert.Contains("Not a regular file: pipe.pvn", ReadShared(Directory.GetFiles(logs).Single()));
+        Assert.False(program.HasExited);
+    }
+
+    [Fact]
     public void A_contest_link_on_the_command_line_opens_the_contest_window()
     {
         File.WriteAllText(Path.Combine(_folder, "services.json"), """{ "RemoteConfig": "community.json" }""");

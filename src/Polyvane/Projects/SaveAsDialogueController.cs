@@ -57,9 +57,9 @@ public sealed class SaveAsDialogueController
             Menu.message("Please, enter name", 1, 3, 1, true);
             return;
         }
-        if (!FileNames.IsValid(name))
+        if (FileNames.Refusal(name) is { } problem)
         {
-            Menu.message("file_name_invalid", 1, 3, 1, true);
+            Menu.message(problem, 1, 3, 1, true);
             Show(typed);
             return;
         }

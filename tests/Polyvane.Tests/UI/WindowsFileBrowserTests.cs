@@ -144,6 +144,48 @@ public sealed class WindowsFileBrowserTests : EditorFixture
     }
 
     [Fact]
+    public void A_typed_name_too_long_for_the_file_system_or_with_control_characters_is_refused_with_its_reason()
+    {
+        AddCube(Vector3.Zero);
+        Main.SceneSaved = false;
+        Main.usercom.SaveAs(null);
+        App.Step(2);
+        // A hundred letters of three bytes each: the field takes them, a file name could not.
+        App.TypeInto(App.Find<InputField>("File name"), new string('字', 100));
+        App.PressKey(Key.Enter);
+        App.Step(3);
+        Assert.True(App.ShowsText(Localization.Translate("file_name_too_long")), string.Join(" | ", App.VisibleTexts));
+        Assert.Empty(Directory.GetFiles(Projects, "字*"));
+        Assert.False(Main.SceneSaved);
+
+        // A tap puts the message away; the dialogue stays with the typed name.
+        App.Tap(App.Find("Message overlay"));
+        string fitting = new('字', FileNames.MaxNameBytes / 3);
+        App.TypeInto(App.Find<InputField>("File name"), fitting);
+        App.PressKey(Key.Enter);
+        App.Step(3);
+        Assert.True(File.Exists(Path.Combine(Projects, fitting + ".pvn")));
+        Assert.True(Main.SceneSaved);
+
+        // A name with a tab can only come from outside; the browser will not keep it.
+        string tabbed = Path.Combine(Projects, "Old\tname.pvn");
+        File.WriteAllText(tabbed, "{}");
+        Polyvane.Projects.FileBrowser.Show(new FileBrowserRequest(FileFilter.Pvn, "Open", _ => { }) { Folder = Projects });
+        App.Step(2);
+        App.Tap(App.Find("Old\tname.pvn").ParentWidget!.Shown().OfType<BaseButtonView>().First(button => button.Name == "Rename"));
+        Assert.Equal("Old\tname", App.Find<InputField>("New name").Text);
+        App.PressKey(Key.Enter);
+        App.Step();
+        Assert.True(App.ShowsText(Localization.Translate("file_name_control")), string.Join(" | ", App.VisibleTexts));
+        Assert.True(File.Exists(tabbed));
+        App.TypeInto(App.Find<InputField>("New name"), "Old name");
+        App.PressKey(Key.Enter);
+        App.Step();
+        Assert.True(File.Exists(Path.Combine(Projects, "Old name.pvn")));
+        Assert.False(File.Exists(tabbed));
+    }
+
+    [Fact]
     public void The_open_document_is_picked_and_scrolled_into_view_in_a_long_folder()
     {
         var folder = Directory.CreateDirectory(Path.Combine(DataFolder, "many")).FullName;

@@ -52,8 +52,17 @@ public sealed class ModelReaderProcess : IDisposable
         string name = Guid.NewGuid().ToString("N");
         string input = Path.Combine(folder, name + "." + FileNames.Bare(extension).ToLowerInvariant());
         string output = Path.Combine(folder, name + ".answer");
-        using (var copy = File.Create(input))
+        try
+        {
+            using var copy = File.Create(input);
             model.CopyTo(copy);
+        }
+        catch
+        {
+            // A model refused halfway, as one past its size cap, leaves no part of itself behind.
+            File.Delete(input);
+            throw;
+        }
 
         var start = new ProcessStartInfo(Executable)
         {

@@ -105,7 +105,7 @@ public sealed partial class Menu
     {
         try
         {
-            files.ParseData(File.ReadAllText(path), LoadModeType.Open, step.id, false);
+            files.ParseData(BoundedInput.ReadFile(path, Files.MaxDocumentBytes), LoadModeType.Open, step.id, false);
         }
         catch (Exception error) when (error is IOException or InvalidDataException or System.Text.Json.JsonException or FormatException)
         {
