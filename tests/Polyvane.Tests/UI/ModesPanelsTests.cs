@@ -219,6 +219,33 @@ public sealed class ModesPanelsTests : EditorFixture
         Assert.True(App.IsShown("Texture scale scroller"));
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 800)]
+    public void The_texture_scale_opens_on_the_press_and_follows_that_finger_at_once(int width, int height)
+    {
+        App.Resize(width, height);
+        var cube = AddCube(Vector3.Zero);
+        var section = Show<TexturePaintSectionView>(MenuSections.TexturePaint);
+        Select.selectGeoms([cube]);
+        ((ModelingInputProcessor)Main.CurrentInputProcessor!).paintGeom = cube;
+        var steps = Main.UndoController.undos.Count;
+        App.Tap("Texture");
+        var press = App.Reach(App.Find("Texture scale"));
+        App.Press(press);
+        Assert.True(section.Tools.IsTextureScaleShown);
+
+        // Half the screen along the strip, upward where it stands upright in landscape: 1 + 1.85 / 2 + 1.125 / 4.
+        App.MoveTo(press + (width > height ? new Vector2(0, height / 2f) : new Vector2(width / 2f, 0)));
+        Assert.Equal(2.20625f, cube.TextureScale, 3);
+        App.Release();
+        App.Wait(0.6f);
+        Assert.Equal(2.20625f, cube.TextureScale, 3);
+        Assert.Equal(steps + 1, Main.UndoController.undos.Count);
+        Main.UndoController.LoadUndo();
+        Assert.Equal(1, cube.TextureScale);
+    }
+
     [Fact]
     public void The_sculpt_tools_tab_isolates_the_sculpted_object_and_coming_features_count_their_taps()
     {
