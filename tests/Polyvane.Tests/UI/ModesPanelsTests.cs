@@ -331,6 +331,52 @@ public sealed class ModesPanelsTests : EditorFixture
         Assert.True(App.IsShown("UV layout"));
     }
 
+    [Theory]
+    [InlineData(1280, 800)]
+    [InlineData(540, 960)]
+    public void The_uv_bar_keeps_its_row_after_each_button_and_shows_the_layout_in_the_edit_place(int width, int height)
+    {
+        App.Resize(width, height);
+        var cube = AddCube(Vector3.Zero);
+        LookAt(Vector3.Zero, new Vector3(0.6f, 0.9f, -1), 6);
+        var section = Show<UVEditorToolsSectionView>(MenuSections.EditorUV);
+        var editPlace = App.Find("Edit UV").Bounds;
+        var bar = App.Find("Edit UV").ParentWidget!;
+        var barHeight = bar.Bounds.Height;
+        App.Tap(App.ToScreen(new Vector3(0, 0.5f, 0)));
+        Assert.NotEmpty(Main.trianglesSelected);
+
+        foreach (var button in new[] { "Automatic UV", "Edit UV", "Delete UV", "Edit UV", "Planar and pack", "UV view", "UV view" })
+        {
+            // The look-alike takes the edit button's term; a tap on it reaches the bar behind.
+            if (App.IsShown(button))
+                App.Tap(App.Find(button).ScreenCenter);
+            Main.menu.messageClose();
+            App.Step(3);
+            var after = $"after {button}";
+            Assert.True(barHeight == bar.Bounds.Height, $"{after} the bar is {bar.Bounds.Height} high, not {barHeight}.");
+            Assert.Empty(App.InterfaceProblems());
+
+            // An open tab hides the automatic buttons and shows the look-alike; else the edit place stays put.
+            var place = section.ShowsEditButton ? App.Find<BaseButtonView>("Edit UV") : App.Find("Edit UV look-alike");
+            bool tabOpen = section.Tabs[0].IsOpened;
+            Assert.True(tabOpen ? !section.ShowsEditButton : place.Bounds == editPlace, $"{after} the edit place is {place.Bounds}, not {editPlace}.");
+            bool layout = cube.UVs.Count > 0;
+            Assert.True(layout == App.IsShown("UV layout"), after);
+            if (!layout)
+                continue;
+
+            // The grey square of the layout is on the screen, over the bar: its margin, outside the lines, is grey.
+            // Pictures have their first row at the bottom.
+            var shot = App.Screenshot();
+            var box = App.Find("UV layout").Bounds;
+            var side = MathF.Min(box.Width, box.Height) * 0.9f;
+            var margin = new Vector2(box.Left + (box.Width - side) / 2 - 0.03f * side, box.Top + (box.Height + side) / 2 + 0.03f * side);
+            var pixel = shot[(int)(margin.X * App.Host.DisplayScale), shot.Height - 1 - (int)(margin.Y * App.Host.DisplayScale)];
+            Assert.True(pixel.R is > 80 and < 100 && pixel.R == pixel.G && pixel.G == pixel.B, $"{after} the layout's margin is {pixel}.");
+        }
+    }
+
     [Fact]
     public void A_stored_edit_tool_comes_back_as_fill_and_shows_the_fill_buttons()
     {
