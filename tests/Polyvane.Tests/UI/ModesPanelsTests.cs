@@ -54,14 +54,16 @@ public sealed class ModesPanelsTests : EditorFixture
         Assert.Equal(new Vector3(1, 2, 3), Lights.SelectedData.position);
         Assert.False(App.IsShown("Tap a light to edit it"));
 
-        // Several brightness changes in one showing of the slider make one step; the value is kept within 0 and 3.
+        // Several brightness changes in one opening of its scroller make one step; a tap on its tab changes nothing.
         var steps = Main.UndoController.undos.Count;
         App.Tap("Brightness");
-        var slider = App.Find<LightScrollMenuView>();
-        slider.SetValue(2.5f);
-        slider.SetValue(1.5f);
+        App.Wait(0.6f);
+        Assert.Equal(steps, Main.UndoController.undos.Count);
+        App.Tap("Brightness scroller plus");
+        App.Tap("Brightness scroller plus");
         Assert.Equal(steps + 1, Main.UndoController.undos.Count);
-        Assert.Equal(1.5f, Lights.SelectedData.intensity);
+        Assert.Equal(1.7f, Lights.SelectedData.intensity, 4);
+        Assert.EndsWith("1.70", App.Find<ValueTabView>("Brightness").LabelView.Text, StringComparison.Ordinal);
         section.SetSliderValue(LightScrollType.Brightness, 7);
         Assert.Equal(3, Lights.SelectedData.intensity);
         section.SetSliderValue(LightScrollType.Range, 4000);
@@ -99,6 +101,39 @@ public sealed class ModesPanelsTests : EditorFixture
         Lights.SetSelectedLight(-1);
         App.Tap("Delete light");
         Assert.Equal(0, Lights.LightCount);
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 800)]
+    public void The_light_range_opens_on_the_press_of_its_entry_and_follows_that_finger_with_one_undo_step(int width, int height)
+    {
+        App.Resize(width, height);
+        var section = Show<LightToolsSectionView>(MenuSections.Light);
+        Lights.ClearAll();
+        TapEntry("Add light", "Point light");
+        var light = Lights.SelectedData!;
+        var (before, steps) = (light.range, Main.UndoController.undos.Count);
+        var sensitivity = Vector3.Distance(Main.cameraTransform.Position, Main.camPivot.Position) * 2 / 10;
+
+        App.Tap("Light options");
+        var press = App.Reach(App.Find("Range"));
+        App.Press(press);
+        Assert.True(section.RangeScroller.IsOpen);
+        Assert.False(App.IsShown("Light shadow"));
+
+        // Half the screen along the strip, upward where it stands upright in landscape.
+        App.MoveTo(press + (width > height ? new Vector2(0, height / 2f) : new Vector2(width / 2f, 0)));
+        App.Release();
+        App.Wait(0.6f);
+        Assert.Equal(before + 0.5f * sensitivity, light.range, 3);
+        Assert.Equal(steps + 1, Main.UndoController.undos.Count);
+        Assert.Empty(App.InterfaceProblems());
+
+        App.Tap("Range scroller done");
+        Assert.True(App.IsShown("Light shadow"));
+        Main.UndoController.LoadUndo();
+        Assert.Equal(before, Lights.SelectedData!.range);
     }
 
     [Fact]
