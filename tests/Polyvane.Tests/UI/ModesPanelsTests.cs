@@ -273,9 +273,14 @@ public sealed class ModesPanelsTests : EditorFixture
         // Half the screen along the strip, upward where it stands upright in landscape: 1 + 1.85 / 2 + 1.125 / 4.
         App.MoveTo(press + (width > height ? new Vector2(0, height / 2f) : new Vector2(width / 2f, 0)));
         Assert.Equal(2.20625f, cube.TextureScale, 3);
+
+        // The finger is the scroller's now: lifting it over the scroller's own Done closes nothing.
+        App.MoveTo(App.Find("Texture scale scroller done").ScreenCenter);
+        var followed = cube.TextureScale;
         App.Release();
         App.Wait(0.6f);
-        Assert.Equal(2.20625f, cube.TextureScale, 3);
+        Assert.Equal(followed, cube.TextureScale);
+        Assert.True(section.Tools.IsTextureScaleShown);
         Assert.Equal(steps + 1, Main.UndoController.undos.Count);
         Main.UndoController.LoadUndo();
         Assert.Equal(1, cube.TextureScale);
