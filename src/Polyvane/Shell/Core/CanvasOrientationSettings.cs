@@ -61,7 +61,8 @@ public sealed partial class ScreenSettings
     public static ScreenSettings Load()
     {
         var settings = Assets.ReadJson(AssetKey, ScreenJson.Default.ScreenSettings);
-        foreach (var (name, asset) in (ReadOnlySpan<(string, CanvasOrientationSettings)>)[("portrait", settings.portrait), ("landscape", settings.landscape)])
+        (string, CanvasOrientationSettings)[] assets = [("portrait", settings.portrait), ("landscape", settings.landscape)];
+        foreach (var (name, asset) in assets)
         {
             if (asset.androidSettings.Count == 0 || asset.iosSettings.Count == 0)
                 throw new InvalidDataException($"'{AssetKey}': the {name} settings need at least one row for each platform.");
