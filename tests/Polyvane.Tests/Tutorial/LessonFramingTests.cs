@@ -43,7 +43,9 @@ public sealed class LessonFramingTests
         {
             int objects = course.IsAdvanced ? ObjectsOf(lesson) : 0;
             Menu.Instance.LoadStep(2 * index + 1);
-            app.StepUntil(() => app.IsShown("Tutorial text") && (objects == 0 || Main.instance.geoms.Length == objects), limitSeconds: 10);
+            // A prepared project arrives from the storage's cache, by way of a worker.
+            app.StepUntil(() => !MainThread.HasBackgroundWork && app.IsShown("Tutorial text")
+                && (objects == 0 || Main.instance.geoms.Length == objects), limitSeconds: 10);
             app.Step(5);
             foreach (Bounds target in lesson.Targets())
             {
