@@ -145,10 +145,13 @@ public sealed class ScreenManagerTests
         app.Step(3);
         Assert.Equal((barBottom, menuTop), (app.Find("Bottom bar").Bounds.Bottom, app.Find("Open menu").Bounds.Top));
 
-        // Turned, the notch stands at a side.
+        // Turned, the notch stands at a side. A new size and safe area in the same frame are one change.
+        int announced = 0;
+        ScreenManager.OnScreenUpdated += () => announced++;
         app.Host.ScreenSize = (2400, 1080);
         app.Host.SafeArea = new Rect(130, 0, 2270 - 130, 1080);
         app.Step(4);
+        Assert.Equal(1, announced);
         Assert.Equal(new Vector2(130 / 2400f, 0), screen.MinAnchor);
         Assert.Equal(Theme.Gap + 130 / 2.5f, app.Find("Open menu").Bounds.Left, 0.5f);
         Assert.Equal(960 - 130 / 2.5f, app.Find("Bottom bar").Bounds.Right, 0.5f);

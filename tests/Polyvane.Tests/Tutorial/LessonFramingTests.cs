@@ -4,8 +4,7 @@ namespace Polyvane.Tests.Tutorial;
 
 /// <summary>
 /// Every practice, opened as its tutorial opens it, upright and across: what it asks the user to touch stands inside the
-/// window, and its middle and the middle of its top are clear of the bars and the pop-up, so that a tap there reaches the
-/// 3D view.
+/// window and clear of the bars and the pop-up, so that a tap anywhere on it reaches the 3D view.
 /// </summary>
 public sealed class LessonFramingTests
 {
@@ -49,17 +48,15 @@ public sealed class LessonFramingTests
             app.Step(5);
             foreach (Bounds target in lesson.Targets())
             {
-                string where = $"{lesson.Id}: the box from {target.Min} to {target.Max}";
-                Vector2[] corners = [.. Enumerable.Range(0, 8).Select(corner => app.ToScreen(target.Corner(corner)))];
-                if (corners.Any(corner => !new Rect(0, 0, width, height).Contains(corner)))
-                    faults.Add($"{where} leaves the window: {string.Join(", ", corners.Select(Round))}");
-                // The middle and the middle of the top, where a tap on an object seen from above lands.
-                foreach (Vector3 spot in (Vector3[])[target.Center, target.Center with { Y = target.Max.Y }])
+                // Its corners, its middle and the middle of its top, where a tap on an object seen from above lands.
+                Vector3[] spots = [.. Enumerable.Range(0, 8).Select(target.Corner), target.Center, target.Center with { Y = target.Max.Y }];
+                foreach (Vector3 spot in spots)
                 {
                     Vector2 point = app.ToScreen(spot);
                     Widget? hit = UiRoot.WidgetAt(point);
                     if (hit is not MainSceneInteractableComponent)
-                        faults.Add($"{where} has {spot} at {Round(point)} {(hit is null ? "off the window" : $"under '{UiCheck.NameOf(hit)}'")}");
+                        faults.Add($"{lesson.Id}: {spot} of the box from {target.Min} to {target.Max} is at {Round(point)}, "
+                            + (hit is null ? "off the window" : $"under '{UiCheck.NameOf(hit)}'"));
                 }
             }
         }

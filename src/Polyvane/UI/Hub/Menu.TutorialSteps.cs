@@ -83,29 +83,32 @@ public sealed partial class Menu
             funcs.orthoCam();
     }
 
+    private static Vector3 StartCubePosition => new(0, 0.5f, 0);
+
     private Vector3 SecondCubePosition => new(main.UnitsMeasurementController.GetCurrentUnitInCentimeters(-3), 0.5f, 0);
 
     private void SetUpCubes(TutorialStep step)
     {
-        funcs.addStartingCube(step.selectStartCube, new Vector3(0, 0.5f, 0));
+        funcs.addStartingCube(step.selectStartCube, StartCubePosition);
         if (step.createSecondCube)
             funcs.addStartingCube(false, SecondCubePosition);
         _tutorialLog.LogWithoutStackTrace($"tutorBeginner_Screen = {step.createSecondCube} || selectCube = {step.selectStartCube}");
     }
 
     /// <summary>
-    /// The view of a practice on the start cube. With a second cube beside it the view looks at the middle of the two from
+    /// The view of a practice on the start cube. It looks at the cube's middle, not at the ground below it, which would
+    /// lift the cube's top under the pop-up. With a second cube beside it the view looks at the middle of the two, from
     /// further back by half the gap between them: from the start cube's view the second would stand at the edge of the
     /// screen or beyond it.
     /// </summary>
     public void SetUpCamera(TutorialStep step)
     {
         float distance = main.UnitsMeasurementController.GetCurrentUnitInCentimeters(TutorialCameraDistance);
-        main.camPivot.Position = Vector3.Zero;
+        main.camPivot.Position = StartCubePosition;
         if (step.createSecondCube)
         {
-            main.camPivot.Position = SecondCubePosition with { X = SecondCubePosition.X / 2 };
-            distance += MathF.Abs(SecondCubePosition.X) / 2;
+            main.camPivot.Position = (StartCubePosition + SecondCubePosition) / 2;
+            distance += MathF.Abs(SecondCubePosition.X - StartCubePosition.X) / 2;
         }
         main.camPivot.EulerAngles = new Vector3(31.804f, step.hasExtraRotation ? -65 : -45, 0);
         main.cameraTransform.LocalPosition = new Vector3(0, 0, -distance);
