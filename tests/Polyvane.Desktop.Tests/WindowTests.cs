@@ -6,8 +6,10 @@ public sealed class WindowTests(VirtualScreen screen) : IClassFixture<VirtualScr
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    [Fact]
-    public void The_window_draws_takes_a_click_and_closes_cleanly()
+    [Theory]
+    [InlineData("TERM")]
+    [InlineData("INT")]
+    public void The_window_draws_takes_a_click_and_the_systems_end_keeps_the_work_without_asking(string signal)
     {
         // A first launch would begin with the onboarding over the editor.
         File.WriteAllText(Path.Combine(_folder, "preferences.json"), "{\"beginTutorSolved\": 1}");
@@ -27,16 +29,21 @@ public sealed class WindowTests(VirtualScreen screen) : IClassFixture<VirtualScr
         Assert.True(VirtualScreen.SpinUntil(() => Differs(zoomed = screen.Capture(), first, 0.05f), 10), "The clicks changed nothing.");
         Assert.False(program.HasExited);
 
-        // The system's request to close, as the desktop sends it. The click left a step to undo, so the first
-        // request asks about the unsaved work and the second insists.
-        System.Diagnostics.Process.Start("kill", ["-TERM", program.Id.ToString()])!.WaitForExit();
-        Assert.False(VirtualScreen.SpinUntil(() => program.HasExited, 2), "The app ended without asking about unsaved work.");
-        System.Diagnostics.Process.Start("kill", ["-TERM", program.Id.ToString()])!.WaitForExit();
-        (int code, string errors) = program.WaitForExit();
+        // The system ends the app, as a log-out or a kill does. The click left a step to undo, and nobody is there to
+        // answer a question: the work goes where autosave puts it, and the app ends at once.
+        System.Diagnostics.Process.Start("kill", ["-" + signal, program.Id.ToString()])!.WaitForExit();
+        (int code, string errors) = program.WaitForExit(15);
         Assert.Equal((0, ""), (code, errors.Trim()));
         string log = File.ReadAllText(Directory.GetFiles(Path.Combine(_folder, ".hiddenFolder", "LogFolder")).Single());
         Assert.Contains("[Global] OnQuit", log);
-        Assert.True(File.Exists(Path.Combine(_folder, "preferences.json")));
+        string autosave = Path.Combine(_folder, Files.AUTOSAVE_NAME + ".pvn");
+        Assert.True(File.Exists(autosave), string.Join(", ", Directory.GetFiles(_folder)));
+
+        // The next start offers it.
+        using var next = AppDriver.Start(new DriverOptions { DataFolder = _folder });
+        next.Step(3);
+        var browser = next.Find<Polyvane.UI.Windows.FileBrowser.FileBrowserUIBaseWindow>();
+        Assert.Contains(browser.Entries, entry => entry.Path == autosave);
     }
 
     [Fact]

@@ -86,6 +86,28 @@ public sealed class WindowsFileBrowserTests : EditorFixture
         Assert.True(App.Host.HasQuit);
     }
 
+    [Theory]
+    [InlineData("../escape/Test", "file_name_invalid")]
+    [InlineData("Chair v1.2", "File exists mess")]
+    public void A_refused_or_declined_name_comes_back_in_the_field_as_typed(string typed, string question)
+    {
+        File.WriteAllText(Path.Combine(Projects, "Chair v1.2.pvn"), "{}");
+        AddCube(Vector3.Zero);
+        Main.usercom.SaveAs(null);
+        App.Step(2);
+        App.TypeInto(App.Find<InputField>("File name"), typed);
+        App.PressKey(Key.Enter);
+        App.Step(2);
+        Assert.True(App.ShowsText(Localization.Translate(question)), string.Join(" | ", App.VisibleTexts));
+        if (App.IsShown("No"))
+            App.Tap("No");
+        App.Step(2);
+
+        Assert.Equal(typed, App.Find<InputField>("File name").Text);
+        Assert.False(Directory.Exists(Path.Combine(Projects, "..", "escape")));
+        Assert.Equal("{}", File.ReadAllText(Path.Combine(Projects, "Chair v1.2.pvn")));
+    }
+
     [Fact]
     public void Cards_rename_and_delete_their_project_and_refuse_a_taken_name()
     {
