@@ -23,7 +23,9 @@ public sealed class MouseFingers
     // to a little beyond that travel, and then follow at a steadier pace: a short drag settles the gesture, and the rest
     // of it is what the gesture does.
     private const float LeadTravel = 0.09f;
-    private const float LeadDrag = 0.025f;
+
+    /// <summary>The share of the screen that a drag with a key held travels before its two fingers have settled the gesture.</summary>
+    public const float LeadDrag = 0.025f;
 
     // The fingers' distance on landing, and the drag beyond the lead that doubles a pinch or turns a twist by a radian.
     // A pinch spreads slowly enough that the view's zoom, which follows the fingers' distance itself, stays in hand.
