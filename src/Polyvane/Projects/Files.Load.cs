@@ -3,8 +3,8 @@ namespace Polyvane.Projects;
 // Loading documents, and what follows every load.
 public sealed partial class Files
 {
-    /// <summary>Documents are read whole; beyond this size a file is no document of ours.</summary>
-    public const long MaxDocumentBytes = 1L << 30;
+    /// <summary>Documents are read whole; beyond this size a file or a handed-over stream is no document of ours.</summary>
+    public static long MaxDocumentBytes { get; set; } = 1L << 30;
 
     /// <summary>Opens or adds a document file. On failure the scene, the open name and the folders stay as they were.</summary>
     public bool LoadFile(string fullPath, bool autoLoad, LoadModeType mode)
@@ -19,9 +19,7 @@ public sealed partial class Files
         try
         {
             var info = new FileInfo(fullPath);
-            if (info.Exists && info.Length > MaxDocumentBytes)
-                throw new InvalidDataException("The file is too large to be a document.");
-            byte[] text = File.ReadAllBytes(fullPath);
+            byte[] text = BoundedInput.ReadFile(fullPath, MaxDocumentBytes);
             string folder = info.DirectoryName ?? "";
             string previousFolder = mode == LoadModeType.Add ? Menu.AddToSceneDirectoryPath : CurrentFolder;
             SetModeFolder(mode, folder);
