@@ -1,13 +1,16 @@
 namespace Polyvane.Bench;
 
-/// <summary>Loop cut, divide, smooth, merge by distance and shell selection on the flat grids.</summary>
+/// <summary>
+/// Loop cut, divide, smooth, merge by distance and shell selection on the flat grids; smooth_soft smooths a grid whose
+/// shading is soft, which then gets its smoothed normals at once.
+/// </summary>
 public sealed class TopologyCases : IBenchCases
 {
     private const float WeldDistance = 1e-3f;
 
     public void Run(Benchmark bench)
     {
-        if (!bench.Wants("loopcut", "divide", "smooth", "weld", "select_shell"))
+        if (!bench.Wants("loopcut", "divide", "smooth", "smooth_soft", "weld", "select_shell"))
             return;
         using var grids = new MeshGrid();
         foreach (var size in MeshGrid.Sizes)
@@ -19,11 +22,12 @@ public sealed class TopologyCases : IBenchCases
                 int before = geom.facesCountAsk();
                 return new Trial(() => LoopCut(geom), () => geom.facesCountAsk() == before + size.Across);
             });
-            foreach (bool smooth in (ReadOnlySpan<bool>)[false, true])
+            foreach (var (name, smooth, soft) in (ReadOnlySpan<(string, bool, bool)>)[("divide", false, false), ("smooth", true, false), ("smooth_soft", true, true)])
             {
-                bench.Measure(smooth ? "smooth" : "divide", triangles, () =>
+                bench.Measure(name, triangles, () =>
                 {
                     var geom = grids.Make(size);
+                    geom.smoothNormals = soft;
                     int before = geom.facesCountAsk();
                     return new Trial(
                         () =>

@@ -31,6 +31,23 @@ public sealed class MeshChannel<T> where T : unmanaged
         values.CopyTo(Edit());
     }
 
+    /// <summary>As the span form; a long array is copied by several cores.</summary>
+    public void Set(T[] values)
+    {
+        // Growing the list would first copy the old values, only to overwrite them.
+        if (values.Length > _items.Capacity)
+            _items = Lists.Uninitialized<T>(values.Length);
+        CollectionsMarshal.SetCount(_items, values.Length);
+        var edited = Edit();
+        if (values.Length < Spread.Grain)
+            values.CopyTo(edited);
+        else
+            CopySpread(values, _items);
+    }
+
+    private static void CopySpread(T[] values, List<T> items) =>
+        Spread.For(values.Length, (start, end) => values.AsSpan(start, end - start).CopyTo(CollectionsMarshal.AsSpan(items)[start..end]));
+
     /// <summary>Takes the list over without copying it.</summary>
     public void Adopt(List<T> items)
     {
@@ -42,9 +59,16 @@ public sealed class MeshChannel<T> where T : unmanaged
     public void Resize(int count)
     {
         int kept = Math.Min(count, Count);
-        CollectionsMarshal.SetCount(_items, count);
-        Edit()[kept..].Clear();
+        _items = Lists.Grown(_items, count);
+        var added = Edit()[kept..];
+        if (added.Length < Spread.Grain)
+            added.Clear();
+        else
+            ClearSpread(_items, kept);
     }
+
+    private static void ClearSpread(List<T> items, int first) =>
+        Spread.For(items.Count - first, (start, end) => CollectionsMarshal.AsSpan(items)[(first + start)..(first + end)].Clear());
 }
 
 /// <summary>
@@ -81,6 +105,12 @@ public sealed class Mesh
         Resize(positions.Length);
     }
 
+    public void SetPositions(Vector3[] positions)
+    {
+        Positions.Set(positions);
+        Resize(positions.Length);
+    }
+
     public void Resize(int vertexCount)
     {
         if (Positions.Count != vertexCount)
@@ -98,15 +128,29 @@ public sealed class Mesh
 
     public void ComputeFlatNormals()
     {
-        Normals.Resize(VertexCount);
-        ReadOnlySpan<Vector3> p = Positions.Values;
-        Span<Vector3> normals = Normals.Edit();
-        for (int i = 0; i + 2 < p.Length; i += 3)
+        // Every normal of a triangle is written below, so a list that must grow is replaced instead of being grown
+        // and cleared. A vertex past the last triangle keeps its normal, or gets zero when it is new.
+        var old = Normals.Items;
+        int oldCount = old.Count;
+        if (old.Capacity < VertexCount)
+            Normals.Adopt(Lists.Uninitialized<Vector3>(VertexCount));
+        else
+            CollectionsMarshal.SetCount(old, VertexCount);
+        var rest = Normals.Edit();
+        for (int i = 3 * TriangleCount; i < VertexCount; i++)
+            rest[i] = i < oldCount ? old[i] : Vector3.Zero;
+        var (positions, normals) = (Positions.Items, Normals.Items);
+        Spread.For(TriangleCount, (first, end) =>
         {
-            // Tiny triangles still need a direction, so this does not use the engine's cut-off.
-            Vector3 cross = Vector3.Cross(p[i + 1] - p[i], p[i + 2] - p[i]);
-            float length = cross.Length();
-            normals[i] = normals[i + 1] = normals[i + 2] = length > 0 ? cross / length : Vector3.Zero;
-        }
+            ReadOnlySpan<Vector3> p = CollectionsMarshal.AsSpan(positions);
+            Span<Vector3> n = CollectionsMarshal.AsSpan(normals);
+            for (int i = 3 * first; i < 3 * end; i += 3)
+            {
+                // Tiny triangles still need a direction, so this does not use the engine's cut-off.
+                Vector3 cross = Vector3.Cross(p[i + 1] - p[i], p[i + 2] - p[i]);
+                float length = cross.Length();
+                n[i] = n[i + 1] = n[i + 2] = length > 0 ? cross / length : Vector3.Zero;
+            }
+        });
     }
 }

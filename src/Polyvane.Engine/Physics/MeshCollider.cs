@@ -7,7 +7,7 @@ public sealed class MeshCollider : Collider
 
     public int TriangleCount => _tree.TriangleCount;
 
-    public void SetMesh(Mesh mesh) => SetTriangles(mesh.Positions.Values);
+    public void SetMesh(Mesh mesh) => _tree.SetTriangles(mesh.Positions.Items);
 
     /// <summary>Copies three corners a triangle. Triangles that are not finite are never hit, and keep their numbers.</summary>
     public void SetTriangles(ReadOnlySpan<Vector3> corners) => _tree.SetTriangles(corners);

@@ -26,6 +26,17 @@ internal sealed class TriangleTree
         _isStale = true;
     }
 
+    /// <summary>As the span form; a long list is copied by several cores.</summary>
+    public void SetTriangles(List<Vector3> corners)
+    {
+        if (corners.Count != _corners.Length)
+            _corners = GC.AllocateUninitializedArray<Vector3>(corners.Count);
+        var copy = _corners;
+        Spread.For(copy.Length, (start, end) =>
+            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(corners)[start..end].CopyTo(copy.AsSpan(start, end - start)));
+        _isStale = true;
+    }
+
     public bool Cast(Ray ray, float radius, float maxDistance, out Hit hit)
     {
         hit = default;

@@ -47,10 +47,19 @@ public sealed partial class Syst : Component
         if (keep == geom.VerticesCount && colors.Count == keep)
             return;
 
-        // In place: the colours of a large mesh are worth not copying.
+        // In place where there is room: the colours of a large mesh are worth not copying.
         var grey = Main.menu.tutorialsRecordMode ? 0.7f : 0.8f;
-        CollectionsMarshal.SetCount(colors, geom.VerticesCount);
-        CollectionsMarshal.AsSpan(colors)[keep..].Fill(new Color(grey, grey, grey, 1));
-        geom.SetColors(colors);
+        CollectionsMarshal.SetCount(colors, keep);
+        var grown = Lists.Grown(colors, geom.VerticesCount);
+        FillFrom(grown, keep, new Color(grey, grey, grey, 1));
+        geom.SetColors(grown);
+    }
+
+    private static void FillFrom(List<Color> colors, int first, Color color)
+    {
+        if (colors.Count - first < Spread.Grain)
+            CollectionsMarshal.AsSpan(colors)[first..].Fill(color);
+        else
+            Spread.For(colors.Count - first, (start, end) => CollectionsMarshal.AsSpan(colors)[(first + start)..(first + end)].Fill(color));
     }
 }

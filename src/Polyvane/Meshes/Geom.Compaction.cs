@@ -38,12 +38,16 @@ public sealed partial class Geom
     /// <summary>Renumbers every univert's simverts through the table; those it maps to no simvert are removed.</summary>
     public void DeleteEmptyVerticesFromUnivert(int[] table)
     {
-        foreach (ref int[] simverts in CollectionsMarshal.AsSpan(univertsSimvertsLIST))
+        var univerts = univertsSimvertsLIST;
+        Spread.For(univerts.Count, (first, end) =>
         {
-            Indices.Renumber(simverts, table);
-            if (simverts.AsSpan().ContainsAnyInRange(int.MinValue, -1))
-                simverts = Array.FindAll(simverts, simvert => simvert >= 0);
-        }
+            foreach (ref int[] simverts in CollectionsMarshal.AsSpan(univerts)[first..end])
+            {
+                Indices.Renumber(simverts, table);
+                if (simverts.AsSpan().ContainsAnyInRange(int.MinValue, -1))
+                    simverts = Array.FindAll(simverts, simvert => simvert >= 0);
+            }
+        }, 1 << 14);
         TopologyChanged();
     }
 
@@ -71,8 +75,12 @@ public sealed partial class Geom
         int[] newNumbers = Indices.Compact(univertsSimvertsLIST);
         if (newNumbers.Length == univertsSimvertsLIST.Count)
             return newNumbers;
-        foreach (int[] face in facesUnivertsLIST)
-            Indices.Renumber(face, newNumbers);
+        var faces = facesUnivertsLIST;
+        Spread.For(faces.Count, (first, end) =>
+        {
+            for (int face = first; face < end; face++)
+                Indices.Renumber(faces[face].AsSpan(), newNumbers);
+        }, 1 << 14);
         TopologyChanged();
         return newNumbers;
     }

@@ -21,24 +21,30 @@ public sealed partial class Geom
     public void divide(bool smooth)
     {
         var subdivision = new Subdivision(this);
-        Load(subdivision.Build(NewVertexColor));
+
+        // The texture is laid out over the shape as it is before smoothing; without one the mesh is built smoothed at once.
+        bool relaxNow = smooth && Texture == null;
+
+        // The old normals belong to another mesh, and the commit computes new ones: growing them first would be wasted.
+        mesh.Normals.Adopt([]);
+        Load(subdivision.Build(NewVertexColor, relaxNow ? subdivision.Relax() : subdivision.Positions));
         planarsCount = 0;
         uvsCheckedAndTheyGood = false;
 
-        // The texture is laid out over the shape as it is before smoothing.
         if (Texture != null)
         {
             refreshMesh();
             uvAuto(true);
             uvsCheckedAndTheyGood = true;
+            if (smooth)
+            {
+                subdivision.Place(subdivision.Relax(), Vertices);
+                SetVertices(Vertices);
+            }
         }
 
-        if (smooth)
-        {
-            subdivision.Place(subdivision.Relax(), Vertices);
-            SetVertices(Vertices);
-        }
-        refreshMesh();
+        // The new shape must show smooth at once when the object is soft-shaded, not only after the next touch.
+        refreshMesh(forceSmoothing: true);
     }
 
     /// <summary>

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Polyvane.Meshes;
 
 // Making single faces. Whoever makes many uses a FaceBuilder directly.
@@ -102,7 +104,8 @@ public sealed partial class Geom
         int oldCount = VerticesCount;
         var allUvs = UVs;
         Geometry.Resize(allUvs, oldCount);
-        allUvs.AddRange(uvs);
+        allUvs = Lists.Grown(allUvs, oldCount + uvs.Length);
+        uvs.CopyTo(CollectionsMarshal.AsSpan(allUvs)[oldCount..]);
         mesh.Uvs.Adopt(allUvs);
         facesOfTriangles = Grown(facesOfTriangles, triangleFaces);
         SetVertices(Grown(Vertices, positions));
@@ -112,7 +115,7 @@ public sealed partial class Geom
         static T[] Grown<T>(T[] values, ReadOnlySpan<T> more)
         {
             var grown = GC.AllocateUninitializedArray<T>(values.Length + more.Length);
-            values.CopyTo(grown, 0);
+            Spread.Copy(values, grown, values.Length);
             more.CopyTo(grown.AsSpan(values.Length));
             return grown;
         }

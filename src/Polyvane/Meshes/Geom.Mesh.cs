@@ -87,11 +87,14 @@ public sealed partial class Geom
     }
 
     /// <summary>Commits an edit: normals, collider and wireframe follow it, and the editor is told.</summary>
-    public void refreshMesh()
+    public void refreshMesh() => refreshMesh(forceSmoothing: false);
+
+    /// <param name="forceSmoothing">A soft-shaded object is smoothed now, for a change that must show smooth at once.</param>
+    public void refreshMesh(bool forceSmoothing)
     {
         TopologyChanged();
         wireFrameUpdateRequired = true;
-        Commit(forceSmoothing: false);
+        Commit(forceSmoothing);
     }
 
     /// <summary>Commits an edit that only moved univerts.</summary>

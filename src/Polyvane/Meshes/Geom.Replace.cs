@@ -44,35 +44,55 @@ public sealed partial class Geom
 
         int count = keptTriangles * 3 + added.Count;
         var positions = GC.AllocateUninitializedArray<Vector3>(count);
-        var (uvs, colors) = (new List<Vector2>(), new List<Color>());
-        Geometry.Resize(uvs, count);
-        Geometry.Resize(colors, count);
-        var newUvs = CollectionsMarshal.AsSpan(uvs);
-        var newColors = CollectionsMarshal.AsSpan(colors);
-        ReadOnlySpan<Vector2> oldUvs = CollectionsMarshal.AsSpan(UVs);
-        ReadOnlySpan<Color> oldColors = CollectionsMarshal.AsSpan(Colors);
+        // Every entry is written below: the kept triangles' from the old ones, the added simverts' UVs are zero.
+        var (uvs, colors) = (Lists.Uninitialized<Vector2>(count), Lists.Uninitialized<Color>(count));
+        CollectionsMarshal.AsSpan(uvs)[(3 * keptTriangles)..].Clear();
+        var (oldUvs, oldColors) = (UVs, Colors);
         int[] triangleFaces = GC.AllocateUninitializedArray<int>(count / 3);
         int[] newNumbers = new int[VerticesCount];
         var grey = NewVertexColor;
-        int next = 0;
-        for (int triangle = 0; triangle < facesOfTriangles.Length; triangle++)
+
+        // The kept triangles close up in order. Each range of triangles learns from the counts before it where its
+        // first kept triangle goes, so the ranges are copied on several cores.
+        const int grain = 1 << 14;
+        int triangles = facesOfTriangles.Length;
+        int[] keptBefore = new int[(triangles + grain - 1) / grain + 1];
+        for (int triangle = 0; triangle < triangles; triangle++)
         {
             int face = facesOfTriangles[triangle];
-            int first = triangle * 3;
-            if (face >= 0 && doomed[face])
-            {
-                newNumbers[first] = newNumbers[first + 1] = newNumbers[first + 2] = -1;
-                continue;
-            }
-            triangleFaces[next / 3] = face;
-            for (int simvert = first; simvert < first + 3; simvert++, next++)
-            {
-                newNumbers[simvert] = next;
-                positions[next] = Vertices[simvert];
-                newUvs[next] = simvert < oldUvs.Length ? oldUvs[simvert] : Vector2.Zero;
-                newColors[next] = simvert < oldColors.Length ? oldColors[simvert] : grey;
-            }
+            if (face < 0 || !doomed[face])
+                keptBefore[triangle / grain + 1]++;
         }
+        for (int range = 1; range < keptBefore.Length; range++)
+            keptBefore[range] += keptBefore[range - 1];
+        Spread.For(triangles, (firstTriangle, endTriangle) =>
+        {
+            var newUvs = CollectionsMarshal.AsSpan(uvs);
+            var newColors = CollectionsMarshal.AsSpan(colors);
+            ReadOnlySpan<Vector2> fromUvs = CollectionsMarshal.AsSpan(oldUvs);
+            ReadOnlySpan<Color> fromColors = CollectionsMarshal.AsSpan(oldColors);
+            int next = 3 * keptBefore[firstTriangle / grain];
+            for (int triangle = firstTriangle; triangle < endTriangle; triangle++)
+            {
+                int face = facesOfTriangles[triangle];
+                int first = triangle * 3;
+                if (face >= 0 && doomed[face])
+                {
+                    newNumbers[first] = newNumbers[first + 1] = newNumbers[first + 2] = -1;
+                    continue;
+                }
+                triangleFaces[next / 3] = face;
+                for (int simvert = first; simvert < first + 3; simvert++, next++)
+                {
+                    newNumbers[simvert] = next;
+                    positions[next] = Vertices[simvert];
+                    newUvs[next] = simvert < fromUvs.Length ? fromUvs[simvert] : Vector2.Zero;
+                    newColors[next] = simvert < fromColors.Length ? fromColors[simvert] : grey;
+                }
+            }
+        }, grain);
+        int next = 3 * keptTriangles;
+        var newColors = CollectionsMarshal.AsSpan(colors);
 
         DeleteEmptyVerticesFromUnivert(newNumbers);
         var joining = new Dictionary<int, List<int>>();

@@ -13,7 +13,7 @@ namespace Polyvane.Meshes;
 /// <item>An <b>edge</b> is two univerts that are neighbours in some face.</item>
 /// </list>
 /// An empty univert or face is a deleted slot, so numbers stay stable until an operation compacts the lists at its end.
-/// Positions are scene coordinates: editing never moves the scene object. Every edit ends with <see cref="refreshMesh"/>.
+/// Positions are scene coordinates: editing never moves the scene object. Every edit ends with <see cref="refreshMesh()"/>.
 /// </remarks>
 public sealed partial class Geom : Component
 {

@@ -18,8 +18,8 @@ public sealed class GeomSnapshot
     internal GeomSnapshot(Geometry geometry, GeomSnapshot? previous)
     {
         _positions = ShareOrCopy(geometry.Positions, previous?._positions);
-        _uvs = ShareOrCopy(CollectionsMarshal.AsSpan(geometry.Uvs), previous?._uvs);
-        _colors = ShareOrCopy(CollectionsMarshal.AsSpan(geometry.Colors), previous?._colors);
+        _uvs = ShareOrCopy(geometry.Uvs, previous?._uvs);
+        _colors = ShareOrCopy(geometry.Colors, previous?._colors);
         _triangleFaces = ShareOrCopy(geometry.TriangleFaces, previous?._triangleFaces);
         _univerts = ShareOrCopy(geometry.Univerts, previous?._univerts);
         _faces = ShareOrCopy(geometry.Faces, previous?._faces);
@@ -34,11 +34,25 @@ public sealed class GeomSnapshot
     internal Geometry ToGeometry() =>
         new(_positions[..], [.. _uvs], [.. _colors], _univerts.ToLists(), _faces.ToLists(), _triangleFaces[..]);
 
-    private static T[] ShareOrCopy<T>(ReadOnlySpan<T> values, T[]? earlier)
-        where T : struct =>
-        earlier != null && MemoryMarshal.AsBytes(values).SequenceEqual(MemoryMarshal.AsBytes(earlier.AsSpan()))
-            ? earlier
-            : values.ToArray();
+    private static T[] ShareOrCopy<T>(T[] values, T[]? earlier)
+        where T : unmanaged
+    {
+        if (earlier != null && MemoryMarshal.AsBytes(values.AsSpan()).SequenceEqual(MemoryMarshal.AsBytes(earlier.AsSpan())))
+            return earlier;
+        var copy = GC.AllocateUninitializedArray<T>(values.Length);
+        Spread.Copy(values, copy, values.Length);
+        return copy;
+    }
+
+    private static T[] ShareOrCopy<T>(List<T> values, T[]? earlier)
+        where T : unmanaged
+    {
+        if (earlier != null && MemoryMarshal.AsBytes(CollectionsMarshal.AsSpan(values)).SequenceEqual(MemoryMarshal.AsBytes(earlier.AsSpan())))
+            return earlier;
+        var copy = GC.AllocateUninitializedArray<T>(values.Count);
+        Spread.For(copy.Length, (start, end) => CollectionsMarshal.AsSpan(values)[start..end].CopyTo(copy.AsSpan(start, end - start)));
+        return copy;
+    }
 
     private static IndexLists ShareOrCopy(List<int[]> lists, IndexLists? earlier) =>
         earlier != null && earlier.Matches(lists) ? earlier : IndexLists.Copy(lists);

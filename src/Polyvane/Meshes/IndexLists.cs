@@ -27,12 +27,11 @@ internal sealed class IndexLists
             starts[i + 1] = starts[i] + lists[i].Length;
 
         int[] values = GC.AllocateUninitializedArray<int>(starts[^1]);
-        int next = 0;
-        foreach (int[] list in CollectionsMarshal.AsSpan(lists))
+        Spread.For(lists.Count, (first, end) =>
         {
-            foreach (int value in list)
-                values[next++] = value;
-        }
+            for (int i = first; i < end; i++)
+                lists[i].CopyTo(values, starts[i]);
+        }, 1 << 14);
         return new IndexLists(starts, values);
     }
 

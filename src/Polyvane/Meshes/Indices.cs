@@ -99,6 +99,19 @@ internal static class Indices
             number = (uint)number < (uint)newNumbers.Length ? newNumbers[number] : -1;
     }
 
+    /// <summary>As the span form; a long array is rewritten by several cores.</summary>
+    public static void Renumber(int[] numbers, int[] newNumbers)
+    {
+        // The short arrays, by far the most, take no closure.
+        if (numbers.Length < Spread.Grain)
+            Renumber(numbers.AsSpan(), newNumbers);
+        else
+            RenumberSpread(numbers, newNumbers);
+    }
+
+    private static void RenumberSpread(int[] numbers, int[] newNumbers) =>
+        Spread.For(numbers.Length, (start, end) => Renumber(numbers.AsSpan(start, end - start), newNumbers));
+
     public static int[] Shifted(int[] numbers, int offset)
     {
         int[] shifted = new int[numbers.Length];

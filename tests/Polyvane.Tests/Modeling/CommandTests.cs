@@ -88,6 +88,36 @@ public sealed class CommandTests : EditorFixture
         }
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Divide_and_smooth_keep_a_soft_object_soft_at_once(bool smooth)
+    {
+        var cube = AddCube(Vector3.Zero);
+        Select.selectGeom(cube);
+        Commands.objectSoftHard();
+        Assert.True(cube.smoothNormals);
+
+        // The command runs frames after the click, in frames where no touch ends.
+        if (smooth)
+            Commands.objectSmooth();
+        else
+            Commands.objectDivide();
+        App.Step(6);
+
+        Assert.Equal(24, cube.facesCountAsk());
+        var normals = cube.Normals;
+        Assert.All(cube.univertsSimvertsLIST.Where(simverts => simverts.Length > 0), simverts =>
+        {
+            Assert.All(simverts, simvert => Assert.Equal(normals[simverts[0]], normals[simvert]));
+            Assert.Equal(1, normals[simverts[0]].Length(), 1e-4f);
+        });
+
+        // A corner's three faces share it, so its normal leans out along the diagonal rather than along one face.
+        var corner = normals[cube.univertsSimvertsLIST[0][0]];
+        Assert.True(MathF.Abs(corner.X) > 0.3f && MathF.Abs(corner.Y) > 0.3f && MathF.Abs(corner.Z) > 0.3f, $"{corner}");
+    }
+
     [Fact]
     public void Face_making_from_vertices_and_edge_deletion_switch_a_foreign_selection_to_their_mode()
     {

@@ -14,7 +14,7 @@ public static class ObjWriter
 
     public static byte[] Write(IReadOnlyList<GeomData> geoms)
     {
-        var text = new Utf8Builder(EstimateSize(geoms));
+        var text = new Pieces(EstimateSize(geoms));
         int vertexBase = 1;
         int uvBase = 1;
         for (int i = 0; i < geoms.Count; i++)
@@ -73,12 +73,12 @@ public static class ObjWriter
     /// Appends the lines of items 0 to count - 1 in order. Each line depends on its item alone, so long runs are
     /// written in chunks on several workers and joined.
     /// </summary>
-    private static void AppendLines(Utf8Builder text, int count, Action<Utf8Builder, int> line)
+    private static void AppendLines(Pieces text, int count, Action<Utf8Builder, int> line)
     {
         if (count < 2 * LinesPerChunk)
         {
             for (int item = 0; item < count; item++)
-                line(text, item);
+                line(text.Current, item);
             return;
         }
         var chunks = new Utf8Builder[(count + LinesPerChunk - 1) / LinesPerChunk];
@@ -90,16 +90,66 @@ public static class ObjWriter
             chunks[chunk] = part;
         });
         foreach (var part in chunks)
-            text.Append(part.Written);
+            text.Add(part);
     }
 
-    /// <summary>Room for the usual line lengths, so that the text is rarely copied as it grows.</summary>
+    /// <summary>Room for the usual line lengths of the text written in one piece, so that it is rarely copied as it grows.</summary>
     private static int EstimateSize(IReadOnlyList<GeomData> geoms)
     {
         long size = 1 << 16;
         foreach (var geom in geoms)
             size += 40L * geom.univertsSimvertsLIST.Count + 24L * geom.UVs.Count + 16L * geom.Vertices.Length;
-        return (int)Math.Min(size, Array.MaxLength);
+        return (int)Math.Min(size, 1 << 21);
+    }
+
+    /// <summary>
+    /// The text as the pieces that were written one after another, some of them on other workers. They are joined
+    /// once, at the end, each copied straight to its place.
+    /// </summary>
+    private sealed class Pieces
+    {
+        private readonly List<Utf8Builder> _pieces;
+
+        /// <param name="capacity">Room for the text that is not written in chunks.</param>
+        public Pieces(int capacity) => _pieces = [new Utf8Builder(capacity)];
+
+        /// <summary>The piece that short texts are appended to.</summary>
+        public Utf8Builder Current => _pieces[^1];
+
+        public Pieces Append(ReadOnlySpan<byte> text)
+        {
+            Current.Append(text);
+            return this;
+        }
+
+        public Pieces Append(int value)
+        {
+            Current.Append(value);
+            return this;
+        }
+
+        /// <summary>Puts a piece written elsewhere next; short texts after it start a piece of their own.</summary>
+        public void Add(Utf8Builder piece)
+        {
+            _pieces.Add(piece);
+            _pieces.Add(new Utf8Builder(1 << 12));
+        }
+
+        public byte[] ToArray()
+        {
+            long[] starts = new long[_pieces.Count + 1];
+            for (int i = 0; i < _pieces.Count; i++)
+                starts[i + 1] = starts[i] + _pieces[i].Written.Length;
+            if (starts[^1] > Array.MaxLength)
+                throw new OutOfMemoryException("The OBJ text is too long for one file in memory.");
+            byte[] text = GC.AllocateUninitializedArray<byte>((int)starts[^1]);
+            Spread.For(_pieces.Count, (first, end) =>
+            {
+                for (int i = first; i < end; i++)
+                    _pieces[i].Written.CopyTo(text.AsSpan((int)starts[i]));
+            }, 1);
+            return text;
+        }
     }
 
     private static int[] TriangleOfSimvert(GeomData geom)
@@ -163,8 +213,6 @@ public static class ObjWriter
         }
 
         public ReadOnlySpan<byte> Written => _bytes.AsSpan(0, _length);
-
-        public byte[] ToArray() => Written.ToArray();
 
         private void Reserve(int more)
         {

@@ -302,13 +302,37 @@ public sealed class ImportObjFiles : ImportService
     /// </summary>
     private static T[] Compact<T>(List<int[]> faces, List<T> values, T missing)
     {
-        var local = new Dictionary<int, int>();
+        int smallest = int.MaxValue, largest = int.MinValue, corners = 0;
+        foreach (int[] face in faces)
+        {
+            corners += face.Length;
+            foreach (int number in face)
+                (smallest, largest) = (Math.Min(smallest, number), Math.Max(largest, number));
+        }
+        if (corners == 0)
+            return [];
+
+        // A table over the numbers' range when it is not much wider than the corners; a map otherwise.
+        long range = (long)largest - smallest + 1;
+        int[]? table = range <= 4L * corners + 1024 ? new int[range] : null;
+        var local = table == null ? new Dictionary<int, int>() : null;
         var result = new List<T>();
         foreach (int[] face in faces)
         {
             for (int i = 0; i < face.Length; i++)
             {
-                if (!local.TryGetValue(face[i], out int number))
+                int number;
+                if (table != null)
+                {
+                    ref int slot = ref table[face[i] - smallest];
+                    if (slot == 0)
+                    {
+                        slot = result.Count + 1;
+                        result.Add((uint)face[i] < (uint)values.Count ? values[face[i]] : missing);
+                    }
+                    number = slot - 1;
+                }
+                else if (!local!.TryGetValue(face[i], out number))
                 {
                     local[face[i]] = number = result.Count;
                     result.Add((uint)face[i] < (uint)values.Count ? values[face[i]] : missing);

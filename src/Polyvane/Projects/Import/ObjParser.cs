@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 
 namespace Polyvane.Projects.Import;
 
@@ -27,76 +28,330 @@ public static class ObjParser
         public List<Color[]> colors = [];
     }
 
+    /// <summary>Characters read at a time; a longer line makes the buffer grow.</summary>
+    private const int BlockLength = 1 << 22;
+
+    /// <summary>Characters of a block read by one worker: the lines that start among them.</summary>
+    private const int RangeLength = 1 << 16;
+
+    /// <summary>
+    /// Reads the text block by block, each block's complete lines in ranges on several cores. A vertex, a UV or a face
+    /// depends on nothing but its line, apart from a negative corner number, which counts back from the entries read
+    /// before it; the counts before each range settle that. Groups and colours, whose meaning depends on what came
+    /// before, are then taken in order with the faces.
+    /// </summary>
     public static ObjMeshesData Parse(TextReader reader)
     {
-        var data = new ObjMeshesData();
-        var group = new ObjGeomData();
-        var tokens = new List<Range>(8);
-        var (faceVertices, faceUvs) = (new List<int>(), new List<int>());
-        int lineNumber = 0;
-        while (reader.ReadLine() is { } line)
+        var reading = new Reading();
+        char[] buffer = new char[BlockLength];
+        int kept = 0;
+        while (true)
         {
-            lineNumber++;
-            var span = line.AsSpan();
-            Tokenize(span, tokens);
-            if (tokens.Count == 0)
-                continue;
-            try
+            int read = reader.ReadBlock(buffer, kept, buffer.Length - kept);
+            int length = kept + read;
+            int complete = read == 0 ? length : CompleteLines(buffer, length);
+            reading.Block(buffer, complete);
+            if (read == 0)
+                break;
+            kept = length - complete;
+            Array.Copy(buffer, complete, buffer, 0, kept);
+            if (kept == buffer.Length)
+                Array.Resize(ref buffer, 2 * buffer.Length);
+        }
+        return reading.Finish();
+    }
+
+    /// <summary>
+    /// Where the last complete line of the block ends, its line break included. A carriage return at the very end may
+    /// be the first half of a line break, so its line waits for the next block.
+    /// </summary>
+    private static int CompleteLines(char[] buffer, int length)
+    {
+        int last = buffer.AsSpan(0, length).LastIndexOfAny('\r', '\n');
+        if (last < 0)
+            return 0;
+        if (buffer[last] == '\r' && last == length - 1)
+            return buffer.AsSpan(0, last).LastIndexOfAny('\r', '\n') + 1;
+        return last + 1;
+    }
+
+    private enum Kind : byte
+    {
+        Face,
+        Group,
+        Palette,
+        CornerColors,
+    }
+
+    /// <summary>A line that is taken in order: its place among the range's lines and entries, and what it says.</summary>
+    private struct OrderedLine
+    {
+        public Kind Kind;
+        public int Line;
+        public int VerticesBefore;
+        public int UvsBefore;
+        public Range Text;
+        public int[] Vertices;
+        public int[] Uvs;
+
+        /// <summary>Whether a corner number is negative and must be counted back from the entries before the line.</summary>
+        public bool CountsBack;
+
+        public string? Error;
+    }
+
+    /// <summary>What the lines that start in one range of a block say.</summary>
+    private sealed class RangeRead
+    {
+        public readonly List<Vector3> Vertices = [];
+        public readonly List<Vector2> Uvs = [];
+        public readonly List<OrderedLine> Ordered = [];
+        public int Lines;
+
+        public void Clear()
+        {
+            Vertices.Clear();
+            Uvs.Clear();
+            Ordered.Clear();
+            Lines = 0;
+        }
+    }
+
+    /// <summary>The state of one parse, block after block.</summary>
+    private sealed class Reading
+    {
+        private readonly ObjMeshesData _data = new();
+        private readonly List<Range> _tokens = new(8);
+        private readonly List<RangeRead> _ranges = [];
+        private ObjGeomData _group = new();
+        private int _lineNumber;
+
+        /// <summary>Reads the lines of the first <paramref name="length"/> characters, which end with a whole line.</summary>
+        public void Block(char[] buffer, int length)
+        {
+            int count = (length + RangeLength - 1) / RangeLength;
+            while (_ranges.Count < count)
+                _ranges.Add(new RangeRead());
+            var ranges = _ranges;
+            Spread.For(count, (first, end) =>
             {
-                var first = span[tokens[0]];
-                if (first.SequenceEqual("v"))
-                {
-                    if (tokens.Count >= 4)
-                        data.vertices.Add(new Vector3(Number(span[tokens[1]]), Number(span[tokens[2]]), Number(span[tokens[3]])));
-                }
-                else if (first.SequenceEqual("vt"))
-                {
-                    if (tokens.Count >= 3)
-                        data.uvs.Add(new Vector2(Number(span[tokens[1]]), Number(span[tokens[2]])));
-                }
-                else if (first.SequenceEqual("f"))
-                {
-                    if (tokens.Count >= 4)
-                        AddFace(data, group, span, tokens, faceVertices, faceUvs);
-                }
-                else if (first.SequenceEqual("o") || first.SequenceEqual("g"))
-                {
-                    if (group.faces.Count > 0)
-                    {
-                        data.geomsData.Add(group);
-                        group = new ObjGeomData();
-                    }
-                    if (tokens.Count > 1)
-                        group.name = span[tokens[1]].ToString();
-                }
-                else if (first.SequenceEqual("#colors"))
-                {
-                    data.colors = new Color[tokens.Count - 1];
-                    for (int i = 1; i < tokens.Count; i++)
-                        data.colors[i - 1] = MeshData.ParseHtml("#" + span[tokens[i]].ToString());
-                }
-                else if (first.SequenceEqual("#fc"))
-                {
-                    var corners = new Color[tokens.Count - 1];
-                    for (int i = 1; i < tokens.Count; i++)
-                    {
-                        if (!int.TryParse(span[tokens[i]], NumberStyles.Integer, CultureInfo.InvariantCulture, out int slot))
-                            continue;
-                        if ((uint)slot >= (uint)data.colors.Length)
-                            throw new FormatException($"the colour {slot} is not in the palette of {data.colors.Length}");
-                        corners[i - 1] = data.colors[slot];
-                    }
-                    group.colors.Add(corners);
-                }
+                var tokens = new List<Range>(8);
+                var (vertices, uvs) = (new List<int>(), new List<int>());
+                for (int k = first; k < end; k++)
+                    ReadRange(buffer, length, k * RangeLength, Math.Min(length, (k + 1) * RangeLength), ranges[k], tokens, vertices, uvs);
+            }, 1);
+
+            int firstVertex = _data.vertices.Count, firstUv = _data.uvs.Count;
+            int[] vertexStarts = new int[count + 1], uvStarts = new int[count + 1];
+            for (int k = 0; k < count; k++)
+            {
+                vertexStarts[k + 1] = vertexStarts[k] + ranges[k].Vertices.Count;
+                uvStarts[k + 1] = uvStarts[k] + ranges[k].Uvs.Count;
             }
-            catch (FormatException error)
+            var (allVertices, allUvs) = (_data.vertices, _data.uvs);
+            CollectionsMarshal.SetCount(allVertices, firstVertex + vertexStarts[count]);
+            CollectionsMarshal.SetCount(allUvs, firstUv + uvStarts[count]);
+            Spread.For(count, (first, end) =>
             {
-                throw new FormatException($"Line {lineNumber}: {error.Message}", error);
+                for (int k = first; k < end; k++)
+                {
+                    CollectionsMarshal.AsSpan(ranges[k].Vertices).CopyTo(CollectionsMarshal.AsSpan(allVertices)[(firstVertex + vertexStarts[k])..]);
+                    CollectionsMarshal.AsSpan(ranges[k].Uvs).CopyTo(CollectionsMarshal.AsSpan(allUvs)[(firstUv + uvStarts[k])..]);
+                }
+            }, 1);
+
+            for (int k = 0; k < count; k++)
+            {
+                foreach (ref var line in CollectionsMarshal.AsSpan(ranges[k].Ordered))
+                {
+                    try
+                    {
+                        Apply(ref line, buffer.AsSpan(line.Text), firstVertex + vertexStarts[k], firstUv + uvStarts[k]);
+                    }
+                    catch (FormatException error)
+                    {
+                        throw new FormatException($"Line {_lineNumber + line.Line}: {error.Message}", error);
+                    }
+                }
+                _lineNumber += ranges[k].Lines;
+                ranges[k].Clear();
             }
         }
-        if (group.faces.Count > 0)
-            data.geomsData.Add(group);
-        return data;
+
+        public ObjMeshesData Finish()
+        {
+            if (_group.faces.Count > 0)
+                _data.geomsData.Add(_group);
+            return _data;
+        }
+
+        /// <summary>The lines that start in [start, end); the block's first <paramref name="length"/> characters are whole lines.</summary>
+        private static void ReadRange(
+            char[] buffer, int length, int start, int end, RangeRead into, List<Range> tokens, List<int> vertices, List<int> uvs)
+        {
+            int line = start;
+            while (line > 0 && line < end && !StartsLine(buffer, line))
+                line++;
+            while (line < end)
+            {
+                int lineEnd = buffer.AsSpan(line, length - line).IndexOfAny('\r', '\n');
+                lineEnd = lineEnd < 0 ? length : line + lineEnd;
+                into.Lines++;
+                Read(buffer.AsSpan(line, lineEnd - line), line, into, tokens, vertices, uvs);
+                line = lineEnd == length ? length
+                    : lineEnd + (buffer[lineEnd] == '\r' && lineEnd + 1 < length && buffer[lineEnd + 1] == '\n' ? 2 : 1);
+            }
+        }
+
+        /// <summary>Whether a line begins at the position: after a line feed, or after a carriage return that no line feed follows.</summary>
+        private static bool StartsLine(char[] buffer, int position) =>
+            buffer[position - 1] == '\n' || (buffer[position - 1] == '\r' && buffer[position] != '\n');
+
+        private static void Read(ReadOnlySpan<char> line, int offset, RangeRead into, List<Range> tokens, List<int> vertices, List<int> uvs)
+        {
+            Tokenize(line, tokens);
+            if (tokens.Count == 0)
+                return;
+            var first = line[tokens[0]];
+            if (first.SequenceEqual("v"))
+            {
+                if (tokens.Count >= 4)
+                    into.Vertices.Add(new Vector3(Number(line[tokens[1]]), Number(line[tokens[2]]), Number(line[tokens[3]])));
+                return;
+            }
+            if (first.SequenceEqual("vt"))
+            {
+                if (tokens.Count >= 3)
+                    into.Uvs.Add(new Vector2(Number(line[tokens[1]]), Number(line[tokens[2]])));
+                return;
+            }
+
+            var ordered = new OrderedLine
+            {
+                Line = into.Lines,
+                VerticesBefore = into.Vertices.Count,
+                UvsBefore = into.Uvs.Count,
+                Text = offset..(offset + line.Length),
+            };
+            if (first.SequenceEqual("f"))
+            {
+                if (tokens.Count < 4)
+                    return;
+                ordered.Kind = Kind.Face;
+                try
+                {
+                    ReadFace(line, tokens, vertices, uvs, ref ordered);
+                }
+                catch (FormatException error)
+                {
+                    ordered.Error = error.Message;
+                }
+            }
+            else if (first.SequenceEqual("o") || first.SequenceEqual("g"))
+            {
+                ordered.Kind = Kind.Group;
+            }
+            else if (first.SequenceEqual("#colors"))
+            {
+                ordered.Kind = Kind.Palette;
+            }
+            else if (first.SequenceEqual("#fc"))
+            {
+                ordered.Kind = Kind.CornerColors;
+            }
+            else
+            {
+                return;
+            }
+            into.Ordered.Add(ordered);
+        }
+
+        /// <summary>Corner numbers as written; a negative one is resolved when the line is taken in order.</summary>
+        private static void ReadFace(ReadOnlySpan<char> line, List<Range> tokens, List<int> vertices, List<int> uvs, ref OrderedLine face)
+        {
+            vertices.Clear();
+            uvs.Clear();
+            for (int i = 1; i < tokens.Count; i++)
+            {
+                var token = line[tokens[i]];
+                int slash = token.IndexOf('/');
+                var vertex = slash < 0 ? token : token[..slash];
+                if (vertex.IsEmpty)
+                    continue;
+                vertices.Add(Index(vertex));
+                int uv = 0;
+                if (slash >= 0)
+                {
+                    var rest = token[(slash + 1)..];
+                    int next = rest.IndexOf('/');
+                    var uvText = next < 0 ? rest : rest[..next];
+                    if (!uvText.IsEmpty)
+                        uv = Index(uvText);
+                }
+                uvs.Add(uv);
+                face.CountsBack |= vertices[^1] < 0 || uv < 0;
+            }
+            face.Vertices = [.. vertices];
+            face.Uvs = [.. uvs];
+        }
+
+        /// <param name="firstVertex">The number of the range's first vertex; its UVs likewise.</param>
+        private void Apply(ref OrderedLine ordered, ReadOnlySpan<char> line, int firstVertex, int firstUv)
+        {
+            switch (ordered.Kind)
+            {
+                case Kind.Face:
+                    if (ordered.Error != null)
+                        throw new FormatException(ordered.Error);
+                    if (ordered.CountsBack)
+                    {
+                        CountBack(ordered.Vertices, firstVertex + ordered.VerticesBefore);
+                        CountBack(ordered.Uvs, firstUv + ordered.UvsBefore);
+                    }
+                    _group.faces.Add(ordered.Vertices);
+                    _group.facesUVS.Add(ordered.Uvs);
+                    break;
+                case Kind.Group:
+                    Tokenize(line, _tokens);
+                    if (_group.faces.Count > 0)
+                    {
+                        _data.geomsData.Add(_group);
+                        _group = new ObjGeomData();
+                    }
+                    if (_tokens.Count > 1)
+                        _group.name = line[_tokens[1]].ToString();
+                    break;
+                case Kind.Palette:
+                    Tokenize(line, _tokens);
+                    _data.colors = new Color[_tokens.Count - 1];
+                    for (int i = 1; i < _tokens.Count; i++)
+                        _data.colors[i - 1] = MeshData.ParseHtml("#" + line[_tokens[i]].ToString());
+                    break;
+                case Kind.CornerColors:
+                    Tokenize(line, _tokens);
+                    var corners = new Color[_tokens.Count - 1];
+                    for (int i = 1; i < _tokens.Count; i++)
+                    {
+                        if (!int.TryParse(line[_tokens[i]], NumberStyles.Integer, CultureInfo.InvariantCulture, out int slot))
+                            continue;
+                        if ((uint)slot >= (uint)_data.colors.Length)
+                            throw new FormatException($"the colour {slot} is not in the palette of {_data.colors.Length}");
+                        corners[i - 1] = _data.colors[slot];
+                    }
+                    _group.colors.Add(corners);
+                    break;
+            }
+        }
+
+        /// <summary>A negative number counts back from the last entry read so far.</summary>
+        private static void CountBack(int[] numbers, int count)
+        {
+            for (int i = 0; i < numbers.Length; i++)
+            {
+                if (numbers[i] < 0)
+                    numbers[i] = Math.Max(0, count + numbers[i]);
+            }
+        }
     }
 
     /// <summary>"," is read as ".", and a text that is no finite number as 0.</summary>
@@ -154,38 +409,8 @@ public static class ObjParser
         return true;
     }
 
-    /// <param name="vertices">Scratch space for the corners, reused from face to face.</param>
-    /// <param name="uvs">Scratch space for the corners' UVs.</param>
-    private static void AddFace(
-        ObjMeshesData data, ObjGeomData group, ReadOnlySpan<char> line, List<Range> tokens, List<int> vertices, List<int> uvs)
-    {
-        vertices.Clear();
-        uvs.Clear();
-        for (int i = 1; i < tokens.Count; i++)
-        {
-            var token = line[tokens[i]];
-            int slash = token.IndexOf('/');
-            var vertex = slash < 0 ? token : token[..slash];
-            if (vertex.IsEmpty)
-                continue;
-            vertices.Add(Index(vertex, data.vertices.Count));
-            int uv = 0;
-            if (slash >= 0)
-            {
-                var rest = token[(slash + 1)..];
-                int next = rest.IndexOf('/');
-                var uvText = next < 0 ? rest : rest[..next];
-                if (!uvText.IsEmpty)
-                    uv = Index(uvText, data.uvs.Count);
-            }
-            uvs.Add(uv);
-        }
-        group.faces.Add([.. vertices]);
-        group.facesUVS.Add([.. uvs]);
-    }
-
-    /// <summary>A negative number counts back from the last entry read so far.</summary>
-    private static int Index(ReadOnlySpan<char> text, int count)
+    /// <summary>The number as written; a negative one counts back from the entries before its line.</summary>
+    private static int Index(ReadOnlySpan<char> text)
     {
         // Up to nine plain digits take the quick way; anything else gets the full parse.
         if (text.Length is > 0 and < 10 && !text.ContainsAnyExceptInRange('0', '9'))
@@ -197,7 +422,7 @@ public static class ObjParser
         }
         if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int number))
             throw new FormatException($"\"{text}\" is not a whole number");
-        return number < 0 ? Math.Max(0, count + number) : number;
+        return number;
     }
 
     /// <summary>Tokens are separated by blanks only; a tab belongs to its token.</summary>
