@@ -7,13 +7,13 @@ app_packages=(
   libgl1 libegl1 libgl1-mesa-dri libx11-6 libxext6 libxcursor1 libxfixes3 libxi6 libxrandr2 libxss1 libxtst6
   libfontconfig1 fonts-noto-core fonts-noto-cjk libassimp5 ffmpeg
 )
-test_packages=(xvfb xdotool)
+test_packages=(xvfb xdotool assimp-utils)
 
 # Installs those of the given Debian packages that are missing. Other systems are told what the app needs.
 install_packages() {
   if ! command -v dpkg-query >/dev/null || ! command -v apt-get >/dev/null; then
     echo "Not Debian or Ubuntu, so no packages are installed. Polyvane needs OpenGL 3.3, the Noto fonts, Assimp 5" \
-      "and ffmpeg; on Linux also fontconfig, and for the tests Xvfb and xdotool." >&2
+      "and ffmpeg; on Linux also fontconfig, and for the tests Xvfb, xdotool and the Assimp tools." >&2
     return
   fi
 

@@ -55,9 +55,9 @@ internal sealed class DesktopHost(GlWindow window, string? dataFolder) : IHost, 
     {
         var events = new WindowEvents(window);
         using var loop = new FrameLoop(this);
-        // A request to end from the system, such as a log-out, is handled as the window's close button is.
-        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, AskToClose);
-        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, AskToClose);
+        // The system ends the app, as a log-out does: nobody may be there to answer a question.
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, End);
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, End);
         foreach (string item in filesAndLinks)
             AppEvents.Open(item);
         App.Launch();
@@ -78,10 +78,10 @@ internal sealed class DesktopHost(GlWindow window, string? dataFolder) : IHost, 
     }
 
     // Signals arrive on another thread.
-    private static void AskToClose(PosixSignalContext signal)
+    private static void End(PosixSignalContext signal)
     {
         signal.Cancel = true;
-        MainThread.Enqueue(AppEvents.RequestClose);
+        MainThread.Enqueue(AppEvents.RequestEnd);
     }
 
     private static string UserFolder(Environment.SpecialFolder folder) =>

@@ -1,8 +1,3 @@
-using Assimp;
-using Assimp.Unmanaged;
-using Light = Assimp.Light;
-using Mesh = Assimp.Mesh;
-using Scene = Assimp.Scene;
 using Polyvane.Projects.Import;
 
 namespace Polyvane.Desktop;
@@ -11,19 +6,46 @@ namespace Polyvane.Desktop;
 /// The program's model-reading mode: one model file in, one package of plain meshes and lights out. It runs in a
 /// process of its own, so that whatever the native reader does with a stranger's file stays here.
 /// </summary>
-internal static class ImportChild
+internal static unsafe class ImportChild
 {
-    private const string SystemLibrary = "libassimp.so.5";
+    /// <summary>Real models nest a few dozen levels; a deeper tree is refused rather than walked.</summary>
+    public const int MaxNodeDepth = 10000;
 
+    /// <summary>
+    /// The native reader recurses over the file's tree on the calling thread. This stack lets it finish files well past
+    /// <see cref="MaxNodeDepth"/>, which are then refused with a reason instead of ending the process.
+    /// </summary>
+    private const int ReadingStackBytes = 256 << 20;
+
+    private const uint Triangulate = 0x8;
+    private const uint SortByPrimitiveType = 0x8000;
+
+    /// <summary>Arguments: the mode's own, the model's path, the answer's path and the largest answer in bytes.</summary>
     public static int Run(string[] arguments)
     {
-        if (arguments.Length != 3)
+        if (arguments.Length != 4 || !long.TryParse(arguments[3], out long packageLimit) || packageLimit <= 0)
             return 2;
+        ModelPackage? package = null;
+        Exception? failure = null;
+        var reading = new System.Threading.Thread(() =>
+        {
+            try
+            {
+                package = Read(arguments[1], packageLimit);
+            }
+            catch (Exception error)
+            {
+                failure = error;
+            }
+        }, ReadingStackBytes);
+        reading.Start();
+        reading.Join();
         try
         {
-            var package = Read(arguments[1]);
+            if (failure != null)
+                throw failure;
             using var answer = File.Create(arguments[2]);
-            package.Write(answer);
+            package!.Write(answer, packageLimit);
             return 0;
         }
         catch (Exception error)
@@ -33,92 +55,146 @@ internal static class ImportChild
         }
     }
 
-    public static ModelPackage Read(string path)
+    public static ModelPackage Read(string path, long packageLimit)
     {
-        LoadLibrary();
-        using var context = new AssimpContext();
-        var scene = context.ImportFile(path, PostProcessSteps.Triangulate | PostProcessSteps.SortByPrimitiveType)
-            ?? throw new InvalidDataException("The model could not be read.");
+        var reader = NativeReader.Load();
+        if (!NativeScene.IsKnownVersion(reader.Version))
+            throw new InvalidDataException($"The model reader library {reader.Version} is not one this program knows.");
+        // Animations are left out, so a skinned mesh comes in as it lies in its bind pose; a file of bones alone brings
+        // no mesh, rather than one the reader would make up to show the bones.
+        var settings = new Dictionary<string, int> { ["IMPORT_FBX_READ_ANIMATIONS"] = 0, ["IMPORT_NO_SKELETON_MESHES"] = 1 };
+        var scene = reader.Import(path, Triangulate | SortByPrimitiveType, settings);
+        if (scene == null)
+            throw new InvalidDataException("The model could not be read: " + reader.Error);
+        try
+        {
+            return Convert(scene, packageLimit);
+        }
+        finally
+        {
+            reader.Release(scene);
+        }
+    }
+
+    /// <summary>Walks the node tree depth first, children in order, without recursing.</summary>
+    private static ModelPackage Convert(NativeScene.Scene* scene, long packageLimit)
+    {
         var package = new ModelPackage();
-        if (scene.RootNode != null)
-            AddNode(scene, scene.RootNode, Matrix4x4.Identity, package);
-        foreach (var light in scene.Lights)
-            package.Lights.Add(Convert(light));
+        long bytes = 0;
+        var pending = new Stack<(nint Node, Matrix4x4 Parent, int Depth)>();
+        if (scene->RootNode != null)
+            pending.Push(((nint)scene->RootNode, Matrix4x4.Identity, 1));
+        while (pending.TryPop(out var entry))
+        {
+            if (entry.Depth > MaxNodeDepth)
+                throw new InvalidDataException($"The model's objects are nested more than {MaxNodeDepth} levels deep.");
+            var node = (NativeScene.Node*)entry.Node;
+            // The reader's matrices are stored for column vectors.
+            var world = Matrix4x4.Transpose(node->Transform) * entry.Parent;
+            string name = node->Name.ToString();
+            for (uint i = 0; i < node->MeshCount && node->Meshes != null && scene->Meshes != null; i++)
+            {
+                uint index = node->Meshes[i];
+                if (index >= scene->MeshCount || scene->Meshes[index] == null)
+                    continue;
+                var mesh = scene->Meshes[index];
+                bytes += PackageBytes(mesh);
+                if (bytes > packageLimit)
+                    throw ModelPackage.TooBig(packageLimit);
+                package.Meshes.Add(Convert(mesh, world, name));
+            }
+            for (uint i = node->ChildCount; i-- > 0 && node->Children != null;)
+            {
+                if (node->Children[i] != null)
+                    pending.Push(((nint)node->Children[i], world, entry.Depth + 1));
+            }
+        }
+        for (uint i = 0; i < scene->LightCount && scene->Lights != null; i++)
+        {
+            if (scene->Lights[i] != null)
+                package.Lights.Add(Convert(scene->Lights[i]));
+        }
         return package;
     }
 
-    /// <summary>The packaged library needs a newer C library than some systems have; the system's own serves there.</summary>
-    private static void LoadLibrary()
+    /// <summary>What the mesh will take in the package, known before any of it is copied.</summary>
+    private static long PackageBytes(NativeScene.Mesh* mesh)
     {
-        var library = AssimpLibrary.Instance;
-        if (library.IsLibraryLoaded)
-            return;
-        library.ThrowOnLoadFailure = false;
-        if (!library.LoadLibrary() && OperatingSystem.IsLinux())
-        {
-            library.ThrowOnLoadFailure = true;
-            library.LoadLibrary(SystemLibrary);
-        }
-    }
-
-    private static void AddNode(Scene scene, Node node, Matrix4x4 parent, ModelPackage package)
-    {
-        // The reader's matrices are stored for column vectors.
-        var world = Matrix4x4.Transpose(node.Transform) * parent;
-        foreach (int index in node.MeshIndices)
-        {
-            if (index >= 0 && index < scene.MeshCount)
-                package.Meshes.Add(Convert(scene.Meshes[index], world, node.Name));
-        }
-        foreach (var child in node.Children)
-            AddNode(scene, child, world, package);
+        long perVertex = sizeof(Vector3) + (mesh->Normals != null ? sizeof(Vector3) : 0)
+            + (mesh->FirstColors != null ? sizeof(Color) : 0) + (mesh->FirstUvs != null ? sizeof(Vector2) : 0);
+        return perVertex * mesh->VertexCount + 3L * sizeof(int) * mesh->FaceCount;
     }
 
     /// <summary>
     /// The reader's axes are right-handed and the editor's left-handed: mirroring x turns one into the other, and turning
     /// every triangle round keeps what faced outward facing outward.
     /// </summary>
-    private static PackageMesh Convert(Mesh mesh, Matrix4x4 world, string name)
+    private static PackageMesh Convert(NativeScene.Mesh* mesh, Matrix4x4 world, string nodeName)
     {
         var rotation = world;
         rotation.Translation = Vector3.Zero;
-        var triangles = new List<int>(mesh.FaceCount * 3);
-        foreach (var face in mesh.Faces)
+        int count = (int)mesh->VertexCount;
+        string name = mesh->Name.ToString();
+        if (string.IsNullOrEmpty(name))
+            name = nodeName;
+        var triangles = new List<int>((int)Math.Min(mesh->FaceCount, int.MaxValue / 3) * 3);
+        for (uint f = 0; f < mesh->FaceCount && mesh->Faces != null; f++)
         {
-            if (face.IndexCount == 3)
-                triangles.AddRange([face.Indices[0], face.Indices[2], face.Indices[1]]);
+            var face = mesh->Faces[f];
+            if (face.IndexCount != 3 || face.Indices == null)
+                continue;
+            if (face.Indices[0] >= mesh->VertexCount || face.Indices[1] >= mesh->VertexCount || face.Indices[2] >= mesh->VertexCount)
+                throw new InvalidDataException($"The mesh {name} has triangles outside its vertices.");
+            triangles.AddRange([(int)face.Indices[0], (int)face.Indices[2], (int)face.Indices[1]]);
         }
-        return new PackageMesh
+
+        var result = new PackageMesh { Name = name, Positions = new Vector3[count], Triangles = [.. triangles] };
+        for (int i = 0; i < count && mesh->Vertices != null; i++)
+            result.Positions[i] = Mirror(Vector3.Transform(mesh->Vertices[i], world));
+        if (mesh->Normals != null)
         {
-            Name = string.IsNullOrEmpty(mesh.Name) ? name : mesh.Name,
-            Positions = [.. mesh.Vertices.Select(v => Mirror(Vector3.Transform(v, world)))],
-            Triangles = [.. triangles],
-            Normals = mesh.HasNormals ? [.. mesh.Normals.Select(n => Mirror(Vector3.Normalize(Vector3.TransformNormal(n, rotation))))] : [],
-            Colors = mesh.HasVertexColors(0) ? [.. mesh.VertexColorChannels[0].Select(c => new Color(c.X, c.Y, c.Z, c.W))] : [],
-            Uvs = mesh.HasTextureCoords(0) ? [.. mesh.TextureCoordinateChannels[0].Select(uv => new Vector2(uv.X, uv.Y))] : [],
-        };
+            result.Normals = new Vector3[count];
+            for (int i = 0; i < count; i++)
+                result.Normals[i] = Mirror(Vector3.Normalize(Vector3.TransformNormal(mesh->Normals[i], rotation)));
+        }
+        if (mesh->FirstColors != null)
+        {
+            result.Colors = new Color[count];
+            for (int i = 0; i < count; i++)
+            {
+                var c = mesh->FirstColors[i];
+                result.Colors[i] = new Color(c.X, c.Y, c.Z, c.W);
+            }
+        }
+        if (mesh->FirstUvs != null)
+        {
+            result.Uvs = new Vector2[count];
+            for (int i = 0; i < count; i++)
+                result.Uvs[i] = new Vector2(mesh->FirstUvs[i].X, mesh->FirstUvs[i].Y);
+        }
+        return result;
     }
 
     private static Vector3 Mirror(Vector3 v) => new(-v.X, v.Y, v.Z);
 
     /// <summary>The reader folds the intensity into the colour; it is taken out again so that the colour stays a colour.</summary>
-    private static PackageLight Convert(Light light)
+    private static PackageLight Convert(NativeScene.Light* light)
     {
-        var color = light.ColorDiffuse;
+        var color = light->Diffuse;
         float intensity = MathF.Max(color.X, MathF.Max(color.Y, color.Z));
         var shade = intensity > 0 ? color / intensity : Vector3.One;
         return new PackageLight
         {
-            Name = light.Name ?? "",
-            Type = light.LightType switch
+            Name = light->Name.ToString(),
+            Type = light->Kind switch
             {
-                Assimp.LightSourceType.Directional => Polyvane.Engine.Graphics.LightType.Directional,
-                Assimp.LightSourceType.Spot => Polyvane.Engine.Graphics.LightType.Spot,
-                _ => Polyvane.Engine.Graphics.LightType.Point,
+                NativeScene.LightKind.Directional => LightType.Directional,
+                NativeScene.LightKind.Spot => LightType.Spot,
+                _ => LightType.Point,
             },
             Color = new Color(shade.X, shade.Y, shade.Z),
             Intensity = intensity,
-            SpotAngle = light.AngleOuterCone * 2 * 180 / MathF.PI,
+            SpotAngle = light->OuterCone * 2 * 180 / MathF.PI,
         };
     }
 }

@@ -5,6 +5,9 @@ namespace Polyvane.Engine;
 
 public static class AtomicFile
 {
+    /// <summary>The longest file name, in bytes of UTF-8, that the common file systems take.</summary>
+    public const int MaxNameBytes = 255;
+
     /// <summary>Replaces a file so that a crash at any moment leaves either the old or the new contents.</summary>
     public static void Write(string path, ReadOnlySpan<byte> contents)
     {
@@ -25,8 +28,40 @@ public static class AtomicFile
         }
     }
 
-    /// <summary>The draft that a process writes before it replaces the file.</summary>
-    public static string DraftOf(string path, int processId) => $"{path}.{processId}.tmp";
+    /// <summary>
+    /// The draft that a process writes before it replaces the file: "NAME.PID.tmp" in the file's folder, NAME being the
+    /// file's name, shortened when the draft's name would pass <see cref="MaxNameBytes"/>.
+    /// </summary>
+    public static string DraftOf(string path, int processId)
+    {
+        string suffix = string.Create(CultureInfo.InvariantCulture, $".{processId}.tmp");
+        string name = Fit(Path.GetFileName(path), MaxNameBytes - suffix.Length);
+        return Path.Combine(Path.GetDirectoryName(path) ?? "", name + suffix);
+    }
+
+    /// <summary>
+    /// The name itself when it has at most <paramref name="maxBytes"/> bytes of UTF-8; else its start, cut between letters,
+    /// with a short hash of the whole name, so that two long names that begin alike still differ.
+    /// </summary>
+    public static string Fit(string name, int maxBytes)
+    {
+        if (System.Text.Encoding.UTF8.GetByteCount(name) <= maxBytes)
+            return name;
+        uint hash = 2166136261;
+        foreach (char letter in name)
+            hash = (hash ^ letter) * 16777619;
+        string tail = string.Create(CultureInfo.InvariantCulture, $"~{hash:x8}");
+        var kept = new System.Text.StringBuilder();
+        int bytes = tail.Length;
+        foreach (System.Text.Rune rune in name.EnumerateRunes())
+        {
+            bytes += rune.Utf8SequenceLength;
+            if (bytes > maxBytes)
+                break;
+            kept.Append(rune.ToString());
+        }
+        return kept + tail;
+    }
 
     /// <summary>
     /// Deletes the drafts in a folder that processes left behind when they were killed mid-write. A draft whose process

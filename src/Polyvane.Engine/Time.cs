@@ -14,6 +14,9 @@ public static class Time
     /// <summary>Seconds since the previous frame, capped so that a stall does not make things jump.</summary>
     public static float Delta { get; private set; }
 
+    /// <summary>Seconds since the previous frame as the clock saw them, stalls included: for what counts time.</summary>
+    public static float RealDelta { get; private set; }
+
     /// <summary>The local date and time.</summary>
     public static DateTime LocalNow => Host.Current.Clock.LocalNow;
 
@@ -26,7 +29,9 @@ public static class Time
     {
         const double LongestStep = 1 / 3.0;
         Frame++;
-        Delta = (float)Math.Min(elapsed - Elapsed, LongestStep);
+        // A new run restarts the clock; its first frame has no past.
+        RealDelta = (float)Math.Max(elapsed - Elapsed, 0);
+        Delta = Math.Min(RealDelta, (float)LongestStep);
         Elapsed = elapsed;
     }
 }

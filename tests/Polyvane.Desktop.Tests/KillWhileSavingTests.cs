@@ -51,7 +51,7 @@ public sealed class KillWhileSavingTests(VirtualScreen screen) : IClassFixture<V
                 Assert.True(WaitUntilLoaded(program), $"The program did not load the document. Its log:\n{Log()[^Math.Min(3000, Log().Length)..]}");
                 PlaySave(clicks);
                 System.Threading.Thread.Sleep(TimeSpan.FromMilliseconds(random.NextDouble() * saving.TotalMilliseconds * 1.2));
-                Process.Start("kill", ["-KILL", program.Id.ToString()])!.WaitForExit();
+                Process.Start("kill", ["-KILL", program.Id.ToString()])!.WaitForExit(10_000);
                 program.WaitForExit();
             }
 

@@ -10,6 +10,8 @@ public sealed class MouseMappingTests : IDisposable
 
     public void Dispose() => _engine.Dispose();
 
+    private static float ScreenSize => (Display.Width + Display.Height) / 2f;
+
     [Theory]
     [InlineData(Modifiers.None, 1)]
     [InlineData(Modifiers.Control, 2)]
@@ -48,10 +50,12 @@ public sealed class MouseMappingTests : IDisposable
         Assert.Equal(twist.spanBefore, twist.spanAfter, 1);
         Assert.True(twist.turn > 20);
 
+        // Side by side the fingers move alike, along the drag, a short way ahead of the cursor.
         var slide = Measure(Modifiers.Shift);
         Assert.Equal(slide.spanBefore, slide.spanAfter, 1);
         Assert.True(Vector2.Distance(slide.firstMoved, slide.secondMoved) < 1e-3f);
-        Assert.True(Vector2.Distance(new Vector2(120, 0), slide.firstMoved) < 1e-3f);
+        Assert.Equal(0, slide.firstMoved.Y, 3);
+        Assert.InRange(slide.firstMoved.X, 120 + 0.05f * ScreenSize, 120 + 0.1f * ScreenSize);
     }
 
     [Theory]

@@ -62,15 +62,20 @@ public sealed class VirtualScreen : IDisposable
             "-f", "image2pipe", "-vcodec", "png", "-");
         using Process grab = Process.Start(start)!;
         using var png = new MemoryStream();
-        grab.StandardOutput.BaseStream.CopyTo(png);
-        grab.WaitForExit();
-        return Texture.Decode(png.ToArray()) ?? throw new InvalidOperationException(grab.StandardError.ReadToEnd());
+        Task copy = grab.StandardOutput.BaseStream.CopyToAsync(png);
+        Task<string> errors = grab.StandardError.ReadToEndAsync();
+        if (!copy.Wait(TimeSpan.FromSeconds(30)) || !grab.WaitForExit(10_000))
+        {
+            grab.Kill();
+            throw new TimeoutException("The screen could not be captured in 30 s.");
+        }
+        return Texture.Decode(png.ToArray()) ?? throw new InvalidOperationException(errors.Result);
     }
 
     public void Dispose()
     {
         _server?.Kill();
-        _server?.WaitForExit();
+        _server?.WaitForExit(10_000);
         _server?.Dispose();
     }
 }

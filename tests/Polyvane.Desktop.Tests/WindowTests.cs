@@ -6,8 +6,10 @@ public sealed class WindowTests(VirtualScreen screen) : IClassFixture<VirtualScr
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    [Fact]
-    public void The_window_draws_takes_a_click_and_closes_cleanly()
+    [Theory]
+    [InlineData("TERM")]
+    [InlineData("INT")]
+    public void The_window_draws_takes_a_click_and_the_systems_end_keeps_the_work_without_asking(string signal)
     {
         // A first launch would begin with the onboarding over the editor.
         File.WriteAllText(Path.Combine(_folder, "preferences.json"), "{\"beginTutorSolved\": 1}");
@@ -27,16 +29,42 @@ public sealed class WindowTests(VirtualScreen screen) : IClassFixture<VirtualScr
         Assert.True(VirtualScreen.SpinUntil(() => Differs(zoomed = screen.Capture(), first, 0.05f), 10), "The clicks changed nothing.");
         Assert.False(program.HasExited);
 
-        // The system's request to close, as the desktop sends it. The click left a step to undo, so the first
-        // request asks about the unsaved work and the second insists.
-        System.Diagnostics.Process.Start("kill", ["-TERM", program.Id.ToString()])!.WaitForExit();
-        Assert.False(VirtualScreen.SpinUntil(() => program.HasExited, 2), "The app ended without asking about unsaved work.");
-        System.Diagnostics.Process.Start("kill", ["-TERM", program.Id.ToString()])!.WaitForExit();
-        (int code, string errors) = program.WaitForExit();
+        // The system ends the app, as a log-out or a kill does. The click left a step to undo, and nobody is there to
+        // answer a question: the work goes where autosave puts it, and the app ends at once.
+        System.Diagnostics.Process.Start("kill", ["-" + signal, program.Id.ToString()])!.WaitForExit();
+        (int code, string errors) = program.WaitForExit(15);
         Assert.Equal((0, ""), (code, errors.Trim()));
         string log = File.ReadAllText(Directory.GetFiles(Path.Combine(_folder, ".hiddenFolder", "LogFolder")).Single());
         Assert.Contains("[Global] OnQuit", log);
-        Assert.True(File.Exists(Path.Combine(_folder, "preferences.json")));
+        string autosave = Path.Combine(_folder, Files.AUTOSAVE_NAME + ".pvn");
+        Assert.True(File.Exists(autosave), string.Join(", ", Directory.GetFiles(_folder)));
+
+        // The next start offers it, picked already.
+        using var next = AppDriver.Start(new DriverOptions { DataFolder = _folder });
+        next.Step(3);
+        var browser = next.Find<Polyvane.UI.Windows.FileBrowser.FileBrowserUIBaseWindow>();
+        Assert.Equal(autosave, browser.SelectedPath);
+    }
+
+    [Fact]
+    public void A_pipe_and_a_link_to_a_device_on_the_command_line_are_refused_and_the_window_runs_on()
+    {
+        File.WriteAllText(Path.Combine(_folder, "preferences.json"), "{\"beginTutorSolved\": 1}");
+        string pipe = Path.Combine(_folder, "pipe.pvn");
+        System.Diagnostics.Process.Start("mkfifo", pipe)!.WaitForExit();
+        string zero = Path.Combine(_folder, "zero.obj");
+        File.CreateSymbolicLink(zero, "/dev/zero");
+        using var program = new RealProgram(screen.Display, _folder, pipe, zero);
+
+        // Opening the pipe would wait for a writer, with the frame loop stopped before the first frame.
+        Color corner = Black;
+        bool loaded = VirtualScreen.SpinUntil(
+            () => !program.HasExited && Distance(corner = screen.Capture()[5, 794], UserSettings.DefaultBackground) < 0.05f, 60);
+        Assert.True(loaded, $"The window shows {corner} in its corner.");
+        string logs = Path.Combine(_folder, ".hiddenFolder", "LogFolder");
+        Assert.True(VirtualScreen.SpinUntil(() => ReadShared(Directory.GetFiles(logs).Single()).Contains("Not a regular file: zero.obj"), 10));
+        Assert.Contains("Not a regular file: pipe.pvn", ReadShared(Directory.GetFiles(logs).Single()));
+        Assert.False(program.HasExited);
     }
 
     [Fact]

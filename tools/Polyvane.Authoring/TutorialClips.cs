@@ -9,8 +9,6 @@ namespace Polyvane.Authoring;
 /// </summary>
 internal static class TutorialClips
 {
-    private const int ScreenWidth = 960;
-    private const int ScreenHeight = 600;
     private const float StillSeconds = 0.8f;
 
     public static void Write(string content, string? only = null, string? pictures = null, string? from = null)
@@ -20,8 +18,8 @@ internal static class TutorialClips
         using AppDriver app = AppDriver.Start(new DriverOptions
         {
             Draws = true,
-            Width = ScreenWidth,
-            Height = ScreenHeight,
+            Width = TutorialFiles.FilmWidth,
+            Height = TutorialFiles.FilmHeight,
             BeforeStart = () => Preferences.SetInt("beginTutorSolved", 1),
         });
         app.AllowExceptions = false;
@@ -89,7 +87,7 @@ internal static class TutorialClips
                 Open(app, before, frameAll: isLast);
                 // The practice opens the castle seen as its clip starts; the last one frames it itself.
                 if (!isLast)
-                    FrameCastle(app);
+                    FrameCastle(app, lesson);
                 File.WriteAllText(project, isLast ? before : Main.instance.files.GetCurrentFileAsJson());
             }, Path.Combine(storage, TutorialFiles.AdvancedClip(course.ClipId(lesson))));
             state = Main.instance.files.GetCurrentFileAsJson();
@@ -129,10 +127,8 @@ internal static class TutorialClips
         if (!lesson.SelectStartCube)
             main.funcsSelect.selectNothing();
         Menu.Instance.switchToSelMode(lesson.Mode);
-        main.camPivot.Position = Vector3.Zero;
-        main.camPivot.LocalRotation = Rotations.FromEuler(31.804f, -45, 0);
-        main.cameraTransform.LocalPosition = new Vector3(0, 0, -main.UnitsMeasurementController.GetCurrentUnitInCentimeters(5.5f));
-        main.cameraTransform.LocalRotation = Quaternion.Identity;
+        // The view that the practice will open with.
+        Menu.Instance.SetUpCamera(new TutorialStep { createSecondCube = lesson.CreateSecondCube });
         app.Step(3);
     }
 
@@ -156,20 +152,41 @@ internal static class TutorialClips
     }
 
     /// <summary>
-    /// Close enough to follow the first stones, and further back as the castle grows, so that each lesson's clip and
-    /// practice show what it works on; turned so that the gate faces the viewer.
+    /// Turned so that the gate faces the viewer, and as close as the castle and what the lesson asks the user to touch
+    /// let it be: they all stand in the part of the screen that the lesson's pop-up at the top and the bar at the bottom
+    /// leave free. So the view follows the first stones closely and draws back as the castle grows.
     /// </summary>
-    private static void FrameCastle(AppDriver app)
+    private static void FrameCastle(AppDriver app, Lesson lesson)
     {
         var main = Main.instance;
-        Vector3[] corners = [.. main.geoms.SelectMany(geom => { Bounds bounds = Bounds.Of(geom.Vertices); return (Vector3[])[bounds.Min, bounds.Max]; })];
-        // The towers go out to the corners in the first lessons, so the view takes them in from the start.
-        float reach = MathF.Max(4.5f, corners.Max(corner => MathF.Sqrt(corner.X * corner.X + corner.Z * corner.Z)));
-        float top = corners.Max(corner => corner.Y);
-        main.camPivot.Position = new Vector3(0, MathF.Max(1, top / 2), 0);
+        Bounds[] boxes = [.. main.geoms.Select(geom => Bounds.Of(geom.Vertices)), .. lesson.Targets()];
+        Vector3[] points = [.. boxes.SelectMany(box => Enumerable.Range(0, 8).Select(box.Corner))];
+        Bounds all = Bounds.Of(points);
+        main.camPivot.Position = new Vector3(0, MathF.Max(1, all.Max.Y / 2), 0);
         main.camPivot.LocalRotation = Rotations.FromEuler(36, -28, 0);
-        main.cameraTransform.LocalPosition = new Vector3(0, 0, -Math.Clamp(2.8f * reach, 13, 21));
+        main.cameraTransform.LocalPosition = new Vector3(0, 0, -13);
         main.cameraTransform.LocalRotation = Quaternion.Identity;
+
+        // Shares of the screen's height that the pop-up and the bars take, with room to spare.
+        var free = new Rect(0.04f * TutorialFiles.FilmWidth, 0.14f * TutorialFiles.FilmHeight,
+            0.92f * TutorialFiles.FilmWidth, (1 - 0.14f - 0.24f) * TutorialFiles.FilmHeight);
+        var eye = main.cameraTransform;
+        for (int pass = 0; pass < 50; pass++)
+        {
+            Vector2[] shown = [.. points.Select(app.ToScreen)];
+            Rect taken = Rect.Between(shown.Aggregate(Vector2.Min), shown.Aggregate(Vector2.Max));
+            float scale = MathF.Max(taken.Width / free.Width, taken.Height / free.Height);
+            Vector2 off = taken.Center - free.Center;
+            if (scale is > 0.97f and <= 1 && off.Length() < 2)
+                break;
+
+            // Sideways by the pixels that the picture is off, at the depth of the castle's middle, then back or nearer.
+            float depth = Vector3.Dot(all.Center - eye.Position, eye.Forward);
+            float perPixel = 2 * depth * MathF.Tan(float.DegreesToRadians(main.cameraRef.FieldOfView / 2)) / TutorialFiles.FilmHeight;
+            eye.Position += (eye.Right * off.X + eye.Up * off.Y) * perPixel;
+            eye.Position -= eye.Forward * (depth * (scale - 1) * 0.8f);
+        }
+        main.funcsCamera.clippingAutoFit();
         app.Step(2);
     }
 

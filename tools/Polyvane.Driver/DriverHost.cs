@@ -12,6 +12,11 @@ public sealed class DriverHost(DriverOptions options, string dataFolder) : IHost
     public IRenderer? Renderer { get; internal set; } = options.Draws ? new OffScreenRenderer() : null;
     public (int Width, int Height) ScreenSize { get; set; } = (options.Width, options.Height);
     public float DisplayScale { get; set; } = options.DisplayScale;
+
+    /// <summary>Stands in for a phone's notch and rounded corners: pixels from the bottom left. Null is the whole window.</summary>
+    public Rect? SafeArea { get; set; }
+
+    Rect IHost.SafeArea => SafeArea ?? new Rect(0, 0, ScreenSize.Width, ScreenSize.Height);
     public DeviceInfo Device { get; } = new(options.DeviceModel, "Driver", options.MemoryMegabytes, 0, options.SystemLanguage, "polyvane");
 
     public string DataFolder => dataFolder;

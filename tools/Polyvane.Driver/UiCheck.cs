@@ -8,6 +8,11 @@ public static partial class UiCheck
     // Bounds are snapped to pixels.
     private const float Tolerance = 1.5f;
 
+    /// <summary>The window sizes that the interface must fit, each at these display scales.</summary>
+    public static readonly (int Width, int Height)[] Sizes = [(1280, 800), (1920, 1080), (800, 600), (540, 960)];
+
+    public static readonly float[] Scales = [1, 2];
+
     public static IReadOnlyList<string> Problems(IReadOnlyList<Widget> shown) =>
     [
         .. shown.SelectMany(ProblemsOf).Concat(Overlaps(shown)).Distinct(),
@@ -25,7 +30,9 @@ public static partial class UiCheck
 
         if (widget is Label { MayTruncate: false, Text.Length: > 0 } label)
         {
-            if (label.Block.IsTruncated || label.Block.SplitsWords || SticksOutOfItsSurface(label))
+            if (label.Block.SplitsWords)
+                yield return $"The label '{label.Text}' breaks inside a word.";
+            else if (label.Block.IsTruncated || SticksOutOfItsSurface(label))
                 yield return $"The label '{label.Text}' is clipped.";
             if (label.Block.Lines.Any(line => line.HasMissingGlyphs))
                 yield return $"The label '{label.Text}' has characters that no font shows.";
@@ -36,6 +43,8 @@ public static partial class UiCheck
         var visible = widget.VisibleBounds;
         if (IsControl(widget) && !visible.IsEmpty && !Holds(new Box(default, UiRoot.ScreenSize), visible))
             yield return $"'{NameOf(widget)}' leaves the screen.";
+        else if (IsControl(widget) && SurfaceOf(widget) is { } card && !Holds(card.Bounds, widget.Bounds))
+            yield return $"'{NameOf(widget)}' leaves its card '{NameOf(card)}'.";
     }
 
     /// <summary>Controls in different layers may cover one another: a window the screen, a drop-down a bar.</summary>
@@ -58,15 +67,21 @@ public static partial class UiCheck
     private static Widget? LayerOf(Widget? widget) =>
         widget is null or UIBaseWindow or { Floats: true } ? widget : LayerOf(widget.ParentWidget);
 
-    private static bool SticksOutOfItsSurface(Label label)
+    private static bool SticksOutOfItsSurface(Label label) => SurfaceOf(label) is { } surface && !Holds(surface.Bounds, label.Bounds);
+
+    /// <summary>
+    /// The nearest ancestor that is drawn or pressed, such as a button or a card, which the widget lies on. A widget
+    /// that floats, or lies in a scroll view, is placed on purpose beyond what holds it.
+    /// </summary>
+    private static Widget? SurfaceOf(Widget widget)
     {
-        for (Widget inner = label; inner is { Floats: false, ParentWidget: { } outer and not ScrollView }; inner = outer)
+        for (var inner = widget; inner is { Floats: false, ParentWidget: { } outer and not ScrollView }; inner = outer)
         {
             if (outer.Background.A > 0 || outer.TakesPress)
-                return !Holds(outer.Bounds, label.Bounds);
+                return outer;
         }
 
-        return false;
+        return null;
     }
 
     private static bool Holds(Box outer, Box inner) => Vector2.Distance(outer.Intersect(inner).Size, inner.Size) <= Tolerance;

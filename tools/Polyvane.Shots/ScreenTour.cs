@@ -5,9 +5,6 @@ namespace Polyvane.Shots;
 /// <summary>Brings up each screen in turn from a calm editor, takes its picture and notes its problems.</summary>
 public sealed class ScreenTour(string output, string filter)
 {
-    public static readonly (int Width, int Height)[] Sizes = [(1280, 800), (1920, 1080), (800, 600), (540, 960)];
-    public static readonly float[] Scales = [1, 2];
-
     private static readonly string[] TopMenus = ["File", "Interface", "Settings", "Modes", "Help"];
 
     private readonly List<string> _report = [];
@@ -23,9 +20,9 @@ public sealed class ScreenTour(string output, string filter)
             Bar = _app.Find<MainMenuView>();
             Preferences.SetInt("vertexColorExportMessageShown", 1);
             SaveManager.Instance.Save(LightToolsSectionView.LIGHT_OBG_KEY, true);
-            foreach (var scale in Scales)
+            foreach (var scale in UiCheck.Scales)
             {
-                foreach (var (width, height) in Sizes)
+                foreach (var (width, height) in UiCheck.Sizes)
                 {
                     _app.Host.DisplayScale = scale;
                     _app.Resize((int)(width * scale), (int)(height * scale));
@@ -51,7 +48,7 @@ public sealed class ScreenTour(string output, string filter)
             foreach (var language in languages.Where(language => language!.Contains(filter, StringComparison.OrdinalIgnoreCase)).Cast<string>())
             {
                 Menu.Instance.languageSwitch(language, false);
-                foreach (var (width, height) in new[] { Sizes[0], Sizes[3] })
+                foreach (var (width, height) in new[] { UiCheck.Sizes[0], UiCheck.Sizes[3] })
                 {
                     _app.Host.DisplayScale = 1;
                     _app.Resize(width, height);
@@ -63,6 +60,7 @@ public sealed class ScreenTour(string output, string filter)
                     Take(folder, "section-TexturePaint-Texture", () => { Switch(MenuSections.TexturePaint); OpenTab("Texture"); });
                     Take(folder, "window-Question", () => Menu.Instance.ShowYesNoDialog("Save project", "Current_file_not_saved", false, _ => { }));
                     Take(folder, "window-ModelShop", () => Global.instance.WindowManager.Open(ModelCatalogueWindow.NameId));
+                    TakeTutorialPopups(folder);
                 }
             }
         }
@@ -96,6 +94,21 @@ public sealed class ScreenTour(string output, string filter)
         Take(folder, "window-Open-projects", () => { SaveProjects(_app); Main.instance.files.ShowLoadDialogFileBrowser(LoadModeType.Open); });
         Take(folder, "window-Question", () => Menu.Instance.ShowYesNoDialog("Save project", "Current_file_not_saved", false, _ => { }));
         Take(folder, "window-Message", () => Menu.Instance.mess("Please, select object"));
+        TakeTutorialPopups(folder);
+    }
+
+    /// <summary>The step pop-ups in each of their states, Back and OK up among them.</summary>
+    private void TakeTutorialPopups(string folder)
+    {
+        Calm();
+        foreach (var state in TutorialPopups.States(_app))
+        {
+            var name = "tutorial-" + state.Replace(' ', '-');
+            if (!name.Contains(filter, StringComparison.OrdinalIgnoreCase) && !folder.Contains(filter, StringComparison.OrdinalIgnoreCase))
+                continue;
+            _app.Screenshot(Path.Combine(folder, name + ".png"));
+            Note(folder, name, _app.InterfaceProblems());
+        }
     }
 
     private static IEnumerable<string> Windows() =>

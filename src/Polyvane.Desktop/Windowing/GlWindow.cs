@@ -56,6 +56,8 @@ public sealed unsafe class GlWindow : IDisposable
         SDL_SetHint(SDL_HINT_MOUSE_FOCUS_CLICKTHROUGH, "1"u8);
         SDL_SetHint(SDL_HINT_VIDEO_ALLOW_SCREENSAVER, "1"u8);
         SDL_SetHint(SDL_HINT_QUIT_ON_LAST_WINDOW_CLOSE, "0"u8);
+        // The host takes the system's signals to end, which must not arrive as the close button's question.
+        SDL_SetHint(SDL_HINT_NO_SIGNAL_HANDLERS, "1"u8);
         SDL_SetAppMetadata("Polyvane", typeof(GlWindow).Assembly.GetName().Version?.ToString(3), AppIdentifier);
 
         // Only the display systems that the environment names are tried: probing the others prints their complaints.

@@ -16,6 +16,12 @@ public static class AppEvents
     /// <summary>The user closes the window. A subscriber decides when to call <see cref="IHost.Quit"/>.</summary>
     public static event Action? CloseRequested;
 
+    /// <summary>
+    /// The system ends the app: a log-out, a shut-down or a kill. Nobody is there to answer, so a subscriber keeps what
+    /// it must without asking and then calls <see cref="IHost.Quit"/>.
+    /// </summary>
+    public static event Action? EndRequested;
+
     public static event Action? Quitting;
 
     /// <summary>A path from the command line or dropped on the window. The first subscriber gets those that came early.</summary>
@@ -41,6 +47,13 @@ public static class AppEvents
         if (CloseRequested is null)
             Host.Current.Quit();
         Log.GuardEach(CloseRequested);
+    }
+
+    public static void RequestEnd()
+    {
+        if (EndRequested is null)
+            Host.Current.Quit();
+        Log.GuardEach(EndRequested);
     }
 
     /// <summary>Hands the app a file path or a link.</summary>

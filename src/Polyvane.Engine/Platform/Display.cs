@@ -8,6 +8,6 @@ public static class Display
     public static Vector2 Size => new(Width, Height);
     public static float Scale => Host.Current.DisplayScale;
     public static float Dpi => 96 * Scale;
-    public static Rect SafeArea => new(0, 0, Width, Height);
+    public static Rect SafeArea => Host.Current.SafeArea;
     public static bool IsPortrait => Height > Width;
 }

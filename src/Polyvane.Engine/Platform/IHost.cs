@@ -13,6 +13,12 @@ public interface IHost
     /// <summary>The drawable size in pixels.</summary>
     (int Width, int Height) ScreenSize { get; }
 
+    /// <summary>
+    /// The part of the screen, in pixels from its bottom left, that no notch, rounded corner or system bar covers. A
+    /// desktop window has none of them.
+    /// </summary>
+    Rect SafeArea => new(0, 0, ScreenSize.Width, ScreenSize.Height);
+
     /// <summary>Pixels per logical pixel.</summary>
     float DisplayScale { get; }
 

@@ -42,7 +42,7 @@ public static class EditorScene
         if (ClassicObjectPool.Instance is null)
             UiRoot.Instance.Add(new ClassicObjectPool());
         editor.AddComponent(new UIStateManager(bars, windows, bars));
-        editor.AddComponent(new BannerRoom(numbers, bars));
+        editor.AddComponent(new UICanvasRootShifter(numbers, bars));
         bars.Add(new Shell.Dev.CheatsButton());
 
         Camera.Main = camera;

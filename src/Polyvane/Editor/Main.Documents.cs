@@ -45,6 +45,7 @@ public sealed partial class Main : ILoadService, IUserIdleStateTracker
             return;
         }
 
+        WasTXT = file.Extension == "txt";
         switch (file.Extension)
         {
             case "pvn" or "txt":
@@ -67,11 +68,7 @@ public sealed partial class Main : ILoadService, IUserIdleStateTracker
         AssociatedLoaded = true;
 
         // Until the load has succeeded the open document is still the user's, and keeps its name.
-        void Loaded()
-        {
-            WasTXT = file.Extension == "txt";
-            AssociationLoadCompleted();
-        }
+        void Loaded() => AssociationLoadCompleted();
     }
 
     /// <summary>A handed-over file has no place among the projects yet: it is unnamed and unsaved.</summary>

@@ -4,6 +4,9 @@ namespace Polyvane.Editor;
 public sealed partial class Main
 {
     private const float AutoSaveDelay = 0.5f;
+    private const double EndingWaitSeconds = 5;
+
+    private bool _isEnding;
 
     /// <summary>Seconds between autosaves.</summary>
     public float autoSavePeriod = 120;
@@ -82,6 +85,32 @@ public sealed partial class Main
         while (!CanAutoSave)
             yield return Wait.NextFrame;
         saveInAnyFile();
+    }
+
+    /// <summary>
+    /// The system ends the app: unsaved work goes where autosave puts it, so that the next start offers it, and nothing
+    /// asks. A document that is still coming in or being written is waited for, but not for long; a second request, or a
+    /// tutorial's scene, which is not the user's, ends at once.
+    /// </summary>
+    private void EndWithoutAsking()
+    {
+        bool keep = !SceneSaved && geoms.Length > 0 && !_isEnding && menu.interfaceMode != InterfaceMode.TutorBeginner
+            && !menu.IsTutorialStarted;
+        _isEnding = true;
+        if (keep)
+            StartRoutine(AutoSaveAndQuit());
+        else
+            Host.Current.Quit();
+    }
+
+    private IEnumerator<Wait> AutoSaveAndQuit()
+    {
+        double deadline = Time.Elapsed + EndingWaitSeconds;
+        while ((files.IsSaving || IsLoading || !Interact3d) && Time.Elapsed < deadline)
+            yield return Wait.NextFrame;
+        if (!files.IsSaving && !IsLoading && Interact3d)
+            saveInAnyFile();
+        Host.Current.Quit();
     }
 
     /// <summary>Saves the open document as an autosave; false when it was not written.</summary>

@@ -131,9 +131,12 @@ public sealed partial class Main : Component
         SetInputProcessor(MenuSections.Modeling);
 
         menu.onStart();
+        AppEvents.EndRequested += EndWithoutAsking;
         startFrame = Time.Frame;
         LogMessage("<color=blue> Main Started! +++ </color>");
     }
+
+    protected override void OnDestroyed() => AppEvents.EndRequested -= EndWithoutAsking;
 
     /// <summary>Starts a fresh input processor for the section, unless that section is current already.</summary>
     public void SetInputProcessor(MenuSections section)

@@ -6,12 +6,15 @@ public static class TextureFiles
     /// <summary>The file name of a project's texture. A document's name can come from a file, so any folder in it is dropped.</summary>
     public static string Name(string? document, int id) => $"{FileNames.Bare(document)}_texture_{id}.png";
 
-    /// <summary>Null when the file is missing, unreadable or no image.</summary>
+    /// <summary>No image file of ours comes near this size.</summary>
+    public static long MaxImageBytes { get; set; } = 256L << 20;
+
+    /// <summary>Null when the file is missing, unreadable, no regular file, too large or no image.</summary>
     public static Texture? Read(string path)
     {
         try
         {
-            return File.Exists(path) ? Texture.Decode(File.ReadAllBytes(path)) : null;
+            return File.Exists(path) ? Texture.Decode(BoundedInput.ReadFile(path, MaxImageBytes)) : null;
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {

@@ -47,7 +47,8 @@ public sealed class AssociationListener : Component
         var file = new ReceivedFile(Path.GetFileName(path), Path.GetExtension(path).TrimStart('.'), Stream.Null, "", 0);
         try
         {
-            var stream = File.OpenRead(path);
+            // Only a regular file: a pipe would block the app until someone writes to it, a device would never end.
+            var stream = BoundedInput.OpenFile(path);
             return file with { Stream = stream, Path = path, Size = (ulong)stream.Length };
         }
         catch (Exception error) when (error.IsFileError() || error is ArgumentException or NotSupportedException)

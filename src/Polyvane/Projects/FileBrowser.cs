@@ -99,8 +99,8 @@ public static class FileBrowser
         newName = newName.Trim();
         if (newName.EndsWith(extension, StringComparison.OrdinalIgnoreCase))
             newName = newName[..^extension.Length];
-        if (!FileNames.IsValid(newName))
-            return newName.Length == 0 ? "Please, enter name" : "file_name_invalid";
+        if (FileNames.Refusal(newName) is { } problem)
+            return problem;
 
         string target = Path.Combine(Path.GetDirectoryName(path)!, newName + extension);
         if (target == path)

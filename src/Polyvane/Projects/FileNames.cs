@@ -5,10 +5,33 @@ namespace Polyvane.Projects;
 /// <summary>Keeps names that come from outside from steering a path.</summary>
 public static class FileNames
 {
-    private static readonly SearchValues<char> Invalid = SearchValues.Create([.. Path.GetInvalidFileNameChars(), '/', '\\']);
+    /// <summary>
+    /// The longest name that a user may give, in bytes of UTF-8: the document, its drafts and every companion (textures,
+    /// thumbnail, package) then fit the file system's 255-byte names.
+    /// </summary>
+    public const int MaxNameBytes = 200;
+
+    // Control characters are refused everywhere: no file system needs them, and they hide in a listing.
+    private static readonly SearchValues<char> Invalid = SearchValues.Create(
+        [.. Path.GetInvalidFileNameChars(), '/', '\\', .. Enumerable.Range(0, 0xA0).Select(code => (char)code).Where(char.IsControl)]);
 
     /// <summary>True for a name that can only mean one entry of one folder.</summary>
     public static bool IsValid(string name) => name.Trim() is not ("" or "." or "..") && !name.AsSpan().ContainsAny(Invalid);
+
+    /// <summary>
+    /// The one check of a name that the user typed (Save As, rename): null when it may be used, else the term that says
+    /// why not. The name is taken as typed; callers trim it first.
+    /// </summary>
+    public static string? Refusal(string name)
+    {
+        if (name.Trim().Length == 0)
+            return "Please, enter name";
+        if (name.Any(char.IsControl))
+            return "file_name_control";
+        if (!IsValid(name))
+            return "file_name_invalid";
+        return System.Text.Encoding.UTF8.GetByteCount(name) > MaxNameBytes ? "file_name_too_long" : null;
+    }
 
     /// <summary>The last segment of a name, made valid; empty when there is none.</summary>
     public static string Bare(string? name)

@@ -4,6 +4,10 @@ namespace Polyvane.Projects;
 public sealed partial class Files
 {
     /// <summary>Lets the user pick a document, or an OBJ file, to open or to add to the scene.</summary>
+    /// <remarks>
+    /// The open document is the one picked already. At start the scene is a new, unnamed one, so the browser shown then
+    /// picks the document of the run before, which only the preferences still name.
+    /// </remarks>
     public void ShowLoadDialogFileBrowser(LoadModeType mode)
     {
         var completeAs = mode == LoadModeType.Add ? LoadModeType.Add : LoadModeType.Open;
@@ -11,9 +15,32 @@ public sealed partial class Files
         FileBrowser.Show(new FileBrowserRequest(FileFilter.Pvn, title, path => Picked(path, completeAs))
         {
             Folder = CurrentFolder,
-            InitialName = OpenedFile,
+            InitialName = mode == LoadModeType.OpenOnStart ? LastFileIn(CurrentFolder) : OpenedFile,
             IsOpenOnStart = mode == LoadModeType.OpenOnStart,
         });
+    }
+
+    /// <summary>The last document's name when it was kept in that folder; a namesake elsewhere is another document.</summary>
+    private string LastFileIn(string folder)
+    {
+        string lastFolder = GetLastUsedFolder();
+        return lastFolder.Length == 0 || SameFolder(lastFolder, folder) ? GetLastUsedFile() : "";
+    }
+
+    private static bool SameFolder(string a, string b)
+    {
+        try
+        {
+            return string.Equals(
+                Path.TrimEndingDirectorySeparator(Path.GetFullPath(a)),
+                Path.TrimEndingDirectorySeparator(Path.GetFullPath(b)),
+                OperatingSystem.IsLinux() ? StringComparison.Ordinal : StringComparison.OrdinalIgnoreCase);
+        }
+        catch (ArgumentException)
+        {
+            // A preference edited by hand may hold no path at all.
+            return false;
+        }
     }
 
     private void Picked(string? path, LoadModeType mode)

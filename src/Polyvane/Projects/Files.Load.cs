@@ -3,8 +3,8 @@ namespace Polyvane.Projects;
 // Loading documents, and what follows every load.
 public sealed partial class Files
 {
-    /// <summary>Documents are read whole; beyond this size a file is no document of ours.</summary>
-    public const long MaxDocumentBytes = 1L << 30;
+    /// <summary>Documents are read whole; beyond this size a file or a handed-over stream is no document of ours.</summary>
+    public static long MaxDocumentBytes { get; set; } = 1L << 30;
 
     /// <summary>Objects that a document may bring into the scene: far beyond a real scene, as the scene cap is for triangles.</summary>
     public const int MaxSceneObjects = 20_000;
@@ -22,9 +22,7 @@ public sealed partial class Files
         try
         {
             var info = new FileInfo(fullPath);
-            if (info.Exists && info.Length > MaxDocumentBytes)
-                throw new InvalidDataException("The file is too large to be a document.");
-            byte[] text = File.ReadAllBytes(fullPath);
+            byte[] text = BoundedInput.ReadFile(fullPath, MaxDocumentBytes);
             string folder = info.DirectoryName ?? "";
             string previousFolder = mode == LoadModeType.Add ? Menu.AddToSceneDirectoryPath : CurrentFolder;
             SetModeFolder(mode, folder);

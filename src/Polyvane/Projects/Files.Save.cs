@@ -11,11 +11,20 @@ public sealed partial class Files
     /// <summary>Called before each file operation of a save with its name; lets tests make the operation fail.</summary>
     internal static Action<string>? BeforeSaveStep;
 
-    /// <summary>Saves under a name; an empty one picks a free autosave name. True when the document was written.</summary>
+    /// <summary>
+    /// Saves under a name; an empty one picks a free autosave name. A name that names no file ("..", ".", blanks) is
+    /// refused with the message that Save As gives. True when the document was written.
+    /// </summary>
     public bool Save(string? file, bool autoSaved, Action<string>? callback)
     {
         if (IsSaving)
             return false;
+        if (!string.IsNullOrEmpty(file) && FileNames.Bare(file).Length == 0)
+        {
+            _logChannel.Warn("Not saved under a name that names no file: " + file);
+            Menu.message(file.Trim().Length == 0 ? "Please, enter name" : "file_name_invalid", 1, 3, 1, true);
+            return false;
+        }
         IsSaving = true;
         LastSaveTime = Time.Now;
         try
@@ -132,10 +141,13 @@ public sealed partial class Files
         return true;
     }
 
-    /// <summary>The save's own name for its draft: hidden, and unique to the time of the save.</summary>
-    private static string DraftName(string fileName) =>
-        "." + FileNames.ReplaceInvalid(string.Format(CultureInfo.InvariantCulture, "{0}{1:u}.{2}", fileName, DateTime.UtcNow, "pvn"), "_")
-        + ".tmp";
+    /// <summary>
+    /// The save's own name for its draft: hidden, unique to the time of the save, and named by its process, so that the
+    /// start-up clean-up can tell a draft of a killed save. It fits the file system's names whatever the document's length.
+    /// </summary>
+    internal static string DraftName(string fileName) => Path.GetFileName(AtomicFile.DraftOf(
+        "." + FileNames.ReplaceInvalid(string.Format(CultureInfo.InvariantCulture, "{0}{1:u}.{2}", fileName, DateTime.UtcNow, "pvn"), "_"),
+        Environment.ProcessId));
 
     private static void WriteFlushed(string path, ReadOnlySpan<byte> contents)
     {
@@ -159,7 +171,7 @@ public sealed partial class Files
         }
         BeforeSaveStep?.Invoke("backup");
         string backup = Path.Combine(backUpFolder, Path.GetFileName(savePath));
-        string copy = backup + ".tmp";
+        string copy = AtomicFile.DraftOf(backup, Environment.ProcessId);
         File.Copy(savePath, copy, overwrite: true);
         File.Move(copy, backup, overwrite: true);
     }

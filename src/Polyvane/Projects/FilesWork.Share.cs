@@ -101,7 +101,7 @@ public sealed partial class FilesWork
             return;
         try
         {
-            if (DocumentReader.Read(File.ReadAllBytes(path)).TrianglesCount >= Global.instance.LimitData.LimitsExport)
+            if (DocumentReader.Read(BoundedInput.ReadFile(path, Files.MaxDocumentBytes)).TrianglesCount >= Global.instance.LimitData.LimitsExport)
             {
                 _main.usercom.limitMessage(Usercom.LimitType.Export);
                 ClearSelectedFileForShare();

@@ -122,10 +122,8 @@ public sealed partial class FilesWork : IFileService
             try
             {
                 if (stream.CanSeek && stream.Length > Files.MaxDocumentBytes)
-                    throw new InvalidDataException("The file is too large to be a document.");
-                var text = new MemoryStream();
-                stream.CopyTo(text);
-                Files.ParseData(text.GetBuffer().AsSpan(0, (int)text.Length), LoadModeType.Open, FileNames.Bare(fileName), false);
+                    throw new InputRefusedException("The file is too large to be a document.");
+                Files.ParseData(BoundedInput.ReadAll(stream, Files.MaxDocumentBytes), LoadModeType.Open, FileNames.Bare(fileName), false);
             }
             catch (Exception error) when (Files.IsUnreadable(error))
             {

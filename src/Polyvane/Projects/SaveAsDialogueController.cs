@@ -20,16 +20,16 @@ public sealed class SaveAsDialogueController
         Menu.textForEdit = Files.HasCustomName && !string.IsNullOrEmpty(_main.SuggestedName) ? _main.SuggestedName
             : opened.Length == 0 || opened.StartsWith(Files.AUTOSAVE_NAME, StringComparison.Ordinal) ? Menu.UnTitleModelLocalized
             : opened;
-        Show();
+        Show(Menu.textForEdit.Replace(".", ""));
     }
 
-    private void Show()
+    /// <summary>Only a suggested name loses its dots; what the user typed comes back as typed.</summary>
+    private void Show(string name)
     {
-        string defaultName = Menu.textForEdit.Replace(".", "");
         Global.instance.WindowManager.Open<ConfirmSaveOrExportPopupPresenter>(Screens.ConfirmSaveOrExportPopup, presenter =>
         {
             Menu.interfaceModeSwitch(InterfaceMode.Open);
-            presenter.SetData(defaultName, Save, ChooseFolder);
+            presenter.SetData(name, Save, ChooseFolder);
             presenter.Open();
             presenter.SetTitle(TitleKey);
             _main.StartRoutine(presenter.WaitForInputActivation());
@@ -43,28 +43,28 @@ public sealed class SaveAsDialogueController
         _main.usercom.FilesWork.ChooseFolder(folder =>
         {
             Menu.CurrentDirectoryPath = folder.Length > 0 ? folder : Menu.prevFileBrowserCurrDir;
-            Show();
+            Show(name);
         });
     }
 
     /// <summary>A typed name must be a name, not a path; an existing document is only replaced when the user says so.</summary>
-    private void Save(string name)
+    private void Save(string typed)
     {
-        name = name.Trim();
+        string name = typed.Trim();
         Menu.textForEdit = name;
         if (name.Length == 0)
         {
             Menu.message("Please, enter name", 1, 3, 1, true);
             return;
         }
-        if (!FileNames.IsValid(name))
+        if (FileNames.Refusal(name) is { } problem)
         {
-            Menu.message("file_name_invalid", 1, 3, 1, true);
-            Show();
+            Menu.message(problem, 1, 3, 1, true);
+            Show(typed);
             return;
         }
         if (Files.getFiles(Menu.CurrentDirectoryPath, "pvn").Contains(name))
-            Menu.ShowYesNoMessage(TitleKey, "File exists mess", SaveNow, Show);
+            Menu.ShowYesNoMessage(TitleKey, "File exists mess", SaveNow, () => Show(typed));
         else
             SaveNow();
     }

@@ -31,7 +31,10 @@ public static class ShareSheet
         });
     }
 
-    /// <summary>False when nothing was given or a copy failed; the copies made so far stay.</summary>
+    /// <summary>
+    /// False when nothing was given or a copy failed; the copies made so far stay. Only regular files are copied: a link
+    /// to a device would copy without end.
+    /// </summary>
     public static bool CopyTo(IEnumerable<string> files, string folder)
     {
         bool any = false;
@@ -39,6 +42,8 @@ public static class ShareSheet
         {
             foreach (string file in files)
             {
+                if (!BoundedInput.IsRegularFile(file))
+                    throw new InputRefusedException("Not a regular file: " + Path.GetFileName(file));
                 File.Copy(file, FileNames.FreePath(folder, Path.GetFileName(file)));
                 any = true;
             }

@@ -27,7 +27,7 @@ public sealed class NetworkUtilities : SceneSingleton<NetworkUtilities>
             MainThread.Enqueue(() => Finish(check, exists));
             return;
         }
-        ServiceHttp.Get(url, TimeSpan.FromSeconds(Math.Max(timeout, 1) + 1), answer => Finish(check, answer.IsSuccess));
+        ServiceHttp.Get(url, AnswerKind.Status, TimeSpan.FromSeconds(Math.Max(timeout, 1) + 1), answer => Finish(check, answer.IsSuccess));
     }
 
     protected override void OnUpdate()

@@ -88,7 +88,7 @@ public sealed class TimeService : Component, IDisposableService
             _registeredTimers.Remove(timer);
         _timersReadyToRemove.Clear();
         foreach (Timer timer in _registeredTimers.ToArray())
-            timer.Advance(Time.Delta);
+            timer.Advance(Time.RealDelta);
     }
 
     protected override void OnDestroyed()

@@ -148,11 +148,79 @@ public sealed class CatalogueServerTests : IDisposable
 
     [Theory]
     [InlineData("../outside.obj")]
-    [InlineData("AssetCatalog/../../outside.obj")]
+    [InlineData("AssetCatalog/../../outside/x.obj")]
     [InlineData("/etc/outside.obj")]
     [InlineData("AssetCatalog\\models\\x.obj")]
-    public void A_path_that_leaves_the_storage_is_refused(string path) =>
+    public void A_path_that_leaves_the_storage_is_refused_before_anything_is_made_or_answered(string path)
+    {
         Assert.Throws<ArgumentException>(() => CatalogueStorage.CheckRelativePath(path));
+        string data = Path.GetDirectoryName(_server.cacheFolderPath)!;
+        var before = Directory.GetDirectories(data, "*", SearchOption.AllDirectories).ToHashSet();
+        Assert.Throws<ArgumentException>(() => _server.GetLocalPath(path, true));
+        Assert.Null(_server.GetPreview(path));
+        Assert.Equal(before, Directory.GetDirectories(data, "*", SearchOption.AllDirectories).ToHashSet());
+
+        // A file that happens to exist where the request points does not make the request good.
+        string existing = Path.Combine(data, "existing.obj");
+        File.WriteAllText(existing, "v 0 0 0");
+        var answers = new List<bool>();
+        _server.SendRequest(new CatalogueServer.RequestData(path, new Uri(existing).AbsoluteUri, existing, (success, _) => answers.Add(success)));
+        Assert.Equal([false], answers);
+        Assert.Empty(_storage.Asked);
+    }
+
+    [Fact]
+    public void A_body_without_end_one_that_stalls_and_one_that_outlasts_its_time_fail_leave_nothing_and_free_their_slots()
+    {
+        CatalogueStorage.MaxDownloadBytes = 1 << 20;
+        CatalogueStorage.StallLimit = TimeSpan.FromMilliseconds(300);
+        CatalogueStorage.DownloadTimeLimit = TimeSpan.FromSeconds(2);
+        const string endless = "AssetCatalog/models/endless.obj", stalled = "AssetCatalog/models/stalled.obj";
+        const string slow = "AssetCatalog/models/slow.obj", next = "AssetCatalog/icons/next.jpg";
+        _storage.Endless[endless] = TimeSpan.Zero;
+        _storage.Endless[slow] = TimeSpan.FromMilliseconds(20);
+        _storage.Stalls.Add(stalled);
+        _storage.Files[next] = new byte[5000];
+        var answers = new Dictionary<string, bool>();
+        foreach (string path in new[] { endless, stalled, slow, next })
+            _server.SendRequest(Request(path, (success, data) => answers[data.RelativePath] = success));
+
+        Until(() => answers.Count == 4);
+        Assert.Equal(new Dictionary<string, bool> { [endless] = false, [stalled] = false, [slow] = false, [next] = true }, answers);
+        Assert.Equal([_server.GetLocalPath(next, false)],
+            Directory.GetFiles(_server.cacheFolderPath, "*", SearchOption.AllDirectories));
+        // Reading stopped at the limit: what the server got rid of beyond it sits in the sockets' buffers.
+        Assert.InRange(_storage.EndlessBytesSent, 1 << 20, 32 << 20);
+        Assert.Equal(0, _server.ActiveRequests);
+    }
+
+    [Fact]
+    public void A_folder_storage_gives_only_regular_files_within_the_size_limit()
+    {
+        string folder = Directory.CreateTempSubdirectory("polyvane-storage-").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(folder, "AssetCatalog/models"));
+            File.WriteAllBytes(Path.Combine(folder, "AssetCatalog/models/big.obj"), new byte[3000]);
+            File.WriteAllBytes(Path.Combine(folder, "AssetCatalog/models/small.obj"), new byte[1000]);
+            File.CreateSymbolicLink(Path.Combine(folder, "AssetCatalog/models/zero.obj"), "/dev/zero");
+            _server.storageAddress = folder;
+            _server.GetStorage();
+            CatalogueStorage.MaxDownloadBytes = 2000;
+            var answers = new Dictionary<string, bool>();
+            foreach (string name in new[] { "big", "zero", "small" })
+                _server.SendRequest(Request($"AssetCatalog/models/{name}.obj", (success, data) => answers[Path.GetFileName(data.LocalPath)] = success));
+
+            Until(() => answers.Count == 3);
+            Assert.Equal(new Dictionary<string, bool> { ["big.obj"] = false, ["zero.obj"] = false, ["small.obj"] = true }, answers);
+            Assert.Equal([_server.GetLocalPath("AssetCatalog/models/small.obj", false)],
+                Directory.GetFiles(_server.cacheFolderPath, "*", SearchOption.AllDirectories));
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
 
     [Fact]
     public void Direct_fetches_answer_once_with_the_path_or_with_none()

@@ -6,8 +6,8 @@ using System.Text;
 namespace Polyvane.Tests.Catalogue;
 
 /// <summary>
-/// A small HTTP server on loopback that serves files from memory, can hold answers back until released, and can cut a
-/// connection in the middle of a body.
+/// A small HTTP server on loopback that serves files from memory, can hold answers back until released, can cut a
+/// connection in the middle of a body, and can send bodies that never end or that stop after their headers.
 /// </summary>
 public sealed class LoopbackStorage : IDisposable
 {
@@ -15,6 +15,7 @@ public sealed class LoopbackStorage : IDisposable
     private readonly CancellationTokenSource _stop = new();
     private readonly SemaphoreSlim _released = new(0);
     private int _open;
+    private long _endlessSent;
 
     public LoopbackStorage()
     {
@@ -31,6 +32,15 @@ public sealed class LoopbackStorage : IDisposable
 
     /// <summary>Answers wait for <see cref="Release"/>.</summary>
     public bool Holds { get; set; }
+
+    /// <summary>Paths answered without a length by a body that goes on until the client leaves, with this pause between chunks.</summary>
+    public Dictionary<string, TimeSpan> Endless { get; } = [];
+
+    /// <summary>Paths answered with a length, a few bytes of the body and then silence.</summary>
+    public HashSet<string> Stalls { get; } = [];
+
+    /// <summary>Bytes of the endless bodies sent so far.</summary>
+    public long EndlessBytesSent => Interlocked.Read(ref _endlessSent);
 
     public List<string> Asked { get; } = [];
 
@@ -82,6 +92,25 @@ public sealed class LoopbackStorage : IDisposable
         {
             if (Holds)
                 await _released.WaitAsync();
+            if (Endless.TryGetValue(path, out var pause))
+            {
+                await stream.WriteAsync("HTTP/1.1 200 OK\r\nConnection: close\r\n\r\n"u8.ToArray());
+                var chunk = new byte[pause > TimeSpan.Zero ? 1 : 65536];
+                while (!_stop.IsCancellationRequested)
+                {
+                    await stream.WriteAsync(chunk, _stop.Token);
+                    Interlocked.Add(ref _endlessSent, chunk.Length);
+                    if (pause > TimeSpan.Zero)
+                        await Task.Delay(pause, _stop.Token);
+                }
+                return;
+            }
+            if (Stalls.Contains(path))
+            {
+                await stream.WriteAsync("HTTP/1.1 200 OK\r\nContent-Length: 1000\r\nConnection: close\r\n\r\nsome"u8.ToArray());
+                await stream.FlushAsync();
+                await Task.Delay(Timeout.Infinite, _stop.Token);
+            }
             bool cut;
             lock (CutOnce)
                 cut = CutOnce.Remove(path);
@@ -97,7 +126,7 @@ public sealed class LoopbackStorage : IDisposable
             if (cut)
                 client.Client.LingerState = new LingerOption(true, 0);
         }
-        catch (IOException)
+        catch (Exception error) when (error is IOException or OperationCanceledException)
         {
         }
         finally

@@ -17,4 +17,41 @@ public sealed class AutoSaveTests : EditorFixture
         App.Step(2);
         Assert.True(Main.files.LastSaveTime > lastSave);
     }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("Chair")]
+    public void An_end_from_the_system_keeps_unsaved_work_where_autosave_puts_it_and_asks_nothing(string opened)
+    {
+        AddCube(Vector3.Zero);
+        Main.files.OpenedFile = opened;
+        Main.files.HasCustomName = opened.Length > 0;
+        Main.SceneSaved = false;
+        // A document still coming in is waited for.
+        Main.Interact3d = false;
+
+        AppEvents.RequestEnd();
+        App.Step(3);
+        Assert.False(App.Host.HasQuit);
+        Main.Interact3d = true;
+        App.Step(2);
+
+        Assert.True(App.Host.HasQuit);
+        Assert.False(App.IsShown("Yes") || App.IsShown("No"), string.Join(" | ", App.VisibleTexts));
+        string name = opened.Length > 0 ? opened : Files.AUTOSAVE_NAME;
+        Assert.True(File.Exists(Path.Combine(Main.menu.CurrentDirectoryPath, name + ".pvn")));
+        Assert.Equal(name, Main.files.GetLastUsedFile());
+    }
+
+    [Fact]
+    public void An_end_from_the_system_with_nothing_unsaved_saves_nothing()
+    {
+        AddCube(Vector3.Zero);
+        Main.SceneSaved = true;
+        var saved = Main.files.LastSaveTime;
+        AppEvents.RequestEnd();
+        App.Step();
+        Assert.True(App.Host.HasQuit);
+        Assert.Equal(saved, Main.files.LastSaveTime);
+    }
 }

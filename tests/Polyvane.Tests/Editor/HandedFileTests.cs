@@ -12,10 +12,12 @@ public sealed class HandedFileTests : EditorFixture
         var (picture, second) = (Handed("picture", "png"), Handed("second", "png"));
         AssociationListener.filesData.AddRange([picture, second]);
         Main.AssociatedLoaded = false;
+        Main.WasTXT = true;
 
         Main.AssociationCheck();
         Assert.Equal([second], AssociationListener.filesData);
         Assert.False(Main.AssociatedLoaded);
+        Assert.False(Main.WasTXT, "Any file but a text one clears the mark, even one that is refused.");
         Assert.False(picture.Stream.CanRead, "A refused file's stream is closed.");
 
         AssociationListener.filesData.Clear();
@@ -26,7 +28,7 @@ public sealed class HandedFileTests : EditorFixture
     }
 
     [Fact]
-    public void The_open_document_keeps_its_name_until_the_handed_file_has_loaded()
+    public void The_open_document_keeps_its_name_until_the_handed_file_has_loaded_and_a_text_file_is_marked_at_once()
     {
         Main.files.OpenedFile = "mine";
         Main.SceneSaved = false;
@@ -34,14 +36,46 @@ public sealed class HandedFileTests : EditorFixture
         AssociationListener.filesData.Clear();
         AssociationListener.filesData.Add(Handed("notes", "txt"));
 
-        // The question whether to save the user's own scene comes first; until it is answered nothing has changed.
+        // The question whether to save the user's own scene comes first; until it is answered only the mark of a text
+        // document is set, from the file's extension.
         Main.AssociationCheck();
         Assert.Equal("mine", Main.files.OpenedFile);
-        Assert.False(Main.WasTXT);
+        Assert.True(Main.WasTXT);
 
         Main.AssociationLoadCompleted();
         Assert.True(string.IsNullOrEmpty(Main.files.OpenedFile));
         Assert.True(Main.AssociatedLoaded);
         Assert.False(Main.SceneSaved);
+    }
+
+    /// <summary>File, Import has nothing to pick from here, so it tells the ways that work, and they do what it says.</summary>
+    [Fact]
+    public void The_import_notice_names_the_drop_and_a_dropped_model_opens_in_place_of_the_scene()
+    {
+        var cube = AddCube(Vector3.Zero);
+        Main.SceneSaved = true;
+        App.Tap("Open menu");
+        App.Tap(App.Find<TabView>("File"));
+        App.Tap("Import .obj");
+        string notice = App.Widgets.OfType<Label>().Single(label => label.Term == "Import_text").Text;
+        Assert.Contains("Drop an OBJ, FBX, DAE, STL or 3MF file on this window", notice);
+        Assert.Contains("in place of the scene", notice);
+        App.Tap("OK");
+
+        string file = Path.Combine(Directory.CreateTempSubdirectory("polyvane-drop-").FullName, "pyramid.obj");
+        File.WriteAllText(file, "v 0 0 0\nv 1 0 0\nv 1 0 1\nv 0 0 1\nv 0.5 1 0.5\nf 1 2 3 4\nf 1 5 2\nf 2 5 3\nf 3 5 4\nf 4 5 1\n");
+        try
+        {
+            // What the window does with a file dropped on it or named on the command line.
+            AppEvents.Open(file);
+            for (int frame = 0; frame < 200 && Main.geoms.Contains(cube); frame++)
+                App.Step();
+            App.Step(5);
+            Assert.Equal(5, Assert.Single(Main.geoms).Vertices.Distinct().Count());
+        }
+        finally
+        {
+            Directory.Delete(Path.GetDirectoryName(file)!, recursive: true);
+        }
     }
 }

@@ -76,6 +76,56 @@ public sealed class MouseTests : EditorFixture
         Assert.Empty(Main.geomsSelected);
     }
 
+    public static TheoryData<Modifiers, float, float> ShortDrags => new()
+    {
+        { Modifiers.Control, 40, 0 },
+        { Modifiers.Control, 0, 60 },
+        { Modifiers.Control, -50, 0 },
+        { Modifiers.Control | Modifiers.Shift, 40, 0 },
+        { Modifiers.Control | Modifiers.Shift, 0, -60 },
+        { Modifiers.Shift, 50, 0 },
+        { Modifiers.Shift, 0, 40 },
+    };
+
+    /// <summary>A pinch, a twist and a slide on the selection take effect within a short drag, and leave the view alone.</summary>
+    [Theory]
+    [MemberData(nameof(ShortDrags))]
+    public void Short_drags_with_keys_scale_and_turn_the_selection_and_the_view_stays_put(Modifiers keys, float right, float up)
+    {
+        var cube = Main.geoms.Single();
+        var centre = App.ToScreen(new Vector3(0, 0.5f, 0));
+        App.Click(centre);
+        Assert.Equal([cube], Main.geomsSelected);
+        var (pivot, turn, eye) = (Main.camPivot.Position, Main.camPivot.Rotation, Main.cameraTransform.Position);
+        var before = Bounds.Of(cube.Vertices);
+        var corner = cube.Vertices[0] - before.Center;
+
+        App.MouseDrag(centre, centre + new Vector2(right, up), keys: keys);
+
+        Near(pivot, Main.camPivot.Position, 1e-4f);
+        Near(eye, Main.cameraTransform.Position, 1e-4f);
+        Assert.Equal(1, MathF.Abs(Quaternion.Dot(turn, Main.camPivot.Rotation)), 5);
+        var after = Bounds.Of(cube.Vertices);
+        var grown = after.Size / before.Size;
+        var turned = cube.Vertices[0] - after.Center;
+        switch (keys)
+        {
+            case Modifiers.Control:
+                Assert.InRange(MathF.Abs(MathF.Log(grown.X)), 0.05f, 1);
+                Assert.Equal(right + up > 0, grown.X > 1);
+                Near(new Vector3(grown.X), grown, 1e-3f);
+                break;
+            case Modifiers.Control | Modifiers.Shift:
+                Assert.InRange(Vec.Angle(corner, turned), 4, 45);
+                Assert.Equal(corner.Length(), turned.Length(), 3);
+                break;
+            default:
+                var changed = new[] { grown.X, grown.Y, grown.Z }.Where(factor => MathF.Abs(factor - 1) > 1e-3f).ToArray();
+                Assert.InRange(Assert.Single(changed), 1.04f, 3);
+                break;
+        }
+    }
+
     [Fact]
     public void The_wheel_over_a_panel_leaves_the_view_alone()
     {

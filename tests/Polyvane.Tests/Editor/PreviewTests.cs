@@ -109,17 +109,16 @@ public sealed class PreviewTests : EditorFixture
         // Selected triangles are drawn in face mode only; in another mode they may be stale.
         Select.selectFaces(cube, [0]);
         App.Step();
-        Assert.Equal(2 * 3 * 2, SelectedUvEnds());
+        Assert.Equal(2 * 3, SelectedUvLines());
         Select.selectUniverts(cube, [0]);
         App.Step();
-        Assert.Equal(0, SelectedUvEnds());
+        Assert.Equal(0, SelectedUvLines());
 
         Select.selectNothing();
         App.Step();
         Assert.Equal([true, false], states);
 
-        int SelectedUvEnds() => Main.cameraRef.Overlays.Batches.ToArray()
-            .Where(batch => batch.InScreenSpace && batch.Material.Color == new Color(0, 1, 0.353f)).Sum(batch => batch.Count);
+        int SelectedUvLines() => renderer.Lines().Count(line => line.IsSelected);
     }
 
     private static bool IsNear(Pixel a, Pixel b) => Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) < 12;

@@ -147,7 +147,7 @@ public class StoreTests(MeshFixture fixture) : ProjectTests(fixture)
     public void Listing_the_folder_deletes_the_drafts_of_killed_saves_and_shows_no_draft()
     {
         using var gone = System.Diagnostics.Process.Start("dotnet", "--version");
-        gone.WaitForExit();
+        Assert.True(gone.WaitForExit(60_000), "A short process did not end.");
         string document = Path.Combine(Folder, "Chair.pvn");
         string[] live = [AtomicFile.DraftOf(document, Environment.ProcessId), AtomicFile.DraftOf(document, 1)];
         string dead = AtomicFile.DraftOf(document, gone.Id);

@@ -28,9 +28,9 @@ public class WorkflowTests(MeshFixture fixture) : ProjectTests(fixture)
     }
 
     [Theory]
-    [InlineData("English", "File \"Chair\" saved")]
+    [InlineData("English", "File “Chair” saved")]
     [InlineData("German", "Datei „Chair“ gespeichert")]
-    [InlineData("Turkish", "\"Chair\" dosyası kaydedildi")]
+    [InlineData("Turkish", "“Chair” dosyası kaydedildi")]
     public void The_saved_message_names_the_document_where_the_language_puts_it(string language, string expected)
     {
         Fixture.Cube();

@@ -9,6 +9,7 @@ internal sealed class LoopbackServer : IDisposable
 {
     private readonly HttpListener _listener = new();
     private readonly Func<string, (int Status, byte[] Body)?> _answer;
+    private long _endlessSent;
 
     public LoopbackServer(Func<string, (int Status, string Body)?> answer)
         : this(path => answer(path) is var (status, text) ? (status, System.Text.Encoding.UTF8.GetBytes(text)) : null)
@@ -27,6 +28,12 @@ internal sealed class LoopbackServer : IDisposable
 
     public string Address { get; }
 
+    /// <summary>Paths answered with a body that has no length and goes on until the client leaves.</summary>
+    public HashSet<string> Endless { get; } = [];
+
+    /// <summary>Bytes of the endless bodies written so far.</summary>
+    public long EndlessBytesSent => System.Threading.Interlocked.Read(ref _endlessSent);
+
     /// <summary>What was asked: the path, the body and the key header.</summary>
     public ConcurrentQueue<(string Path, string Body, string? Key)> Requests { get; } = new();
 
@@ -42,6 +49,24 @@ internal sealed class LoopbackServer : IDisposable
         string folder = Directory.CreateTempSubdirectory("polyvane-services-").FullName;
         File.WriteAllText(Path.Combine(folder, "services.json"), servicesJson);
         return folder;
+    }
+
+    private async Task StreamWithoutEnd(HttpListenerResponse response)
+    {
+        response.SendChunked = true;
+        var chunk = new byte[65536];
+        try
+        {
+            while (_listener.IsListening)
+            {
+                await response.OutputStream.WriteAsync(chunk);
+                System.Threading.Interlocked.Add(ref _endlessSent, chunk.Length);
+            }
+        }
+        catch (Exception error) when (error is HttpListenerException or IOException or ObjectDisposedException or InvalidOperationException)
+        {
+            // The client has gone.
+        }
     }
 
     private static int FreePort()
@@ -68,6 +93,11 @@ internal sealed class LoopbackServer : IDisposable
             string body = await reader.ReadToEndAsync();
             string path = context.Request.Url!.AbsolutePath;
             Requests.Enqueue((path, body, context.Request.Headers["X-Api-Key"]));
+            if (Endless.Contains(path))
+            {
+                _ = Task.Run(() => StreamWithoutEnd(context.Response));
+                continue;
+            }
             // A silent answer leaves the request open until the server closes.
             if (_answer(path) is not var (status, bytes))
                 continue;

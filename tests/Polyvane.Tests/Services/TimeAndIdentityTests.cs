@@ -33,7 +33,7 @@ public sealed class TimeAndIdentityTests
         using AppDriver app = AppDriver.Start();
         TimeService time = TimeService.Instance;
         int ticks = 0, selfTicks = 0;
-        TimeService.Timer timer = time.CreateTimer(TimeSpan.FromSeconds(0.1));
+        TimeService.Timer timer = time.CreateTimer(TimeSpan.FromSeconds(60));
         timer.OnTick += _ => ticks++;
         TimeService.Timer once = time.CreateTimer(TimeSpan.FromSeconds(0.2));
         once.OnTick += _ =>
@@ -41,9 +41,11 @@ public sealed class TimeAndIdentityTests
             selfTicks++;
             time.ReleaseTimer(once);
         };
+        float inApp = time.TotalTimeInApp;
 
-        // A frame longer than the interval ticks once; the debt is made up one tick a frame.
-        app.Step(1, 1.2f);
+        // A stall is time all the same: a frame longer than the interval ticks once, the debt is made up one tick a
+        // frame, and then the timer keeps its beat from when it was made.
+        app.Step(1, 130);
         Assert.Equal((1, 1), (ticks, selfTicks));
         int[] seen = new int[3];
         for (int i = 0; i < 3; i++)
@@ -51,8 +53,12 @@ public sealed class TimeAndIdentityTests
             app.Step(1, 0.01f);
             seen[i] = ticks;
         }
-        Assert.Equal([2, 3, 3], seen);
-        app.Step(5, 0.3f);
+        Assert.Equal([2, 2, 2], seen);
+        Assert.Equal(inApp + 120, time.TotalTimeInApp);
+        app.Step(1, 49.9f);
+        Assert.Equal(2, ticks);
+        app.Step(1, 0.1f);
+        Assert.Equal(3, ticks);
         Assert.Equal(1, selfTicks);
 
         // Released and handed out again in one frame, a timer still ticks.

@@ -1,3 +1,5 @@
+using Polyvane.UI.Windows.FileBrowser;
+
 namespace Polyvane.Tests.Shell;
 
 public sealed class AfterLoadTests : IDisposable
@@ -31,6 +33,97 @@ public sealed class AfterLoadTests : IDisposable
     {
         using AppDriver app = AppDriver.Start(new() { DataFolder = _folder });
         Assert.NotEmpty(MeshRenderer.All);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_next_start_offers_the_last_document_picked_and_open_opens_it(bool endedBySystem)
+    {
+        string last;
+        using (AppDriver app = AppDriver.Start(new() { DataFolder = _folder }))
+        {
+            SaveAs(app, "Desk");
+            // A torus, so that the document opened later can be told from the start scene.
+            app.Tap("Add");
+            app.Step(2);
+            app.Tap("Torus");
+            app.StepUntil(() => Main.instance.geoms.Length == 2);
+            if (endedBySystem)
+            {
+                // Unsaved work, where nobody is there to be asked: it goes where autosave puts it.
+                OpenFileMenu(app);
+                app.Tap("New");
+                app.Step(2);
+                app.Tap("No");
+                app.Step(2);
+                app.Tap("Add");
+                app.Step(2);
+                app.Tap("Torus");
+                app.StepUntil(() => Main.instance.geoms.Length == 1);
+                AppEvents.RequestEnd();
+                app.StepUntil(() => app.Host.HasQuit);
+                last = Files.AUTOSAVE_NAME;
+            }
+            else
+            {
+                SaveAs(app, "Lamp");
+                last = "Lamp";
+            }
+        }
+
+        using (AppDriver app = AppDriver.Start(new() { DataFolder = _folder }))
+        {
+            app.Step(3);
+            var browser = app.Find<FileBrowserUIBaseWindow>();
+            string path = Path.Combine(_folder, last + Files.Extension);
+            Assert.Equal(path, browser.SelectedPath);
+            Assert.Equal(Theme.Accent, ((Panel)app.Find(last + Files.Extension).ParentWidget!).BorderColor);
+            Assert.NotEqual(Theme.Accent, ((Panel)app.Find("Desk.pvn").ParentWidget!).BorderColor);
+
+            app.Tap("Open");
+            app.Step(6);
+            Assert.False(browser.Exists());
+            Assert.Equal(last, Main.instance.files.OpenedFile);
+            Assert.Contains(Main.instance.geoms, geom => geom.type == Geom.PrimitiveType.Torus);
+        }
+    }
+
+    [Fact]
+    public void A_namesake_of_the_last_document_in_another_folder_is_not_picked()
+    {
+        File.WriteAllText(Path.Combine(_folder, "Lamp.pvn"), "{}");
+        using AppDriver app = AppDriver.Start(new()
+        {
+            DataFolder = _folder,
+            BeforeStart = () =>
+            {
+                Preferences.SetInt("firstLaunchWas", 1);
+                Preferences.SetString("lastFile", "Lamp");
+                Preferences.SetString("lastFilePath", Path.Combine(_folder, "elsewhere"));
+            },
+        });
+        app.Step(3);
+        var browser = app.Find<FileBrowserUIBaseWindow>();
+        Assert.Contains(browser.Entries, entry => entry.Name == "Lamp.pvn");
+        Assert.Null(browser.SelectedPath);
+    }
+
+    private static void OpenFileMenu(AppDriver app)
+    {
+        if (!app.IsShown("Close menu"))
+            app.Tap("Open menu");
+        if (!app.IsShown("File menu"))
+            app.Tap(app.Find<TabView>("File"));
+    }
+
+    private static void SaveAs(AppDriver app, string name)
+    {
+        OpenFileMenu(app);
+        app.Tap("Save As");
+        app.TypeInto(app.Find<InputField>("File name"), name);
+        app.PressKey(Key.Enter);
+        app.Step(3);
     }
 
     [Fact]

@@ -58,6 +58,56 @@ public sealed partial class LocalizationContentTests
         Assert.All(Names, name => Assert.Contains(name, names));
     }
 
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void Every_language_quotes_with_its_own_marks_and_one_apostrophe(string language)
+    {
+        Dictionary<string, string> texts = Read(language);
+
+        Assert.DoesNotContain(texts, entry => entry.Value.Contains('"'));
+        Assert.False(texts.Values.Any(text => text.Contains('\'')) && texts.Values.Any(text => text.Contains('\u02BC')));
+    }
+
+    [Fact]
+    public void French_keeps_high_punctuation_and_guillemets_on_the_line_of_their_word()
+    {
+        Assert.DoesNotContain(Read("French"), entry => Regex.IsMatch(entry.Value, @" [?!:;»]|« "));
+    }
+
+    [Fact]
+    public void English_spells_colour_and_modeling_one_way()
+    {
+        Assert.DoesNotContain(Read("English").Values, text => Regex.IsMatch(text, @"\bcolor|modell", RegexOptions.IgnoreCase));
+    }
+
+    /// <summary>Two commands that do different things never share a label.</summary>
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void Different_commands_have_different_labels(string language)
+    {
+        Dictionary<string, string> texts = Read(language);
+        (string, string)[] pairs =
+        [
+            ("Split", "Detach"), ("Separate", "Detach"), ("Divide", "Split"), ("Grow", "Increase"), ("Merge", "Combine"),
+            ("Combine", "Model library"), ("Undo", "Delete last point"), ("Test crash", "Collide"),
+        ];
+        Assert.DoesNotContain(pairs, pair => texts[pair.Item1] == texts[pair.Item2]);
+    }
+
+    /// <summary>A message that sends the user to a button or menu calls it what the screen calls it.</summary>
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void A_message_names_a_control_by_its_label(string language)
+    {
+        Dictionary<string, string> texts = Read(language);
+        (string Message, string Label)[] references =
+        [
+            ("Render boost mess", "Interface"), ("error:_file_save_new", "Repair"), ("error:_file_auto_save_new", "Repair"),
+            ("tutor_Castle_turn_video", "Angle snap"),
+        ];
+        Assert.DoesNotContain(references, reference => !texts[reference.Message].Contains(texts[reference.Label], StringComparison.CurrentCultureIgnoreCase));
+    }
+
     private static Dictionary<string, string> Read(string language)
     {
         using JsonDocument document = JsonDocument.Parse(File.ReadAllText(Path.Combine(Folder, language + ".json")));

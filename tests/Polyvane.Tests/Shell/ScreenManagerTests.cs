@@ -54,6 +54,109 @@ public sealed class ScreenManagerTests
         Assert.Equal(Vector2.Zero, screen.MinAnchor);
     }
 
+    private static readonly AspectSettings Notched = new()
+    {
+        type = ScreenSizeType.Phone9x18,
+        resolution = new PixelSize(1125, 2436),
+        shiftTop = 90,
+        shiftBottom = 45,
+        shiftLeft = 30,
+        shiftRight = 10,
+        shiftBannerSize = true,
+    };
+
+    public static TheoryData<string, ScreenState, bool, bool, AspectSettings, ScreenAnchors> AnchorCases() => new()
+    {
+        // The shifts are scaled from the row's reference: 2400 * 90 / 2436 = 88.6, truncated to 88; 1080 * 30 / 1125 = 28.8 to 28.
+        { "shifts within the safe area", Portrait(new Rect(0, 0, 1080, 2400), 0), true, true, Notched,
+            new(30, 10, new Vector2(28 / 1080f, 44 / 2400f), new Vector2((1080 - 9) / 1080f, (2400 - 88) / 2400f)) },
+        { "safe area beyond the shifts, banner above both", Portrait(new Rect(60, 70, 1000, 2200), 150), true, true, Notched,
+            new(30, 10, new Vector2(60 / 1080f, 150 / 2400f), new Vector2(1060 / 1080f, 2270 / 2400f)) },
+        { "top and bottom left to the screen", Portrait(new Rect(60, 70, 1000, 2200), 150), false, false, Notched,
+            new(30, 10, new Vector2(60 / 1080f, 150 / 2400f), new Vector2(1060 / 1080f, 1)) },
+        { "no banner room in the row", Portrait(new Rect(0, 0, 1080, 2400), 150), false, true, Notched with { shiftBannerSize = false },
+            new(30, 10, new Vector2(28 / 1080f, 0), new Vector2((1080 - 9) / 1080f, (2400 - 88) / 2400f)) },
+        { "a reference of no size shifts nothing", Portrait(new Rect(0, 0, 1080, 2400), 0), true, true, Notched with { resolution = new PixelSize(0, 0) },
+            new(30, 10, Vector2.Zero, Vector2.One) },
+        // Turned the other way round, the notch's side margin goes to the other edge. 1080 * 45 / 1125 = 43.2, 1080 * 90 / 1125 = 86.4.
+        { "landscape left", Landscape(ScreenOrientation.LandscapeLeft), true, true, Notched with { resolution = new PixelSize(2436, 1125) },
+            new(30, 10, new Vector2(29 / 2400f, 43 / 1080f), new Vector2((2400 - 9) / 2400f, (1080 - 86) / 1080f)) },
+        { "landscape right", Landscape(ScreenOrientation.LandscapeRight), true, true, Notched with { resolution = new PixelSize(2436, 1125) },
+            new(10, 30, new Vector2(9 / 2400f, 43 / 1080f), new Vector2((2400 - 29) / 2400f, (1080 - 86) / 1080f)) },
+    };
+
+    [Theory]
+    [MemberData(nameof(AnchorCases))]
+    public void The_usable_rectangle_comes_from_the_safe_area_the_rows_shifts_and_the_banner(
+        string name, ScreenState screen, bool hasBottom, bool hasTop, AspectSettings row, ScreenAnchors expected)
+    {
+        var settings = new CanvasOrientationSettings { hasBottomSaveArea = hasBottom, hasTopSaveArea = hasTop, iosSettings = [row], androidSettings = [row] };
+        ScreenAnchors anchors = ScreenManager.Anchors(screen, settings, row);
+        Assert.True(expected.ShiftLeft == anchors.ShiftLeft && expected.ShiftRight == anchors.ShiftRight, name);
+        Assert.Equal(expected.Min.X, anchors.Min.X, 1e-6f);
+        Assert.Equal(expected.Min.Y, anchors.Min.Y, 1e-6f);
+        Assert.Equal(expected.Max.X, anchors.Max.X, 1e-6f);
+        Assert.Equal(expected.Max.Y, anchors.Max.Y, 1e-6f);
+    }
+
+    private static ScreenState Portrait(Rect safeArea, int banner) =>
+        new(ScreenOrientation.Portrait, (1080, 2400), 1080, 2400, safeArea, banner);
+
+    private static ScreenState Landscape(ScreenOrientation orientation) =>
+        new(orientation, (2400, 1080), 2400, 1080, new Rect(0, 0, 2400, 1080), 0);
+
+    [Fact]
+    public void Each_orientation_has_a_row_for_every_class_on_every_platform()
+    {
+        using AppDriver app = AppDriver.StartEngine();
+        ScreenSettings settings = ScreenSettings.Load();
+        foreach (CanvasOrientationSettings asset in (CanvasOrientationSettings[])[settings.portrait, settings.landscape])
+        {
+            foreach (List<AspectSettings> rows in (List<AspectSettings>[])[asset.androidSettings, asset.iosSettings])
+                Assert.Equal(Enum.GetValues<ScreenSizeType>(), rows.Select(row => row.type));
+        }
+        Assert.Equal(ScreenSizeType.Tablet, settings.landscape.GetSettings(ScreenSizeType.Tablet).type);
+        Assert.True(settings.landscape.GetSettings(ScreenSizeType.Tablet).resolution.x > settings.portrait.GetSettings(ScreenSizeType.Tablet).resolution.x);
+    }
+
+    [Fact]
+    public void On_a_phone_with_a_notch_and_a_banner_the_bars_keep_to_the_usable_rectangle()
+    {
+        // 1080 x 2400 at 2.5 logical pixels: a notch of 130 pixels at the top, a home bar of 60 at the bottom.
+        using AppDriver app = AppDriver.Start(new DriverOptions { Width = 1080, Height = 2400, DisplayScale = 2.5f });
+        ScreenManager screen = ScreenManager.Instance;
+        float barBottom = app.Find("Bottom bar").Bounds.Bottom, menuTop = app.Find("Open menu").Bounds.Top;
+        app.Host.SafeArea = new Rect(0, 60, 1080, 2210);
+        screen.PixelBannerSize = 150;
+        app.Step(3);
+
+        Assert.Equal((ScreenSizeType.Phone9x18, ScreenSizeType.Phone9x18), (screen.ScreenType, screen.AspectSettings.type));
+        Assert.Same(screen.OrientationSettings.GetSettings(ScreenSizeType.Phone9x18), screen.AspectSettings);
+        Assert.Equal(new Vector2(0, 150 / 2400f), screen.MinAnchor);
+        Assert.Equal(new Vector2(1, 2270 / 2400f), screen.MaxAnchor);
+        Assert.Equal(barBottom - 150 / 2.5f, app.Find("Bottom bar").Bounds.Bottom, 0.5f);
+        Assert.Equal(menuTop + 130 / 2.5f, app.Find("Open menu").Bounds.Top, 0.5f);
+
+        // Without the banner the home bar is what the bottom keeps clear of.
+        screen.PixelBannerSize = 0;
+        app.Step(3);
+        Assert.Equal(barBottom - 60 / 2.5f, app.Find("Bottom bar").Bounds.Bottom, 0.5f);
+        app.Host.SafeArea = null;
+        app.Step(3);
+        Assert.Equal((barBottom, menuTop), (app.Find("Bottom bar").Bounds.Bottom, app.Find("Open menu").Bounds.Top));
+
+        // Turned, the notch stands at a side. A new size and safe area in the same frame are one change.
+        int announced = 0;
+        ScreenManager.OnScreenUpdated += () => announced++;
+        app.Host.ScreenSize = (2400, 1080);
+        app.Host.SafeArea = new Rect(130, 0, 2270 - 130, 1080);
+        app.Step(4);
+        Assert.Equal(1, announced);
+        Assert.Equal(new Vector2(130 / 2400f, 0), screen.MinAnchor);
+        Assert.Equal(Theme.Gap + 130 / 2.5f, app.Find("Open menu").Bounds.Left, 0.5f);
+        Assert.Equal(960 - 130 / 2.5f, app.Find("Bottom bar").Bounds.Right, 0.5f);
+    }
+
     [Fact]
     public void Orientation_layouts_follow_the_window_and_correct_a_position_only_once()
     {

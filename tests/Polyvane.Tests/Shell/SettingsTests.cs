@@ -26,6 +26,11 @@ public sealed class SettingsTests
             Advance(241);
         Assert.Equal(3600, timer.GetSecondsFromStart());
 
+        // A stall counts as the time that it took.
+        engine.Step(1, 45);
+        timer.UpdateState();
+        Assert.Equal(3645, timer.GetSecondsFromStart());
+
         // Quarters of a second add up exactly.
         void Advance(int quarters)
         {

@@ -181,12 +181,16 @@ public sealed class StartupTests
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void An_old_build_is_asked_to_update_and_a_hard_update_holds_the_start(bool isHard)
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    [InlineData(false, true)]
+    public void An_old_build_is_asked_to_update_and_a_hard_update_holds_the_start(bool isHard, bool hasStorePage)
     {
         using AppDriver app = AppDriver.Start(new() { WaitUntilLoaded = false });
         GeneralSettings settings = GeneralSettings.Instance;
+        const string storePage = "https://example.com/polyvane";
+        settings.storeLink = hasStorePage ? storePage : "";
         if (isHard)
             settings.HardUpdateVersion = settings.buildNumber + 1;
         settings.SoftUpdateVersion = settings.buildNumber + 1;
@@ -197,12 +201,12 @@ public sealed class StartupTests
         Assert.Equal(isHard, window.isHardUpdate);
         Assert.Equal(!isHard, Global.instance.IsLoaded);
         Assert.True(app.ShowsText(isHard ? "no longer supported" : "newer version"));
-        if (isHard)
-            app.Tap("Quit");
-        else
-            window.CloseButtonClick();
+        // Accepting opens the store page where there is one, and then closes as the close button does.
+        app.Tap(hasStorePage ? "Update" : isHard ? "Quit" : "OK");
         app.Step(2);
         Assert.Equal(isHard, app.Host.HasQuit);
+        Assert.False(window.IsActiveInHierarchy && !isHard);
+        Assert.Equal(hasStorePage ? [new Uri(storePage)] : [], app.Host.OpenedAddresses);
     }
 
     [Theory]

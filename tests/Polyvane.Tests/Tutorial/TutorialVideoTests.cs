@@ -32,8 +32,9 @@ public sealed class TutorialVideoTests : TutorialFixture
                      "-c:v", "libx264", "-pix_fmt", "yuv420p", path])
             start.ArgumentList.Add(argument);
         using var process = Process.Start(start)!;
-        process.WaitForExit();
-        Assert.Equal(0, process.ExitCode);
+        Task<string> errors = process.StandardError.ReadToEndAsync();
+        Assert.True(process.WaitForExit(60_000), "ffmpeg did not make the test clip in time.");
+        Assert.True(process.ExitCode == 0, errors.Result);
         return File.ReadAllBytes(path);
     }
 

@@ -28,6 +28,27 @@ public sealed class TutorialWalkthroughTests : IDisposable
         Assert.False(Menu.Instance.Skipped);
     }
 
+    /// <summary>The pinch and the twist of the first run, each passed by a short drag of the mouse with its keys.</summary>
+    [Theory]
+    [InlineData(1280, 800)]
+    [InlineData(540, 960)]
+    public void The_pinch_and_twist_practices_pass_with_short_mouse_drags(int width, int height)
+    {
+        var app = _app = AppDriver.Start(new DriverOptions { Onboarding = true, Width = width, Height = height });
+        var cube = new Vector3(0, 0.5f, 0);
+        Lesson[] lessons = [.. Onboarding.First.Lessons.Take(5)];
+        Assert.Equal((TutorialTrigger.Scale, TutorialTrigger.Rotate), (lessons[3].Trigger, lessons[4].Trigger));
+        lessons[3] = lessons[3] with { Perform = driver => Drag(driver, new Vector2(50, 0), Modifiers.Control) };
+        lessons[4] = lessons[4] with { Perform = driver => Drag(driver, new Vector2(0, -50), Modifiers.Control | Modifiers.Shift) };
+        Play(app, Onboarding.First, lessons, 0);
+
+        void Drag(AppDriver driver, Vector2 by, Modifiers keys)
+        {
+            var from = driver.ToScreen(cube);
+            driver.MouseDrag(from, from + by, keys: keys);
+        }
+    }
+
     [Fact]
     public void The_remote_variant_goes_through_the_model_catalogue()
     {

@@ -93,13 +93,23 @@ public sealed class BarsSectionTests : IDisposable
     [Theory]
     [InlineData(540, 960, 185)]
     [InlineData(1280, 800, 110)]
-    public void LinesStandAboveTheVideoAndCommunityButtons(int width, int height, float offset)
+    public void LinesStandAboveTheVideoAndCommunityButtonsRightAfterAResize(int width, int height, float offset)
     {
-        _app.Resize(width, height);
+        // From the other shape, so that the lines have to follow within the frame of the resize.
+        _app.Resize(height, width);
         var view = Menu.Instance.bottomSystemTextView!;
-        view.SetButtons(new Widget { Height = 80, Width = 80 }, new Widget { Height = 60, Width = 60 });
+        Widget video = new() { Height = 80, Width = 80 }, community = new() { Height = 60, Width = 60 };
+        view.SetButtons(video, community);
+        view.SetTextData("A hint", Color.White, false);
         _app.Step(2);
+
+        _app.Host.ScreenSize = (width, height);
+        _app.Step();
+        var buttonsBottom = MathF.Max(video.Bounds.Bottom, community.Bounds.Bottom);
+        var lowestLine = view.Lines.Where(line => line.IsActiveInHierarchy).Max(line => line.Bounds.Bottom);
+        Assert.Equal(offset, buttonsBottom - lowestLine, 1f);
         Assert.Equal(offset, view.GetVerticalOffset());
+        Assert.Equal(height == 960, video.Bounds.Bottom < community.Bounds.Top);
     }
 
     [Fact]

@@ -67,7 +67,19 @@ public sealed class LanguageScreensTests : EditorFixture
             Look($"{menu} menu");
         }
 
-        App.Tap("Close menu");
+        // The two notices with the longest texts: how a model gets in, and what OBJ leaves out.
+        App.Tap(App.Find<TabView>("File"));
+        App.Tap("Import .obj");
+        App.Step(2);
+        Look("import notice");
+        App.Tap("OK");
+        Main.usercom.ShowObjColorMessage(null);
+        App.Step(2);
+        Look("vertex colour notice");
+        App.Tap("OK");
+
+        if (App.IsShown("Close menu"))
+            App.Tap("Close menu");
         Windows.Open<ShowNewLoacalizationWindowView>(Screens.ShowNewLanguageServiceWindow, offer => offer.Initialization(language));
         App.Step(2);
         Look("language offer");

@@ -82,10 +82,12 @@ public sealed class ModesJourneyTests : EditorFixture
         App.Tap("Add light");
         App.Tap("Point light");
         Assert.Equal(lights + 1, Main.LightSystem.LightCount);
-        App.Tap("Brightness");
-        var slider = App.Find<LightScrollMenuView>().Slider;
-        App.Drag(UiRoot.ToScreen(slider.KnobPoint(slider.Value)), UiRoot.ToScreen(slider.KnobPoint(slider.Max)));
-        Assert.Equal(3, Main.LightSystem.SelectedData!.intensity, 2);
+        // The brightness follows the finger that pressed its tab: across the whole screen it rises by one.
+        var brightness = App.Reach(App.Find("Brightness"));
+        App.Press(brightness);
+        App.MoveTo(brightness + (width > height ? new Vector2(0, height) : new Vector2(width, 0)), frames: 20);
+        App.Release();
+        Assert.Equal(2, Main.LightSystem.SelectedData!.intensity, 2);
         App.Find<LightToolsSectionView>().CloseOpenedTab();
         App.Tap("Light colour");
         App.Wait(0.3f);

@@ -54,14 +54,16 @@ public sealed class ModesPanelsTests : EditorFixture
         Assert.Equal(new Vector3(1, 2, 3), Lights.SelectedData.position);
         Assert.False(App.IsShown("Tap a light to edit it"));
 
-        // Several brightness changes in one showing of the slider make one step; the value is kept within 0 and 3.
+        // Several brightness changes in one opening of its scroller make one step; a tap on its tab changes nothing.
         var steps = Main.UndoController.undos.Count;
         App.Tap("Brightness");
-        var slider = App.Find<LightScrollMenuView>();
-        slider.SetValue(2.5f);
-        slider.SetValue(1.5f);
+        App.Wait(0.6f);
+        Assert.Equal(steps, Main.UndoController.undos.Count);
+        App.Tap("Brightness scroller plus");
+        App.Tap("Brightness scroller plus");
         Assert.Equal(steps + 1, Main.UndoController.undos.Count);
-        Assert.Equal(1.5f, Lights.SelectedData.intensity);
+        Assert.Equal(1.7f, Lights.SelectedData.intensity, 4);
+        Assert.EndsWith("1.70", App.Find<ValueTabView>("Brightness").LabelView.Text, StringComparison.Ordinal);
         section.SetSliderValue(LightScrollType.Brightness, 7);
         Assert.Equal(3, Lights.SelectedData.intensity);
         section.SetSliderValue(LightScrollType.Range, 4000);
@@ -99,6 +101,39 @@ public sealed class ModesPanelsTests : EditorFixture
         Lights.SetSelectedLight(-1);
         App.Tap("Delete light");
         Assert.Equal(0, Lights.LightCount);
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 800)]
+    public void The_light_range_opens_on_the_press_of_its_entry_and_follows_that_finger_with_one_undo_step(int width, int height)
+    {
+        App.Resize(width, height);
+        var section = Show<LightToolsSectionView>(MenuSections.Light);
+        Lights.ClearAll();
+        TapEntry("Add light", "Point light");
+        var light = Lights.SelectedData!;
+        var (before, steps) = (light.range, Main.UndoController.undos.Count);
+        var sensitivity = Vector3.Distance(Main.cameraTransform.Position, Main.camPivot.Position) * 2 / 10;
+
+        App.Tap("Light options");
+        var press = App.Reach(App.Find("Range"));
+        App.Press(press);
+        Assert.True(section.RangeScroller.IsOpen);
+        Assert.False(App.IsShown("Light shadow"));
+
+        // Half the screen along the strip, upward where it stands upright in landscape.
+        App.MoveTo(press + (width > height ? new Vector2(0, height / 2f) : new Vector2(width / 2f, 0)));
+        App.Release();
+        App.Wait(0.6f);
+        Assert.Equal(before + 0.5f * sensitivity, light.range, 3);
+        Assert.Equal(steps + 1, Main.UndoController.undos.Count);
+        Assert.Empty(App.InterfaceProblems());
+
+        App.Tap("Range scroller done");
+        Assert.True(App.IsShown("Light shadow"));
+        Main.UndoController.LoadUndo();
+        Assert.Equal(before, Lights.SelectedData!.range);
     }
 
     [Fact]
@@ -219,6 +254,38 @@ public sealed class ModesPanelsTests : EditorFixture
         Assert.True(App.IsShown("Texture scale scroller"));
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 800)]
+    public void The_texture_scale_opens_on_the_press_and_follows_that_finger_at_once(int width, int height)
+    {
+        App.Resize(width, height);
+        var cube = AddCube(Vector3.Zero);
+        var section = Show<TexturePaintSectionView>(MenuSections.TexturePaint);
+        Select.selectGeoms([cube]);
+        ((ModelingInputProcessor)Main.CurrentInputProcessor!).paintGeom = cube;
+        var steps = Main.UndoController.undos.Count;
+        App.Tap("Texture");
+        var press = App.Reach(App.Find("Texture scale"));
+        App.Press(press);
+        Assert.True(section.Tools.IsTextureScaleShown);
+
+        // Half the screen along the strip, upward where it stands upright in landscape: 1 + 1.85 / 2 + 1.125 / 4.
+        App.MoveTo(press + (width > height ? new Vector2(0, height / 2f) : new Vector2(width / 2f, 0)));
+        Assert.Equal(2.20625f, cube.TextureScale, 3);
+
+        // The finger is the scroller's now: lifting it over the scroller's own Done closes nothing.
+        App.MoveTo(App.Find("Texture scale scroller done").ScreenCenter);
+        var followed = cube.TextureScale;
+        App.Release();
+        App.Wait(0.6f);
+        Assert.Equal(followed, cube.TextureScale);
+        Assert.True(section.Tools.IsTextureScaleShown);
+        Assert.Equal(steps + 1, Main.UndoController.undos.Count);
+        Main.UndoController.LoadUndo();
+        Assert.Equal(1, cube.TextureScale);
+    }
+
     [Fact]
     public void The_sculpt_tools_tab_isolates_the_sculpted_object_and_coming_features_count_their_taps()
     {
@@ -302,6 +369,52 @@ public sealed class ModesPanelsTests : EditorFixture
         section.EnableUvsDisplay(true);
         Assert.False(section.ShowsEditButton);
         Assert.True(App.IsShown("UV layout"));
+    }
+
+    [Theory]
+    [InlineData(1280, 800)]
+    [InlineData(540, 960)]
+    public void The_uv_bar_keeps_its_row_after_each_button_and_shows_the_layout_in_the_edit_place(int width, int height)
+    {
+        App.Resize(width, height);
+        var cube = AddCube(Vector3.Zero);
+        LookAt(Vector3.Zero, new Vector3(0.6f, 0.9f, -1), 6);
+        var section = Show<UVEditorToolsSectionView>(MenuSections.EditorUV);
+        var editPlace = App.Find("Edit UV").Bounds;
+        var bar = App.Find("Edit UV").ParentWidget!;
+        var barHeight = bar.Bounds.Height;
+        App.Tap(App.ToScreen(new Vector3(0, 0.5f, 0)));
+        Assert.NotEmpty(Main.trianglesSelected);
+
+        foreach (var button in new[] { "Automatic UV", "Edit UV", "Delete UV", "Edit UV", "Planar and pack", "UV view", "UV view" })
+        {
+            // The look-alike takes the edit button's term; a tap on it reaches the bar behind.
+            if (App.IsShown(button))
+                App.Tap(App.Find(button).ScreenCenter);
+            Main.menu.messageClose();
+            App.Step(3);
+            var after = $"after {button}";
+            Assert.True(barHeight == bar.Bounds.Height, $"{after} the bar is {bar.Bounds.Height} high, not {barHeight}.");
+            Assert.Empty(App.InterfaceProblems());
+
+            // An open tab hides the automatic buttons and shows the look-alike; else the edit place stays put.
+            var place = section.ShowsEditButton ? App.Find<BaseButtonView>("Edit UV") : App.Find("Edit UV look-alike");
+            bool tabOpen = section.Tabs[0].IsOpened;
+            Assert.True(tabOpen ? !section.ShowsEditButton : place.Bounds == editPlace, $"{after} the edit place is {place.Bounds}, not {editPlace}.");
+            bool layout = cube.UVs.Count > 0;
+            Assert.True(layout == App.IsShown("UV layout"), after);
+            if (!layout)
+                continue;
+
+            // The grey square of the layout is on the screen, over the bar: its margin, outside the lines, is grey.
+            // Pictures have their first row at the bottom.
+            var shot = App.Screenshot();
+            var box = App.Find("UV layout").Bounds;
+            var side = MathF.Min(box.Width, box.Height) * 0.9f;
+            var margin = new Vector2(box.Left + (box.Width - side) / 2 - 0.03f * side, box.Top + (box.Height + side) / 2 + 0.03f * side);
+            var pixel = shot[(int)(margin.X * App.Host.DisplayScale), shot.Height - 1 - (int)(margin.Y * App.Host.DisplayScale)];
+            Assert.True(pixel.R is > 80 and < 100 && pixel.R == pixel.G && pixel.G == pixel.B, $"{after} the layout's margin is {pixel}.");
+        }
     }
 
     [Fact]

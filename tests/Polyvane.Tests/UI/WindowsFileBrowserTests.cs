@@ -86,6 +86,28 @@ public sealed class WindowsFileBrowserTests : EditorFixture
         Assert.True(App.Host.HasQuit);
     }
 
+    [Theory]
+    [InlineData("../escape/Test", "file_name_invalid")]
+    [InlineData("Chair v1.2", "File exists mess")]
+    public void A_refused_or_declined_name_comes_back_in_the_field_as_typed(string typed, string question)
+    {
+        File.WriteAllText(Path.Combine(Projects, "Chair v1.2.pvn"), "{}");
+        AddCube(Vector3.Zero);
+        Main.usercom.SaveAs(null);
+        App.Step(2);
+        App.TypeInto(App.Find<InputField>("File name"), typed);
+        App.PressKey(Key.Enter);
+        App.Step(2);
+        Assert.True(App.ShowsText(Localization.Translate(question)), string.Join(" | ", App.VisibleTexts));
+        if (App.IsShown("No"))
+            App.Tap("No");
+        App.Step(2);
+
+        Assert.Equal(typed, App.Find<InputField>("File name").Text);
+        Assert.False(Directory.Exists(Path.Combine(Projects, "..", "escape")));
+        Assert.Equal("{}", File.ReadAllText(Path.Combine(Projects, "Chair v1.2.pvn")));
+    }
+
     [Fact]
     public void Cards_rename_and_delete_their_project_and_refuse_a_taken_name()
     {
@@ -119,6 +141,48 @@ public sealed class WindowsFileBrowserTests : EditorFixture
         App.Step();
         Assert.Null(picked);
         Assert.False(browser.Exists());
+    }
+
+    [Fact]
+    public void A_typed_name_too_long_for_the_file_system_or_with_control_characters_is_refused_with_its_reason()
+    {
+        AddCube(Vector3.Zero);
+        Main.SceneSaved = false;
+        Main.usercom.SaveAs(null);
+        App.Step(2);
+        // A hundred letters of three bytes each: the field takes them, a file name could not.
+        App.TypeInto(App.Find<InputField>("File name"), new string('字', 100));
+        App.PressKey(Key.Enter);
+        App.Step(3);
+        Assert.True(App.ShowsText(Localization.Translate("file_name_too_long")), string.Join(" | ", App.VisibleTexts));
+        Assert.Empty(Directory.GetFiles(Projects, "字*"));
+        Assert.False(Main.SceneSaved);
+
+        // A tap puts the message away; the dialogue stays with the typed name.
+        App.Tap(App.Find("Message overlay"));
+        string fitting = new('字', FileNames.MaxNameBytes / 3);
+        App.TypeInto(App.Find<InputField>("File name"), fitting);
+        App.PressKey(Key.Enter);
+        App.Step(3);
+        Assert.True(File.Exists(Path.Combine(Projects, fitting + ".pvn")));
+        Assert.True(Main.SceneSaved);
+
+        // A name with a tab can only come from outside; the browser will not keep it.
+        string tabbed = Path.Combine(Projects, "Old\tname.pvn");
+        File.WriteAllText(tabbed, "{}");
+        Polyvane.Projects.FileBrowser.Show(new FileBrowserRequest(FileFilter.Pvn, "Open", _ => { }) { Folder = Projects });
+        App.Step(2);
+        App.Tap(App.Find("Old\tname.pvn").ParentWidget!.Shown().OfType<BaseButtonView>().First(button => button.Name == "Rename"));
+        Assert.Equal("Old\tname", App.Find<InputField>("New name").Text);
+        App.PressKey(Key.Enter);
+        App.Step();
+        Assert.True(App.ShowsText(Localization.Translate("file_name_control")), string.Join(" | ", App.VisibleTexts));
+        Assert.True(File.Exists(tabbed));
+        App.TypeInto(App.Find<InputField>("New name"), "Old name");
+        App.PressKey(Key.Enter);
+        App.Step();
+        Assert.True(File.Exists(Path.Combine(Projects, "Old name.pvn")));
+        Assert.False(File.Exists(tabbed));
     }
 
     [Fact]

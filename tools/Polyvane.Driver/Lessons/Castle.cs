@@ -29,58 +29,58 @@ public static class Castle
 
     public static Course Course { get; } = new("AdvancedTutorial",
     [
-        Step("clone", TutorialTrigger.ObjectMove, app =>
+        Step("clone", TutorialTrigger.ObjectMove, () => Objects(Keep).Append(Spot(new(-Corner, 0.5f, -Corner), Vector3.One)), app =>
         {
             app.SelectObject(Keep);
             app.Command("Object", "Clone");
             app.MoveSelectionTo(Tower, new Vector3(-Corner, 0.5f, -Corner));
         }),
-        Step("stretch", TutorialTrigger.Scale1, app =>
+        Step("stretch", TutorialTrigger.Scale1, () => Objects(Tower), app =>
         {
             app.SelectObject(Tower);
             app.StretchSelection(Tower, 1, TowerHeight);
             app.MoveSelectionTo(Tower, new Vector3(-Corner, TowerHeight / 2, -Corner));
         }),
-        Step("divide", TutorialTrigger.Divide, app =>
+        Step("divide", TutorialTrigger.Divide, () => Objects(Tower), app =>
         {
             app.SelectObject(Tower);
             app.Command("Object", "Divide");
             app.Command("Object", "Divide");
         }),
-        Step("merlons", TutorialTrigger.MultySelect, app => app.SelectFaces(Tower, CornerFacesOnTop(Tower))),
-        Step("raise", TutorialTrigger.Extrude, app =>
+        Step("merlons", TutorialTrigger.MultySelect, () => Objects(Tower), app => app.SelectFaces(Tower, CornerFacesOnTop(Tower))),
+        Step("raise", TutorialTrigger.Extrude, () => Objects(Tower), app =>
         {
             app.SelectFaces(Tower, CornerFacesOnTop(Tower));
             app.Command("Face", "Extrude");
             int[] faces = [.. Main.instance.compsSelected];
             app.DragUntil(() => ObjectMoves.BoundsOf(Tower).Max.Y, TowerHeight + 0.4f, () => SelectedCenter(Tower, faces), 1);
         }),
-        Step("tower", TutorialTrigger.ObjectMove, app =>
+        Step("tower", TutorialTrigger.ObjectMove, () => Objects(Tower).Append(Moved(Tower, x: Corner)), app =>
         {
             app.SelectObject(Tower);
             app.Command("Object", "Clone");
             app.MoveSelectionTo(SecondTower, ObjectMoves.BoundsOf(Tower).Center with { X = Corner });
         }),
-        Step("towers", TutorialTrigger.MultySelect, app =>
+        Step("towers", TutorialTrigger.MultySelect, () => [.. Objects(Tower, SecondTower), Moved(Tower, z: Corner), Moved(SecondTower, z: Corner)], app =>
         {
             app.SelectObjects(Tower, SecondTower);
             app.Command("Object", "Clone");
             app.DragUntil(() => ObjectMoves.BoundsOf(FrontTower).Center.Z, Corner, () => ObjectMoves.BoundsOf(FrontTower).Center, 2);
         }),
-        Step("wall", TutorialTrigger.Scale1, app =>
+        Step("wall", TutorialTrigger.Scale1, () => Objects(Keep), app =>
         {
             app.SelectObject(Keep);
             app.Command("Object", "Clone");
             app.StretchSelection(BackWall, 0, 2 * Corner - 1);
             app.StretchSelection(BackWall, 1, WallHeight);
         }),
-        Step("place", TutorialTrigger.ObjectMove, app =>
+        Step("place", TutorialTrigger.ObjectMove, () => Objects(BackWall).Append(Moved(BackWall, z: Corner)), app =>
         {
             app.SelectObject(BackWall);
             app.StretchSelection(BackWall, 2, 0.5f);
             app.MoveSelectionTo(BackWall, new Vector3(0, WallHeight / 2, Corner));
         }),
-        Step("turn", TutorialTrigger.Rotate, app =>
+        Step("turn", TutorialTrigger.Rotate, () => Objects(BackWall).Append(Spot(new(-Corner, WallHeight / 2, 0), new(0.5f, WallHeight, 5))), app =>
         {
             app.Toggle("Angle snap");
             app.SelectObject(BackWall);
@@ -94,9 +94,11 @@ public static class Castle
             app.Toggle("Angle snap");
             app.MoveSelectionTo(LeftWall, new Vector3(-Corner, WallHeight / 2, 0));
         }),
-        Step("side", TutorialTrigger.ObjectMove, app => CloneTo(app, LeftWall, RightWall, new Vector3(Corner, WallHeight / 2, 0))),
-        Step("front", TutorialTrigger.ObjectMove, app => CloneTo(app, BackWall, FrontWall, new Vector3(0, WallHeight / 2, -Corner))),
-        Step("gate", TutorialTrigger.Scale1, app =>
+        Step("side", TutorialTrigger.ObjectMove, () => Objects(LeftWall).Append(Moved(LeftWall, x: Corner)),
+            app => CloneTo(app, LeftWall, RightWall, new Vector3(Corner, WallHeight / 2, 0))),
+        Step("front", TutorialTrigger.ObjectMove, () => Objects(BackWall).Append(Moved(BackWall, z: -Corner)),
+            app => CloneTo(app, BackWall, FrontWall, new Vector3(0, WallHeight / 2, -Corner))),
+        Step("gate", TutorialTrigger.Scale1, () => Objects(Keep).Append(Spot(new(0, 0.85f, -Corner - 0.1f), new(1.4f, 1.7f, 1))), app =>
         {
             app.SelectObject(Keep);
             app.Command("Object", "Clone");
@@ -104,8 +106,8 @@ public static class Castle
             app.StretchSelection(Gate, 1, 1.7f);
             app.MoveSelectionTo(Gate, new Vector3(0, 0.85f, -Corner - 0.1f));
         }),
-        Step("door", TutorialTrigger.SelectMode, app => app.SelectFaces(Gate, [FrontFace(Gate)])),
-        Step("doorway", TutorialTrigger.Extrude, app =>
+        Step("door", TutorialTrigger.SelectMode, () => Objects(Gate), app => app.SelectFaces(Gate, [FrontFace(Gate)])),
+        Step("doorway", TutorialTrigger.Extrude, () => Objects(Gate), app =>
         {
             app.SelectFaces(Gate, [FrontFace(Gate)]);
             app.Command("Face", "Extrude");
@@ -114,19 +116,19 @@ public static class Castle
             app.DragUntil(() => SelectedCenter(Gate, faces).Z, front + 0.3f, () => SelectedCenter(Gate, faces), 2);
         }),
         Paint("wood", Gate, "Walnut"),
-        Step("keep", TutorialTrigger.Scale, app =>
+        Step("keep", TutorialTrigger.Scale, () => Objects(Keep), app =>
         {
             app.SelectObject(Keep);
             app.ScaleSelection(Keep, 2.2f);
             app.MoveSelectionTo(Keep, new Vector3(0, ObjectMoves.BoundsOf(Keep).Size.Y / 2, 0));
         }),
-        Step("high", TutorialTrigger.Scale1, app =>
+        Step("high", TutorialTrigger.Scale1, () => Objects(Keep), app =>
         {
             app.SelectObject(Keep);
             app.StretchSelection(Keep, 1, KeepHeight);
             app.MoveSelectionTo(Keep, new Vector3(0, KeepHeight / 2, 0));
         }),
-        Step("eaves", TutorialTrigger.Scale1, app =>
+        Step("eaves", TutorialTrigger.Scale1, () => Objects(Keep), app =>
         {
             app.SelectObject(Keep);
             app.Command("Object", "Clone");
@@ -135,44 +137,45 @@ public static class Castle
             app.StretchSelection(Roof, 2, 2.8f);
             app.MoveSelectionTo(Roof, new Vector3(0, KeepHeight + 0.15f, 0));
         }),
-        Step("top", TutorialTrigger.SelectMode, app => app.SelectFaces(Roof, [TopFace(Roof)])),
-        Step("roof", TutorialTrigger.Extrude, app =>
+        Step("top", TutorialTrigger.SelectMode, () => Objects(Roof), app => app.SelectFaces(Roof, [TopFace(Roof)])),
+        Step("roof", TutorialTrigger.Extrude, () => Objects(Roof), app =>
         {
             app.SelectFaces(Roof, [TopFace(Roof)]);
             app.Command("Face", "Extrude");
             int[] faces = [.. Main.instance.compsSelected];
             app.DragUntil(() => ObjectMoves.BoundsOf(Roof).Max.Y, KeepHeight + 1.9f, () => SelectedCenter(Roof, faces), 1);
         }),
-        Step("point", TutorialTrigger.Scale, app =>
+        Step("point", TutorialTrigger.Scale, () => Objects(Roof), app =>
         {
             app.SelectFaces(Roof, [TopFace(Roof)]);
             app.PinchUntil(() => ObjectMoves.TopWidth(Roof), 0.08f, () => ObjectMoves.TopOf(Roof));
         }),
         // Before the spires are cloned from the roof, so that they have its tiles too.
         Paint("tiles", Roof, "Clay"),
-        Step("ground", TutorialTrigger.Scale1, app =>
+        Step("ground", TutorialTrigger.Scale1, () => Objects(FrontWall), app =>
         {
             app.SelectObject(FrontWall);
             app.Command("Object", "Clone");
             app.StretchSelection(Ground, 1, 0.2f);
             app.StretchSelection(Ground, 2, 2 * Corner + 3);
         }),
-        Step("land", TutorialTrigger.ObjectMove, app =>
+        Step("land", TutorialTrigger.ObjectMove, () => Objects(Ground), app =>
         {
             app.SelectObject(Ground);
             app.MoveSelectionTo(Ground, new Vector3(0, -0.1f, -0.5f));
             app.StretchSelection(Ground, 0, 2 * Corner + 3);
         }),
         Paint("grass", Ground, "Green plastic"),
-        Step("spire", TutorialTrigger.Scale, app =>
+        Step("spire", TutorialTrigger.Scale, () => Objects(Roof, Tower), app =>
         {
             app.SelectObject(Roof);
             app.Command("Object", "Clone");
             app.ScaleSelection(Spire, 0.5f);
             app.MoveSelectionTo(Spire, SpireOn(Tower));
         }),
-        Step("spires", TutorialTrigger.ObjectMove, app => CloneTo(app, Spire, Spire + 1, SpireOn(SecondTower))),
-        Step("combine", TutorialTrigger.Combine, app =>
+        Step("spires", TutorialTrigger.ObjectMove, () => Objects(Spire, SecondTower),
+            app => CloneTo(app, Spire, Spire + 1, SpireOn(SecondTower))),
+        Step("combine", TutorialTrigger.Combine, () => Objects(FrontWall, LeftWall, RightWall, BackWall), app =>
         {
             // The front wall is the nearest; the others are tapped where the keep does not stand before them.
             app.Hold(ObjectMoves.TopOf(FrontWall));
@@ -180,14 +183,16 @@ public static class Castle
                 AddToSelection(app, wall);
             app.Command("Object", "Combine");
         }),
-        Step("admire", TutorialTrigger.CameraMove, app => app.Orbit(60)),
+        Step("admire", TutorialTrigger.CameraMove, () => [], app => app.Orbit(60)),
     ], IsAdvanced: true)
     { TurnOffMenu = false };
 
-    private static Lesson Step(string id, TutorialTrigger trigger, Action<AppDriver> perform) => new("Castle_" + id, trigger, perform);
+    /// <param name="targets">What the practice asks the user to touch or to move something to, in the scene it opens with.</param>
+    private static Lesson Step(string id, TutorialTrigger trigger, Func<IEnumerable<Bounds>> targets, Action<AppDriver> perform) =>
+        new("Castle_" + id, trigger, perform) { Targets = () => [.. targets()] };
 
     /// <summary>Gives one part of the castle a material of its own in the material mode, then goes back to modeling.</summary>
-    private static Lesson Paint(string id, int part, string material) => Step(id, TutorialTrigger.SetMaterial, app =>
+    private static Lesson Paint(string id, int part, string material) => Step(id, TutorialTrigger.SetMaterial, () => Objects(part), app =>
     {
         // A tap in the material mode gives the tapped object the current material, so the ground, which the first
         // taps may miss, is found before.
@@ -238,6 +243,18 @@ public static class Castle
                 return;
         }
         throw new InvalidOperationException("The ground could not be tapped.");
+    }
+
+    private static IEnumerable<Bounds> Objects(params int[] geoms) => geoms.Select(ObjectMoves.BoundsOf);
+
+    /// <summary>A place where nothing stands yet.</summary>
+    private static Bounds Spot(Vector3 center, Vector3 size) => Bounds.Around(center, size);
+
+    /// <summary>Where an object is to go: its box with its middle moved to the given place along one or two axes.</summary>
+    private static Bounds Moved(int geom, float? x = null, float? z = null)
+    {
+        Bounds bounds = ObjectMoves.BoundsOf(geom);
+        return Bounds.Around(new Vector3(x ?? bounds.Center.X, bounds.Center.Y, z ?? bounds.Center.Z), bounds.Size);
     }
 
     private static void CloneTo(AppDriver app, int source, int clone, Vector3 target)

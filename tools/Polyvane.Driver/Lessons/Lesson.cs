@@ -18,6 +18,12 @@ public sealed record Lesson(string Id, TutorialTrigger Trigger, Action<AppDriver
     /// <summary>The practice step keeps whatever the previous one left, instead of a fresh cube.</summary>
     public bool KeepsScene { get; init; }
 
+    /// <summary>
+    /// What the practice asks the user to touch, or to move something to, as boxes in the scene that it opens with. They
+    /// must stand in the view, clear of the bars, whichever way the screen is turned.
+    /// </summary>
+    public Func<IReadOnlyList<Bounds>> Targets { get; init; } = () => [];
+
     public string VideoTextKey => $"tutor_{Id}_video";
     public string TaskTextKey => $"tutor_{Id}_task";
 }

@@ -178,7 +178,8 @@ public static class ObjectMoves
 
     /// <summary>Two fingers side by side (the mouse with Shift) slide along an axis until the selection has that size along it.</summary>
     public static void StretchSelection(this AppDriver app, int geom, int axis, float size) =>
-        Settle(() => BoundsOf(geom).Size[axis], size, AxisOnScreen(app, BoundsOf(geom).Center, axis), TwoFingerDecision, pixels =>
+        // The mouse's two fingers run ahead of a short drag, so the drag spends only the lead before it stretches.
+        Settle(() => BoundsOf(geom).Size[axis], size, AxisOnScreen(app, BoundsOf(geom).Center, axis), MouseLead, pixels =>
         {
             Vector2 from = app.ToScreen(BoundsOf(geom).Center);
             app.MouseDrag(from, from + DirectionOnScreen(app, BoundsOf(geom).Center, axis) * pixels, keys: Modifiers.Shift, frames: LessonMoves.Frames);
@@ -231,6 +232,8 @@ public static class ObjectMoves
 
     // Two fingers must travel this far, as a share of the screen, before the gesture is told apart.
     private const float TwoFingerDecision = 0.08f;
+
+    private const float MouseLead = Desktop.Input.MouseFingers.LeadDrag;
 
     private static Vector2 AxisOnScreen(AppDriver app, Vector3 center, int axis)
     {

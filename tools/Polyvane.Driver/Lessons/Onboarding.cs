@@ -11,16 +11,16 @@ public static class Onboarding
     public static Course First { get; } = new("Onboarding_1.16.2-3",
     [
         new("orbit", TutorialTrigger.CameraMove, app => app.Orbit(90)) { BottomMenu = TutorialPracticePanels.Empty },
-        new("select", TutorialTrigger.DoubleClick, app => app.DoubleTap(Cube)) { SelectStartCube = false, BottomMenu = TutorialPracticePanels.Empty },
-        new("move", TutorialTrigger.ObjectMove, app => app.DragWorld(Cube, Cube + new Vector3(1.2f, 0, 0))) { BottomMenu = TutorialPracticePanels.Empty },
-        new("scale", TutorialTrigger.Scale, app => app.PinchFrom(app.ToScreen(Cube), 100, 300)) { BottomMenu = TutorialPracticePanels.Empty },
-        new("rotate", TutorialTrigger.Rotate, app => app.TwistWorld(Cube, 60)) { BottomMenu = TutorialPracticePanels.Empty },
+        new("select", TutorialTrigger.DoubleClick, app => app.DoubleTap(Cube)) { SelectStartCube = false, BottomMenu = TutorialPracticePanels.Empty, Targets = StartCube },
+        new("move", TutorialTrigger.ObjectMove, app => app.DragWorld(Cube, Cube + new Vector3(1.2f, 0, 0))) { BottomMenu = TutorialPracticePanels.Empty, Targets = StartCube },
+        new("scale", TutorialTrigger.Scale, app => app.PinchFrom(app.ToScreen(Cube), 100, 300)) { BottomMenu = TutorialPracticePanels.Empty, Targets = StartCube },
+        new("rotate", TutorialTrigger.Rotate, app => app.TwistWorld(Cube, 60)) { BottomMenu = TutorialPracticePanels.Empty, Targets = StartCube },
         new("face", TutorialTrigger.SelectMode, app =>
         {
             app.ChooseMode("Face");
             app.TapWorld(Top);
-        }) { Mode = SelectionMode.Face, SelectStartCube = false, BottomMenu = TutorialPracticePanels.AllModes },
-        new("extrude", TutorialTrigger.Extrude, Extrude) { Mode = SelectionMode.Face, SelectStartCube = false, BottomMenu = TutorialPracticePanels.Extrude },
+        }) { Mode = SelectionMode.Face, SelectStartCube = false, BottomMenu = TutorialPracticePanels.AllModes, Targets = StartCube },
+        new("extrude", TutorialTrigger.Extrude, Extrude) { Mode = SelectionMode.Face, SelectStartCube = false, BottomMenu = TutorialPracticePanels.Extrude, Targets = StartCube },
     ]);
 
     /// <summary>
@@ -43,6 +43,8 @@ public static class Onboarding
             new TutorialStep { id = "Onboarding_model", textKey = "tutor_catalogue_intro_video", type = TutorialStepType.Video, isFakeStep = true },
         ]),
     };
+
+    private static IReadOnlyList<Bounds> StartCube() => [Bounds.Around(Cube, Vector3.One)];
 
     /// <summary>Selects the top face, extrudes it and pulls it up.</summary>
     public static void Extrude(AppDriver app)

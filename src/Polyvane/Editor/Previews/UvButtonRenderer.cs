@@ -2,8 +2,8 @@ namespace Polyvane.Editor;
 
 /// <summary>
 /// Draws the first selected object's UV layout, on a grey square, inside the UV editor's button while the UV editor is
-/// open. It belongs to the window's interface, so it draws over the editor camera's view only, never into thumbnails or
-/// previews.
+/// open. It belongs to the window's interface: the button's own widget paints it, over the bar, so it never reaches
+/// the 3D view, thumbnails or previews.
 /// </summary>
 public sealed class UvButtonRenderer : Component
 {
@@ -11,23 +11,21 @@ public sealed class UvButtonRenderer : Component
     private const float BackgroundMax = 1.05555f;
     private const float ButtonShare = 0.9f;
 
-    private readonly Material _grayMaterial = Material.Overlay(new Color(0.36f, 0.36f, 0.36f, 0.92f));
-    private readonly Material _whiteMaterial = Material.Overlay(new Color(0.92f, 0.92f, 0.92f, 0.9f));
-    private readonly Material _selectMaterial = Material.Overlay(new Color(0, 1, 0.353f));
+    private static readonly Color Gray = new(0.36f, 0.36f, 0.36f, 0.92f);
+    private static readonly Color White = new(0.92f, 0.92f, 0.92f, 0.9f);
+    private static readonly Color Selected = new(0, 1, 0.353f);
+
     private bool _drawUVHelper;
+    private (Geom?, int, int, int[], bool, bool) _drawn;
 
     /// <summary>The layout began or ceased to be drawn.</summary>
     public event Action<bool>? OnDrawUVs;
 
-    /// <summary>Given the side of the picture in pixels, answers where its bottom left corner goes on the screen.</summary>
-    public Func<float, Vector2>? Placement { get; set; }
+    /// <summary>The widget that shows the layout; it is asked to redraw whenever the layout changes.</summary>
+    public Widget? Button { get; set; }
 
-    /// <summary>The side of the drawn square, in pixels.</summary>
+    /// <summary>The side of the drawn square, in layout units.</summary>
     public float UvButtonSide { get; private set; }
-
-    protected override void OnEnabled() => Camera.AfterRender += DrawAfterRender;
-
-    protected override void OnDisabled() => Camera.AfterRender -= DrawAfterRender;
 
     /// <summary>The UV editor is open with no bottom-bar menu over it, and the first selected object has UVs.</summary>
     public bool DoWeDisplayUvs()
@@ -41,65 +39,82 @@ public sealed class UvButtonRenderer : Component
     public Geom? FindSelectedGeomWithUvs() =>
         Main.instance.geomsSelected is [var geom, ..] && geom.Exists() && geom.UVs.Count > 0 ? geom : null;
 
-    /// <summary>Sizes the square to a share of a button of the bottom bar.</summary>
-    public void SetUVEditorButtonSettings()
+    /// <summary>Sizes the square to a share of the button.</summary>
+    public void SetUVEditorButtonSettings() =>
+        UvButtonSide = Button is { } button ? MathF.Min(button.Bounds.Width, button.Bounds.Height) * ButtonShare : 0;
+
+    /// <summary>The layout's lines in UV space, and whether each belongs to the selection.</summary>
+    public IEnumerable<(Vector2 From, Vector2 To, bool IsSelected)> Lines()
     {
-        var across = Menu.Instance.howManyInWidth;
-        var side = ScreenManager.Instance.IsPortrait ? Display.Width : Display.Height;
-        UvButtonSide = across > 0 ? side / across * ButtonShare : 0;
+        if (FindSelectedGeomWithUvs() is not { } geom)
+            yield break;
+        var main = Main.instance;
+        foreach (var line in LinesOf(geom.UVs, geom.Triangles))
+            yield return (line.From, line.To, main.IsObjectSelection);
+
+        // The triangle selection belongs to face mode; in any other mode it may describe another object.
+        if (main.IsFaceSelection && main.trianglesSelected.Length > 0)
+        {
+            foreach (var line in LinesOf(geom.UVs, geom.convertTrianglesToSimverts(main.trianglesSelected)))
+                yield return (line.From, line.To, true);
+        }
     }
 
-    private void DrawAfterRender(Camera camera)
+    /// <summary>Paints the layout centred in a box of the interface.</summary>
+    public void Paint(Painter painter, Box box)
     {
-        if (camera != Camera.Main)
+        SetUVEditorButtonSettings();
+        if (UvButtonSide <= 0)
             return;
+        var side = UvButtonSide;
+        var corner = new Vector2(box.Left + (box.Width - side) / 2, box.Top + (box.Height + side) / 2);
+        Vector2 ToBox(Vector2 uv) => new(corner.X + uv.X * side, corner.Y - uv.Y * side);
 
+        var (min, max) = (ToBox(new Vector2(BackgroundMin, BackgroundMax)), ToBox(new Vector2(BackgroundMax, BackgroundMin)));
+        painter.Fill(new Box(min, max - min), Gray);
+        foreach (var selected in new[] { false, true })
+        {
+            var pen = painter.Pen(selected ? Selected : White, 1);
+            foreach (var (from, to, isSelected) in Lines())
+            {
+                if (isSelected != selected)
+                    continue;
+                var (a, b) = (ToBox(from), ToBox(to));
+                painter.Canvas.DrawLine(a.X, a.Y, b.X, b.Y, pen);
+            }
+        }
+    }
+
+    protected override void OnLateUpdate()
+    {
         var shown = DoWeDisplayUvs();
-        if (shown)
-            DrawLayout();
         if (shown != _drawUVHelper)
         {
             _drawUVHelper = shown;
             OnDrawUVs?.Invoke(shown);
         }
-    }
 
-    private void DrawLayout()
-    {
-        SetUVEditorButtonSettings();
-        if (UvButtonSide <= 0 || FindSelectedGeomWithUvs() is not { } geom)
-            return;
-
-        var corner = Placement?.Invoke(UvButtonSide) ?? Vector2.Zero;
-        var toPixels = Matrix4x4.CreateScale(UvButtonSide, UvButtonSide, 1) * Matrix4x4.CreateTranslation(corner.X, corner.Y, 0);
-        Immediate.UseOnScreen(_grayMaterial, toPixels);
-        Vector3 min = new(BackgroundMin, BackgroundMin, 0), max = new(BackgroundMax, BackgroundMax, 0);
-        Immediate.Triangle(min, min with { Y = max.Y }, max);
-        Immediate.Triangle(min, max, max with { Y = min.Y });
-
+        // Only a change of what the layout shows repaints the interface.
         var main = Main.instance;
-        var uvs = geom.UVs;
-        Immediate.UseOnScreen(main.IsObjectSelection ? _selectMaterial : _whiteMaterial, toPixels);
-        DrawTriangles(uvs, geom.Triangles);
-
-        // The triangle selection belongs to face mode; in any other mode it may describe another object.
-        if (main.IsFaceSelection && main.trianglesSelected.Length > 0)
+        var geom = shown ? FindSelectedGeomWithUvs() : null;
+        var drawn = (geom, geom?.mesh.Uvs.Version ?? 0, geom?.VerticesCount ?? 0, main.trianglesSelected, main.IsFaceSelection, main.IsObjectSelection);
+        if (drawn != _drawn)
         {
-            Immediate.UseOnScreen(_selectMaterial, toPixels);
-            DrawTriangles(uvs, geom.convertTrianglesToSimverts(main.trianglesSelected));
+            _drawn = drawn;
+            Button?.Redraw();
         }
     }
 
-    private static void DrawTriangles(List<Vector2> uvs, int[] simverts)
+    private static IEnumerable<(Vector2 From, Vector2 To)> LinesOf(List<Vector2> uvs, int[] simverts)
     {
         for (var i = 0; i + 2 < simverts.Length; i += 3)
         {
             if (simverts[i + 2] >= uvs.Count || simverts[i] < 0 || simverts[i + 1] < 0)
                 continue;
-            var (a, b, c) = (new Vector3(uvs[simverts[i]], 0), new Vector3(uvs[simverts[i + 1]], 0), new Vector3(uvs[simverts[i + 2]], 0));
-            Immediate.Line(a, b);
-            Immediate.Line(b, c);
-            Immediate.Line(a, c);
+            var (a, b, c) = (uvs[simverts[i]], uvs[simverts[i + 1]], uvs[simverts[i + 2]]);
+            yield return (a, b);
+            yield return (b, c);
+            yield return (a, c);
         }
     }
 }

@@ -124,7 +124,7 @@ public abstract class ExportControllerBase
             _fileName = "model";
         startTime = DateTime.UtcNow;
         PrepareShareFolder();
-        return DocumentReader.Read(File.ReadAllBytes(fullPath));
+        return DocumentReader.Read(BoundedInput.ReadFile(fullPath, Files.MaxDocumentBytes));
     }
 
     /// <summary>Copies the companion textures of a saved document beside the model, each id once.</summary>
@@ -138,7 +138,8 @@ public abstract class ExportControllerBase
             if (mesh.idTex == -1 || copied.Contains(mesh.idTex))
                 continue;
             string source = Path.Combine(folder, string.Format("{0}_texture_{1}.png", name, mesh.idTex));
-            if (!File.Exists(source))
+            // A companion that is no regular file, or no image of a size we read, counts as missing.
+            if (!BoundedInput.IsRegularFile(source) || new FileInfo(source).Length > TextureFiles.MaxImageBytes)
                 continue;
             string target = Path.Combine(TempShareFolder, "texture_" + mesh.idTex + ".png");
             File.Copy(source, target, overwrite: true);

@@ -43,7 +43,13 @@ public sealed class ImportModelFiles : ImportService
         ModelReaderProcess reader;
         try
         {
-            reader = ModelReaderProcess.Start(SourceStream, _extension);
+            reader = ModelReaderProcess.Start(BoundedInput.Limit(SourceStream, MaxImportBytes), _extension);
+        }
+        catch (InputRefusedException error)
+        {
+            _logChannel.LogWithoutStackTrace("FILE TO BIG: " + error.Message);
+            ShowLimitMessage();
+            return;
         }
         catch (Exception error) when (error.IsFileError() || error is InvalidOperationException or System.ComponentModel.Win32Exception)
         {

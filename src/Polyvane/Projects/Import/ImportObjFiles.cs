@@ -35,7 +35,7 @@ public sealed class ImportObjFiles : ImportService
     public void ImportFromSourceStream(Stream stream, Action? onLoaded = null)
     {
         SourceStream = stream;
-        ParsingStream = new StreamReader(stream, System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        ParsingStream = BoundedText(stream);
         ImportMode = LoadModeType.Open;
         OnLoaded = onLoaded;
         CheckSaveAndStartParse();
@@ -48,7 +48,9 @@ public sealed class ImportObjFiles : ImportService
             return;
         try
         {
-            ParsingStream = new StreamReader(File.OpenRead(path), System.Text.Encoding.UTF8, true);
+            // The file itself gives the size that the caps are checked against.
+            SourceStream = BoundedInput.OpenFile(path);
+            ParsingStream = BoundedText(SourceStream);
         }
         catch (Exception error) when (error.IsFileError() || error is ArgumentException or NotSupportedException)
         {
@@ -90,6 +92,14 @@ public sealed class ImportObjFiles : ImportService
         try
         {
             data = Parse(ParsingStream!);
+        }
+        catch (InputRefusedException error)
+        {
+            // A file that goes on past the cap, whatever size it claimed, is refused as too large.
+            _logChannel.LogWithoutStackTrace("FILE TO BIG: " + error.Message);
+            ShowLimitMessage();
+            onComplete?.Invoke(false);
+            yield break;
         }
         catch (Exception error) when (error is FormatException || error.IsFileError() || error is OutOfMemoryException)
         {

@@ -33,6 +33,13 @@ public abstract class ImportService
     protected Menu Menu => _main.menu;
     protected LimitData Limits => Global.instance.LimitData;
 
+    /// <summary>No import reads more than the device's cap on import size, whatever length the file claimed.</summary>
+    public long MaxImportBytes => (long)Math.Min(long.MaxValue / 2, Limits.ImportMaxFileSizeMB * 1_000_000d);
+
+    /// <summary>The text of an import, read no further than <see cref="MaxImportBytes"/>; it owns the stream.</summary>
+    public TextReader BoundedText(Stream stream) =>
+        new StreamReader(BoundedInput.Limit(stream, MaxImportBytes), System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+
     public void CheckSaveAndStartParse()
     {
         IsImporting = true;

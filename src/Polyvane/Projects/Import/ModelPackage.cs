@@ -39,8 +39,31 @@ public sealed class ModelPackage
     public List<PackageMesh> Meshes = [];
     public List<PackageLight> Lights = [];
 
-    public void Write(Stream stream)
+    /// <summary>The bytes <see cref="Write"/> takes.</summary>
+    public long ByteCount
     {
+        get
+        {
+            long bytes = 4 * sizeof(int);
+            foreach (var mesh in Meshes)
+            {
+                bytes += StringBytes(mesh.Name) + 5 * sizeof(int) + 12L * mesh.Positions.Length + 4L * mesh.Triangles.Length
+                    + 12L * mesh.Normals.Length + 16L * mesh.Colors.Length + 8L * mesh.Uvs.Length;
+            }
+            foreach (var light in Lights)
+                bytes += StringBytes(light.Name) + 2 * sizeof(int) + 16 + 3 * sizeof(float);
+            return bytes;
+        }
+    }
+
+    public static InvalidDataException TooBig(long limit) =>
+        new($"The model is too big to bring in: its meshes take more than {limit / 1_000_000.0:0.#} MB.");
+
+    /// <summary>Writes nothing when the package would take more than <paramref name="limit"/> bytes.</summary>
+    public void Write(Stream stream, long limit)
+    {
+        if (ByteCount > limit)
+            throw TooBig(limit);
         using var writer = new BinaryWriter(stream, Encoding.UTF8, leaveOpen: true);
         writer.Write(Magic);
         writer.Write(Version);
@@ -102,6 +125,16 @@ public sealed class ModelPackage
             });
         }
         return package;
+    }
+
+    /// <summary>A string's length prefix takes a byte for every seven bits of its byte count.</summary>
+    private static long StringBytes(string text)
+    {
+        long length = Encoding.UTF8.GetByteCount(text);
+        long prefix = 1;
+        for (long rest = length >> 7; rest > 0; rest >>= 7)
+            prefix++;
+        return prefix + length;
     }
 
     private static void WriteArray<T>(BinaryWriter writer, T[] values)

@@ -24,12 +24,12 @@ public sealed class AdImageSource(string address)
         if (IsWeb)
         {
             string address = Address.TrimEnd('/') + "/" + Uri.EscapeDataString(adId);
-            ServiceHttp.Get(address, ServiceSettings.Current.RequestLimit, answer =>
+            ServiceHttp.Get(address, AnswerKind.Picture, ServiceSettings.Current.RequestLimit, answer =>
                 done(answer.IsSuccess ? Texture.Decode(answer.Bytes) : null, answer.IsSuccess ? "not a picture" : answer.Error));
             return;
         }
         string path = Path.Combine(Address, adId);
-        MainThread.RunInBackground(() => File.ReadAllBytesAsync(path), task =>
+        MainThread.RunInBackground(() => BoundedInput.ReadFileAsync(path, ServiceHttp.MaxBytes(AnswerKind.Picture)), task =>
         {
             Texture? picture = task.IsCompletedSuccessfully ? Texture.Decode(task.Result) : null;
             done(picture, task.IsCompletedSuccessfully ? "not a picture" : task.Exception?.InnerException?.Message ?? "not read");

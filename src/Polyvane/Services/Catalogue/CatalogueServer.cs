@@ -75,8 +75,10 @@ public sealed class CatalogueServer : Component
     /// <summary>Whether the content source can be reached now.</summary>
     public bool IsReachable() => Storage.IsReachable();
 
+    /// <summary>The cache file of a storage path; a path that could reach outside the cache is refused before anything is made.</summary>
     public string GetLocalPath(string relativePath, bool createParentFolder)
     {
+        CatalogueStorage.CheckRelativePath(relativePath);
         var path = Path.Combine(cacheFolderPath, relativePath);
         if (createParentFolder)
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
@@ -86,8 +88,19 @@ public sealed class CatalogueServer : Component
     public string GetLocalUri(string relativePath, bool createParentFolder) =>
         new Uri(GetLocalPath(relativePath, createParentFolder)).AbsoluteUri;
 
+    /// <summary>A request whose path is no storage path fails at once, whatever file its local path names.</summary>
     public void SendRequest(RequestData data)
     {
+        try
+        {
+            CatalogueStorage.CheckRelativePath(data.RelativePath);
+        }
+        catch (ArgumentException error)
+        {
+            _logChannel.LogWithoutStackTrace(error.Message);
+            data.OnDone?.Invoke(false, data);
+            return;
+        }
         if (File.Exists(data.LocalPath))
         {
             data.OnDone?.Invoke(true, data);
@@ -139,9 +152,19 @@ public sealed class CatalogueServer : Component
     {
         if (string.IsNullOrEmpty(relativePath))
             return null;
+        RequestData request;
+        try
+        {
+            request = new RequestData(relativePath, GetLocalUri(relativePath, true), GetLocalPath(relativePath, true), TextureDownloadLResponse);
+        }
+        catch (Exception error) when (error is ArgumentException || error.IsFileError())
+        {
+            _logChannel.LogWithoutStackTrace(relativePath + " " + error.Message);
+            return null;
+        }
         var placeholder = new Texture(32, 32) { Name = "Icon placeholder" };
         placeholder.Edit().Fill((Pixel)PlaceholderColor);
-        SendRequest(new RequestData(relativePath, GetLocalUri(relativePath, true), GetLocalPath(relativePath, true), TextureDownloadLResponse, placeholder));
+        SendRequest(request with { Texture = placeholder });
         return placeholder;
     }
 
@@ -157,7 +180,7 @@ public sealed class CatalogueServer : Component
         Texture? texture = null;
         try
         {
-            texture = await Task.Run(() => Texture.Decode(File.ReadAllBytes(data.LocalPath)));
+            texture = await Task.Run(() => Texture.Decode(BoundedInput.ReadFile(data.LocalPath, CatalogueStorage.MaxDownloadBytes)));
         }
         catch (Exception error)
         {
@@ -209,11 +232,26 @@ public sealed class CatalogueServer : Component
     private void Download(string relativePath, Action<bool> setLoading, Action onDone)
     {
         setLoading(true);
-        SendRequest(new RequestData(relativePath, GetLocalUri(relativePath, true), GetLocalPath(relativePath, true), (_, _) =>
+        RequestData request;
+        try
         {
+            request = new RequestData(relativePath, GetLocalUri(relativePath, true), GetLocalPath(relativePath, true));
+        }
+        catch (Exception error) when (error is ArgumentException || error.IsFileError())
+        {
+            _logChannel.LogWithoutStackTrace(relativePath + " " + error.Message);
             setLoading(false);
             onDone();
-        }));
+            return;
+        }
+        SendRequest(request with
+        {
+            OnDone = (_, _) =>
+            {
+                setLoading(false);
+                onDone();
+            },
+        });
     }
 
     /// <summary>One request of the queue; copied whenever it is passed on.</summary>

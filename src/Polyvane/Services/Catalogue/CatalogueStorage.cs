@@ -11,7 +11,9 @@ namespace Polyvane.Services.Catalogue;
 public sealed class CatalogueStorage
 {
     private const int ReachSeconds = 2;
-    private static readonly HttpClient Client = new() { Timeout = TimeSpan.FromSeconds(60) };
+    // The time limit of each download is its own, over the whole body.
+    [ProcessWide]
+    private static readonly HttpClient Client = new() { Timeout = Timeout.InfiniteTimeSpan };
 
     private readonly Uri? _baseAddress;
     private readonly string? _folder;
@@ -45,37 +47,57 @@ public sealed class CatalogueStorage
         }
     }
 
+    /// <summary>No catalogue file comes near this size; a body that passes it is no catalogue file.</summary>
+    public static long MaxDownloadBytes { get; set; } = 256L << 20;
+
+    /// <summary>The time a whole download may take, from the request to the last byte.</summary>
+    public static TimeSpan DownloadTimeLimit { get; set; } = TimeSpan.FromMinutes(5);
+
+    /// <summary>A body from which nothing arrives for this long has stalled.</summary>
+    public static TimeSpan StallLimit { get; set; } = TimeSpan.FromSeconds(30);
+
     /// <summary>
-    /// Copies the object at the relative path into the target file, completely or not at all. Each download writes a
-    /// partial file of its own, so that two downloads of one path neither share nor delete each other's.
+    /// Copies the object at the relative path into the target file, completely or not at all, within the size and time
+    /// limits. Each download writes a partial file of its own, so that two downloads of one path neither share nor delete
+    /// each other's; a failed one leaves nothing behind.
     /// </summary>
     public async Task DownloadAsync(string relativePath, string targetFile, CancellationToken cancel = default)
     {
         CheckRelativePath(relativePath);
         var partial = $"{targetFile}.{Guid.NewGuid():N}.part";
-        Directory.CreateDirectory(Path.GetDirectoryName(targetFile)!);
+        using var overall = CancellationTokenSource.CreateLinkedTokenSource(cancel);
+        overall.CancelAfter(DownloadTimeLimit);
         try
         {
+            Directory.CreateDirectory(Path.GetDirectoryName(targetFile)!);
             await using (var output = new FileStream(partial, FileMode.Create, FileAccess.Write, FileShare.None, 81920, true))
             {
                 if (_folder is not null)
                 {
-                    await using var input = new FileStream(Path.Combine(_folder, relativePath), FileMode.Open, FileAccess.Read, FileShare.Read, 81920, true);
-                    await input.CopyToAsync(output, cancel).ConfigureAwait(false);
+                    await using var input = BoundedInput.OpenFile(Path.Combine(_folder, relativePath), MaxDownloadBytes);
+                    await BoundedInput.CopyAsync(input, output, MaxDownloadBytes, overall.Token, StallLimit).ConfigureAwait(false);
                 }
                 else
                 {
-                    using var response = await Client.GetAsync(AddressOf(relativePath), HttpCompletionOption.ResponseHeadersRead, cancel).ConfigureAwait(false);
+                    using var response = await Client.GetAsync(AddressOf(relativePath), HttpCompletionOption.ResponseHeadersRead, overall.Token)
+                        .ConfigureAwait(false);
                     response.EnsureSuccessStatusCode();
                     var expected = response.Content.Headers.ContentLength;
-                    await using var input = await response.Content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
-                    await input.CopyToAsync(output, cancel).ConfigureAwait(false);
+                    if (expected > MaxDownloadBytes)
+                        throw new InputRefusedException($"The file is larger than {MaxDownloadBytes} bytes.");
+                    await using var input = await response.Content.ReadAsStreamAsync(overall.Token).ConfigureAwait(false);
+                    await BoundedInput.CopyAsync(input, output, MaxDownloadBytes, overall.Token, StallLimit).ConfigureAwait(false);
                     if (expected is { } length && output.Length != length)
                         throw new IOException($"The download ended after {output.Length} of {length} bytes.");
                 }
             }
 
             File.Move(partial, targetFile, true);
+        }
+        catch (OperationCanceledException) when (overall.IsCancellationRequested && !cancel.IsCancellationRequested)
+        {
+            TryDelete(partial);
+            throw new TimeoutException($"The download took longer than {DownloadTimeLimit.TotalSeconds:0} s.");
         }
         catch
         {

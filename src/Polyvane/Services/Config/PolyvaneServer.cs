@@ -79,7 +79,7 @@ public sealed class PolyvaneServer : Component, IServer
         }
         if (ServiceHttp.IsWebAddress(source, out _))
         {
-            ServiceHttp.Get(source, ServiceSettings.Current.RequestLimit, answer =>
+            ServiceHttp.Get(source, AnswerKind.Document, ServiceSettings.Current.RequestLimit, answer =>
             {
                 if (!answer.IsSuccess)
                     _channel.Warn($"Remote configuration not fetched: {answer.Error}");
@@ -88,7 +88,7 @@ public sealed class PolyvaneServer : Component, IServer
             return;
         }
         string path = Path.IsPathRooted(source) ? source : Path.Combine(Host.Current.DataFolder, source);
-        MainThread.RunInBackground(() => File.ReadAllTextAsync(path), task =>
+        MainThread.RunInBackground(() => BoundedInput.ReadTextAsync(path, ServiceHttp.MaxBytes(AnswerKind.Document)), task =>
         {
             if (task.IsFaulted)
                 _channel.Warn($"Remote configuration not read: {task.Exception?.InnerException?.Message}");

@@ -21,7 +21,8 @@ public enum ScreenOrientation
 /// <summary>
 /// Watches the window, and announces a change on three frames in a row: layouts first, then the roots that take
 /// the usable rectangle, then whoever reads the settled layout. A change during the sequence starts it again.
-/// On the desktop the orientation is the window's aspect and the safe area is the whole window.
+/// On the desktop the orientation is the window's aspect and the safe area is the host's, the whole window unless it says
+/// otherwise.
 /// </summary>
 public sealed class ScreenManager : Component
 {
@@ -29,6 +30,8 @@ public sealed class ScreenManager : Component
 
     private readonly LogChannel _logChanel = new(LogType.Screen);
     private UpdateStep _currentStep;
+    private CanvasOrientationSettings _portraitSettings = new();
+    private CanvasOrientationSettings _landscapeSettings = new();
 
     private enum UpdateStep
     {
@@ -64,6 +67,17 @@ public sealed class ScreenManager : Component
     public Vector2 MinAnchor { get; private set; }
 
     public Vector2 MaxAnchor { get; private set; } = Vector2.One;
+
+    /// <summary>The current row's side margins in its reference pixels, swapped when the screen is turned the other way.</summary>
+    public int ShiftLeft { get; private set; }
+
+    public int ShiftRight { get; private set; }
+
+    /// <summary>The settings of the current orientation.</summary>
+    public CanvasOrientationSettings OrientationSettings { get; private set; } = new();
+
+    /// <summary>The row of <see cref="OrientationSettings"/> for the current device class.</summary>
+    public AspectSettings AspectSettings { get; private set; } = new();
 
     /// <summary>The height of the ad banner at the bottom; 0 without one.</summary>
     public int PixelBannerSize
@@ -102,7 +116,14 @@ public sealed class ScreenManager : Component
     public void LockPortrait(bool isLocked) =>
         RequestedOrientation = isLocked ? ScreenOrientation.Portrait : ScreenOrientation.AutoRotation;
 
-    protected override void OnCreated() => Instance = this;
+    protected override void OnCreated()
+    {
+        Instance = this;
+        var settings = ScreenSettings.Load();
+        (_portraitSettings, _landscapeSettings) = (settings.portrait, settings.landscape);
+        OrientationSettings = _portraitSettings;
+        AspectSettings = _portraitSettings.GetSettings(ScreenSizeType.None);
+    }
 
     protected override void OnUpdate()
     {
@@ -155,15 +176,46 @@ public sealed class ScreenManager : Component
         }
     }
 
-    // The left and right edges respect the safe area; the bottom clears the banner.
     private void ComputeAnchors()
     {
-        (float width, float height) = (Math.Max(ScreenResolution.Item1, 1), Math.Max(ScreenResolution.Item2, 1));
-        float bottom = Math.Max(SafeArea.Y, PixelBannerSize);
-        float top = Math.Min(SafeArea.Y + SafeArea.Height, height);
-        MinAnchor = new Vector2(SafeArea.X / width, bottom / height);
-        MaxAnchor = new Vector2((SafeArea.X + SafeArea.Width) / width, top / height);
+        OrientationSettings = IsLandscape ? _landscapeSettings : _portraitSettings;
+        AspectSettings = OrientationSettings.GetSettings(ScreenType);
+        var anchors = Anchors(new ScreenState(CurrentOrientation, ScreenResolution, ScreenWidth, ScreenHeight, SafeArea, PixelBannerSize),
+            OrientationSettings, AspectSettings);
+        (ShiftLeft, ShiftRight, MinAnchor, MaxAnchor) = (anchors.ShiftLeft, anchors.ShiftRight, anchors.Min, anchors.Max);
     }
+
+    /// <summary>
+    /// The usable rectangle as fractions of the screen. The left and right edges always keep to the safe area and the
+    /// row's side shifts; the top and bottom only where the orientation's settings say so, and the bottom clears the
+    /// banner where the row says so.
+    /// </summary>
+    public static ScreenAnchors Anchors(ScreenState screen, CanvasOrientationSettings settings, AspectSettings row)
+    {
+        (int shiftLeft, int shiftRight) = screen.Orientation == ScreenOrientation.LandscapeRight
+            ? (row.shiftRight, row.shiftLeft)
+            : (row.shiftLeft, row.shiftRight);
+        (int width, int height) = screen.Resolution;
+        Rect safe = screen.SafeArea;
+
+        int banner = row.shiftBannerSize ? screen.BannerHeight : 0;
+        float bottom = settings.hasBottomSaveArea
+            ? Math.Max(Math.Max(safe.Y, Scaled(screen.WindowHeight, row.shiftBottom, row.resolution.y)), banner)
+            : banner;
+        float left = Math.Max(safe.X, Scaled(screen.WindowWidth, shiftLeft, row.resolution.x));
+        float top = settings.hasTopSaveArea
+            ? Math.Min(Math.Min(safe.Y + safe.Height, height - Scaled(screen.WindowHeight, row.shiftTop, row.resolution.y)), height)
+            : height;
+        float right = Math.Min(safe.X + safe.Width, width - Scaled(screen.WindowWidth, shiftRight, row.resolution.x));
+
+        // A minimised window has no size; its rectangle is kept finite.
+        var size = new Vector2(Math.Max(width, 1), Math.Max(height, 1));
+        return new ScreenAnchors(shiftLeft, shiftRight, new Vector2(left, bottom) / size, new Vector2(right, top) / size);
+    }
+
+    /// <summary>A margin in a row's reference pixels, in pixels of the window; truncated, as the rows are whole pixels.</summary>
+    private static int Scaled(int windowDimension, int shift, int referenceDimension) =>
+        referenceDimension == 0 ? 0 : (int)((long)windowDimension * shift / referenceDimension);
 
     private void LogState(string origin)
     {
@@ -174,3 +226,10 @@ public sealed class ScreenManager : Component
         }
     }
 }
+
+/// <summary>What the screen reports: its orientation, resolution, the window's size and safe area in pixels, and the banner's height.</summary>
+public readonly record struct ScreenState(
+    ScreenOrientation Orientation, (int Width, int Height) Resolution, int WindowWidth, int WindowHeight, Rect SafeArea, int BannerHeight);
+
+/// <summary>The side shifts in force and the corners of the usable rectangle, as fractions of the screen from its bottom left.</summary>
+public readonly record struct ScreenAnchors(int ShiftLeft, int ShiftRight, Vector2 Min, Vector2 Max);

@@ -15,7 +15,7 @@ public sealed class Timer : IUpdate
 
     public void UpdateState()
     {
-        _seconds += Time.Delta;
+        _seconds += Time.RealDelta;
         if (!_halfMinuteActionSend && _seconds > 30)
         {
             _halfMinuteActionSend = true;

@@ -31,9 +31,9 @@ public sealed class BottomSystemTextView : Widget
             FontSize = Theme.BodySize,
             Visible = false,
         })];
-        _textContainerRect = new Column { Spacing = 2, IgnoresPointer = true, Items = _texts };
-        _layoutGroup = new Stack { Spacing = DefaultSpacing };
-        Items = [new Column { Items = [_textContainerRect, _layoutGroup] }];
+        _textContainerRect = new Column { Anchor = Anchor.BottomEdge, Spacing = 2, IgnoresPointer = true, Items = _texts };
+        _layoutGroup = new Stack { Anchor = Anchor.BottomEdge, Spacing = DefaultSpacing };
+        Items = [_layoutGroup, _textContainerRect];
         this.Responsive((_, isPortrait) => UpdateButtonOrientation(isPortrait));
     }
 
@@ -98,12 +98,32 @@ public sealed class BottomSystemTextView : Widget
         UpdateTextPosition();
     }
 
-    /// <summary>How far the lines stand above their anchor.</summary>
-    public float GetVerticalOffset()
+    /// <summary>How far the lowest line stands above the buttons' bottom edge.</summary>
+    public float GetVerticalOffset() => VerticalOffset(UiRoot.ScreenSize);
+
+    // The buttons' heights are those of the layout being made, not of the last one, so that a resize moves the lines
+    // in the same frame as the buttons.
+    private float VerticalOffset(Vector2 room)
     {
-        var video = VideoButton is { Visible: true } v ? v.Bounds.Height + DefaultSpacing : 0;
-        var discord = DiscordButton is { Visible: true } d ? d.Bounds.Height + DefaultSpacing : 0;
+        float HeightOf(Widget? button) =>
+            button is { Visible: true } ? button.Measure(room).Y - button.Margin.Size.Y + DefaultSpacing : 0;
+        var (video, discord) = (HeightOf(VideoButton), HeightOf(DiscordButton));
         return ButtonsStackVertically ? video + discord + DefaultSpacing : MathF.Max(video, discord) + DefaultSpacing;
+    }
+
+    /// <summary>The buttons stand at the bottom; the lines stand the offset above that same edge.</summary>
+    protected override Vector2 MeasureContent(Vector2 room)
+    {
+        var buttons = _layoutGroup.Measure(room);
+        var lines = _textContainerRect.Measure(room);
+        return new Vector2(MathF.Max(buttons.X, lines.X), MathF.Max(buttons.Y, VerticalOffset(room) + lines.Y));
+    }
+
+    protected override void ArrangeContent(Box area)
+    {
+        _layoutGroup.Arrange(area);
+        var offset = VerticalOffset(area.Size);
+        _textContainerRect.Arrange(area with { Height = MathF.Max(0, area.Height - offset) });
     }
 
     protected override void OnFirstFrame() => TryInitialize();
@@ -172,10 +192,8 @@ public sealed class BottomSystemTextView : Widget
         }
     }
 
-    private void UpdateTextPosition()
-    {
-        _textContainerRect.Margin = new Edges(0, 0, 0, GetVerticalOffset() - DefaultSpacing);
-    }
+    // The offset follows from the buttons at each layout; a button shown or hidden only needs a new one.
+    private void UpdateTextPosition() => InvalidateLayout();
 
     private record struct TextData(int hash, bool isActive);
 }

@@ -83,21 +83,60 @@ public sealed partial class Menu
             funcs.orthoCam();
     }
 
+    private static Vector3 StartCubePosition => new(0, 0.5f, 0);
+
+    private Vector3 SecondCubePosition => new(main.UnitsMeasurementController.GetCurrentUnitInCentimeters(-3), 0.5f, 0);
+
     private void SetUpCubes(TutorialStep step)
     {
-        funcs.addStartingCube(step.selectStartCube, new Vector3(0, 0.5f, 0));
+        funcs.addStartingCube(step.selectStartCube, StartCubePosition);
         if (step.createSecondCube)
-            funcs.addStartingCube(false, new Vector3(main.UnitsMeasurementController.GetCurrentUnitInCentimeters(-3), 0.5f, 0));
+            funcs.addStartingCube(false, SecondCubePosition);
         _tutorialLog.LogWithoutStackTrace($"tutorBeginner_Screen = {step.createSecondCube} || selectCube = {step.selectStartCube}");
     }
 
-    private void SetUpCamera(TutorialStep step)
+    /// <summary>
+    /// The view of a practice on the start cube. It looks at the cube's middle, not at the ground below it, which would
+    /// lift the cube's top under the pop-up. With a second cube beside it the view looks at the middle of the two, from
+    /// further back by half the gap between them: from the start cube's view the second would stand at the edge of the
+    /// screen or beyond it.
+    /// </summary>
+    public void SetUpCamera(TutorialStep step)
     {
-        main.camPivot.Position = Vector3.Zero;
+        float distance = main.UnitsMeasurementController.GetCurrentUnitInCentimeters(TutorialCameraDistance);
+        main.camPivot.Position = StartCubePosition;
+        if (step.createSecondCube)
+        {
+            main.camPivot.Position = (StartCubePosition + SecondCubePosition) / 2;
+            distance += MathF.Abs(SecondCubePosition.X - StartCubePosition.X) / 2;
+        }
         main.camPivot.EulerAngles = new Vector3(31.804f, step.hasExtraRotation ? -65 : -45, 0);
-        main.cameraTransform.LocalPosition =
-            new Vector3(0, 0, -main.UnitsMeasurementController.GetCurrentUnitInCentimeters(TutorialCameraDistance));
+        main.cameraTransform.LocalPosition = new Vector3(0, 0, -distance);
         main.cameraTransform.LocalRotation = Quaternion.Identity;
+        FitLessonViewToScreen();
+    }
+
+    /// <summary>
+    /// A lesson's view is set on the landscape screen that its clip is filmed on. A narrower screen shows less of the width
+    /// at the same distance and would cut off what lies to the sides, so the camera backs away along its line of sight
+    /// until the view is as wide as it was there. The middle of the view stays where it was.
+    /// </summary>
+    private void FitLessonViewToScreen()
+    {
+        if (main.cameraRef.Orthographic || Display.Width <= 0 || Display.Height <= 0)
+            return;
+        float now = HalfWidth((float)Display.Width / Display.Height);
+        float filmed = HalfWidth((float)TutorialFiles.FilmWidth / TutorialFiles.FilmHeight);
+        if (now >= filmed)
+            return;
+        var eye = main.cameraTransform;
+        float depth = new ViewFrame(main.cameraRef).DepthOf(main.camPivot.Position);
+        eye.Position -= eye.Forward * (depth * (filmed / now - 1));
+        funcsCamera.clippingAutoFit();
+
+        // The tangent of half the horizontal angle of view on a screen of this shape.
+        static float HalfWidth(float aspect) =>
+            MathF.Tan(float.DegreesToRadians(FuncsCamera.FieldOfViewFor(aspect, aspect < 1) / 2)) * aspect;
     }
 
     /// <summary>Opens a fetched project; one that does not parse counts as a failed fetch.</summary>
@@ -105,7 +144,7 @@ public sealed partial class Menu
     {
         try
         {
-            files.ParseData(File.ReadAllText(path), LoadModeType.Open, step.id, false);
+            files.ParseData(BoundedInput.ReadFile(path, Files.MaxDocumentBytes), LoadModeType.Open, step.id, false);
         }
         catch (Exception error) when (error is IOException or InvalidDataException or System.Text.Json.JsonException or FormatException)
         {
@@ -113,6 +152,8 @@ public sealed partial class Menu
             FailAdvancedFetch();
             return;
         }
+
+        FitLessonViewToScreen();
 
         // The lesson's scene is no project of the user's.
         files.OpenedFile = "";

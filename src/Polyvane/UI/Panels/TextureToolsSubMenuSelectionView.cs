@@ -26,13 +26,16 @@ public sealed class TextureToolsSubMenuSelectionView : Panel
         _SmoothPixelsScroll = ToggleEntry("Smooth pixels", "smooth-pixels", SmoothPixelsButtonClick);
         _selectedButtonClick = ToggleEntry("Isolate", "isolate", DisplayPaintSelectedButtonClick);
         _orthoCamButton = ToggleEntry("Orthographic", "ortho", OrthoCameraButtonClick);
+        // The scale follows the finger that pressed its entry, so it opens on the press, not on the release.
+        var textureScale = Entry("Texture scale", "texture-scale", DisplayTextureScaleSlider);
+        textureScale.IsActivateOnDown = true;
         var commands = Entries(
             Entry("Load texture", "texture-load", LoadTextureButtonClick),
             Entry("New texture", "texture-new", NewTextureButtonClick),
             Entry("Save texture", "texture-save", SaveTextureButtonClick),
             Entry("Delete texture", "texture-delete", DeleteButtonClick),
             Entry("Pick colour", "eyedropper", TakeColorButtonClick),
-            Entry("Texture scale", "texture-scale", DisplayTextureScaleSlider));
+            textureScale);
         var options = Entries(
             _setTextureSize512Scroll,
             _setTextureSize1024Scroll,

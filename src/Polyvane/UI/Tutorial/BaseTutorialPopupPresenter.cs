@@ -37,7 +37,7 @@ public abstract class BaseTutorialPopupPresenter : UIBaseWindow
             Visible = false,
         };
         Progress = new Row { Spacing = Theme.Gap, Items = [_topProgressSlider, _progressText] };
-        Controls = new Row { Spacing = Theme.Gap, Items = [_prevButton, _skipButton, new Widget { Grow = 1 }, _acceptButtonGO, _nextButton] };
+        Controls = new TutorialControls([_prevButton, _skipButton], [_acceptButtonGO, _nextButton]);
     }
 
     public Action? OnPrevButtonClick { get; private set; }
@@ -61,7 +61,7 @@ public abstract class BaseTutorialPopupPresenter : UIBaseWindow
     protected Row Progress { get; }
 
     /// <summary>Back, Skip, OK and Next.</summary>
-    protected Row Controls { get; }
+    protected TutorialControls Controls { get; }
 
     public string Description => _descriptionText.Text;
 

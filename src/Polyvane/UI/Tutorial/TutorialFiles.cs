@@ -12,6 +12,11 @@ public static class TutorialFiles
 
     public const string VideoExtension = ".mp4";
 
+    /// <summary>The screen on which the clips are filmed and the lessons' views are set: a landscape one.</summary>
+    public const int FilmWidth = 960;
+
+    public const int FilmHeight = 600;
+
     /// <summary>The content key of a tutorial file.</summary>
     public static string TutorialKey(string name) => $"tutorials/{name}.json";
 

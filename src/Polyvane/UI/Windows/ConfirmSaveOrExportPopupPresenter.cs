@@ -55,10 +55,9 @@ public class ConfirmSaveOrExportPopupPresenter : UIBaseWindow
     /// <summary>Without a name the window stays up, so that the user can answer the request for one.</summary>
     public void OnAcceptButtonClick()
     {
-        var name = inputField.Text.Trim();
-        if (name.Length > 0)
+        if (inputField.Text.Trim().Length > 0)
             CloseWindow();
-        onSave?.Invoke(name);
+        onSave?.Invoke(inputField.Text);
     }
 
     public void OnChooseFolderButtonClick() => onChooseFolder?.Invoke(inputField.Text);

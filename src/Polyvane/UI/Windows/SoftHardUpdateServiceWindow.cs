@@ -39,13 +39,11 @@ public sealed class SoftHardUpdateServiceWindow : UIBaseWindow
         _acceptButton.Term = hasStorePage ? "Update" : isHardUpdate ? "Quit" : "OK";
     }
 
+    /// <summary>Opens the store page, if one is set, and then closes as the close button does.</summary>
     public void AcceptButtonClick()
     {
         Host.OpenLink(GeneralSettings.Instance.storeLink);
-        if (isHardUpdate)
-            Host.Current.Quit();
-        else if (GeneralSettings.Instance.storeLink.Length == 0)
-            CloseWindow();
+        CloseButtonClick();
     }
 
     public void CloseButtonClick()

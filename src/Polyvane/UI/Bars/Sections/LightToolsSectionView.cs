@@ -38,7 +38,7 @@ public class LightToolsSectionView : SectionView
     private readonly DirectionalLightPainter _directionalLightPainter = new();
     private readonly SpotLightPainter _spotLightPainter = new();
     private readonly PointLightPainter _pointLightPainter = new();
-    private readonly Widget _rangeSliderGO;
+    private readonly LightRangeCustomScrollView _rangeSliderGO;
     private readonly Widget _spotAngleSliderGO;
     private readonly BaseButtonView _spotAngleButtonView;
     private readonly BaseButtonView _rangeButtonView;
@@ -59,17 +59,30 @@ public class LightToolsSectionView : SectionView
         _colorTab = Tab(new ColorTabView(), "Light colour", "color", DropDown(picker));
         ColorPicker = new LightColorPickerView(picker, _colorTab);
 
-        BrightnessSlider = new LightScrollMenuView("Brightness", LightScrollType.Brightness, 0, 3, this);
-        var range = new LightScrollMenuView("Range", LightScrollType.Range, 10, 3000, this);
+        // The brightness opens with its tab, on the press, and follows that finger at once; its value shows on the tab.
+        BrightnessScroller = new LightBrightnessCustomScrollView { _minValue = 0, _maxValue = 3, _shiftValue = 0.1f };
+        var brightness = Tab(new ValueTabView { ValueSeparator = "\n", IsActivateOnDown = true }, "Brightness", "brightness", DropDown(BrightnessScroller));
+        BrightnessScroller.Changed = () => ShowBrightness(brightness);
+        // It stands in its tab's drop-down, so it is shown, and opens, whenever the tab opens; Done closes the tab.
+        BrightnessScroller.Visible = true;
+        BrightnessScroller.OnClose += () =>
+        {
+            CloseOpenedTab();
+            BrightnessScroller.Visible = true;
+        };
         var spotAngle = new LightScrollMenuView("Spot angle", LightScrollType.SpotAngle, 1, 179, this);
-        _rangeSliderGO = SliderCard(range, CloseRangeButtonClick);
         _spotAngleSliderGO = SliderCard(spotAngle, CloseSpotAngleButtonClick);
         _shadowsToggle = ToggleEntry("Light shadow", "light-shadow", ShadowsButtonClick);
+
+        // The range follows the finger that pressed its entry, so it opens on the press, in place of the entries.
         _rangeButtonView = Entry("Range", "range", RangeButtonClick);
+        _rangeButtonView.IsActivateOnDown = true;
         _spotAngleButtonView = Entry("Spot angle", "spot-angle", SpotAngleButtonClick);
         _darkAmbientToggle = ToggleEntry("Dark ambient", "ambient", AmbientColorSwitch);
         _globalShadowsToggle = ToggleEntry("Scene shadows", "shadows", ShadowToggleClicked);
         _noSelectionBtn = Hint("Tap a light to edit it");
+        var options = Entries(_shadowsToggle, _rangeButtonView, _spotAngleButtonView);
+        _rangeSliderGO = new LightRangeCustomScrollView { _minValue = 0, _maxValue = 1e5f, _shiftValue = 10, Gos = [options] };
 
         Tabs =
         [
@@ -78,9 +91,8 @@ public class LightToolsSectionView : SectionView
                 Entry("Spot light", "light-spot", () => CreatePresetAndClose(1)),
                 Entry("Directional light", "light-directional", () => CreatePresetAndClose(2))))),
             _colorTab,
-            SliderTab(this, "Brightness", "brightness", BrightnessSlider),
-            Tab(new InteractableTabView(), "Light options", "parameters", DropDown(
-                Entries(_shadowsToggle, _rangeButtonView, _spotAngleButtonView), _rangeSliderGO, _spotAngleSliderGO)),
+            brightness,
+            Tab(new InteractableTabView(), "Light options", "parameters", DropDown(options, _rangeSliderGO, _spotAngleSliderGO)),
             Tab(new TabView(), "Scene light", "light-icon-directional", DropDown(Entries(_darkAmbientToggle, _globalShadowsToggle))),
         ];
         Items =
@@ -94,7 +106,9 @@ public class LightToolsSectionView : SectionView
 
     public LightColorPickerView ColorPicker { get; }
 
-    public LightScrollMenuView BrightnessSlider { get; }
+    public LightBrightnessCustomScrollView BrightnessScroller { get; }
+
+    public LightRangeCustomScrollView RangeScroller => _rangeSliderGO;
 
     public IReadOnlyList<LightData> Presets => _lightDatas;
 
@@ -152,11 +166,11 @@ public class LightToolsSectionView : SectionView
         UpdateShadowsSwitch();
     }
 
-    public void RangeButtonClick() => _rangeSliderGO.Visible = true;
+    public void RangeButtonClick() => _rangeSliderGO.Open(1);
 
     public void SpotAngleButtonClick() => _spotAngleSliderGO.Visible = true;
 
-    public void CloseRangeButtonClick() => _rangeSliderGO.Visible = false;
+    public void CloseRangeButtonClick() => _rangeSliderGO.Close();
 
     public void CloseSpotAngleButtonClick() => _spotAngleSliderGO.Visible = false;
 
@@ -187,7 +201,7 @@ public class LightToolsSectionView : SectionView
 
         Lights.RefreshSelected();
         if (type == LightScrollType.Brightness && Tabs[2] is ValueTabView brightness)
-            brightness.SetButtonValue(LightValue(light.intensity));
+            ShowBrightness(brightness);
     }
 
     public void UpdateAmbientSwitch() => Show(_darkAmbientToggle, Lights.HasAmbientLight);
@@ -214,7 +228,7 @@ public class LightToolsSectionView : SectionView
         }
 
         if (Tabs[2] is ValueTabView brightness)
-            brightness.SetButtonValue(selected is null ? "" : LightValue(selected.intensity));
+            ShowBrightness(brightness);
         if (selected is null)
             CloseOpenedTab();
     }
@@ -244,6 +258,7 @@ public class LightToolsSectionView : SectionView
     {
         base.CloseOpenedTab();
         CloseEvery(Tabs);
+        CloseRangeButtonClick();
 
         if (Main.instance.Exists())
             Main.instance.textureTakeColorMode = false;
@@ -282,7 +297,8 @@ public class LightToolsSectionView : SectionView
         ColorPicker.Detach();
     }
 
-    private static string LightValue(float value) => value.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture);
+    private static void ShowBrightness(ValueTabView tab) =>
+        tab.SetButtonValue(Lights.SelectedData is { } light ? light.intensity.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) : "");
 
     private static void SetInteractable(BaseSelectable button, bool value)
     {

@@ -14,7 +14,7 @@ public class UVEditorToolsSectionView : SectionView
     private readonly BaseTogglView _displaySelectedButton;
     private readonly BaseTogglView _planarButton;
     private readonly BaseButtonView _editButton;
-    private readonly Widget _editFakeButton;
+    private readonly UvLayoutView _editFakeButton;
     private readonly BaseButtonView _editLookAlike;
     private readonly BaseButtonView _autoUVButton;
     private readonly BaseButtonView _planarPackButton;
@@ -31,18 +31,20 @@ public class UVEditorToolsSectionView : SectionView
         _planarPackButton = Tool("Planar and pack", "uv-planar", PlanarPackButtonClick);
         _autoUVButton = Tool("Automatic UV", "uv-auto", AutoUVButtonClick);
         _editButton = AnalyticsEventLogger.Counted(Tool("Edit UV", "uv-edit", ShowComingSoonMessage), "Edit_uv_tap");
-        _editFakeButton = new Widget { Name = "UV layout", Visible = false, IgnoresPointer = true, CornerRadius = Theme.ControlRadius };
+        _editFakeButton = new UvLayoutView(_uvButtonRenderer);
         _editLookAlike = Tool("Edit UV", "uv-edit", () => { });
         (_editLookAlike.Name, _editLookAlike.IsInteractable, _editLookAlike.IgnoresPointer, _editLookAlike.Visible) = ("Edit UV look-alike", false, true, false);
+
+        // The layout lies over the look-alike, which keeps the edit button's place and size in the bar.
+        _editLookAlike.Add(_editFakeButton);
+        _uvButtonRenderer.Button = _editFakeButton;
         Tabs = [Tab(new TabView(), "UV view", "parameters", DropDown(Entries(_switchSelectedModeButton, _planarButton, _displaySelectedButton, _orthoCamButton)))];
         Items = Layout("mode-uv", "UV editor", Tabs,
             _planarPackButton,
             _autoUVButton,
             Tool("Delete UV", "uv-delete", DeleteUVButtonClick),
             _editButton,
-            _editLookAlike,
-            _editFakeButton);
-        _uvButtonRenderer.Placement = PlacePreview;
+            _editLookAlike);
         AddComponent(_uvButtonRenderer);
     }
 
@@ -106,11 +108,9 @@ public class UVEditorToolsSectionView : SectionView
         var free = !(DeactivateTabIfOtherSelected && CurrentActiveTab is { IsOpened: true });
         _autoUVButton.Visible = _planarPackButton.Visible = free;
         _editButton.Visible = free && !IsUVsDisplay;
-        // In the edit button's place: the UV layout while it is drawn, else an inactive look-alike.
-        _editFakeButton.Visible = !_editButton.Visible && IsUVsDisplay;
-        _editLookAlike.Visible = !_editButton.Visible && !IsUVsDisplay;
-        var side = _uvButtonRenderer.UvButtonSide / Display.Scale;
-        (_editFakeButton.Width, _editFakeButton.Height) = (MathF.Max(Theme.Target, side), MathF.Max(Theme.Target, side));
+        // In the edit button's place an inactive look-alike, with the UV layout over it while that is drawn.
+        _editLookAlike.Visible = !_editButton.Visible;
+        _editFakeButton.Visible = IsUVsDisplay;
     }
 
     public override void UpdateActiveTab()
@@ -128,17 +128,28 @@ public class UVEditorToolsSectionView : SectionView
     protected override void OnEnabled()
     {
         _uvButtonRenderer.OnDrawUVs += EnableUvsDisplay;
-        if (Menu.Instance.Exists() && ScreenManager.Instance is not null)
-            _uvButtonRenderer.SetUVEditorButtonSettings();
+        _uvButtonRenderer.SetUVEditorButtonSettings();
         UpdateView();
     }
 
     protected override void OnDisabled() => _uvButtonRenderer.OnDrawUVs -= EnableUvsDisplay;
 
-    /// <summary>The layout's bottom left corner on the screen, centred on the place of the edit button.</summary>
-    private Vector2 PlacePreview(float side)
+    /// <summary>The selected object's UV layout, over the whole of the button that holds it.</summary>
+    private sealed class UvLayoutView : Widget
     {
-        var center = UiRoot.ToScreen(_editFakeButton.Visible ? _editFakeButton.Bounds.Center : _editButton.Bounds.Center);
-        return center - new Vector2(side / 2);
+        private readonly UvButtonRenderer _renderer;
+
+        public UvLayoutView(UvButtonRenderer renderer)
+        {
+            _renderer = renderer;
+            Name = "UV layout";
+            Floats = true;
+            IgnoresPointer = true;
+            Visible = false;
+            Background = Theme.Panel;
+            CornerRadius = Theme.ControlRadius;
+        }
+
+        protected override void DrawContent(Painter painter) => _renderer.Paint(painter, Bounds);
     }
 }

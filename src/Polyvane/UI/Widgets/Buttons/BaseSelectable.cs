@@ -20,6 +20,15 @@ public partial class BaseSelectable : Stack
     /// <summary>The button under the finger.</summary>
     public static BaseSelectable? CurrentSelected { get; set; }
 
+    /// <summary>
+    /// Something that follows the pressing finger, such as a value scroller, has taken the press over: until the next
+    /// press the highlight no longer follows the finger, and lifting it clicks nothing.
+    /// </summary>
+    public static bool IsPressTakenOver { get; private set; }
+
+    /// <summary>Takes the press that is under way away from the buttons.</summary>
+    public static void TakeOverPress() => IsPressTakenOver = true;
+
     /// <summary>Clicks when pressed, unless selected, in place of when released.</summary>
     public bool IsActivateOnDown { get; set; }
 
@@ -64,6 +73,7 @@ public partial class BaseSelectable : Stack
     protected override void OnPointerDown(PointerEvent pointer)
     {
         Reset();
+        IsPressTakenOver = false;
         if (IsActivateOnDown && !IsSelected)
             Click();
 
@@ -81,7 +91,7 @@ public partial class BaseSelectable : Stack
         // A handler that throws must not leave the hub believing that a button is still held.
         try
         {
-            if (IsPressed && CurrentSelected is { LongClickDone: false } target && (target != this || !ClickDone))
+            if (IsPressed && !IsPressTakenOver && CurrentSelected is { LongClickDone: false } target && (target != this || !ClickDone))
                 target.Click();
         }
         finally
@@ -100,7 +110,7 @@ public partial class BaseSelectable : Stack
 
     protected override void OnPointerEnter(PointerEvent pointer)
     {
-        if (pointer.IsSliding && pointer.PressTarget is not BaseSelectable)
+        if (pointer.IsSliding && (pointer.PressTarget is not BaseSelectable || IsPressTakenOver))
             return;
         Hub?.IsInteractable = false;
         Highlight();

@@ -24,6 +24,10 @@ public abstract class FingerFollowingScrollView(ScrollType scrollType, string na
     public override void Open(float multiplyShiftValue)
     {
         base.Open(multiplyShiftValue);
+
+        // The finger that opened it moves the value now, not the highlight from button to button, and lifting it
+        // clicks nothing. A scroller opened by a tap leaves no press to take; the next press starts afresh anyway.
+        BaseSelectable.TakeOverPress();
         _isDragging = true;
         TakeStartValue();
         StartRoutine(DragCheck());

@@ -9,6 +9,9 @@ public abstract class LightScrollView(ScrollType scrollType, string name, string
 
     protected LightData? Selected => _lightSystem?.SelectedData;
 
+    /// <summary>Runs after every change of the light's value.</summary>
+    public Action? Changed { get; set; }
+
     public override void Initialize()
     {
         base.Initialize();
@@ -33,7 +36,8 @@ public abstract class LightScrollView(ScrollType scrollType, string name, string
 
     protected void SetValue(float value)
     {
-        if (Selected is not { } light)
+        // The finger is followed from the press on, so a press that has not moved yet changes nothing and records nothing.
+        if (Selected is not { } light || Read(light) == value)
             return;
         if (_firstChange)
         {
@@ -44,6 +48,7 @@ public abstract class LightScrollView(ScrollType scrollType, string name, string
         Write(light, value);
         _lightSystem!.RefreshSelected();
         UpdateTextValue(value);
+        Changed?.Invoke();
     }
 }
 

@@ -131,10 +131,10 @@ public class ModelCatalogueWindow : CatalogueWindow
         var limit = Global.instance.GetLimitData().LimitsScene;
         if (main.funcs.trisCountSceneAsk() + meta.tris > limit)
             main.usercom.limitMessage(Usercom.LimitType.Import);
-        else if (_modelCatalogue.GetModelLocalPath(meta) is var path && File.Exists(path))
+        else if (_modelCatalogue.GetModelLocalPath(meta) is var path && BoundedInput.IsRegularFile(path))
         {
             var importer = main.ImportObjController;
-            importer.ParsingStream = new StreamReader(path);
+            importer.ParsingStream = importer.BoundedText(BoundedInput.OpenFile(path));
             importer.ImportMode = _loadMode;
             if (_showImportMessage)
                 importer.ShowImportMessageAndStartImport();
