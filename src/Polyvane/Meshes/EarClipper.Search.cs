@@ -14,7 +14,9 @@ public sealed partial class EarClipper
     /// length of that side achieve. Rounding in the angles adds a few hundredths of a degree, and a corner that lies a
     /// distance off the plane shifts its angles by about that distance over its distance from the ear's corners: hence a
     /// margin of 0.004 of the side, and of 5000 times the farthest distance off the plane. Corners in no plane at all sum
-    /// to less than 359.9 degrees whenever they are farther than 0.05 of the longest side from the triangle.
+    /// to less than 359.9 degrees whenever they are farther than 0.05 of the longest side from the triangle. A distance
+    /// whose square overflows makes both of its angles right angles or no number, so the sum can then pass only beside
+    /// the remaining side, within its margin.
     /// </remarks>
     private sealed class CornerSearch
     {
@@ -25,9 +27,6 @@ public sealed partial class EarClipper
 
         /// <summary>How far past an ear, in corners' distances from their plane, a corner off the plane may pass the test.</summary>
         private const double OffPlaneFactor = 5000;
-
-        /// <summary>Beyond this, squared differences of corners may overflow; such polygons are scanned corner by corner.</summary>
-        private const float LargestCoordinate = 1e18f;
 
         private Vector3[] _corners = [];
         private int _count;
@@ -79,7 +78,7 @@ public sealed partial class EarClipper
                 _order[finite++] = i;
                 largest = MathF.Max(largest, MathF.Max(MathF.Abs(corner.X), MathF.Max(MathF.Abs(corner.Y), MathF.Abs(corner.Z))));
             }
-            _scanAll = _count <= SmallPolygon || largest >= LargestCoordinate;
+            _scanAll = _count <= SmallPolygon;
             if (_scanAll)
                 return;
 

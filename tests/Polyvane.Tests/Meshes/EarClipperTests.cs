@@ -75,7 +75,7 @@ public class EarClipperTests
             for (int trial = 0; trial < count; trial++)
             {
                 int corners = random.Next(5) == 0 ? random.Next(0, 8) : random.Next(3, 160);
-                int kind = random.Next(14);
+                int kind = random.Next(16);
                 Vector3[] points = kind switch
                 {
                     0 => Random(random, corners, space: false),
@@ -91,6 +91,8 @@ public class EarClipperTests
                     10 => Wobbly(random, corners),
                     11 => Moved(random, Shape(random.Next(2) == 0 ? "notched" : "spiral", corners)),
                     12 => Spoiled(random, Random(random, corners, space: false)),
+                    13 => Huge(random, Star(corners, 0.5f)),
+                    14 => Huge(random, Random(random, corners, space: random.Next(3) == 0)),
                     _ => Moved(random, Wobbly(random, corners)),
                 };
                 yield return ($"polygon {trial} of kind {kind} with {points.Length} corners", points);
@@ -189,6 +191,13 @@ public class EarClipperTests
             float scale = MathF.Pow(10, random.Next(-10, 12));
             var offset = new Vector3(random.NextSingle(), random.NextSingle(), random.NextSingle()) * MathF.Pow(10, random.Next(-3, 8));
             return [.. points.Select(point => Vector3.Transform(point, turn) * scale + offset)];
+        }
+
+        /// <summary>So large that squares of the corners' distances overflow.</summary>
+        private static Vector3[] Huge(Random random, Vector3[] points)
+        {
+            float scale = MathF.Pow(10, random.Next(15, 39));
+            return [.. points.Select(point => (point - new Vector3(0.5f, 0, 0.5f)) * scale)];
         }
 
         /// <summary>A few corners at infinity, of no number or too large to square.</summary>
