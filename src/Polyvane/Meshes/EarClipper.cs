@@ -8,7 +8,12 @@ public readonly record struct Ear(int A, int B, int C);
 /// 60 degrees, and each ear refused for its shape raises the tolerance by a degree. It touches no editor state, so any
 /// thread may use an instance of its own.
 /// </summary>
-public sealed class EarClipper
+/// <remarks>
+/// The walk goes round the ring corner by corner, and which ear it cuts depends on every corner it passes. Its cost does
+/// not: a corner's ear changes only when a neighbour is cut, so each ear is judged once, and the walk leaps over the runs
+/// of corners that it would only refuse, to the next that raises the tolerance or is cut.
+/// </remarks>
+public sealed partial class EarClipper
 {
     private const float InsideAngleSum = 359.9f;
 
@@ -18,9 +23,25 @@ public sealed class EarClipper
     /// <summary>Further refusals after which the rest of the polygon is left uncut.</summary>
     private const int LastAttempts = 100;
 
+    /// <summary>Up to this many corners the walk goes corner by corner.</summary>
+    private const int SmallPolygon = 32;
+
     private readonly List<Ear> _ears = [];
-    private Corner[] _corners = [];
-    private int _count;
+    private readonly CornerSearch _search = new();
+    private readonly Ring _ring = new();
+    private int[] _next = [];
+    private int[] _previous = [];
+    private float[] _deviation = [];
+    private bool[] _turnsWithPolygon = [];
+    private Emptiness[] _emptiness = [];
+    private bool _leaps;
+
+    private enum Emptiness : byte
+    {
+        Unknown,
+        Empty,
+        Blocked,
+    }
 
     /// <summary>The normal of the polygon cut last.</summary>
     public Vector3 Normal { get; private set; }
@@ -51,26 +72,62 @@ public sealed class EarClipper
     }
 
     /// <summary>The ears in the order they were cut. The list is reused by the next call.</summary>
+    /// <remarks>
+    /// The walk starts at the first corner with a tolerance of 0. At each corner it takes the ear there when the ear's
+    /// shape deviation is within the tolerance and the ear is clean (it turns with the polygon and no other corner, cut
+    /// off or not, lies in it), and then looks at the same place in the ring again; otherwise it raises the tolerance
+    /// when the shape was the reason, and moves on. After too many refusals in a row only the shape counts.
+    /// </remarks>
     public List<Ear> Triangulate(ReadOnlySpan<Vector3> points)
     {
         _ears.Clear();
         WasTangled = false;
         Normal = PolygonNormal(points);
+        int count = points.Length;
         LinkCorners(points);
+        if (count < 3)
+            return _ears;
+        for (int corner = 0; corner < count; corner++)
+            Measure(corner, points);
+        // A small polygon is walked corner by corner: keeping the ring's keys would cost more than the leaps save.
+        _leaps = count > SmallPolygon;
+        if (_leaps)
+        {
+            _ring.Reset(count);
+            for (int corner = 0; corner < count; corner++)
+                UpdateKeys(corner);
+        }
 
-        int patience = Math.Max(Patience, points.Length + LastAttempts);
+        int patience = Math.Max(Patience, count + LastAttempts);
         int current = 0;
         int refusals = 0;
         float tolerance = 0;
-        while (_ears.Count < points.Length - 2 && refusals < patience + LastAttempts)
+        while (_ears.Count < count - 2 && refusals < patience + LastAttempts)
         {
-            ref var corner = ref _corners[current];
-            var ear = new Ear(current, corner.Next, _corners[corner.Next].Next);
-            float deviation = corner.Deviation ??= ShapeDeviation(points[ear.A], points[ear.B], points[ear.C]);
-            WasTangled |= refusals > patience;
-            if (deviation <= tolerance && (refusals > patience || IsClean(ear, points)))
+            if (_leaps && refusals <= patience)
             {
-                Cut(ear);
+                // Every corner before the next one that matters is refused and leaves the tolerance as it is.
+                int leap = _ring.DistanceToNext(current, tolerance);
+                int budget = patience - refusals;
+                if (leap < 0 || leap > budget)
+                    leap = budget + 1;
+                current = _ring.Advance(current, leap);
+                refusals += leap;
+                if (refusals > patience)
+                    continue;
+            }
+
+            float deviation = _deviation[current];
+            if (refusals > patience && !WasTangled)
+            {
+                WasTangled = true;
+                if (_leaps)
+                    UpdateAllKeys(current);
+            }
+            if (deviation <= tolerance && (refusals > patience || IsClean(current)))
+            {
+                var ear = new Ear(current, _next[current], _next[_next[current]]);
+                Cut(ear, points);
                 refusals = 0;
                 // The walk is by place in the list: cutting off the first corner shifts it on by one.
                 current = ear.B < ear.A ? ear.C : ear.A;
@@ -80,7 +137,7 @@ public sealed class EarClipper
             if (deviation > tolerance)
                 tolerance++;
             refusals++;
-            current = corner.Next;
+            current = _next[current];
         }
         return _ears;
     }
@@ -95,63 +152,83 @@ public sealed class EarClipper
 
     private void LinkCorners(ReadOnlySpan<Vector3> points)
     {
-        _count = points.Length;
-        if (_corners.Length < _count)
-            _corners = new Corner[_count];
+        int count = points.Length;
+        if (_next.Length < count)
+        {
+            _next = new int[count];
+            _previous = new int[count];
+            _deviation = new float[count];
+            _turnsWithPolygon = new bool[count];
+            _emptiness = new Emptiness[count];
+        }
 
+        var flat = _search.Corners(count);
         var center = Utils.centerOfPoints(points);
-        for (int i = 0; i < _count; i++)
+        for (int i = 0; i < count; i++)
         {
             var offset = points[i] - center;
-            _corners[i] = new Corner
-            {
-                Flat = offset - Normal * Vector3.Dot(offset, Normal),
-                Previous = (i + _count - 1) % _count,
-                Next = (i + 1) % _count,
-            };
+            flat[i] = offset - Normal * Vector3.Dot(offset, Normal);
+            _previous[i] = (i + count - 1) % count;
+            _next[i] = (i + 1) % count;
+        }
+        _search.Build(Normal);
+    }
+
+    /// <summary>Judges the ear that starts at the corner by its shape and its turn; its emptiness waits until asked.</summary>
+    private void Measure(int corner, ReadOnlySpan<Vector3> points)
+    {
+        var (a, b, c) = (points[corner], points[_next[corner]], points[_next[_next[corner]]]);
+        _deviation[corner] = ShapeDeviation(a, b, c);
+        _turnsWithPolygon[corner] = Vec.Angle(Normal, EarNormal(a, b, c)) < 90;
+        _emptiness[corner] = Emptiness.Unknown;
+    }
+
+    private bool IsClean(int corner)
+    {
+        if (!WasTangled && !_turnsWithPolygon[corner])
+            return false;
+        if (_emptiness[corner] == Emptiness.Unknown)
+        {
+            bool empty = _search.IsEmpty(corner, _next[corner], _next[_next[corner]]);
+            _emptiness[corner] = empty ? Emptiness.Empty : Emptiness.Blocked;
+        }
+        return _emptiness[corner] == Emptiness.Empty;
+    }
+
+    /// <summary>Tells the ring when the walk must stop at this corner: when its shape raises a tolerance, or its ear is cut.</summary>
+    private void UpdateKeys(int corner)
+    {
+        float deviation = _deviation[corner];
+        bool cuttable = !float.IsNaN(deviation) && IsClean(corner);
+        _ring.SetKeys(corner, float.IsNaN(deviation) ? float.NegativeInfinity : deviation, cuttable ? deviation : float.PositiveInfinity);
+    }
+
+    /// <summary>A tangled polygon stops asking how its ears turn, so every ear of the ring may become cuttable.</summary>
+    private void UpdateAllKeys(int start)
+    {
+        int corner = start;
+        for (int i = _ring.Count; i > 0; i--)
+        {
+            UpdateKeys(corner);
+            corner = _next[corner];
         }
     }
 
-    private void Cut(Ear ear)
+    private void Cut(Ear ear, ReadOnlySpan<Vector3> points)
     {
         _ears.Add(ear);
-        _corners[ear.A].Next = ear.C;
-        _corners[ear.C].Previous = ear.A;
-        _corners[ear.A].Deviation = null;
-        _corners[_corners[ear.A].Previous].Deviation = null;
-    }
-
-    private bool IsClean(Ear ear, ReadOnlySpan<Vector3> points) =>
-        (WasTangled || Vec.Angle(Normal, EarNormal(points[ear.A], points[ear.B], points[ear.C])) < 90) && IsEmpty(ear);
-
-    /// <summary>No other corner lies inside the ear or on its border.</summary>
-    private bool IsEmpty(Ear ear)
-    {
-        var (a, b, c) = (_corners[ear.A].Flat, _corners[ear.B].Flat, _corners[ear.C].Flat);
-        var min = Vector3.Min(a, Vector3.Min(b, c));
-        var max = Vector3.Max(a, Vector3.Max(b, c));
-        var center = (min + max) / 2;
-        float reachSquared = Vector3.DistanceSquared(center, max) * 1.01f;
-        for (int i = 0; i < _count; i++)
+        _next[ear.A] = ear.C;
+        _previous[ear.C] = ear.A;
+        if (_leaps)
+            _ring.Remove(ear.B);
+        if (points.Length - _ears.Count < 3)
+            return;
+        // Only the ears that began at the cut ear's first corner and the one before it have changed.
+        foreach (int corner in (ReadOnlySpan<int>)[ear.A, _previous[ear.A]])
         {
-            var point = _corners[i].Flat;
-            if (Vector3.DistanceSquared(point, center) > reachSquared || i == ear.A || i == ear.B || i == ear.C)
-                continue;
-            var (toA, toB, toC) = (a - point, b - point, c - point);
-            if (Vec.Angle(toA, toB) + Vec.Angle(toB, toC) + Vec.Angle(toC, toA) > InsideAngleSum)
-                return false;
+            Measure(corner, points);
+            if (_leaps)
+                UpdateKeys(corner);
         }
-        return true;
-    }
-
-    private struct Corner
-    {
-        /// <summary>The corner projected on the polygon's plane.</summary>
-        public Vector3 Flat;
-        public int Previous;
-        public int Next;
-
-        /// <summary>Of the ear that starts here; kept because the walk comes round many times.</summary>
-        public float? Deviation;
     }
 }

@@ -2,12 +2,18 @@ using System.Text.Json;
 
 namespace Polyvane.Projects;
 
+/// <summary>What a document brings into the scene: known before its objects' records are built.</summary>
+public readonly record struct DocumentSize(int Objects, long Triangles);
+
 /// <summary>Turns the text of a document into its records.</summary>
 public interface IFileLoader
 {
     SceneData LoadFile(string jsonString) => LoadFile(System.Text.Encoding.UTF8.GetBytes(jsonString));
 
-    SceneData LoadFile(ReadOnlySpan<byte> utf8);
+    SceneData LoadFile(ReadOnlySpan<byte> utf8) => LoadFile(utf8, null);
+
+    /// <param name="admit">Sees the document's size before its objects are built; it throws to refuse the document.</param>
+    SceneData LoadFile(ReadOnlySpan<byte> utf8, Action<DocumentSize>? admit);
 }
 
 /// <summary>Documents of version 5 and later, which are the records themselves.</summary>
@@ -16,7 +22,7 @@ public sealed class FileLoader_v5 : IFileLoader
     /// <summary>Up to version 6 material numbers counted from the first real material.</summary>
     private const int LastVersionWithShiftedMaterials = 6;
 
-    public SceneData LoadFile(ReadOnlySpan<byte> utf8)
+    public SceneData LoadFile(ReadOnlySpan<byte> utf8, Action<DocumentSize>? admit)
     {
         var data = SceneDataReader.Read(utf8);
         data.fileName ??= "";
@@ -24,6 +30,7 @@ public sealed class FileLoader_v5 : IFileLoader
         data.lights ??= [];
         data.meshes.RemoveAll(mesh => mesh is null);
         data.lights.RemoveAll(light => light is null);
+        admit?.Invoke(new DocumentSize(data.meshes.Count, data.TrianglesCount));
         FixMaterialIndex(data);
         return data;
     }
@@ -43,10 +50,12 @@ public sealed class FileLoader_v5 : IFileLoader
 /// <summary>Documents of versions 1 to 4, whose objects share flat arrays and are told apart by inclusive runs.</summary>
 public sealed class FileLoader_v4 : IFileLoader
 {
-    public SceneData LoadFile(ReadOnlySpan<byte> utf8)
+    public SceneData LoadFile(ReadOnlySpan<byte> utf8, Action<DocumentSize>? admit)
     {
         var old = JsonSerializer.Deserialize(utf8, DocumentJson.Default.SaveThisClass)
             ?? throw new InvalidDataException("The document is empty.");
+        var size = CheckRuns(old);
+        admit?.Invoke(size);
         var data = new SceneData
         {
             saveVersion = old.saveVersion,
@@ -111,6 +120,55 @@ public sealed class FileLoader_v4 : IFileLoader
             data.meshes.Add(mesh);
         }
         return data;
+    }
+
+    /// <summary>
+    /// The size of the document, once its runs are known to fit its arrays. A saved document gives each object runs of
+    /// its own, so the runs of one kind never ask for more values than their array holds; runs that overlap beyond that
+    /// would copy the same values once an object, and are refused before anything is copied.
+    /// </summary>
+    private static DocumentSize CheckRuns(SaveThisClass old)
+    {
+        int meshes = (old.boundsSimverts ?? []).Length / 2;
+        Asked(old.boundsSimverts, old.vertices, 1, "vertices");
+        if (old.colors is { Length: > 0 })
+            Asked(old.boundsSimverts, old.colors, 1, "colours");
+        if (old.normals is { Length: > 0 })
+            Asked(old.boundsSimverts, old.normals, 1, "normals");
+        if (old.saveVersion >= 3)
+            Asked(old.boundsUvs, old.uvs, 1, "UVs");
+        long corners = Asked(old.boundsTriangles, old.triangles, 1, "triangle corners");
+        Asked(old.boundsTriangles, old.facesOfTriangles, 3, "faces of triangles");
+        Asked(old.boundsUniverts, old.uniLengths, 1, "univerts");
+        Asked(old.boundsFaces, old.facLengths, 1, "faces");
+        return new DocumentSize(meshes, corners / 3);
+
+        long Asked<T>(int[]? bounds, T[]? values, int divisor, string what)
+        {
+            int length = values?.Length ?? 0;
+            long asked = 0;
+            for (int i = 0; i < meshes; i++)
+            {
+                var (start, end) = Run(bounds, i);
+                asked += RunLength(start / divisor, end / divisor, length);
+            }
+            if (asked > length)
+                throw new InvalidDataException($"The objects ask for {asked} {what} of {length}: their runs overlap.");
+            return asked;
+        }
+    }
+
+    /// <summary>The number of values that <see cref="GetRange"/> copies, without copying them.</summary>
+    private static int RunLength(int startIndex, int endIndex, int length)
+    {
+        if (endIndex < 0)
+            endIndex += length;
+        startIndex = Math.Max(0, startIndex);
+        if (endIndex < startIndex)
+            return 0;
+        if (endIndex >= length)
+            throw new InvalidDataException($"The run {startIndex}..{endIndex} lies beyond the {length} values.");
+        return endIndex - startIndex + 1;
     }
 
     /// <summary>List k takes the next lengths[k] values. Lengths that overrun the values, or are negative, are refused.</summary>
@@ -190,7 +248,7 @@ public static class DocumentReader
     public static SceneData Read(ReadOnlySpan<byte> utf8)
     {
         utf8 = WithoutMark(utf8);
-        return LoaderFor(ReadVersion(utf8)).LoadFile(utf8);
+        return LoaderFor(ReadVersion(utf8)).LoadFile(utf8, null);
     }
 
     public static SceneData Read(string jsonString) => Read(System.Text.Encoding.UTF8.GetBytes(jsonString));

@@ -64,19 +64,28 @@ public sealed partial class Files
             throw new InvalidDataException("ERROR :The file has been saved in a newer version");
         }
 
-        var data = DocumentReader.LoaderFor(version).LoadFile(utf8);
-        CheckSceneCap(data, mode);
+        var data = DocumentReader.LoaderFor(version).LoadFile(utf8, size => CheckSceneCap(size, mode));
         var meshes = data.meshes.Select(DocumentMesh.From).ToArray();
         Rebuild(data, meshes, mode, fileName);
     }
 
-    private void CheckSceneCap(SceneData data, LoadModeType mode)
+    /// <summary>Refuses, with its message, a document that would take the scene beyond its triangles or its objects.</summary>
+    private void CheckSceneCap(DocumentSize size, LoadModeType mode)
     {
-        long triangles = data.TrianglesCount + (mode == LoadModeType.Add ? _main.funcs.trisCountSceneAsk() : 0);
-        if (triangles < Global.instance.LimitData.LimitsScene)
-            return;
-        _main.usercom.limitMessage(mode == LoadModeType.Open ? Usercom.LimitType.Import : Usercom.LimitType.ImportAdd);
-        throw new InvalidDataException("Out of import limits");
+        bool adding = mode == LoadModeType.Add;
+        long triangles = size.Triangles + (adding ? _main.funcs.trisCountSceneAsk() : 0);
+        if (triangles >= Global.instance.LimitData.LimitsScene)
+        {
+            _main.usercom.limitMessage(mode == LoadModeType.Open ? Usercom.LimitType.Import : Usercom.LimitType.ImportAdd);
+            throw new InvalidDataException("Out of import limits");
+        }
+
+        long objects = size.Objects + (adding ? _main.GeomsWithHidden.Length : 0);
+        if (objects > MaxSceneObjects)
+        {
+            Menu.ShowConfirmDialog("", mode == LoadModeType.Open ? "limitMessageObjects" : "object_limit_add", null, null, false);
+            throw new InvalidDataException($"The document brings {size.Objects} objects; a scene holds at most {MaxSceneObjects}.");
+        }
     }
 
     private void Rebuild(SceneData data, DocumentMesh[] meshes, LoadModeType mode, string fileName)
@@ -101,9 +110,11 @@ public sealed partial class Files
         }
         lights.SetLightData(lightList);
 
+        // The objects are listed once, after the last: listing each as it comes would cost the square of their number.
         var added = new Geom[meshes.Length];
         for (int i = 0; i < meshes.Length; i++)
             added[i] = Build(data.meshes[i], meshes[i], i, mode);
+        _main.syst.refreshObjects();
 
         if (mode == LoadModeType.Add)
         {
@@ -121,7 +132,7 @@ public sealed partial class Files
 
     private Geom Build(MeshData record, DocumentMesh mesh, int number, LoadModeType mode)
     {
-        var geom = _main.funcs.createGeom(number);
+        var geom = _main.funcs.createGeom(number, listed: false);
         geom.SetVertices(mesh.Positions);
         geom.SetUVs(mesh.Uvs, false);
         geom.SetColors(mesh.Colors);

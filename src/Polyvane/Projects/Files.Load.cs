@@ -6,6 +6,9 @@ public sealed partial class Files
     /// <summary>Documents are read whole; beyond this size a file or a handed-over stream is no document of ours.</summary>
     public static long MaxDocumentBytes { get; set; } = 1L << 30;
 
+    /// <summary>Objects that a document may bring into the scene: far beyond a real scene, as the scene cap is for triangles.</summary>
+    public const int MaxSceneObjects = 20_000;
+
     /// <summary>Opens or adds a document file. On failure the scene, the open name and the folders stay as they were.</summary>
     public bool LoadFile(string fullPath, bool autoLoad, LoadModeType mode)
     {

@@ -6,6 +6,7 @@ public class CreateFacesTaskTests
     [InlineData(3)]
     [InlineData(4)]
     [InlineData(1200)]
+    [InlineData(100_000)]
     public void A_convex_face_of_n_corners_becomes_n_minus_2_triangles_without_holes(int corners)
     {
         var points = Enumerable.Range(0, corners)

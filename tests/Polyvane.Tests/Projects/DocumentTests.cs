@@ -140,6 +140,8 @@ public class DocumentTests(MeshFixture fixture) : ProjectTests(fixture)
         { "negative list length", "{\"saveVersion\":3,\"uniLengths\":[-5],\"uniValues\":[1]}" },
         { "lists beyond their values", "{\"saveVersion\":3,\"uniLengths\":[2000000000],\"uniValues\":[1]}" },
         { "run beyond the values", "{\"saveVersion\":3,\"boundsSimverts\":[0,5000000],\"vertices\":[]}" },
+        { "runs that share values", "{\"saveVersion\":4,\"boundsSimverts\":[0,1,1,2],\"vertices\":[{},{},{}]}" },
+        { "runs that share lists", "{\"saveVersion\":2,\"boundsSimverts\":[0,-9,0,-9],\"boundsFaces\":[0,0,0,-1],\"facLengths\":[0,0],\"facValues\":[]}" },
         { "wrong type", "{\"saveVersion\":7,\"meshes\":[{\"triangles\":\"abc\"}]}" },
     };
 
@@ -159,6 +161,104 @@ public class DocumentTests(MeshFixture fixture) : ProjectTests(fixture)
         Assert.Equal("Kept", Files.OpenedFile);
         Assert.Equal(Folder, Main.menu.CurrentDirectoryPath);
         Assert.Equal("Error: File Open", Main.menu.messageErrorText);
+    }
+
+    [Fact]
+    public void An_old_document_whose_objects_all_name_one_run_is_refused_before_the_run_is_copied()
+    {
+        // 80 kB: 10,000 objects, each of which would copy all 800 vertices and normals.
+        string objects = string.Join(",", Enumerable.Repeat("0,-1", 10_000));
+        string points = string.Join(",", Enumerable.Repeat("{\"x\":1,\"y\":2,\"z\":3}", 800));
+        string path = Path.Combine(Folder, "shared.pvn");
+        File.WriteAllText(path, $"{{\"saveVersion\":4,\"boundsSimverts\":[{objects}],\"vertices\":[{points}],\"normals\":[{points}]}}");
+        var cube = Fixture.Cube();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.False(Files.LoadFile(path, false, LoadModeType.Open));
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(allocated < 8_000_000, $"Refusing the document took {allocated:N0} bytes.");
+        Assert.Equal([cube], Main.geoms);
+        Assert.Equal("Error: File Open", Main.menu.messageErrorText);
+    }
+
+    [Theory]
+    [InlineData(LoadModeType.Open, 4, 14, 0, "limitMessageImport")]
+    [InlineData(LoadModeType.Open, 7, 14, 0, "limitMessageImport")]
+    [InlineData(LoadModeType.Add, 4, 2, 0, "import_limit_add")]
+    [InlineData(LoadModeType.Open, 7, 0, Files.MaxSceneObjects + 1, "limitMessageObjects")]
+    [InlineData(LoadModeType.Add, 4, 0, Files.MaxSceneObjects, "object_limit_add")]
+    [InlineData(LoadModeType.Open, 7, 0, Files.MaxSceneObjects, null)]
+    public void A_document_over_the_scene_caps_is_refused_with_its_message(
+        LoadModeType mode, int version, int triangles, int empties, string? message)
+    {
+        var limits = Global.instance.GetLimitData();
+        int cap = limits.LimitsScene;
+        var cube = Fixture.Cube();
+        limits.LimitsScene = cube.TrianglesCount + 2;
+        try
+        {
+            string path = Path.Combine(Folder, "big.pvn");
+            File.WriteAllText(path, Document(version, triangles, empties));
+
+            bool opened = Files.LoadFile(path, false, mode);
+            Fixture.App.Step(2);
+
+            Assert.Equal(message == null, opened);
+            if (message == null)
+            {
+                Assert.Equal(empties, Main.geoms.Length);
+                Files.newFile();
+                return;
+            }
+            Assert.Equal([cube], Main.geoms);
+            Assert.True(Fixture.App.ShowsText(Localization.Translate(message)), message);
+            Global.instance.WindowManager.CloseWindow(Screens.CustomConfirmPopup);
+            Fixture.App.Step(2);
+        }
+        finally
+        {
+            limits.LimitsScene = cap;
+        }
+
+        // Empty objects, then one of loose triangles; the caps refuse it before its missing faces are noticed.
+        static string Document(int version, int triangles, int empties)
+        {
+            int corners = 3 * triangles;
+            if (version > 4)
+            {
+                var loose = new MeshData { triangles = [.. Enumerable.Range(0, corners)], _posIndexis = [.. Enumerable.Range(0, corners)] };
+                return Files.ToJson(new SceneData
+                {
+                    saveVersion = version,
+                    meshes = [.. Enumerable.Range(0, empties).Select(_ => new MeshData()), .. triangles > 0 ? [loose] : Array.Empty<MeshData>()],
+                });
+            }
+            string runs = string.Join(",", Enumerable.Repeat("0,-9", empties).Concat(triangles > 0 ? [$"0,{corners - 1}"] : []));
+            return $"{{\"saveVersion\":4,\"boundsSimverts\":[{runs}],\"boundsTriangles\":[{runs}],"
+                + $"\"vertices\":[{string.Join(",", Enumerable.Repeat("{}", corners))}],"
+                + $"\"triangles\":[{string.Join(",", Enumerable.Range(0, corners))}],"
+                + $"\"facesOfTriangles\":[{string.Join(",", Enumerable.Repeat(0, triangles))}]}}";
+        }
+    }
+
+    [Fact]
+    public void Opening_many_objects_costs_the_same_for_each()
+    {
+        long Opening(int objects)
+        {
+            string text = "{\"saveVersion\":7,\"meshes\":[" + string.Join(",", Enumerable.Repeat("{}", objects)) + "]}";
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Files.ParseData(text, LoadModeType.Open, "many", false);
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Equal(objects, Main.geoms.Length);
+            return allocated;
+        }
+
+        Opening(100);
+        long few = Opening(2_000);
+        long many = Opening(4_000);
+        Assert.True(many < 2.5 * few, $"Twice the objects took {many / (double)few:F1} times the memory.");
     }
 
     [Fact]

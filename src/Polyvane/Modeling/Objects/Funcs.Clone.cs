@@ -18,7 +18,8 @@ public sealed partial class Funcs
     /// <param name="completelyDelete">Destroy the objects, instead of keeping them where undo can bring them back.</param>
     public void deleteObjects(Geom[] geomsToDelete, bool completelyDelete)
     {
-        foreach (var geom in geomsToDelete)
+        // Last first: an object leaves its container's list from the back, so a scene of many objects empties in one pass.
+        foreach (var geom in geomsToDelete.Reverse())
         {
             if (!geom.Exists())
                 continue;
