@@ -185,8 +185,8 @@ public sealed class ScreenTour(string output, string filter)
         {
             _app.Tap("Add light");
             _app.Tap("Point light");
-            // Out of the model, which it would leave dark.
-            lights.GetLightData()[0].position = new Vector3(1.5f, 2.5f, -2);
+            // Out of the model, which it would leave dark, and near enough to light it.
+            lights.GetLightData()[0].position = new Vector3(1.1f, 1.6f, -0.6f);
             lights.UpdateLights();
         }
 

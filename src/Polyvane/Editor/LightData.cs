@@ -3,6 +3,13 @@ namespace Polyvane.Editor;
 /// <summary>One light of the scene, as documents store it. It shines along the forward axis of its rotation.</summary>
 public sealed class LightData
 {
+    /// <summary>
+    /// The reach of a new point light, in scene units, on the scale of what the default view shows around its pivot: it
+    /// lights a model of the start cube's size from a short drag away, most of its gizmo is on screen, and the range
+    /// scroller, whose pace follows the view, changes it by a fair share.
+    /// </summary>
+    public const float NewPointRange = 3;
+
     public LightType type;
     public ShadowType shadowType;
     public Color color = new(1, 1, 1, 1);

@@ -139,10 +139,9 @@ public class ExchangeTests(MeshFixture fixture) : ProjectTests(fixture)
         var imported = Assert.Single(Main.geoms);
         MeshAssert.Valid(imported);
         Assert.Equal((12, 36), (imported.facesCountAsk(), imported.univertsCountAsk()));
-        // The light comes back at the origin, with a range that lights something.
+        // The light comes back at the origin, with the reach of a new point light, since the file keeps none.
         var light = Assert.Single(LightSystem.Instance._lightsData);
-        Assert.Equal((LightType.Point, Vector3.Zero), (light.type, light.position));
-        Assert.True(light.range > 0);
+        Assert.Equal((LightType.Point, Vector3.Zero, LightData.NewPointRange), (light.type, light.position, light.range));
     }
 
     [Fact]

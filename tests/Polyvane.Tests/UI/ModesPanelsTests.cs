@@ -104,14 +104,16 @@ public sealed class ModesPanelsTests : EditorFixture
     }
 
     [Theory]
-    [InlineData(540, 960)]
-    [InlineData(1280, 800)]
-    public void The_light_range_opens_on_the_press_of_its_entry_and_follows_that_finger_with_one_undo_step(int width, int height)
+    [InlineData(540, 960, "Point light")]
+    [InlineData(1280, 800, "Point light")]
+    [InlineData(540, 960, "Spot light")]
+    [InlineData(1280, 800, "Spot light")]
+    public void The_light_range_opens_on_the_press_of_its_entry_and_follows_that_finger_with_one_undo_step(int width, int height, string preset)
     {
         App.Resize(width, height);
         var section = Show<LightToolsSectionView>(MenuSections.Light);
         Lights.ClearAll();
-        TapEntry("Add light", "Point light");
+        TapEntry("Add light", preset);
         var light = Lights.SelectedData!;
         var (before, steps) = (light.range, Main.UndoController.undos.Count);
         var sensitivity = Vector3.Distance(Main.cameraTransform.Position, Main.camPivot.Position) * 2 / 10;
@@ -127,6 +129,13 @@ public sealed class ModesPanelsTests : EditorFixture
         App.Release();
         App.Wait(0.6f);
         Assert.Equal(before + 0.5f * sensitivity, light.range, 3);
+        // The pace follows the view, so a new light's range has to be on the scale of the view for a drag to matter.
+        Assert.True(light.range >= 1.1f * before, $"Half the screen took the range from {before} to {light.range} only.");
+
+        // A press of plus is a finer step than a drag, and goes into the same undo step.
+        var dragged = light.range;
+        App.Tap("Range scroller plus");
+        Assert.InRange(light.range - dragged, 0.01f * dragged, 0.1f * dragged);
         Assert.Equal(steps + 1, Main.UndoController.undos.Count);
         Assert.Empty(App.InterfaceProblems());
 

@@ -6,9 +6,6 @@ namespace Polyvane.Projects.Import;
 /// </summary>
 public sealed class ImportModelFiles : ImportService
 {
-    /// <summary>The formats read here carry no range for a light; without one it would light nothing.</summary>
-    private const float DefaultLightRange = 300;
-
     private string _extension = "";
     private string _fileName = "";
 
@@ -92,7 +89,8 @@ public sealed class ImportModelFiles : ImportService
             {
                 intensity = light.Intensity,
                 type = light.Type,
-                range = light.Range > 0 ? light.Range : DefaultLightRange,
+                // The formats read here carry no range for a light; without one it would light nothing.
+                range = light.Range > 0 ? light.Range : LightData.NewPointRange,
                 spotAngle = light.SpotAngle,
                 color = light.Color,
             }, true);

@@ -11,14 +11,15 @@ public class LightToolsSectionView : SectionView
 {
     public const string LIGHT_OBG_KEY = "lightObjMessage";
 
+    // Ranges on the scale of the model in view: a spot reaches further than a point light, since it is aimed from further off.
     private readonly List<LightData> _lightDatas =
     [
-        new() { type = LightType.Point, intensity = 1, range = 300, spotAngle = 60, shadowType = ShadowType.Hard },
+        new() { type = LightType.Point, intensity = 1, range = LightData.NewPointRange, spotAngle = 60, shadowType = ShadowType.Hard },
         new()
         {
             type = LightType.Spot,
             intensity = 1.5f,
-            range = 500,
+            range = 4,
             spotAngle = 60,
             shadowType = ShadowType.Hard,
             rotation = Rotations.AxisAngle(Vec.Right, 90),
@@ -27,7 +28,7 @@ public class LightToolsSectionView : SectionView
         {
             type = LightType.Directional,
             intensity = 1,
-            range = 300,
+            range = LightData.NewPointRange,
             spotAngle = 60,
             shadowType = ShadowType.Soft,
             rotation = Rotations.AxisAngle(Vec.Right, 50) * Rotations.AxisAngle(Vec.Up, -30),
@@ -82,7 +83,8 @@ public class LightToolsSectionView : SectionView
         _globalShadowsToggle = ToggleEntry("Scene shadows", "shadows", ShadowToggleClicked);
         _noSelectionBtn = Hint("Tap a light to edit it");
         var options = Entries(_shadowsToggle, _rangeButtonView, _spotAngleButtonView);
-        _rangeSliderGO = new LightRangeCustomScrollView { _minValue = 0, _maxValue = 1e5f, _shiftValue = 10, Gos = [options] };
+        // A press of plus or minus does what a drag across a tenth of the screen does.
+        _rangeSliderGO = new LightRangeCustomScrollView { _minValue = 0, _maxValue = 1e5f, _shiftValue = 0.1f, Gos = [options] };
 
         Tabs =
         [
