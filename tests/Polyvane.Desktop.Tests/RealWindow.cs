@@ -7,20 +7,26 @@ public sealed class VirtualScreen : IDisposable
 {
     public const int Width = 1280, Height = 800;
 
-    private readonly Process? _server;
+    private readonly Process _server;
 
     public VirtualScreen()
     {
-        for (int number = 90 + Environment.ProcessId % 400; number < 999 && _server is null; number++)
+        // The server takes a free display itself, with its own lock, and names it once it accepts clients: picking a
+        // number here would race with other test runs on the machine.
+        _server = Process.Start(Quiet("Xvfb", "-displayfd", "1", "-screen", "0", $"{Width}x{Height}x24", "-nolisten", "tcp"))!;
+        // Read what it complains of all along, so that a full pipe never stalls it.
+        var complaints = new System.Text.StringBuilder();
+        _server.ErrorDataReceived += (_, line) => { lock (complaints) complaints.AppendLine(line.Data); };
+        _server.BeginErrorReadLine();
+        Task<string?> number = _server.StandardOutput.ReadLineAsync();
+        if (!number.Wait(TimeSpan.FromSeconds(30)) || !int.TryParse(number.Result, out int display))
         {
-            if (File.Exists($"/tmp/.X{number}-lock") || File.Exists($"/tmp/.X11-unix/X{number}"))
-                continue;
-            var server = Process.Start(Quiet("Xvfb", $":{number}", "-screen", "0", $"{Width}x{Height}x24", "-nolisten", "tcp"))!;
-            if (SpinUntil(() => File.Exists($"/tmp/.X11-unix/X{number}") || server.HasExited, 10) && !server.HasExited)
-                (_server, Display) = (server, $":{number}");
+            _server.Kill();
+            _server.WaitForExit(5000);
+            lock (complaints)
+                throw new InvalidOperationException($"No Xvfb could be started: {complaints}");
         }
-        if (_server is null)
-            throw new InvalidOperationException("No Xvfb could be started.");
+        Display = $":{display}";
     }
 
     public string Display { get; } = "";
@@ -74,9 +80,9 @@ public sealed class VirtualScreen : IDisposable
 
     public void Dispose()
     {
-        _server?.Kill();
-        _server?.WaitForExit(10_000);
-        _server?.Dispose();
+        _server.Kill();
+        _server.WaitForExit(10_000);
+        _server.Dispose();
     }
 }
 
