@@ -22,16 +22,34 @@ internal sealed class IndexLists
 
     public static IndexLists Copy(List<int[]> lists)
     {
-        int[] starts = new int[lists.Count + 1];
-        for (int i = 0; i < lists.Count; i++)
-            starts[i + 1] = starts[i] + lists[i].Length;
-
-        int[] values = GC.AllocateUninitializedArray<int>(starts[^1]);
-        Spread.For(lists.Count, (first, end) =>
+        // Each range first sums its own lengths, then adds the sum of the ranges before it and copies its lists, so that
+        // both walks over the many small lists run on several cores.
+        const int grain = 1 << 14;
+        int count = lists.Count;
+        int[] starts = GC.AllocateUninitializedArray<int>(count + 1);
+        starts[0] = 0;
+        int[] before = new int[(count + grain - 1) / grain + 1];
+        Spread.For(count, (first, end) =>
         {
+            int sum = 0;
             for (int i = first; i < end; i++)
-                lists[i].CopyTo(values, starts[i]);
-        }, 1 << 14);
+                starts[i + 1] = sum += lists[i].Length;
+            before[first / grain + 1] = sum;
+        }, grain);
+        for (int range = 1; range < before.Length; range++)
+            before[range] += before[range - 1];
+
+        int[] values = GC.AllocateUninitializedArray<int>(before[^1]);
+        Spread.For(count, (first, end) =>
+        {
+            int offset = before[first / grain];
+            for (int i = first; i < end; i++)
+            {
+                int[] list = lists[i];
+                int start = starts[i + 1] += offset;
+                list.CopyTo(values, start - list.Length);
+            }
+        }, grain);
         return new IndexLists(starts, values);
     }
 

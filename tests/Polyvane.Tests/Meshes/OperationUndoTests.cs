@@ -38,4 +38,20 @@ public class OperationUndoTests(MeshFixture fixture) : MeshTests(fixture)
         Assert.Equal((8, 6, 12), MeshAssert.Counts(cube));
         Assert.Equal(positions, cube.Vertices);
     }
+
+    [Fact]
+    public void A_snapshot_of_an_object_of_many_lists_restores_every_list()
+    {
+        // More univerts and faces than one range of the snapshot's copy holds.
+        var grid = Fixture.Grid(150, 120);
+        List<int[]> univerts = [.. grid.univertsSimvertsLIST.Select(list => list[..])];
+        List<int[]> faces = [.. grid.facesUnivertsLIST.Select(list => list[..])];
+        var snapshot = grid.TakeSnapshot();
+
+        grid.divide(false);
+        grid.Restore(snapshot);
+
+        Assert.Equal(univerts, grid.univertsSimvertsLIST);
+        Assert.Equal(faces, grid.facesUnivertsLIST);
+    }
 }
