@@ -17,9 +17,6 @@ public sealed class TutorialControls : Widget
         Items = [_start, _end];
     }
 
-    /// <summary>Whether the last layout put the end pair under the start pair.</summary>
-    public bool IsTwoLines { get; private set; }
-
     protected override Vector2 MeasureContent(Vector2 room)
     {
         var (start, end, oneLine) = Measure2(room);
@@ -31,7 +28,6 @@ public sealed class TutorialControls : Widget
     protected override void ArrangeContent(Box area)
     {
         var (start, end, oneLine) = Measure2(area.Size);
-        IsTwoLines = !oneLine;
         var startWidth = MathF.Min(start.X, area.Width);
         var endWidth = MathF.Min(end.X, area.Width);
 
