@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Polyvane.Editor;
 
@@ -45,10 +46,15 @@ public sealed partial class PostRenderer
 
         var vertices = geom.Vertices;
         var simverts = geom.univertsSimvertsLIST;
-        if (geom.wireframePoses.Length != 2 * geom.Triangles.Length)
-            geom.wireframePoses = new Vector3[2 * geom.Triangles.Length];
 
-        var poses = geom.wireframePoses;
+        // The ends are written straight into the buffer's list, which keeps its room between rebuilds; the room past
+        // the last end is never cleared nor touched.
+        var room = 2 * geom.Triangles.Length;
+        var ends = buffer.Ends.Items;
+        if (room > ends.Capacity)
+            ends = Lists.Uninitialized<Vector3>(room);
+        CollectionsMarshal.SetCount(ends, room);
+        var poses = CollectionsMarshal.AsSpan(ends);
         var n = 0;
         foreach (var face in geom.facesUnivertsLIST)
         {
@@ -67,8 +73,8 @@ public sealed partial class PostRenderer
             }
         }
 
-        // The array keeps its room, so that the next rebuild of an object of the same size allocates nothing.
-        buffer.Ends.Set(poses.AsSpan(0, n));
+        CollectionsMarshal.SetCount(ends, n);
+        buffer.Ends.Adopt(ends);
         (buffer.IsBuilt, buffer.StoresSharedEdgesOnce) = (true, once);
         geom.wireFrameUpdateRequired = false;
 
