@@ -16,11 +16,11 @@ public class CreateFacesTaskTests
 
         Assert.True(task.IsCompleted);
         Assert.Equal(corners - 2, task.triangles.Count / 3);
-        Assert.Equal(3 * (corners - 2), task.vertices.Count);
+        Assert.Equal(3 * (corners - 2), task.vertices.Length);
         Assert.All(task.facesOfTriangles, face => Assert.Equal(0, face));
         Assert.Equal(3 * (corners - 2), task.univertsSimvertsLIST.Sum(list => list.Length));
         float area = 0;
-        for (int t = 0; t < task.vertices.Count; t += 3)
+        for (int t = 0; t < task.vertices.Length; t += 3)
             area += Vector3.Cross(task.vertices[t + 1] - task.vertices[t], task.vertices[t + 2] - task.vertices[t]).Length() / 2;
         float polygon = corners / 2f * MathF.Sin(2 * MathF.PI / corners);
         Assert.Equal(polygon, area, polygon * 1e-3f);
@@ -33,7 +33,7 @@ public class CreateFacesTaskTests
         var task = Task(points, [0, 1, 2, 3, 4, 5]);
         task.Execute();
         Assert.Equal(4, task.triangles.Count / 3);
-        for (int t = 0; t < task.vertices.Count; t += 3)
+        for (int t = 0; t < task.vertices.Length; t += 3)
         {
             var centre = (task.vertices[t] + task.vertices[t + 1] + task.vertices[t + 2]) / 3;
             Assert.False(centre.X > 1 && centre.Z > 1, "A triangle covers the notch.");
@@ -121,7 +121,7 @@ public class CreateFacesTaskTests
         Assert.Equal(expected.facesUnivertsLIST, task.facesUnivertsLIST);
         Assert.Equal(expected.univertsSimvertsLIST, task.univertsSimvertsLIST);
         Assert.Equal(expected.objectFacesUvs, task.objectFacesUvs);
-        Assert.True(task.vertices.Count > 3 * faces, "The table should make triangles.");
+        Assert.True(task.vertices.Length > 3 * faces, "The table should make triangles.");
 
         static List<int[]> Copy(List<int[]> rows) => [.. rows.Select(row => row.ToArray())];
     }
@@ -131,7 +131,7 @@ public class CreateFacesTaskTests
     {
         var result = new CreateFacesTask { objectFaces = faces, objectFacesUvs = uvFaces };
         var univerts = points.Select(_ => new List<int>()).ToArray();
-        var triangleFaces = new List<int>();
+        var (positions, triangleFaces) = (new List<Vector3>(), new List<int>());
         var clipper = new EarClipper();
         for (int v = 0; v < faces.Count; v++)
         {
@@ -157,9 +157,9 @@ public class CreateFacesTaskTests
             {
                 foreach (int corner in new[] { ear.C, ear.B, ear.A })
                 {
-                    univerts[face[corner]].Add(result.vertices.Count);
-                    result.triangles.Add(result.vertices.Count);
-                    result.vertices.Add(points[face[corner]]);
+                    univerts[face[corner]].Add(positions.Count);
+                    result.triangles.Add(positions.Count);
+                    positions.Add(points[face[corner]]);
                     if (colors != null)
                         result.colors.Add(corner < colors[v].Length ? colors[v][corner] : Color.White);
                     result.uvs.Add(cornerUvs != null && corner < cornerUvs.Length && (uint)cornerUvs[corner] < (uint)uvPoints.Length
@@ -169,6 +169,7 @@ public class CreateFacesTaskTests
                 triangleFaces.Add(faceNumber);
             }
         }
+        result.vertices = [.. positions];
         result.facesOfTriangles = [.. triangleFaces];
         result.univertsSimvertsLIST = [.. univerts.Select(list => list.ToArray())];
         return result;

@@ -21,7 +21,8 @@ public sealed class CreateFacesTask
     public List<Color[]>? allColors;
     public int startIndex;
     public int count;
-    public List<Vector3> vertices = [];
+    /// <summary>A batch puts its simverts into a new array, so that an array once handed out is never written again.</summary>
+    public Vector3[] vertices = [];
     public List<int> triangles = [];
     public List<Color> colors = [];
     public List<Vector2> uvs = [];
@@ -48,10 +49,12 @@ public sealed class CreateFacesTask
         }
         int firstFace = facesUnivertsLIST.Count;
         int firstTriangle = facesOfTriangles.Length;
-        int firstSimvert = vertices.Count;
+        int firstSimvert = vertices.Length;
         int added = 3 * triangleStarts[chunks];
         CollectionsMarshal.SetCount(facesUnivertsLIST, firstFace + faceStarts[chunks]);
-        vertices = Lists.Grown(vertices, firstSimvert + added);
+        var grownVertices = GC.AllocateUninitializedArray<Vector3>(firstSimvert + added);
+        Spread.Copy(vertices, grownVertices, firstSimvert);
+        vertices = grownVertices;
         triangles = Lists.Grown(triangles, triangles.Count + added);
         uvs = Lists.Grown(uvs, uvs.Count + added);
         if (hasColors)
@@ -86,7 +89,7 @@ public sealed class CreateFacesTask
     private void Fill(int from, int to, List<Ear> ears, int facesBefore, int trianglesBefore, Filling into)
     {
         var faces = CollectionsMarshal.AsSpan(facesUnivertsLIST);
-        var positions = CollectionsMarshal.AsSpan(vertices);
+        var positions = vertices.AsSpan();
         var indices = CollectionsMarshal.AsSpan(triangles);
         var uvValues = CollectionsMarshal.AsSpan(uvs);
         var colorValues = CollectionsMarshal.AsSpan(colors);

@@ -264,7 +264,7 @@ public sealed class ImportObjFiles : ImportService
 
         _unshown = null;
         Commit(geom, task, copy: false);
-        if (task.colors.Count != task.vertices.Count)
+        if (task.colors.Count != task.vertices.Length)
             _main.syst.vertexColorExpand(geom, 0);
         geom.wireframeDisplay = wireframe;
         geom.refreshMesh();
@@ -284,13 +284,14 @@ public sealed class ImportObjFiles : ImportService
 
     /// <summary>
     /// Gives the object the task's lists: copies while later batches will still extend them on the worker, the lists
-    /// themselves after the last batch.
+    /// themselves after the last batch. The simverts' positions and the faces of the triangles are new arrays at every
+    /// batch, which the worker never writes again, so the object takes them as they are.
     /// </summary>
     private static void Commit(Geom geom, CreateFacesTask task, bool copy)
     {
-        geom.SetVertices([.. task.vertices]);
+        geom.SetVertices(task.vertices);
         geom.SetUVs(copy ? [.. task.uvs] : task.uvs, false);
-        if (task.colors.Count == task.vertices.Count)
+        if (task.colors.Count == task.vertices.Length)
             geom.SetColors(copy ? [.. task.colors] : task.colors);
         geom.facesOfTriangles = task.facesOfTriangles;
         geom.univertsSimvertsLIST = copy ? [.. task.univertsSimvertsLIST] : task.univertsSimvertsLIST;
