@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using System.Threading;
 
 namespace Polyvane.Meshes;
 
@@ -7,10 +8,21 @@ namespace Polyvane.Meshes;
 /// the old faces, counted face after face, becomes quad q and simverts 6q to 6q + 5; everything is kept in flat
 /// arrays indexed so, which lets the long passes run on several cores without changing any result.
 /// </summary>
+/// <remarks>
+/// The parallel passes keep every sum in the order the plain loops had: each value is summed by one range only, over
+/// its own items in ascending order. Only when a damaged face names a slot that is handed out here as a new univert do
+/// the positions depend on the order of the faces and edges as a whole; then those passes run in one loop.
+/// </remarks>
 internal sealed class Subdivision
 {
     /// <summary>How far smoothing pulls an old univert toward the univerts of its edges.</summary>
     private const float CornerBlend = 0.85f;
+
+    /// <summary>Corners, faces or edges per range of the parallel passes.</summary>
+    private const int Grain = 1 << 14;
+
+    /// <summary>Corners at one univert that are looked at without a buffer from the heap.</summary>
+    private const int StackCorners = 64;
 
     private readonly List<int[]> _faces;
 
@@ -23,16 +35,30 @@ internal sealed class Subdivision
     /// <summary>The univert at each corner.</summary>
     private readonly int[] _univertOfCorner;
 
+    /// <summary>The slots before the divide; every later one is a new univert.</summary>
+    private readonly int _oldSlots;
+
+    /// <summary>The corners at each slot before the divide, ascending.</summary>
+    private readonly Holding _cornersOfUniverts;
+
     /// <summary>The edge that starts at each corner, numbered in the order the corners first meet them.</summary>
     private readonly int[] _edgeOfCorner;
 
     /// <summary>Each edge's ends, lower number first, and how many faces have it as a side.</summary>
     private int[] _edgeFrom = [], _edgeTo = [], _edgeFaces = [];
 
+    /// <summary>The corners that start each edge, ascending.</summary>
+    private Holding _cornersOfEdges;
+
     private int _edgeCount;
 
     /// <summary>The univerts of the faces' centres, then those of the edges.</summary>
     private readonly int[] _newUniverts;
+
+    private readonly bool[] _isNew;
+
+    /// <summary>Whether a damaged face names a slot that is handed out as a new univert.</summary>
+    private readonly bool _sharesNewUnivert;
 
     private readonly Vector3[] _positions;
 
@@ -43,8 +69,10 @@ internal sealed class Subdivision
         for (int face = 0; face < _faces.Count; face++)
             _firstCorner[face + 1] = _firstCorner[face] + _faces[face].Length;
         int corners = _firstCorner[^1];
+        _oldSlots = geom.univertsSimvertsLIST.Count;
         _faceOfCorner = GC.AllocateUninitializedArray<int>(corners);
         _univertOfCorner = GC.AllocateUninitializedArray<int>(corners);
+        bool outOfRange = false;
         Spread.For(_faces.Count, (first, end) =>
         {
             for (int face = first; face < end; face++)
@@ -52,12 +80,24 @@ internal sealed class Subdivision
                 int corner = _firstCorner[face];
                 _faces[face].CopyTo(_univertOfCorner, corner);
                 _faceOfCorner.AsSpan(corner, _faces[face].Length).Fill(face);
+                foreach (int univert in _faces[face])
+                    outOfRange |= (uint)univert >= (uint)_oldSlots;
             }
-        }, 1 << 14);
+        }, Grain);
+        if (outOfRange)
+            throw new IndexOutOfRangeException();
 
-        _edgeOfCorner = NumberEdges(geom.univertsSimvertsLIST.Count);
-        _newUniverts = geom.getNewUniverts(_faces.Count + _edgeCount);
-        _positions = PositionsOfSlots(geom);
+        _cornersOfUniverts = Holders(_univertOfCorner, _oldSlots);
+        _edgeOfCorner = NumberEdges();
+        _newUniverts = NewUniverts(geom.univertsSimvertsLIST, _faces.Count + _edgeCount);
+        int slots = _newUniverts is [.., var last] && last >= _oldSlots ? last + 1 : _oldSlots;
+        _isNew = new bool[slots];
+        foreach (int univert in _newUniverts)
+        {
+            _isNew[univert] = true;
+            _sharesNewUnivert |= univert < _oldSlots && _cornersOfUniverts[univert].Length > 0;
+        }
+        _positions = PositionsOfSlots(geom, slots);
         PlaceNewUniverts();
     }
 
@@ -92,7 +132,7 @@ internal sealed class Subdivision
                 simverts[2] = univertPositions[quad[1]];
                 simverts[4] = univertPositions[quad[3]];
             }
-        }, 1 << 14);
+        }, Grain);
 
         var uvs = Lists.Uninitialized<Vector2>(positions.Length);
         var colors = Lists.Uninitialized<Color>(positions.Length);
@@ -117,18 +157,85 @@ internal sealed class Subdivision
                 simverts[2] = univertPositions[UnivertOfEdge(_edgeOfCorner[corner])];
                 simverts[4] = univertPositions[UnivertOfEdge(_edgeOfCorner[Previous(corner)])];
             }
-        }, 1 << 14);
+        }, Grain);
     }
 
     /// <summary>The position of every univert after one smoothing pass. Borders are smoothed only along themselves.</summary>
     public Vector3[] Relax()
     {
-        // Sums run in the order of faces and of edges, as they always have, so that the result keeps every bit.
+        if (_sharesNewUnivert)
+            return RelaxInOrder();
+
+        // The faces' centres stay; each edge's univert and then each old univert is moved by one range only, which
+        // sums what it reads in the order of corners and of edges.
+        var relaxed = GC.AllocateUninitializedArray<Vector3>(_positions.Length);
+        Spread.For(_faces.Count, (first, end) =>
+        {
+            for (int face = first; face < end; face++)
+                relaxed[_newUniverts[face]] = _positions[_newUniverts[face]];
+        }, Grain);
+        Spread.For(_edgeCount, (first, end) =>
+        {
+            for (int edge = first; edge < end; edge++)
+                relaxed[UnivertOfEdge(edge)] = RelaxedMiddle(edge);
+        }, Grain);
+        Spread.For(_oldSlots, (first, end) => RelaxCorners(first, end, relaxed), Grain);
+        return relaxed;
+    }
+
+    /// <summary>An edge's univert pulled toward the centres of its faces. A border edge's already lies at the mean of its ends.</summary>
+    private Vector3 RelaxedMiddle(int edge)
+    {
+        var middle = _positions[UnivertOfEdge(edge)];
+        int faceCount = _edgeFaces[edge];
+        if (faceCount <= 1)
+            return middle;
+        var centers = Vector3.Zero;
+        foreach (int corner in _cornersOfEdges[edge])
+            centers += _positions[_newUniverts[_faceOfCorner[corner]]];
+        return Blend(middle, centers / faceCount, Geom._blendSmooth);
+    }
+
+    /// <summary>Moves the old univerts in [first, end) toward the univerts of their edges, which are placed already.</summary>
+    private void RelaxCorners(int first, int end, Vector3[] relaxed)
+    {
+        Span<int> buffer = stackalloc int[2 * StackCorners];
+        for (int univert = first; univert < end; univert++)
+        {
+            if (_isNew[univert])
+                continue;
+            var at = _cornersOfUniverts[univert];
+            var edges = at.Length <= StackCorners ? buffer[..(2 * at.Length)] : new int[2 * at.Length];
+            for (int i = 0; i < at.Length; i++)
+                (edges[2 * i], edges[2 * i + 1]) = (_edgeOfCorner[at[i]], _edgeOfCorner[Previous(at[i])]);
+            Sort(edges);
+
+            // Each edge pulls once for each of its ends that is this univert, in the order of the edges.
+            var pull = new Pull();
+            for (int i = 0; i < edges.Length; i++)
+            {
+                int edge = edges[i];
+                if (i > 0 && edge == edges[i - 1])
+                    continue;
+                var middle = relaxed[UnivertOfEdge(edge)];
+                bool onBorder = _edgeFaces[edge] == 1;
+                if (_edgeFrom[edge] == univert)
+                    pull.Add(middle, onBorder);
+                if (_edgeTo[edge] == univert)
+                    pull.Add(middle, onBorder);
+            }
+            var own = _positions[univert];
+            relaxed[univert] = pull.Count > 2 ? Blend(own, pull.Target(own), CornerBlend) : own;
+        }
+    }
+
+    /// <summary>Relaxes in one loop over the faces' corners and the edges, for a mesh whose new univerts are not all fresh.</summary>
+    private Vector3[] RelaxInOrder()
+    {
         var centerSums = new Vector3[_edgeCount];
         for (int corner = 0; corner < CornerCount; corner++)
             centerSums[_edgeOfCorner[corner]] += _positions[_newUniverts[_faceOfCorner[corner]]];
 
-        // A border edge's univert already lies at the mean of its two ends.
         var relaxed = _positions[..];
         var pulls = new Pull[_positions.Length];
         for (int i = 0; i < _edgeCount; i++)
@@ -141,14 +248,11 @@ internal sealed class Subdivision
             pulls[_edgeTo[i]].Add(middle, faceCount == 1);
         }
 
-        Spread.For(pulls.Length, (first, end) =>
+        for (int univert = 0; univert < pulls.Length; univert++)
         {
-            for (int univert = first; univert < end; univert++)
-            {
-                if (pulls[univert].Count > 2)
-                    relaxed[univert] = Blend(relaxed[univert], pulls[univert].Target(relaxed[univert]), CornerBlend);
-            }
-        });
+            if (pulls[univert].Count > 2)
+                relaxed[univert] = Blend(relaxed[univert], pulls[univert].Target(relaxed[univert]), CornerBlend);
+        }
         return relaxed;
     }
 
@@ -160,87 +264,180 @@ internal sealed class Subdivision
 
     private int Next(int corner) => corner + 1 == _firstCorner[_faceOfCorner[corner] + 1] ? _firstCorner[_faceOfCorner[corner]] : corner + 1;
 
+    /// <summary>The univerts of the edge that starts at the corner, lower number first.</summary>
+    private (int Lower, int Upper) Ends(int corner)
+    {
+        int from = _univertOfCorner[corner], to = _univertOfCorner[Next(corner)];
+        return from <= to ? (from, to) : (to, from);
+    }
+
     /// <summary>
-    /// Numbers the edges in the order the corners first meet them. Each edge is looked for only among the edges that
-    /// start at its lower univert, which are few.
+    /// Numbers the edges in the order the corners first meet them. The corners that start the same edge as a corner are
+    /// found among the corners at its lower univert: those whose next corner, or whose previous one, is at the upper
+    /// univert. The lowest of them owns the edge, and the owners are counted in corner order, range after range.
     /// </summary>
-    private int[] NumberEdges(int univertSlots)
+    private int[] NumberEdges()
     {
         int corners = CornerCount;
-        int[] lower = GC.AllocateUninitializedArray<int>(corners);
-        int[] upper = GC.AllocateUninitializedArray<int>(corners);
-        int[] bucketStart = new int[univertSlots + 1];
-        for (int corner = 0; corner < corners; corner++)
-        {
-            int from = _univertOfCorner[corner], to = _univertOfCorner[Next(corner)];
-            (lower[corner], upper[corner]) = from <= to ? (from, to) : (to, from);
-            bucketStart[lower[corner] + 1]++;
-        }
-        for (int univert = 0; univert < univertSlots; univert++)
-            bucketStart[univert + 1] += bucketStart[univert];
+        int ranges = (corners + Grain - 1) / Grain;
 
-        int[] bucketFill = new int[univertSlots];
-        int[] bucketOther = GC.AllocateUninitializedArray<int>(corners);
-        int[] bucketEdge = GC.AllocateUninitializedArray<int>(corners);
+        // First the lowest corner that starts the same edge, later the edge.
         int[] edgeOfCorner = GC.AllocateUninitializedArray<int>(corners);
-        _edgeFrom = GC.AllocateUninitializedArray<int>(corners);
-        _edgeTo = GC.AllocateUninitializedArray<int>(corners);
-        _edgeFaces = new int[corners];
-        for (int corner = 0; corner < corners; corner++)
+
+        // At the lowest corner of each edge, how many corners start it; zero at every other corner.
+        int[] holderCount = GC.AllocateUninitializedArray<int>(corners);
+        int[] edgesBefore = new int[ranges + 1], holdersBefore = new int[ranges + 1];
+        Spread.For(corners, (first, end) =>
         {
-            int from = lower[corner], to = upper[corner];
-            int start = bucketStart[from], end = start + bucketFill[from];
-            int edge = -1;
-            for (int i = start; i < end; i++)
+            int edges = 0, holders = 0;
+            for (int corner = first; corner < end; corner++)
             {
-                if (bucketOther[i] == to)
-                {
-                    edge = bucketEdge[i];
-                    break;
-                }
+                var (lowest, count) = SameEdge(corner, []);
+                edgeOfCorner[corner] = lowest;
+                holderCount[corner] = lowest == corner ? count : 0;
+                if (lowest == corner)
+                    (edges, holders) = (edges + 1, holders + count);
             }
-            if (edge < 0)
-            {
-                edge = _edgeCount++;
-                (bucketOther[end], bucketEdge[end]) = (to, edge);
-                bucketFill[from]++;
-                (_edgeFrom[edge], _edgeTo[edge]) = (from, to);
-            }
-            _edgeFaces[edge]++;
-            edgeOfCorner[corner] = edge;
+            (edgesBefore[first / Grain + 1], holdersBefore[first / Grain + 1]) = (edges, holders);
+        }, Grain);
+        for (int range = 0; range < ranges; range++)
+        {
+            edgesBefore[range + 1] += edgesBefore[range];
+            holdersBefore[range + 1] += holdersBefore[range];
         }
+
+        _edgeCount = edgesBefore[ranges];
+        _edgeFrom = GC.AllocateUninitializedArray<int>(_edgeCount);
+        _edgeTo = GC.AllocateUninitializedArray<int>(_edgeCount);
+        _edgeFaces = GC.AllocateUninitializedArray<int>(_edgeCount);
+        int[] starts = GC.AllocateUninitializedArray<int>(_edgeCount + 1);
+        int[] holding = GC.AllocateUninitializedArray<int>(corners);
+        starts[_edgeCount] = corners;
+        Spread.For(corners, (first, end) =>
+        {
+            int edge = edgesBefore[first / Grain], held = holdersBefore[first / Grain];
+            for (int corner = first; corner < end; corner++)
+            {
+                int count = holderCount[corner];
+                if (count == 0)
+                    continue;
+                (_edgeFrom[edge], _edgeTo[edge]) = Ends(corner);
+                (_edgeFaces[edge], starts[edge]) = (count, held);
+                var sameEdge = holding.AsSpan(held, count);
+                SameEdge(corner, sameEdge);
+                Sort(sameEdge);
+                edgeOfCorner[corner] = edge++;
+                held += count;
+            }
+        }, Grain);
+        Spread.For(corners, (first, end) =>
+        {
+            for (int corner = first; corner < end; corner++)
+            {
+                if (holderCount[corner] == 0)
+                    edgeOfCorner[corner] = edgeOfCorner[edgeOfCorner[corner]];
+            }
+        }, Grain);
+        _cornersOfEdges = new Holding(starts, holding);
         return edgeOfCorner;
     }
 
-    /// <summary>Positions of the univert slots before the divide, reserved ones included; an empty slot reads as the origin.</summary>
-    private static Vector3[] PositionsOfSlots(Geom geom)
+    /// <summary>
+    /// The lowest corner that starts the same edge as this one, and how many do; writes them into found when it is long
+    /// enough. An edge whose ends are one univert is looked for by the next corners only, which find each of its corners once.
+    /// </summary>
+    private (int Lowest, int Count) SameEdge(int corner, Span<int> found)
+    {
+        var (lower, upper) = Ends(corner);
+        int lowest = corner, count = 0;
+        foreach (int at in _cornersOfUniverts[lower])
+        {
+            if (_univertOfCorner[Next(at)] == upper)
+            {
+                lowest = Math.Min(lowest, at);
+                if (count < found.Length)
+                    found[count] = at;
+                count++;
+            }
+            int before = Previous(at);
+            if (lower != upper && _univertOfCorner[before] == upper)
+            {
+                lowest = Math.Min(lowest, before);
+                if (count < found.Length)
+                    found[count] = before;
+                count++;
+            }
+        }
+        return (lowest, count);
+    }
+
+    /// <summary>Slot numbers for the new univerts: the empty slots, the lowest first, then appended ones.</summary>
+    private static int[] NewUniverts(List<int[]> slots, int howMany)
+    {
+        int[] univerts = GC.AllocateUninitializedArray<int>(howMany);
+        int found = 0;
+        for (int univert = 0; univert < slots.Count && found < howMany; univert++)
+        {
+            if (slots[univert].Length == 0)
+                univerts[found++] = univert;
+        }
+        for (int i = found; i < howMany; i++)
+            univerts[i] = slots.Count + i - found;
+        return univerts;
+    }
+
+    /// <summary>Positions of the old slots, reserved ones included; an empty slot reads as the origin. The new ones are placed later.</summary>
+    private static Vector3[] PositionsOfSlots(Geom geom, int slots)
     {
         var univerts = geom.univertsSimvertsLIST;
         var simverts = geom.Vertices;
-        var positions = new Vector3[univerts.Count];
-        Spread.For(positions.Length, (first, end) =>
+        var positions = GC.AllocateUninitializedArray<Vector3>(slots);
+        Spread.For(univerts.Count, (first, end) =>
         {
             for (int univert = first; univert < end; univert++)
             {
-                if (univerts[univert] is [var simvert, ..] && (uint)simvert < (uint)simverts.Length)
-                    positions[univert] = simverts[simvert];
+                positions[univert] = univerts[univert] is [var simvert, ..] && (uint)simvert < (uint)simverts.Length
+                    ? simverts[simvert]
+                    : Vector3.Zero;
             }
         });
         return positions;
     }
 
-    // In order: a damaged face may name a slot that is reserved here, and then reads what was placed before it.
     private void PlaceNewUniverts()
     {
-        for (int face = 0; face < _faces.Count; face++)
+        if (_sharesNewUnivert)
         {
-            var sum = Vector3.Zero;
-            foreach (int univert in _faces[face])
-                sum += _positions[univert];
-            _positions[_newUniverts[face]] = sum / _faces[face].Length;
+            PlaceNewUnivertsInOrder();
+            return;
         }
+        Spread.For(_faces.Count, (first, end) =>
+        {
+            for (int face = first; face < end; face++)
+                _positions[_newUniverts[face]] = Center(face);
+        }, Grain);
+        Spread.For(_edgeCount, (first, end) =>
+        {
+            for (int i = first; i < end; i++)
+                _positions[UnivertOfEdge(i)] = (_positions[_edgeFrom[i]] + _positions[_edgeTo[i]]) * 0.5f;
+        }, Grain);
+    }
+
+    // In order: a damaged face may name a slot that is reserved here, and then reads what was placed before it.
+    private void PlaceNewUnivertsInOrder()
+    {
+        for (int face = 0; face < _faces.Count; face++)
+            _positions[_newUniverts[face]] = Center(face);
         for (int i = 0; i < _edgeCount; i++)
             _positions[UnivertOfEdge(i)] = (_positions[_edgeFrom[i]] + _positions[_edgeTo[i]]) * 0.5f;
+    }
+
+    private Vector3 Center(int face)
+    {
+        var sum = Vector3.Zero;
+        foreach (int univert in _faces[face])
+            sum += _positions[univert];
+        return sum / _faces[face].Length;
     }
 
     /// <summary>
@@ -250,35 +447,26 @@ internal sealed class Subdivision
     /// </summary>
     private List<int[]> SimvertsOfUniverts()
     {
-        int corners = CornerCount;
+        // A damaged face that names an empty slot shares that univert with a new one.
+        if (_sharesNewUnivert)
+            return OwnedSimverts();
+
         var lists = new List<int[]>(_positions.Length);
         CollectionsMarshal.SetCount(lists, _positions.Length);
-
-        var cornersOfUniverts = Holders(_univertOfCorner, _positions.Length);
-        var cornersOfEdges = Holders(_edgeOfCorner, _edgeCount);
-        bool[] isNew = new bool[_positions.Length];
-        foreach (int univert in _newUniverts)
-        {
-            // A damaged face that names an empty slot shares that univert with a new one.
-            if (cornersOfUniverts[univert].Length > 0)
-                return OwnedSimverts();
-            isNew[univert] = true;
-        }
-
-        Spread.For(_positions.Length, (first, end) =>
+        Spread.For(_oldSlots, (first, end) =>
         {
             var span = CollectionsMarshal.AsSpan(lists);
             for (int univert = first; univert < end; univert++)
             {
-                if (isNew[univert])
+                if (_isNew[univert])
                     continue;
-                var at = cornersOfUniverts[univert];
+                var at = _cornersOfUniverts[univert];
                 int[] simverts = at.Length == 0 ? [] : GC.AllocateUninitializedArray<int>(2 * at.Length);
                 for (int i = 0; i < at.Length; i++)
                     (simverts[2 * i], simverts[2 * i + 1]) = (6 * at[i], 6 * at[i] + 3);
                 span[univert] = simverts;
             }
-        }, 1 << 14);
+        }, Grain);
 
         Spread.For(_faces.Count, (first, end) =>
         {
@@ -291,21 +479,21 @@ internal sealed class Subdivision
                     (simverts[2 * i], simverts[2 * i + 1]) = (6 * (start + i) + 1, 6 * (start + i) + 5);
                 span[_newUniverts[face]] = simverts;
             }
-        }, 1 << 14);
+        }, Grain);
 
         Spread.For(_edgeCount, (first, end) =>
         {
             var span = CollectionsMarshal.AsSpan(lists);
             for (int edge = first; edge < end; edge++)
             {
-                var starting = cornersOfEdges[edge];
+                var starting = _cornersOfEdges[edge];
                 int[] simverts = GC.AllocateUninitializedArray<int>(2 * starting.Length);
                 for (int i = 0; i < starting.Length; i++)
                     (simverts[2 * i], simverts[2 * i + 1]) = (6 * starting[i] + 2, 6 * Next(starting[i]) + 4);
-                SortSmall(simverts);
+                Sort(simverts);
                 span[UnivertOfEdge(edge)] = simverts;
             }
-        }, 1 << 14);
+        }, Grain);
         return lists;
     }
 
@@ -324,23 +512,46 @@ internal sealed class Subdivision
         return IndexLists.PositionsOf(owners, _positions.Length).ToLists();
     }
 
-    /// <summary>For each key below keyCount, the corners that hold it, ascending.</summary>
+    /// <summary>
+    /// For each key below keyCount, the corners that hold it, ascending. The corners are counted and placed by several
+    /// cores at once, so each key's few corners are sorted afterwards.
+    /// </summary>
     private static Holding Holders(int[] keyOfCorner, int keyCount)
     {
         int[] starts = new int[keyCount + 1];
-        foreach (int key in keyOfCorner)
-            starts[key + 1]++;
+        Spread.For(keyOfCorner.Length, (first, end) =>
+        {
+            for (int corner = first; corner < end; corner++)
+                Interlocked.Increment(ref starts[keyOfCorner[corner] + 1]);
+        }, Grain);
         for (int key = 0; key < keyCount; key++)
             starts[key + 1] += starts[key];
-        int[] fill = starts[..^1];
+
+        int[] fill = GC.AllocateUninitializedArray<int>(keyCount);
+        Spread.Copy(starts, fill, keyCount);
         int[] corners = GC.AllocateUninitializedArray<int>(keyOfCorner.Length);
-        for (int corner = 0; corner < keyOfCorner.Length; corner++)
-            corners[fill[keyOfCorner[corner]]++] = corner;
-        return new Holding(starts, corners);
+        Spread.For(keyOfCorner.Length, (first, end) =>
+        {
+            for (int corner = first; corner < end; corner++)
+                corners[Interlocked.Increment(ref fill[keyOfCorner[corner]]) - 1] = corner;
+        }, Grain);
+        var holding = new Holding(starts, corners);
+        Spread.For(keyCount, (first, end) =>
+        {
+            for (int key = first; key < end; key++)
+                Sort(corners.AsSpan(starts[key], starts[key + 1] - starts[key]));
+        }, Grain);
+        return holding;
     }
 
-    private static void SortSmall(int[] values)
+    /// <summary>Sorts a few numbers ascending; longer runs take the library's sort.</summary>
+    private static void Sort(Span<int> values)
     {
+        if (values.Length > 16)
+        {
+            values.Sort();
+            return;
+        }
         for (int i = 1; i < values.Length; i++)
         {
             int value = values[i], j = i - 1;
