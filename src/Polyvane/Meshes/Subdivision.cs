@@ -18,8 +18,11 @@ internal sealed class Subdivision
     /// <summary>How far smoothing pulls an old univert toward the univerts of its edges.</summary>
     private const float CornerBlend = 0.85f;
 
-    /// <summary>Corners, faces or edges per range of the parallel passes.</summary>
+    /// <summary>Corners per range of the parallel passes.</summary>
     private const int Grain = 1 << 14;
+
+    /// <summary>Univerts, faces or edges per range of the passes that do more for each.</summary>
+    private const int SlotGrain = 1 << 12;
 
     /// <summary>Corners at one univert that are looked at without a buffer from the heap.</summary>
     private const int StackCorners = 64;
@@ -34,6 +37,9 @@ internal sealed class Subdivision
 
     /// <summary>The univert at each corner.</summary>
     private readonly int[] _univertOfCorner;
+
+    /// <summary>The corners before and after each corner in its face.</summary>
+    private readonly int[] _previousCorner, _nextCorner;
 
     /// <summary>The slots before the divide; every later one is a new univert.</summary>
     private readonly int _oldSlots;
@@ -64,26 +70,32 @@ internal sealed class Subdivision
 
     public Subdivision(Geom geom)
     {
-        _faces = geom.facesUnivertsLIST.FindAll(ring => ring.Length > 0);
-        _firstCorner = new int[_faces.Count + 1];
-        for (int face = 0; face < _faces.Count; face++)
-            _firstCorner[face + 1] = _firstCorner[face] + _faces[face].Length;
+        (_faces, _firstCorner) = NonEmptyFaces(geom.facesUnivertsLIST);
         int corners = _firstCorner[^1];
         _oldSlots = geom.univertsSimvertsLIST.Count;
         _faceOfCorner = GC.AllocateUninitializedArray<int>(corners);
         _univertOfCorner = GC.AllocateUninitializedArray<int>(corners);
+        _previousCorner = GC.AllocateUninitializedArray<int>(corners);
+        _nextCorner = GC.AllocateUninitializedArray<int>(corners);
         bool outOfRange = false;
         Spread.For(_faces.Count, (first, end) =>
         {
+            uint highest = 0;
             for (int face = first; face < end; face++)
             {
-                int corner = _firstCorner[face];
+                int corner = _firstCorner[face], count = _faces[face].Length;
                 _faces[face].CopyTo(_univertOfCorner, corner);
-                _faceOfCorner.AsSpan(corner, _faces[face].Length).Fill(face);
-                foreach (int univert in _faces[face])
-                    outOfRange |= (uint)univert >= (uint)_oldSlots;
+                _faceOfCorner.AsSpan(corner, count).Fill(face);
+                for (int i = 0; i < count; i++)
+                {
+                    highest = Math.Max(highest, (uint)_faces[face][i]);
+                    _previousCorner[corner + i] = corner + (i == 0 ? count - 1 : i - 1);
+                    _nextCorner[corner + i] = corner + (i == count - 1 ? 0 : i + 1);
+                }
             }
-        }, Grain);
+            if (highest >= (uint)_oldSlots)
+                outOfRange = true;
+        }, SlotGrain);
         if (outOfRange)
             throw new IndexOutOfRangeException();
 
@@ -134,13 +146,11 @@ internal sealed class Subdivision
             }
         }, Grain);
 
-        var uvs = Lists.Uninitialized<Vector2>(positions.Length);
+        // The runtime hands out the UVs' array cleared, and fresh pages are zero already: a clearing pass would only touch them.
+        var uvs = new List<Vector2>(positions.Length);
+        CollectionsMarshal.SetCount(uvs, positions.Length);
         var colors = Lists.Uninitialized<Color>(positions.Length);
-        Spread.For(positions.Length, (first, end) =>
-        {
-            CollectionsMarshal.AsSpan(uvs)[first..end].Clear();
-            CollectionsMarshal.AsSpan(colors)[first..end].Fill(color);
-        });
+        Spread.For(positions.Length, (first, end) => CollectionsMarshal.AsSpan(colors)[first..end].Fill(color));
         return new Geometry(positions, uvs, colors, SimvertsOfUniverts(), quads, triangleFaces);
     }
 
@@ -178,8 +188,8 @@ internal sealed class Subdivision
         {
             for (int edge = first; edge < end; edge++)
                 relaxed[UnivertOfEdge(edge)] = RelaxedMiddle(edge);
-        }, Grain);
-        Spread.For(_oldSlots, (first, end) => RelaxCorners(first, end, relaxed), Grain);
+        }, SlotGrain);
+        Spread.For(_oldSlots, (first, end) => RelaxCorners(first, end, relaxed), SlotGrain);
         return relaxed;
     }
 
@@ -260,9 +270,9 @@ internal sealed class Subdivision
 
     private int UnivertOfEdge(int edge) => _newUniverts[_faces.Count + edge];
 
-    private int Previous(int corner) => corner == _firstCorner[_faceOfCorner[corner]] ? _firstCorner[_faceOfCorner[corner] + 1] - 1 : corner - 1;
+    private int Previous(int corner) => _previousCorner[corner];
 
-    private int Next(int corner) => corner + 1 == _firstCorner[_faceOfCorner[corner] + 1] ? _firstCorner[_faceOfCorner[corner]] : corner + 1;
+    private int Next(int corner) => _nextCorner[corner];
 
     /// <summary>The univerts of the edge that starts at the corner, lower number first.</summary>
     private (int Lower, int Upper) Ends(int corner)
@@ -371,14 +381,42 @@ internal sealed class Subdivision
         return (lowest, count);
     }
 
+    /// <summary>The faces that have corners, and the first corner of each with the corner count at the end.</summary>
+    private static (List<int[]> Faces, int[] FirstCorner) NonEmptyFaces(List<int[]> rings)
+    {
+        int[] lengths = GC.AllocateUninitializedArray<int>(rings.Count);
+        Spread.For(rings.Count, (first, end) =>
+        {
+            for (int face = first; face < end; face++)
+                lengths[face] = rings[face].Length;
+        }, SlotGrain);
+        var faces = new List<int[]>(rings.Count);
+        var firstCorner = new List<int>(rings.Count + 1) { 0 };
+        for (int face = 0; face < rings.Count; face++)
+        {
+            if (lengths[face] == 0)
+                continue;
+            faces.Add(rings[face]);
+            firstCorner.Add(firstCorner[^1] + lengths[face]);
+        }
+        return (faces, [.. firstCorner]);
+    }
+
     /// <summary>Slot numbers for the new univerts: the empty slots, the lowest first, then appended ones.</summary>
     private static int[] NewUniverts(List<int[]> slots, int howMany)
     {
+        // The slots' lists lie all over the heap: they are looked at on several cores, and the flags in order.
+        bool[] empty = GC.AllocateUninitializedArray<bool>(slots.Count);
+        Spread.For(slots.Count, (first, end) =>
+        {
+            for (int univert = first; univert < end; univert++)
+                empty[univert] = slots[univert].Length == 0;
+        }, SlotGrain);
         int[] univerts = GC.AllocateUninitializedArray<int>(howMany);
         int found = 0;
         for (int univert = 0; univert < slots.Count && found < howMany; univert++)
         {
-            if (slots[univert].Length == 0)
+            if (empty[univert])
                 univerts[found++] = univert;
         }
         for (int i = found; i < howMany; i++)
@@ -400,7 +438,7 @@ internal sealed class Subdivision
                     ? simverts[simvert]
                     : Vector3.Zero;
             }
-        });
+        }, SlotGrain);
         return positions;
     }
 
@@ -415,12 +453,12 @@ internal sealed class Subdivision
         {
             for (int face = first; face < end; face++)
                 _positions[_newUniverts[face]] = Center(face);
-        }, Grain);
+        }, SlotGrain);
         Spread.For(_edgeCount, (first, end) =>
         {
             for (int i = first; i < end; i++)
                 _positions[UnivertOfEdge(i)] = (_positions[_edgeFrom[i]] + _positions[_edgeTo[i]]) * 0.5f;
-        }, Grain);
+        }, SlotGrain);
     }
 
     // In order: a damaged face may name a slot that is reserved here, and then reads what was placed before it.
@@ -466,7 +504,7 @@ internal sealed class Subdivision
                     (simverts[2 * i], simverts[2 * i + 1]) = (6 * at[i], 6 * at[i] + 3);
                 span[univert] = simverts;
             }
-        }, Grain);
+        }, SlotGrain);
 
         Spread.For(_faces.Count, (first, end) =>
         {
@@ -479,7 +517,7 @@ internal sealed class Subdivision
                     (simverts[2 * i], simverts[2 * i + 1]) = (6 * (start + i) + 1, 6 * (start + i) + 5);
                 span[_newUniverts[face]] = simverts;
             }
-        }, Grain);
+        }, SlotGrain);
 
         Spread.For(_edgeCount, (first, end) =>
         {
@@ -493,7 +531,7 @@ internal sealed class Subdivision
                 Sort(simverts);
                 span[UnivertOfEdge(edge)] = simverts;
             }
-        }, Grain);
+        }, SlotGrain);
         return lists;
     }
 
@@ -540,7 +578,7 @@ internal sealed class Subdivision
         {
             for (int key = first; key < end; key++)
                 Sort(corners.AsSpan(starts[key], starts[key + 1] - starts[key]));
-        }, Grain);
+        }, SlotGrain);
         return holding;
     }
 
