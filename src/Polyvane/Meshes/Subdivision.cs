@@ -77,10 +77,11 @@ internal sealed class Subdivision
         _univertOfCorner = GC.AllocateUninitializedArray<int>(corners);
         _previousCorner = GC.AllocateUninitializedArray<int>(corners);
         _nextCorner = GC.AllocateUninitializedArray<int>(corners);
+        int[] cornersAt = new int[_oldSlots + 1];
         bool outOfRange = false;
         Spread.For(_faces.Count, (first, end) =>
         {
-            uint highest = 0;
+            bool outside = false;
             for (int face = first; face < end; face++)
             {
                 int corner = _firstCorner[face], count = _faces[face].Length;
@@ -88,18 +89,22 @@ internal sealed class Subdivision
                 _faceOfCorner.AsSpan(corner, count).Fill(face);
                 for (int i = 0; i < count; i++)
                 {
-                    highest = Math.Max(highest, (uint)_faces[face][i]);
+                    int univert = _faces[face][i];
+                    if ((uint)univert < (uint)_oldSlots)
+                        Interlocked.Increment(ref cornersAt[univert]);
+                    else
+                        outside = true;
                     _previousCorner[corner + i] = corner + (i == 0 ? count - 1 : i - 1);
                     _nextCorner[corner + i] = corner + (i == count - 1 ? 0 : i + 1);
                 }
             }
-            if (highest >= (uint)_oldSlots)
+            if (outside)
                 outOfRange = true;
         }, SlotGrain);
         if (outOfRange)
             throw new IndexOutOfRangeException();
 
-        _cornersOfUniverts = Holders(_univertOfCorner, _oldSlots);
+        _cornersOfUniverts = Holders(_univertOfCorner, cornersAt);
         _edgeOfCorner = NumberEdges();
         _newUniverts = NewUniverts(geom.univertsSimvertsLIST, _faces.Count + _edgeCount);
         int slots = _newUniverts is [.., var last] && last >= _oldSlots ? last + 1 : _oldSlots;
@@ -127,6 +132,11 @@ internal sealed class Subdivision
         CollectionsMarshal.SetCount(quads, corners);
         int[] triangleFaces = GC.AllocateUninitializedArray<int>(2 * corners);
         var positions = GC.AllocateUninitializedArray<Vector3>(6 * corners);
+
+        // The runtime hands out the UVs' array cleared, and fresh pages are zero already: a clearing pass would only touch them.
+        var uvs = new List<Vector2>(positions.Length);
+        CollectionsMarshal.SetCount(uvs, positions.Length);
+        var colors = Lists.Uninitialized<Color>(positions.Length);
         Spread.For(corners, (first, end) =>
         {
             var quadSpan = CollectionsMarshal.AsSpan(quads);
@@ -144,13 +154,9 @@ internal sealed class Subdivision
                 simverts[2] = univertPositions[quad[1]];
                 simverts[4] = univertPositions[quad[3]];
             }
+            CollectionsMarshal.AsSpan(colors)[(6 * first)..(6 * end)].Fill(color);
         }, Grain);
 
-        // The runtime hands out the UVs' array cleared, and fresh pages are zero already: a clearing pass would only touch them.
-        var uvs = new List<Vector2>(positions.Length);
-        CollectionsMarshal.SetCount(uvs, positions.Length);
-        var colors = Lists.Uninitialized<Color>(positions.Length);
-        Spread.For(positions.Length, (first, end) => CollectionsMarshal.AsSpan(colors)[first..end].Fill(color));
         return new Geometry(positions, uvs, colors, SimvertsOfUniverts(), quads, triangleFaces);
     }
 
@@ -449,15 +455,11 @@ internal sealed class Subdivision
             PlaceNewUnivertsInOrder();
             return;
         }
-        Spread.For(_faces.Count, (first, end) =>
-        {
-            for (int face = first; face < end; face++)
-                _positions[_newUniverts[face]] = Center(face);
-        }, SlotGrain);
-        Spread.For(_edgeCount, (first, end) =>
+        int faces = _faces.Count;
+        Spread.For(faces + _edgeCount, (first, end) =>
         {
             for (int i = first; i < end; i++)
-                _positions[UnivertOfEdge(i)] = (_positions[_edgeFrom[i]] + _positions[_edgeTo[i]]) * 0.5f;
+                _positions[_newUniverts[i]] = i < faces ? Center(i) : Middle(i - faces);
         }, SlotGrain);
     }
 
@@ -467,8 +469,10 @@ internal sealed class Subdivision
         for (int face = 0; face < _faces.Count; face++)
             _positions[_newUniverts[face]] = Center(face);
         for (int i = 0; i < _edgeCount; i++)
-            _positions[UnivertOfEdge(i)] = (_positions[_edgeFrom[i]] + _positions[_edgeTo[i]]) * 0.5f;
+            _positions[UnivertOfEdge(i)] = Middle(i);
     }
+
+    private Vector3 Middle(int edge) => (_positions[_edgeFrom[edge]] + _positions[_edgeTo[edge]]) * 0.5f;
 
     private Vector3 Center(int face)
     {
@@ -491,48 +495,54 @@ internal sealed class Subdivision
 
         var lists = new List<int[]>(_positions.Length);
         CollectionsMarshal.SetCount(lists, _positions.Length);
-        Spread.For(_oldSlots, (first, end) =>
+        int faces = _faces.Count;
+        Spread.For(_oldSlots + faces + _edgeCount, (first, end) =>
         {
             var span = CollectionsMarshal.AsSpan(lists);
-            for (int univert = first; univert < end; univert++)
+            for (int i = first; i < end; i++)
             {
-                if (_isNew[univert])
-                    continue;
-                var at = _cornersOfUniverts[univert];
-                int[] simverts = at.Length == 0 ? [] : GC.AllocateUninitializedArray<int>(2 * at.Length);
-                for (int i = 0; i < at.Length; i++)
-                    (simverts[2 * i], simverts[2 * i + 1]) = (6 * at[i], 6 * at[i] + 3);
-                span[univert] = simverts;
-            }
-        }, SlotGrain);
-
-        Spread.For(_faces.Count, (first, end) =>
-        {
-            var span = CollectionsMarshal.AsSpan(lists);
-            for (int face = first; face < end; face++)
-            {
-                int start = _firstCorner[face], count = _firstCorner[face + 1] - start;
-                int[] simverts = GC.AllocateUninitializedArray<int>(2 * count);
-                for (int i = 0; i < count; i++)
-                    (simverts[2 * i], simverts[2 * i + 1]) = (6 * (start + i) + 1, 6 * (start + i) + 5);
-                span[_newUniverts[face]] = simverts;
-            }
-        }, SlotGrain);
-
-        Spread.For(_edgeCount, (first, end) =>
-        {
-            var span = CollectionsMarshal.AsSpan(lists);
-            for (int edge = first; edge < end; edge++)
-            {
-                var starting = _cornersOfEdges[edge];
-                int[] simverts = GC.AllocateUninitializedArray<int>(2 * starting.Length);
-                for (int i = 0; i < starting.Length; i++)
-                    (simverts[2 * i], simverts[2 * i + 1]) = (6 * starting[i] + 2, 6 * Next(starting[i]) + 4);
-                Sort(simverts);
-                span[UnivertOfEdge(edge)] = simverts;
+                if (i < _oldSlots)
+                {
+                    if (!_isNew[i])
+                        span[i] = OldUnivertSimverts(i);
+                }
+                else if (i < _oldSlots + faces)
+                    span[_newUniverts[i - _oldSlots]] = CenterSimverts(i - _oldSlots);
+                else
+                    span[UnivertOfEdge(i - _oldSlots - faces)] = EdgeSimverts(i - _oldSlots - faces);
             }
         }, SlotGrain);
         return lists;
+    }
+
+    private int[] OldUnivertSimverts(int univert)
+    {
+        var at = _cornersOfUniverts[univert];
+        if (at.Length == 0)
+            return [];
+        int[] simverts = GC.AllocateUninitializedArray<int>(2 * at.Length);
+        for (int i = 0; i < at.Length; i++)
+            (simverts[2 * i], simverts[2 * i + 1]) = (6 * at[i], 6 * at[i] + 3);
+        return simverts;
+    }
+
+    private int[] CenterSimverts(int face)
+    {
+        int start = _firstCorner[face], count = _firstCorner[face + 1] - start;
+        int[] simverts = GC.AllocateUninitializedArray<int>(2 * count);
+        for (int i = 0; i < count; i++)
+            (simverts[2 * i], simverts[2 * i + 1]) = (6 * (start + i) + 1, 6 * (start + i) + 5);
+        return simverts;
+    }
+
+    private int[] EdgeSimverts(int edge)
+    {
+        var starting = _cornersOfEdges[edge];
+        int[] simverts = GC.AllocateUninitializedArray<int>(2 * starting.Length);
+        for (int i = 0; i < starting.Length; i++)
+            (simverts[2 * i], simverts[2 * i + 1]) = (6 * starting[i] + 2, 6 * Next(starting[i]) + 4);
+        Sort(simverts);
+        return simverts;
     }
 
     /// <summary>The simverts of every univert slot, from the univert of each simvert.</summary>
@@ -551,33 +561,27 @@ internal sealed class Subdivision
     }
 
     /// <summary>
-    /// For each key below keyCount, the corners that hold it, ascending. The corners are counted and placed by several
-    /// cores at once, so each key's few corners are sorted afterwards.
+    /// For each key, the corners that hold it, ascending, from the count of corners of each key and one more item. The
+    /// corners are placed by several cores at once, each key's from the end of its run down, and sorted afterwards.
     /// </summary>
-    private static Holding Holders(int[] keyOfCorner, int keyCount)
+    private static Holding Holders(int[] keyOfCorner, int[] counts)
     {
-        int[] starts = new int[keyCount + 1];
-        Spread.For(keyOfCorner.Length, (first, end) =>
-        {
-            for (int corner = first; corner < end; corner++)
-                Interlocked.Increment(ref starts[keyOfCorner[corner] + 1]);
-        }, Grain);
-        for (int key = 0; key < keyCount; key++)
-            starts[key + 1] += starts[key];
+        int keyCount = counts.Length - 1;
+        for (int key = 1; key < keyCount; key++)
+            counts[key] += counts[key - 1];
+        counts[keyCount] = keyOfCorner.Length;
 
-        int[] fill = GC.AllocateUninitializedArray<int>(keyCount);
-        Spread.Copy(starts, fill, keyCount);
         int[] corners = GC.AllocateUninitializedArray<int>(keyOfCorner.Length);
         Spread.For(keyOfCorner.Length, (first, end) =>
         {
             for (int corner = first; corner < end; corner++)
-                corners[Interlocked.Increment(ref fill[keyOfCorner[corner]]) - 1] = corner;
+                corners[Interlocked.Decrement(ref counts[keyOfCorner[corner]])] = corner;
         }, Grain);
-        var holding = new Holding(starts, corners);
+        var holding = new Holding(counts, corners);
         Spread.For(keyCount, (first, end) =>
         {
             for (int key = first; key < end; key++)
-                Sort(corners.AsSpan(starts[key], starts[key + 1] - starts[key]));
+                Sort(corners.AsSpan(counts[key], counts[key + 1] - counts[key]));
         }, SlotGrain);
         return holding;
     }
