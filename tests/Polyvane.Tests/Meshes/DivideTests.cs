@@ -63,6 +63,7 @@ public class DivideTests(MeshFixture fixture) : MeshTests(fixture)
     {
         { "sphere", true }, { "cone", true }, { "torus", false }, { "pipe", true }, { "grid", true }, { "grid", false },
         { "grid with a hole", true }, { "cube with an emptied slot", true }, { "fan", true },
+        { "cube with faces that repeat a univert", true },
     };
 
     /// <summary>
@@ -80,7 +81,7 @@ public class DivideTests(MeshFixture fixture) : MeshTests(fixture)
             "torus" => Fixture.Primitive(Geom.PrimitiveType.Torus, 12, 8, 0, 0.15f),
             "pipe" => Fixture.Primitive(Geom.PrimitiveType.Pipe, 10, 3, 1, 0.1f),
             "fan" => Build([Vector3.Zero, Vec.Right, Vec.Forward, -Vec.Right, Vec.Up], [0, 1, 2], [0, 2, 3], [0, 2, 4], [1, 0, 4]),
-            "cube with an emptied slot" => Fixture.Cube(),
+            "cube with an emptied slot" or "cube with faces that repeat a univert" => Fixture.Cube(),
             _ => Fixture.Grid(120, 80),
         };
         var random = new Random(shape.Length);
@@ -96,6 +97,13 @@ public class DivideTests(MeshFixture fixture) : MeshTests(fixture)
         }
         if (shape == "cube with an emptied slot")
             geom.univertsSimvertsLIST[2] = [];
+        if (shape == "cube with faces that repeat a univert")
+        {
+            // One face comes back to a univert, another has a side from a univert to itself.
+            var (first, second) = (geom.facesUnivertsLIST[0], geom.facesUnivertsLIST[1]);
+            geom.facesUnivertsLIST[0] = [first[0], first[1], first[0], first[2]];
+            geom.facesUnivertsLIST[1] = [second[0], second[0], second[1]];
+        }
 
         var expected = DivideReference.Of(geom, smooth);
         geom.divide(smooth);
