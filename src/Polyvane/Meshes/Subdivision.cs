@@ -297,7 +297,7 @@ internal sealed class Subdivision
         int corners = CornerCount;
         int ranges = (corners + Grain - 1) / Grain;
 
-        // First the lowest corner that starts the same edge, later the edge.
+        // First the lowest corner that starts the same edge, or at that corner itself the highest; later the edge.
         int[] edgeOfCorner = GC.AllocateUninitializedArray<int>(corners);
 
         // At the lowest corner of each edge, how many corners start it; zero at every other corner.
@@ -308,8 +308,8 @@ internal sealed class Subdivision
             int edges = 0, holders = 0;
             for (int corner = first; corner < end; corner++)
             {
-                var (lowest, count) = SameEdge(corner, []);
-                edgeOfCorner[corner] = lowest;
+                var (lowest, highest, count) = SameEdge(corner, []);
+                edgeOfCorner[corner] = lowest == corner ? highest : lowest;
                 holderCount[corner] = lowest == corner ? count : 0;
                 if (lowest == corner)
                     (edges, holders) = (edges + 1, holders + count);
@@ -339,9 +339,15 @@ internal sealed class Subdivision
                     continue;
                 (_edgeFrom[edge], _edgeTo[edge]) = Ends(corner);
                 (_edgeFaces[edge], starts[edge]) = (count, held);
+                // Most edges have one corner or two, the lowest and the highest, which are known already.
                 var sameEdge = holding.AsSpan(held, count);
-                SameEdge(corner, sameEdge);
-                Sort(sameEdge);
+                if (count <= 2)
+                    (sameEdge[0], sameEdge[^1]) = (corner, edgeOfCorner[corner]);
+                else
+                {
+                    SameEdge(corner, sameEdge);
+                    Sort(sameEdge);
+                }
                 edgeOfCorner[corner] = edge++;
                 held += count;
             }
@@ -359,18 +365,19 @@ internal sealed class Subdivision
     }
 
     /// <summary>
-    /// The lowest corner that starts the same edge as this one, and how many do; writes them into found when it is long
-    /// enough. An edge whose ends are one univert is looked for by the next corners only, which find each of its corners once.
+    /// The lowest and highest corners that start the same edge as this one, and how many do; writes them into found when
+    /// it is long enough. An edge whose ends are one univert is looked for by the next corners only, which find each of
+    /// its corners once.
     /// </summary>
-    private (int Lowest, int Count) SameEdge(int corner, Span<int> found)
+    private (int Lowest, int Highest, int Count) SameEdge(int corner, Span<int> found)
     {
         var (lower, upper) = Ends(corner);
-        int lowest = corner, count = 0;
+        int lowest = corner, highest = corner, count = 0;
         foreach (int at in _cornersOfUniverts[lower])
         {
             if (_univertOfCorner[Next(at)] == upper)
             {
-                lowest = Math.Min(lowest, at);
+                (lowest, highest) = (Math.Min(lowest, at), Math.Max(highest, at));
                 if (count < found.Length)
                     found[count] = at;
                 count++;
@@ -378,13 +385,13 @@ internal sealed class Subdivision
             int before = Previous(at);
             if (lower != upper && _univertOfCorner[before] == upper)
             {
-                lowest = Math.Min(lowest, before);
+                (lowest, highest) = (Math.Min(lowest, before), Math.Max(highest, before));
                 if (count < found.Length)
                     found[count] = before;
                 count++;
             }
         }
-        return (lowest, count);
+        return (lowest, highest, count);
     }
 
     /// <summary>The faces that have corners, and the first corner of each with the corner count at the end.</summary>
