@@ -66,7 +66,11 @@ internal sealed class Subdivision
     /// <summary>Whether a damaged face names a slot that is handed out as a new univert.</summary>
     private readonly bool _sharesNewUnivert;
 
+    /// <summary>Room for every slot after the divide, and for as many more as the empty slots that were handed out again.</summary>
     private readonly Vector3[] _positions;
+
+    /// <summary>The slots after the divide.</summary>
+    private readonly int _slots;
 
     public Subdivision(Geom geom)
     {
@@ -106,19 +110,24 @@ internal sealed class Subdivision
 
         _cornersOfUniverts = Holders(_univertOfCorner, cornersAt);
         _edgeOfCorner = NumberEdges();
-        _newUniverts = NewUniverts(geom.univertsSimvertsLIST, _faces.Count + _edgeCount);
-        int slots = _newUniverts is [.., var last] && last >= _oldSlots ? last + 1 : _oldSlots;
-        _isNew = new bool[slots];
+        int howMany = _faces.Count + _edgeCount;
+        _positions = GC.AllocateUninitializedArray<Vector3>(_oldSlots + howMany);
+        bool[] empty = ReadSlots(geom);
+        _newUniverts = NewUniverts(empty, howMany);
+        _slots = _newUniverts is [.., var last] && last >= _oldSlots ? last + 1 : _oldSlots;
+        _isNew = new bool[_slots];
+        _isNew.AsSpan(_oldSlots).Fill(true);
         foreach (int univert in _newUniverts)
         {
+            if (univert >= _oldSlots)
+                break;
             _isNew[univert] = true;
-            _sharesNewUnivert |= univert < _oldSlots && _cornersOfUniverts[univert].Length > 0;
+            _sharesNewUnivert |= _cornersOfUniverts[univert].Length > 0;
         }
-        _positions = PositionsOfSlots(geom, slots);
         PlaceNewUniverts();
     }
 
-    /// <summary>Every univert slot's position: the old ones as they are, the new ones at their face or edge.</summary>
+    /// <summary>Every univert slot's position, by slot: the old ones as they are, the new ones at their face or edge.</summary>
     public Vector3[] Positions => _positions;
 
     private int CornerCount => _firstCorner[^1];
@@ -184,7 +193,7 @@ internal sealed class Subdivision
 
         // The faces' centres stay; each edge's univert and then each old univert is moved by one range only, which
         // sums what it reads in the order of corners and of edges.
-        var relaxed = GC.AllocateUninitializedArray<Vector3>(_positions.Length);
+        var relaxed = GC.AllocateUninitializedArray<Vector3>(_slots);
         Spread.For(_faces.Count, (first, end) =>
         {
             for (int face = first; face < end; face++)
@@ -252,8 +261,8 @@ internal sealed class Subdivision
         for (int corner = 0; corner < CornerCount; corner++)
             centerSums[_edgeOfCorner[corner]] += _positions[_newUniverts[_faceOfCorner[corner]]];
 
-        var relaxed = _positions[..];
-        var pulls = new Pull[_positions.Length];
+        var relaxed = _positions[.._slots];
+        var pulls = new Pull[_slots];
         for (int i = 0; i < _edgeCount; i++)
         {
             int faceCount = _edgeFaces[i];
@@ -403,56 +412,62 @@ internal sealed class Subdivision
             for (int face = first; face < end; face++)
                 lengths[face] = rings[face].Length;
         }, SlotGrain);
-        var faces = new List<int[]>(rings.Count);
-        var firstCorner = new List<int>(rings.Count + 1) { 0 };
+        int[] firstCorner = GC.AllocateUninitializedArray<int>(rings.Count + 1);
+        firstCorner[0] = 0;
+        int kept = 0;
+        foreach (int length in lengths)
+        {
+            if (length > 0)
+            {
+                firstCorner[kept + 1] = firstCorner[kept] + length;
+                kept++;
+            }
+        }
+        if (kept == rings.Count)
+            return ([.. rings], firstCorner);
+        var faces = new List<int[]>(kept);
         for (int face = 0; face < rings.Count; face++)
         {
-            if (lengths[face] == 0)
-                continue;
-            faces.Add(rings[face]);
-            firstCorner.Add(firstCorner[^1] + lengths[face]);
+            if (lengths[face] > 0)
+                faces.Add(rings[face]);
         }
-        return (faces, [.. firstCorner]);
+        return (faces, firstCorner[..(kept + 1)]);
     }
 
     /// <summary>Slot numbers for the new univerts: the empty slots, the lowest first, then appended ones.</summary>
-    private static int[] NewUniverts(List<int[]> slots, int howMany)
+    private static int[] NewUniverts(bool[] empty, int howMany)
     {
-        // The slots' lists lie all over the heap: they are looked at on several cores, and the flags in order.
-        bool[] empty = GC.AllocateUninitializedArray<bool>(slots.Count);
-        Spread.For(slots.Count, (first, end) =>
-        {
-            for (int univert = first; univert < end; univert++)
-                empty[univert] = slots[univert].Length == 0;
-        }, SlotGrain);
         int[] univerts = GC.AllocateUninitializedArray<int>(howMany);
         int found = 0;
-        for (int univert = 0; univert < slots.Count && found < howMany; univert++)
+        for (int univert = 0; univert < empty.Length && found < howMany; univert++)
         {
             if (empty[univert])
                 univerts[found++] = univert;
         }
         for (int i = found; i < howMany; i++)
-            univerts[i] = slots.Count + i - found;
+            univerts[i] = empty.Length + i - found;
         return univerts;
     }
 
-    /// <summary>Positions of the old slots, reserved ones included; an empty slot reads as the origin. The new ones are placed later.</summary>
-    private static Vector3[] PositionsOfSlots(Geom geom, int slots)
+    /// <summary>
+    /// Places the old slots, reserved ones included, and tells which are empty; an empty slot reads as the origin. The
+    /// slots' lists lie all over the heap, so they are read once, on several cores.
+    /// </summary>
+    private bool[] ReadSlots(Geom geom)
     {
         var univerts = geom.univertsSimvertsLIST;
         var simverts = geom.Vertices;
-        var positions = GC.AllocateUninitializedArray<Vector3>(slots);
-        Spread.For(univerts.Count, (first, end) =>
+        bool[] empty = GC.AllocateUninitializedArray<bool>(_oldSlots);
+        Spread.For(_oldSlots, (first, end) =>
         {
             for (int univert = first; univert < end; univert++)
             {
-                positions[univert] = univerts[univert] is [var simvert, ..] && (uint)simvert < (uint)simverts.Length
-                    ? simverts[simvert]
-                    : Vector3.Zero;
+                int[] held = univerts[univert];
+                empty[univert] = held.Length == 0;
+                _positions[univert] = held is [var simvert, ..] && (uint)simvert < (uint)simverts.Length ? simverts[simvert] : Vector3.Zero;
             }
         }, SlotGrain);
-        return positions;
+        return empty;
     }
 
     private void PlaceNewUniverts()
@@ -500,8 +515,8 @@ internal sealed class Subdivision
         if (_sharesNewUnivert)
             return OwnedSimverts();
 
-        var lists = new List<int[]>(_positions.Length);
-        CollectionsMarshal.SetCount(lists, _positions.Length);
+        var lists = new List<int[]>(_slots);
+        CollectionsMarshal.SetCount(lists, _slots);
         int faces = _faces.Count;
         Spread.For(_oldSlots + faces + _edgeCount, (first, end) =>
         {
@@ -564,7 +579,7 @@ internal sealed class Subdivision
             simverts[2] = UnivertOfEdge(_edgeOfCorner[corner]);
             simverts[4] = UnivertOfEdge(_edgeOfCorner[Previous(corner)]);
         }
-        return IndexLists.PositionsOf(owners, _positions.Length).ToLists();
+        return IndexLists.PositionsOf(owners, _slots).ToLists();
     }
 
     /// <summary>
