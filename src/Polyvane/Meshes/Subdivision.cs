@@ -61,6 +61,7 @@ internal sealed class Subdivision
     /// <summary>The univerts of the faces' centres, then those of the edges.</summary>
     private readonly int[] _newUniverts;
 
+    /// <summary>Whether each slot holds a new univert.</summary>
     private readonly bool[] _isNew;
 
     /// <summary>Whether a damaged face names a slot that is handed out as a new univert.</summary>
@@ -81,6 +82,7 @@ internal sealed class Subdivision
         _univertOfCorner = GC.AllocateUninitializedArray<int>(corners);
         _previousCorner = GC.AllocateUninitializedArray<int>(corners);
         _nextCorner = GC.AllocateUninitializedArray<int>(corners);
+        // How many corners each old slot has, counted while the faces are read.
         int[] cornersAt = new int[_oldSlots + 1];
         bool outOfRange = false;
         Spread.For(_faces.Count, (first, end) =>
