@@ -24,6 +24,9 @@ internal sealed class Subdivision
     /// <summary>Univerts, faces or edges per range of the passes that do more for each.</summary>
     private const int SlotGrain = 1 << 12;
 
+    /// <summary>Items below which a pass runs on the calling thread: waking the other cores would cost more.</summary>
+    private const int Serial = 1 << 15;
+
     /// <summary>Corners at one univert that are looked at without a buffer from the heap.</summary>
     private const int StackCorners = 64;
 
@@ -84,8 +87,8 @@ internal sealed class Subdivision
         _nextCorner = GC.AllocateUninitializedArray<int>(corners);
         // How many corners each old slot has, counted while the faces are read.
         int[] cornersAt = new int[_oldSlots + 1];
-        bool outOfRange = false;
-        Spread.For(_faces.Count, (first, end) =>
+        bool outOfRange = false, alone = _faces.Count < Serial;
+        For(_faces.Count, (first, end) =>
         {
             bool outside = false;
             for (int face = first; face < end; face++)
@@ -96,10 +99,12 @@ internal sealed class Subdivision
                 for (int i = 0; i < count; i++)
                 {
                     int univert = _faces[face][i];
-                    if ((uint)univert < (uint)_oldSlots)
-                        Interlocked.Increment(ref cornersAt[univert]);
-                    else
+                    if ((uint)univert >= (uint)_oldSlots)
                         outside = true;
+                    else if (alone)
+                        cornersAt[univert]++;
+                    else
+                        Interlocked.Increment(ref cornersAt[univert]);
                     _previousCorner[corner + i] = corner + (i == 0 ? count - 1 : i - 1);
                     _nextCorner[corner + i] = corner + (i == count - 1 ? 0 : i + 1);
                 }
@@ -165,8 +170,8 @@ internal sealed class Subdivision
                 simverts[2] = univertPositions[quad[1]];
                 simverts[4] = univertPositions[quad[3]];
             }
-            CollectionsMarshal.AsSpan(colors)[(6 * first)..(6 * end)].Fill(color);
         }, Grain);
+        Spread.For(colors.Count, (first, end) => CollectionsMarshal.AsSpan(colors)[first..end].Fill(color));
 
         return new Geometry(positions, uvs, colors, SimvertsOfUniverts(), quads, triangleFaces);
     }
@@ -190,23 +195,23 @@ internal sealed class Subdivision
     /// <summary>The position of every univert after one smoothing pass. Borders are smoothed only along themselves.</summary>
     public Vector3[] Relax()
     {
-        if (_sharesNewUnivert)
+        if (_sharesNewUnivert || CornerCount < Serial)
             return RelaxInOrder();
 
         // The faces' centres stay; each edge's univert and then each old univert is moved by one range only, which
         // sums what it reads in the order of corners and of edges.
         var relaxed = GC.AllocateUninitializedArray<Vector3>(_slots);
-        Spread.For(_faces.Count, (first, end) =>
+        For(_faces.Count, (first, end) =>
         {
             for (int face = first; face < end; face++)
                 relaxed[_newUniverts[face]] = _positions[_newUniverts[face]];
         }, Grain);
-        Spread.For(_edgeCount, (first, end) =>
+        For(_edgeCount, (first, end) =>
         {
             for (int edge = first; edge < end; edge++)
                 relaxed[UnivertOfEdge(edge)] = RelaxedMiddle(edge);
         }, SlotGrain);
-        Spread.For(_oldSlots, (first, end) => RelaxCorners(first, end, relaxed), SlotGrain);
+        For(_oldSlots, (first, end) => RelaxCorners(first, end, relaxed), SlotGrain);
         return relaxed;
     }
 
@@ -256,7 +261,10 @@ internal sealed class Subdivision
         }
     }
 
-    /// <summary>Relaxes in one loop over the faces' corners and the edges, for a mesh whose new univerts are not all fresh.</summary>
+    /// <summary>
+    /// Relaxes in one loop over the faces' corners and the edges: for a small mesh, which gains nothing from more cores,
+    /// and for one whose new univerts are not all fresh.
+    /// </summary>
     private Vector3[] RelaxInOrder()
     {
         var centerSums = new Vector3[_edgeCount];
@@ -283,6 +291,15 @@ internal sealed class Subdivision
         return relaxed;
     }
 
+    /// <summary>Runs the ranges as <see cref="Spread.For"/> does, or as one range on this thread when the work is short.</summary>
+    private static void For(int count, Action<int, int> range, int grain)
+    {
+        if (count >= Serial)
+            Spread.For(count, range, grain);
+        else if (count > 0)
+            range(0, count);
+    }
+
     private static Vector3 Blend(Vector3 own, Vector3 target, float weight) => (1 - weight) * own + weight * target;
 
     private int UnivertOfEdge(int edge) => _newUniverts[_faces.Count + edge];
@@ -306,6 +323,8 @@ internal sealed class Subdivision
     private int[] NumberEdges()
     {
         int corners = CornerCount;
+        if (corners < Serial)
+            return NumberEdgesInOrder();
         int ranges = (corners + Grain - 1) / Grain;
 
         // First the lowest corner that starts the same edge, or at that corner itself the highest; later the edge.
@@ -314,7 +333,7 @@ internal sealed class Subdivision
         // At the lowest corner of each edge, how many corners start it; zero at every other corner.
         int[] holderCount = GC.AllocateUninitializedArray<int>(corners);
         int[] edgesBefore = new int[ranges + 1], holdersBefore = new int[ranges + 1];
-        Spread.For(corners, (first, end) =>
+        For(corners, (first, end) =>
         {
             int edges = 0, holders = 0;
             for (int corner = first; corner < end; corner++)
@@ -340,7 +359,7 @@ internal sealed class Subdivision
         int[] starts = GC.AllocateUninitializedArray<int>(_edgeCount + 1);
         int[] holding = GC.AllocateUninitializedArray<int>(corners);
         starts[_edgeCount] = corners;
-        Spread.For(corners, (first, end) =>
+        For(corners, (first, end) =>
         {
             int edge = edgesBefore[first / Grain], held = holdersBefore[first / Grain];
             for (int corner = first; corner < end; corner++)
@@ -363,7 +382,7 @@ internal sealed class Subdivision
                 held += count;
             }
         }, Grain);
-        Spread.For(corners, (first, end) =>
+        For(corners, (first, end) =>
         {
             for (int corner = first; corner < end; corner++)
             {
@@ -371,6 +390,46 @@ internal sealed class Subdivision
                     edgeOfCorner[corner] = edgeOfCorner[edgeOfCorner[corner]];
             }
         }, Grain);
+        _cornersOfEdges = new Holding(starts, holding);
+        return edgeOfCorner;
+    }
+
+    /// <summary>
+    /// Numbers the edges as <see cref="NumberEdges"/> does, in one loop over the corners: the lowest corner of an edge
+    /// numbers the others too, which then need no look of their own. The edge arrays may run long.
+    /// </summary>
+    private int[] NumberEdgesInOrder()
+    {
+        int corners = CornerCount;
+        int[] edgeOfCorner = new int[corners];
+        edgeOfCorner.AsSpan().Fill(-1);
+        _edgeFrom = GC.AllocateUninitializedArray<int>(corners);
+        _edgeTo = GC.AllocateUninitializedArray<int>(corners);
+        _edgeFaces = GC.AllocateUninitializedArray<int>(corners);
+        int[] starts = GC.AllocateUninitializedArray<int>(corners + 1);
+        int[] holding = GC.AllocateUninitializedArray<int>(corners);
+        int held = 0;
+        for (int corner = 0; corner < corners; corner++)
+        {
+            if (edgeOfCorner[corner] >= 0)
+                continue;
+            var (_, highest, count) = SameEdge(corner, []);
+            int edge = _edgeCount++;
+            (_edgeFrom[edge], _edgeTo[edge]) = Ends(corner);
+            (_edgeFaces[edge], starts[edge]) = (count, held);
+            var sameEdge = holding.AsSpan(held, count);
+            if (count <= 2)
+                (sameEdge[0], sameEdge[^1]) = (corner, highest);
+            else
+            {
+                SameEdge(corner, sameEdge);
+                Sort(sameEdge);
+            }
+            foreach (int holder in sameEdge)
+                edgeOfCorner[holder] = edge;
+            held += count;
+        }
+        starts[_edgeCount] = corners;
         _cornersOfEdges = new Holding(starts, holding);
         return edgeOfCorner;
     }
@@ -409,7 +468,7 @@ internal sealed class Subdivision
     private static (List<int[]> Faces, int[] FirstCorner) NonEmptyFaces(List<int[]> rings)
     {
         int[] lengths = GC.AllocateUninitializedArray<int>(rings.Count);
-        Spread.For(rings.Count, (first, end) =>
+        For(rings.Count, (first, end) =>
         {
             for (int face = first; face < end; face++)
                 lengths[face] = rings[face].Length;
@@ -460,7 +519,7 @@ internal sealed class Subdivision
         var univerts = geom.univertsSimvertsLIST;
         var simverts = geom.Vertices;
         bool[] empty = GC.AllocateUninitializedArray<bool>(_oldSlots);
-        Spread.For(_oldSlots, (first, end) =>
+        For(_oldSlots, (first, end) =>
         {
             for (int univert = first; univert < end; univert++)
             {
@@ -480,7 +539,7 @@ internal sealed class Subdivision
             return;
         }
         int faces = _faces.Count;
-        Spread.For(faces + _edgeCount, (first, end) =>
+        For(faces + _edgeCount, (first, end) =>
         {
             for (int i = first; i < end; i++)
                 _positions[_newUniverts[i]] = i < faces ? Center(i) : Middle(i - faces);
@@ -520,7 +579,7 @@ internal sealed class Subdivision
         var lists = new List<int[]>(_slots);
         CollectionsMarshal.SetCount(lists, _slots);
         int faces = _faces.Count;
-        Spread.For(_oldSlots + faces + _edgeCount, (first, end) =>
+        For(_oldSlots + faces + _edgeCount, (first, end) =>
         {
             var span = CollectionsMarshal.AsSpan(lists);
             for (int i = first; i < end; i++)
@@ -585,7 +644,7 @@ internal sealed class Subdivision
     }
 
     /// <summary>
-    /// For each key, the corners that hold it, ascending, from the count of corners of each key and one more item. The
+    /// For each key, the corners that hold it, ascending, from the count of corners of each key and one more item. Many
     /// corners are placed by several cores at once, each key's from the end of its run down, and sorted afterwards.
     /// </summary>
     private static Holding Holders(int[] keyOfCorner, int[] counts)
@@ -596,13 +655,20 @@ internal sealed class Subdivision
         counts[keyCount] = keyOfCorner.Length;
 
         int[] corners = GC.AllocateUninitializedArray<int>(keyOfCorner.Length);
-        Spread.For(keyOfCorner.Length, (first, end) =>
+        if (keyOfCorner.Length < Serial)
+        {
+            // From the last corner down, each key's run fills ascending.
+            for (int corner = keyOfCorner.Length - 1; corner >= 0; corner--)
+                corners[--counts[keyOfCorner[corner]]] = corner;
+            return new Holding(counts, corners);
+        }
+        For(keyOfCorner.Length, (first, end) =>
         {
             for (int corner = first; corner < end; corner++)
                 corners[Interlocked.Decrement(ref counts[keyOfCorner[corner]])] = corner;
         }, Grain);
         var holding = new Holding(counts, corners);
-        Spread.For(keyCount, (first, end) =>
+        For(keyCount, (first, end) =>
         {
             for (int key = first; key < end; key++)
                 Sort(corners.AsSpan(counts[key], counts[key + 1] - counts[key]));

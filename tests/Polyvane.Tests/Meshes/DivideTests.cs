@@ -67,8 +67,9 @@ public class DivideTests(MeshFixture fixture) : MeshTests(fixture)
     };
 
     /// <summary>
-    /// The grid spans several ranges of the parallel passes, the positions are jittered so that any change in the order
-    /// of a sum shows in the last bit, and the damaged cube names a slot that the divide hands out again.
+    /// The grids are large enough for every pass to run on several cores, and the other shapes small enough for one. The
+    /// positions are jittered so that any change in the order of a sum shows in the last bit, and the damaged cube names
+    /// a slot that the divide hands out again.
     /// </summary>
     [Theory]
     [MemberData(nameof(Shapes))]
@@ -82,7 +83,7 @@ public class DivideTests(MeshFixture fixture) : MeshTests(fixture)
             "pipe" => Fixture.Primitive(Geom.PrimitiveType.Pipe, 10, 3, 1, 0.1f),
             "fan" => Build([Vector3.Zero, Vec.Right, Vec.Forward, -Vec.Right, Vec.Up], [0, 1, 2], [0, 2, 3], [0, 2, 4], [1, 0, 4]),
             "cube with an emptied slot" or "cube with faces that repeat a univert" => Fixture.Cube(),
-            _ => Fixture.Grid(120, 80),
+            _ => Fixture.Grid(200, 170),
         };
         var random = new Random(shape.Length);
         for (int univert = 0; univert < geom.univertsSimvertsLIST.Count; univert++)
