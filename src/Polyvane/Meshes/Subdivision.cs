@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using System.Threading;
 
 namespace Polyvane.Meshes;
 
@@ -7,10 +8,27 @@ namespace Polyvane.Meshes;
 /// the old faces, counted face after face, becomes quad q and simverts 6q to 6q + 5; everything is kept in flat
 /// arrays indexed so, which lets the long passes run on several cores without changing any result.
 /// </summary>
+/// <remarks>
+/// The parallel passes keep every sum in the order the plain loops had: each value is summed by one range only, over
+/// its own items in ascending order. Only when a damaged face names a slot that is handed out here as a new univert do
+/// the positions depend on the order of the faces and edges as a whole; then those passes run in one loop.
+/// </remarks>
 internal sealed class Subdivision
 {
     /// <summary>How far smoothing pulls an old univert toward the univerts of its edges.</summary>
     private const float CornerBlend = 0.85f;
+
+    /// <summary>Corners per range of the parallel passes.</summary>
+    private const int Grain = 1 << 14;
+
+    /// <summary>Univerts, faces or edges per range of the passes that do more for each.</summary>
+    private const int SlotGrain = 1 << 12;
+
+    /// <summary>Items below which a pass runs on the calling thread: waking the other cores would cost more.</summary>
+    private const int Serial = 1 << 15;
+
+    /// <summary>Corners at one univert that are looked at without a buffer from the heap.</summary>
+    private const int StackCorners = 64;
 
     private readonly List<int[]> _faces;
 
@@ -23,45 +41,100 @@ internal sealed class Subdivision
     /// <summary>The univert at each corner.</summary>
     private readonly int[] _univertOfCorner;
 
+    /// <summary>The corners before and after each corner in its face.</summary>
+    private readonly int[] _previousCorner, _nextCorner;
+
+    /// <summary>The slots before the divide; every later one is a new univert.</summary>
+    private readonly int _oldSlots;
+
+    /// <summary>The corners at each slot before the divide, ascending.</summary>
+    private readonly Holding _cornersOfUniverts;
+
     /// <summary>The edge that starts at each corner, numbered in the order the corners first meet them.</summary>
     private readonly int[] _edgeOfCorner;
 
     /// <summary>Each edge's ends, lower number first, and how many faces have it as a side.</summary>
     private int[] _edgeFrom = [], _edgeTo = [], _edgeFaces = [];
 
+    /// <summary>The corners that start each edge, ascending.</summary>
+    private Holding _cornersOfEdges;
+
     private int _edgeCount;
 
     /// <summary>The univerts of the faces' centres, then those of the edges.</summary>
     private readonly int[] _newUniverts;
 
+    /// <summary>Whether each slot holds a new univert.</summary>
+    private readonly bool[] _isNew;
+
+    /// <summary>Whether a damaged face names a slot that is handed out as a new univert.</summary>
+    private readonly bool _sharesNewUnivert;
+
+    /// <summary>Room for every slot after the divide, and for as many more as the empty slots that were handed out again.</summary>
     private readonly Vector3[] _positions;
+
+    /// <summary>The slots after the divide.</summary>
+    private readonly int _slots;
 
     public Subdivision(Geom geom)
     {
-        _faces = geom.facesUnivertsLIST.FindAll(ring => ring.Length > 0);
-        _firstCorner = new int[_faces.Count + 1];
-        for (int face = 0; face < _faces.Count; face++)
-            _firstCorner[face + 1] = _firstCorner[face] + _faces[face].Length;
+        (_faces, _firstCorner) = NonEmptyFaces(geom.facesUnivertsLIST);
         int corners = _firstCorner[^1];
+        _oldSlots = geom.univertsSimvertsLIST.Count;
         _faceOfCorner = GC.AllocateUninitializedArray<int>(corners);
         _univertOfCorner = GC.AllocateUninitializedArray<int>(corners);
-        Spread.For(_faces.Count, (first, end) =>
+        _previousCorner = GC.AllocateUninitializedArray<int>(corners);
+        _nextCorner = GC.AllocateUninitializedArray<int>(corners);
+        // How many corners each old slot has, counted while the faces are read.
+        int[] cornersAt = new int[_oldSlots + 1];
+        bool outOfRange = false, alone = _faces.Count < Serial;
+        For(_faces.Count, (first, end) =>
         {
+            bool outside = false;
             for (int face = first; face < end; face++)
             {
-                int corner = _firstCorner[face];
+                int corner = _firstCorner[face], count = _faces[face].Length;
                 _faces[face].CopyTo(_univertOfCorner, corner);
-                _faceOfCorner.AsSpan(corner, _faces[face].Length).Fill(face);
+                _faceOfCorner.AsSpan(corner, count).Fill(face);
+                for (int i = 0; i < count; i++)
+                {
+                    int univert = _faces[face][i];
+                    if ((uint)univert >= (uint)_oldSlots)
+                        outside = true;
+                    else if (alone)
+                        cornersAt[univert]++;
+                    else
+                        Interlocked.Increment(ref cornersAt[univert]);
+                    _previousCorner[corner + i] = corner + (i == 0 ? count - 1 : i - 1);
+                    _nextCorner[corner + i] = corner + (i == count - 1 ? 0 : i + 1);
+                }
             }
-        }, 1 << 14);
+            if (outside)
+                outOfRange = true;
+        }, SlotGrain);
+        if (outOfRange)
+            throw new IndexOutOfRangeException();
 
-        _edgeOfCorner = NumberEdges(geom.univertsSimvertsLIST.Count);
-        _newUniverts = geom.getNewUniverts(_faces.Count + _edgeCount);
-        _positions = PositionsOfSlots(geom);
+        _cornersOfUniverts = Holders(_univertOfCorner, cornersAt);
+        _edgeOfCorner = NumberEdges();
+        int howMany = _faces.Count + _edgeCount;
+        _positions = GC.AllocateUninitializedArray<Vector3>(_oldSlots + howMany);
+        bool[] empty = ReadSlots(geom);
+        _newUniverts = NewUniverts(empty, howMany);
+        _slots = _newUniverts is [.., var last] && last >= _oldSlots ? last + 1 : _oldSlots;
+        _isNew = new bool[_slots];
+        _isNew.AsSpan(_oldSlots).Fill(true);
+        foreach (int univert in _newUniverts)
+        {
+            if (univert >= _oldSlots)
+                break;
+            _isNew[univert] = true;
+            _sharesNewUnivert |= _cornersOfUniverts[univert].Length > 0;
+        }
         PlaceNewUniverts();
     }
 
-    /// <summary>Every univert slot's position: the old ones as they are, the new ones at their face or edge.</summary>
+    /// <summary>Every univert slot's position, by slot: the old ones as they are, the new ones at their face or edge.</summary>
     public Vector3[] Positions => _positions;
 
     private int CornerCount => _firstCorner[^1];
@@ -75,6 +148,11 @@ internal sealed class Subdivision
         CollectionsMarshal.SetCount(quads, corners);
         int[] triangleFaces = GC.AllocateUninitializedArray<int>(2 * corners);
         var positions = GC.AllocateUninitializedArray<Vector3>(6 * corners);
+
+        // The runtime hands out the UVs' array cleared, and fresh pages are zero already: a clearing pass would only touch them.
+        var uvs = new List<Vector2>(positions.Length);
+        CollectionsMarshal.SetCount(uvs, positions.Length);
+        var colors = Lists.Uninitialized<Color>(positions.Length);
         Spread.For(corners, (first, end) =>
         {
             var quadSpan = CollectionsMarshal.AsSpan(quads);
@@ -92,15 +170,9 @@ internal sealed class Subdivision
                 simverts[2] = univertPositions[quad[1]];
                 simverts[4] = univertPositions[quad[3]];
             }
-        }, 1 << 14);
+        }, Grain);
+        Spread.For(colors.Count, (first, end) => CollectionsMarshal.AsSpan(colors)[first..end].Fill(color));
 
-        var uvs = Lists.Uninitialized<Vector2>(positions.Length);
-        var colors = Lists.Uninitialized<Color>(positions.Length);
-        Spread.For(positions.Length, (first, end) =>
-        {
-            CollectionsMarshal.AsSpan(uvs)[first..end].Clear();
-            CollectionsMarshal.AsSpan(colors)[first..end].Fill(color);
-        });
         return new Geometry(positions, uvs, colors, SimvertsOfUniverts(), quads, triangleFaces);
     }
 
@@ -117,20 +189,90 @@ internal sealed class Subdivision
                 simverts[2] = univertPositions[UnivertOfEdge(_edgeOfCorner[corner])];
                 simverts[4] = univertPositions[UnivertOfEdge(_edgeOfCorner[Previous(corner)])];
             }
-        }, 1 << 14);
+        }, Grain);
     }
 
     /// <summary>The position of every univert after one smoothing pass. Borders are smoothed only along themselves.</summary>
     public Vector3[] Relax()
     {
-        // Sums run in the order of faces and of edges, as they always have, so that the result keeps every bit.
+        if (_sharesNewUnivert || CornerCount < Serial)
+            return RelaxInOrder();
+
+        // The faces' centres stay; each edge's univert and then each old univert is moved by one range only, which
+        // sums what it reads in the order of corners and of edges.
+        var relaxed = GC.AllocateUninitializedArray<Vector3>(_slots);
+        For(_faces.Count, (first, end) =>
+        {
+            for (int face = first; face < end; face++)
+                relaxed[_newUniverts[face]] = _positions[_newUniverts[face]];
+        }, Grain);
+        For(_edgeCount, (first, end) =>
+        {
+            for (int edge = first; edge < end; edge++)
+                relaxed[UnivertOfEdge(edge)] = RelaxedMiddle(edge);
+        }, SlotGrain);
+        For(_oldSlots, (first, end) => RelaxCorners(first, end, relaxed), SlotGrain);
+        return relaxed;
+    }
+
+    /// <summary>An edge's univert pulled toward the centres of its faces. A border edge's already lies at the mean of its ends.</summary>
+    private Vector3 RelaxedMiddle(int edge)
+    {
+        var middle = _positions[UnivertOfEdge(edge)];
+        int faceCount = _edgeFaces[edge];
+        if (faceCount <= 1)
+            return middle;
+        var centers = Vector3.Zero;
+        foreach (int corner in _cornersOfEdges[edge])
+            centers += _positions[_newUniverts[_faceOfCorner[corner]]];
+        return Blend(middle, centers / faceCount, Geom._blendSmooth);
+    }
+
+    /// <summary>Moves the old univerts in [first, end) toward the univerts of their edges, which are placed already.</summary>
+    private void RelaxCorners(int first, int end, Vector3[] relaxed)
+    {
+        Span<int> buffer = stackalloc int[2 * StackCorners];
+        for (int univert = first; univert < end; univert++)
+        {
+            if (_isNew[univert])
+                continue;
+            var at = _cornersOfUniverts[univert];
+            var edges = at.Length <= StackCorners ? buffer[..(2 * at.Length)] : new int[2 * at.Length];
+            for (int i = 0; i < at.Length; i++)
+                (edges[2 * i], edges[2 * i + 1]) = (_edgeOfCorner[at[i]], _edgeOfCorner[Previous(at[i])]);
+            Sort(edges);
+
+            // Each edge pulls once for each of its ends that is this univert, in the order of the edges.
+            var pull = new Pull();
+            for (int i = 0; i < edges.Length; i++)
+            {
+                int edge = edges[i];
+                if (i > 0 && edge == edges[i - 1])
+                    continue;
+                var middle = relaxed[UnivertOfEdge(edge)];
+                bool onBorder = _edgeFaces[edge] == 1;
+                if (_edgeFrom[edge] == univert)
+                    pull.Add(middle, onBorder);
+                if (_edgeTo[edge] == univert)
+                    pull.Add(middle, onBorder);
+            }
+            var own = _positions[univert];
+            relaxed[univert] = pull.Count > 2 ? Blend(own, pull.Target(own), CornerBlend) : own;
+        }
+    }
+
+    /// <summary>
+    /// Relaxes in one loop over the faces' corners and the edges: for a small mesh, which gains nothing from more cores,
+    /// and for one whose new univerts are not all fresh.
+    /// </summary>
+    private Vector3[] RelaxInOrder()
+    {
         var centerSums = new Vector3[_edgeCount];
         for (int corner = 0; corner < CornerCount; corner++)
             centerSums[_edgeOfCorner[corner]] += _positions[_newUniverts[_faceOfCorner[corner]]];
 
-        // A border edge's univert already lies at the mean of its two ends.
-        var relaxed = _positions[..];
-        var pulls = new Pull[_positions.Length];
+        var relaxed = _positions[.._slots];
+        var pulls = new Pull[_slots];
         for (int i = 0; i < _edgeCount; i++)
         {
             int faceCount = _edgeFaces[i];
@@ -141,106 +283,286 @@ internal sealed class Subdivision
             pulls[_edgeTo[i]].Add(middle, faceCount == 1);
         }
 
-        Spread.For(pulls.Length, (first, end) =>
+        for (int univert = 0; univert < pulls.Length; univert++)
         {
-            for (int univert = first; univert < end; univert++)
-            {
-                if (pulls[univert].Count > 2)
-                    relaxed[univert] = Blend(relaxed[univert], pulls[univert].Target(relaxed[univert]), CornerBlend);
-            }
-        });
+            if (pulls[univert].Count > 2)
+                relaxed[univert] = Blend(relaxed[univert], pulls[univert].Target(relaxed[univert]), CornerBlend);
+        }
         return relaxed;
+    }
+
+    /// <summary>Runs the ranges as <see cref="Spread.For"/> does, or as one range on this thread when the work is short.</summary>
+    private static void For(int count, Action<int, int> range, int grain)
+    {
+        if (count >= Serial)
+            Spread.For(count, range, grain);
+        else if (count > 0)
+            range(0, count);
     }
 
     private static Vector3 Blend(Vector3 own, Vector3 target, float weight) => (1 - weight) * own + weight * target;
 
     private int UnivertOfEdge(int edge) => _newUniverts[_faces.Count + edge];
 
-    private int Previous(int corner) => corner == _firstCorner[_faceOfCorner[corner]] ? _firstCorner[_faceOfCorner[corner] + 1] - 1 : corner - 1;
+    private int Previous(int corner) => _previousCorner[corner];
 
-    private int Next(int corner) => corner + 1 == _firstCorner[_faceOfCorner[corner] + 1] ? _firstCorner[_faceOfCorner[corner]] : corner + 1;
+    private int Next(int corner) => _nextCorner[corner];
+
+    /// <summary>The univerts of the edge that starts at the corner, lower number first.</summary>
+    private (int Lower, int Upper) Ends(int corner)
+    {
+        int from = _univertOfCorner[corner], to = _univertOfCorner[Next(corner)];
+        return from <= to ? (from, to) : (to, from);
+    }
 
     /// <summary>
-    /// Numbers the edges in the order the corners first meet them. Each edge is looked for only among the edges that
-    /// start at its lower univert, which are few.
+    /// Numbers the edges in the order the corners first meet them. The corners that start the same edge as a corner are
+    /// found among the corners at its lower univert: those whose next corner, or whose previous one, is at the upper
+    /// univert. The lowest of them owns the edge, and the owners are counted in corner order, range after range.
     /// </summary>
-    private int[] NumberEdges(int univertSlots)
+    private int[] NumberEdges()
     {
         int corners = CornerCount;
-        int[] lower = GC.AllocateUninitializedArray<int>(corners);
-        int[] upper = GC.AllocateUninitializedArray<int>(corners);
-        int[] bucketStart = new int[univertSlots + 1];
-        for (int corner = 0; corner < corners; corner++)
-        {
-            int from = _univertOfCorner[corner], to = _univertOfCorner[Next(corner)];
-            (lower[corner], upper[corner]) = from <= to ? (from, to) : (to, from);
-            bucketStart[lower[corner] + 1]++;
-        }
-        for (int univert = 0; univert < univertSlots; univert++)
-            bucketStart[univert + 1] += bucketStart[univert];
+        if (corners < Serial)
+            return NumberEdgesInOrder();
+        int ranges = (corners + Grain - 1) / Grain;
 
-        int[] bucketFill = new int[univertSlots];
-        int[] bucketOther = GC.AllocateUninitializedArray<int>(corners);
-        int[] bucketEdge = GC.AllocateUninitializedArray<int>(corners);
+        // First the lowest corner that starts the same edge, or at that corner itself the highest; later the edge.
         int[] edgeOfCorner = GC.AllocateUninitializedArray<int>(corners);
-        _edgeFrom = GC.AllocateUninitializedArray<int>(corners);
-        _edgeTo = GC.AllocateUninitializedArray<int>(corners);
-        _edgeFaces = new int[corners];
-        for (int corner = 0; corner < corners; corner++)
+
+        // At the lowest corner of each edge, how many corners start it; zero at every other corner.
+        int[] holderCount = GC.AllocateUninitializedArray<int>(corners);
+        int[] edgesBefore = new int[ranges + 1], holdersBefore = new int[ranges + 1];
+        For(corners, (first, end) =>
         {
-            int from = lower[corner], to = upper[corner];
-            int start = bucketStart[from], end = start + bucketFill[from];
-            int edge = -1;
-            for (int i = start; i < end; i++)
+            int edges = 0, holders = 0;
+            for (int corner = first; corner < end; corner++)
             {
-                if (bucketOther[i] == to)
-                {
-                    edge = bucketEdge[i];
-                    break;
-                }
+                var (lowest, highest, count) = SameEdge(corner, []);
+                edgeOfCorner[corner] = lowest == corner ? highest : lowest;
+                holderCount[corner] = lowest == corner ? count : 0;
+                if (lowest == corner)
+                    (edges, holders) = (edges + 1, holders + count);
             }
-            if (edge < 0)
-            {
-                edge = _edgeCount++;
-                (bucketOther[end], bucketEdge[end]) = (to, edge);
-                bucketFill[from]++;
-                (_edgeFrom[edge], _edgeTo[edge]) = (from, to);
-            }
-            _edgeFaces[edge]++;
-            edgeOfCorner[corner] = edge;
+            (edgesBefore[first / Grain + 1], holdersBefore[first / Grain + 1]) = (edges, holders);
+        }, Grain);
+        for (int range = 0; range < ranges; range++)
+        {
+            edgesBefore[range + 1] += edgesBefore[range];
+            holdersBefore[range + 1] += holdersBefore[range];
         }
+
+        _edgeCount = edgesBefore[ranges];
+        _edgeFrom = GC.AllocateUninitializedArray<int>(_edgeCount);
+        _edgeTo = GC.AllocateUninitializedArray<int>(_edgeCount);
+        _edgeFaces = GC.AllocateUninitializedArray<int>(_edgeCount);
+        int[] starts = GC.AllocateUninitializedArray<int>(_edgeCount + 1);
+        int[] holding = GC.AllocateUninitializedArray<int>(corners);
+        starts[_edgeCount] = corners;
+        For(corners, (first, end) =>
+        {
+            int edge = edgesBefore[first / Grain], held = holdersBefore[first / Grain];
+            for (int corner = first; corner < end; corner++)
+            {
+                int count = holderCount[corner];
+                if (count == 0)
+                    continue;
+                (_edgeFrom[edge], _edgeTo[edge]) = Ends(corner);
+                (_edgeFaces[edge], starts[edge]) = (count, held);
+                // Most edges have one corner or two, the lowest and the highest, which are known already.
+                var sameEdge = holding.AsSpan(held, count);
+                if (count <= 2)
+                    (sameEdge[0], sameEdge[^1]) = (corner, edgeOfCorner[corner]);
+                else
+                {
+                    SameEdge(corner, sameEdge);
+                    Sort(sameEdge);
+                }
+                edgeOfCorner[corner] = edge++;
+                held += count;
+            }
+        }, Grain);
+        For(corners, (first, end) =>
+        {
+            for (int corner = first; corner < end; corner++)
+            {
+                if (holderCount[corner] == 0)
+                    edgeOfCorner[corner] = edgeOfCorner[edgeOfCorner[corner]];
+            }
+        }, Grain);
+        _cornersOfEdges = new Holding(starts, holding);
         return edgeOfCorner;
     }
 
-    /// <summary>Positions of the univert slots before the divide, reserved ones included; an empty slot reads as the origin.</summary>
-    private static Vector3[] PositionsOfSlots(Geom geom)
+    /// <summary>
+    /// Numbers the edges as <see cref="NumberEdges"/> does, in one loop over the corners: the lowest corner of an edge
+    /// numbers the others too, which then need no look of their own. The edge arrays may run long.
+    /// </summary>
+    private int[] NumberEdgesInOrder()
+    {
+        int corners = CornerCount;
+        int[] edgeOfCorner = new int[corners];
+        edgeOfCorner.AsSpan().Fill(-1);
+        _edgeFrom = GC.AllocateUninitializedArray<int>(corners);
+        _edgeTo = GC.AllocateUninitializedArray<int>(corners);
+        _edgeFaces = GC.AllocateUninitializedArray<int>(corners);
+        int[] starts = GC.AllocateUninitializedArray<int>(corners + 1);
+        int[] holding = GC.AllocateUninitializedArray<int>(corners);
+        int held = 0;
+        for (int corner = 0; corner < corners; corner++)
+        {
+            if (edgeOfCorner[corner] >= 0)
+                continue;
+            var (_, highest, count) = SameEdge(corner, []);
+            int edge = _edgeCount++;
+            (_edgeFrom[edge], _edgeTo[edge]) = Ends(corner);
+            (_edgeFaces[edge], starts[edge]) = (count, held);
+            var sameEdge = holding.AsSpan(held, count);
+            if (count <= 2)
+                (sameEdge[0], sameEdge[^1]) = (corner, highest);
+            else
+            {
+                SameEdge(corner, sameEdge);
+                Sort(sameEdge);
+            }
+            foreach (int holder in sameEdge)
+                edgeOfCorner[holder] = edge;
+            held += count;
+        }
+        starts[_edgeCount] = corners;
+        _cornersOfEdges = new Holding(starts, holding);
+        return edgeOfCorner;
+    }
+
+    /// <summary>
+    /// The lowest and highest corners that start the same edge as this one, and how many do; writes them into found when
+    /// it is long enough. An edge whose ends are one univert is looked for by the next corners only, which find each of
+    /// its corners once.
+    /// </summary>
+    private (int Lowest, int Highest, int Count) SameEdge(int corner, Span<int> found)
+    {
+        var (lower, upper) = Ends(corner);
+        int lowest = corner, highest = corner, count = 0;
+        foreach (int at in _cornersOfUniverts[lower])
+        {
+            if (_univertOfCorner[Next(at)] == upper)
+            {
+                (lowest, highest) = (Math.Min(lowest, at), Math.Max(highest, at));
+                if (count < found.Length)
+                    found[count] = at;
+                count++;
+            }
+            int before = Previous(at);
+            if (lower != upper && _univertOfCorner[before] == upper)
+            {
+                (lowest, highest) = (Math.Min(lowest, before), Math.Max(highest, before));
+                if (count < found.Length)
+                    found[count] = before;
+                count++;
+            }
+        }
+        return (lowest, highest, count);
+    }
+
+    /// <summary>The faces that have corners, and the first corner of each with the corner count at the end.</summary>
+    private static (List<int[]> Faces, int[] FirstCorner) NonEmptyFaces(List<int[]> rings)
+    {
+        int[] lengths = GC.AllocateUninitializedArray<int>(rings.Count);
+        For(rings.Count, (first, end) =>
+        {
+            for (int face = first; face < end; face++)
+                lengths[face] = rings[face].Length;
+        }, SlotGrain);
+        int[] firstCorner = GC.AllocateUninitializedArray<int>(rings.Count + 1);
+        firstCorner[0] = 0;
+        int kept = 0;
+        foreach (int length in lengths)
+        {
+            if (length > 0)
+            {
+                firstCorner[kept + 1] = firstCorner[kept] + length;
+                kept++;
+            }
+        }
+        if (kept == rings.Count)
+            return ([.. rings], firstCorner);
+        var faces = new List<int[]>(kept);
+        for (int face = 0; face < rings.Count; face++)
+        {
+            if (lengths[face] > 0)
+                faces.Add(rings[face]);
+        }
+        return (faces, firstCorner[..(kept + 1)]);
+    }
+
+    /// <summary>Slot numbers for the new univerts: the empty slots, the lowest first, then appended ones.</summary>
+    private static int[] NewUniverts(bool[] empty, int howMany)
+    {
+        int[] univerts = GC.AllocateUninitializedArray<int>(howMany);
+        int found = 0;
+        for (int univert = 0; univert < empty.Length && found < howMany; univert++)
+        {
+            if (empty[univert])
+                univerts[found++] = univert;
+        }
+        for (int i = found; i < howMany; i++)
+            univerts[i] = empty.Length + i - found;
+        return univerts;
+    }
+
+    /// <summary>
+    /// Places the old slots, reserved ones included, and tells which are empty; an empty slot reads as the origin. The
+    /// slots' lists lie all over the heap, so they are read once, on several cores.
+    /// </summary>
+    private bool[] ReadSlots(Geom geom)
     {
         var univerts = geom.univertsSimvertsLIST;
         var simverts = geom.Vertices;
-        var positions = new Vector3[univerts.Count];
-        Spread.For(positions.Length, (first, end) =>
+        bool[] empty = GC.AllocateUninitializedArray<bool>(_oldSlots);
+        For(_oldSlots, (first, end) =>
         {
             for (int univert = first; univert < end; univert++)
             {
-                if (univerts[univert] is [var simvert, ..] && (uint)simvert < (uint)simverts.Length)
-                    positions[univert] = simverts[simvert];
+                int[] held = univerts[univert];
+                empty[univert] = held.Length == 0;
+                _positions[univert] = held is [var simvert, ..] && (uint)simvert < (uint)simverts.Length ? simverts[simvert] : Vector3.Zero;
             }
-        });
-        return positions;
+        }, SlotGrain);
+        return empty;
+    }
+
+    private void PlaceNewUniverts()
+    {
+        if (_sharesNewUnivert)
+        {
+            PlaceNewUnivertsInOrder();
+            return;
+        }
+        int faces = _faces.Count;
+        For(faces + _edgeCount, (first, end) =>
+        {
+            for (int i = first; i < end; i++)
+                _positions[_newUniverts[i]] = i < faces ? Center(i) : Middle(i - faces);
+        }, SlotGrain);
     }
 
     // In order: a damaged face may name a slot that is reserved here, and then reads what was placed before it.
-    private void PlaceNewUniverts()
+    private void PlaceNewUnivertsInOrder()
     {
         for (int face = 0; face < _faces.Count; face++)
-        {
-            var sum = Vector3.Zero;
-            foreach (int univert in _faces[face])
-                sum += _positions[univert];
-            _positions[_newUniverts[face]] = sum / _faces[face].Length;
-        }
+            _positions[_newUniverts[face]] = Center(face);
         for (int i = 0; i < _edgeCount; i++)
-            _positions[UnivertOfEdge(i)] = (_positions[_edgeFrom[i]] + _positions[_edgeTo[i]]) * 0.5f;
+            _positions[UnivertOfEdge(i)] = Middle(i);
+    }
+
+    private Vector3 Middle(int edge) => (_positions[_edgeFrom[edge]] + _positions[_edgeTo[edge]]) * 0.5f;
+
+    private Vector3 Center(int face)
+    {
+        var sum = Vector3.Zero;
+        foreach (int univert in _faces[face])
+            sum += _positions[univert];
+        return sum / _faces[face].Length;
     }
 
     /// <summary>
@@ -250,63 +572,60 @@ internal sealed class Subdivision
     /// </summary>
     private List<int[]> SimvertsOfUniverts()
     {
-        int corners = CornerCount;
-        var lists = new List<int[]>(_positions.Length);
-        CollectionsMarshal.SetCount(lists, _positions.Length);
+        // A damaged face that names an empty slot shares that univert with a new one.
+        if (_sharesNewUnivert)
+            return OwnedSimverts();
 
-        var cornersOfUniverts = Holders(_univertOfCorner, _positions.Length);
-        var cornersOfEdges = Holders(_edgeOfCorner, _edgeCount);
-        bool[] isNew = new bool[_positions.Length];
-        foreach (int univert in _newUniverts)
-        {
-            // A damaged face that names an empty slot shares that univert with a new one.
-            if (cornersOfUniverts[univert].Length > 0)
-                return OwnedSimverts();
-            isNew[univert] = true;
-        }
-
-        Spread.For(_positions.Length, (first, end) =>
+        var lists = new List<int[]>(_slots);
+        CollectionsMarshal.SetCount(lists, _slots);
+        int faces = _faces.Count;
+        For(_oldSlots + faces + _edgeCount, (first, end) =>
         {
             var span = CollectionsMarshal.AsSpan(lists);
-            for (int univert = first; univert < end; univert++)
+            for (int i = first; i < end; i++)
             {
-                if (isNew[univert])
-                    continue;
-                var at = cornersOfUniverts[univert];
-                int[] simverts = at.Length == 0 ? [] : GC.AllocateUninitializedArray<int>(2 * at.Length);
-                for (int i = 0; i < at.Length; i++)
-                    (simverts[2 * i], simverts[2 * i + 1]) = (6 * at[i], 6 * at[i] + 3);
-                span[univert] = simverts;
+                if (i < _oldSlots)
+                {
+                    if (!_isNew[i])
+                        span[i] = OldUnivertSimverts(i);
+                }
+                else if (i < _oldSlots + faces)
+                    span[_newUniverts[i - _oldSlots]] = CenterSimverts(i - _oldSlots);
+                else
+                    span[UnivertOfEdge(i - _oldSlots - faces)] = EdgeSimverts(i - _oldSlots - faces);
             }
-        }, 1 << 14);
-
-        Spread.For(_faces.Count, (first, end) =>
-        {
-            var span = CollectionsMarshal.AsSpan(lists);
-            for (int face = first; face < end; face++)
-            {
-                int start = _firstCorner[face], count = _firstCorner[face + 1] - start;
-                int[] simverts = GC.AllocateUninitializedArray<int>(2 * count);
-                for (int i = 0; i < count; i++)
-                    (simverts[2 * i], simverts[2 * i + 1]) = (6 * (start + i) + 1, 6 * (start + i) + 5);
-                span[_newUniverts[face]] = simverts;
-            }
-        }, 1 << 14);
-
-        Spread.For(_edgeCount, (first, end) =>
-        {
-            var span = CollectionsMarshal.AsSpan(lists);
-            for (int edge = first; edge < end; edge++)
-            {
-                var starting = cornersOfEdges[edge];
-                int[] simverts = GC.AllocateUninitializedArray<int>(2 * starting.Length);
-                for (int i = 0; i < starting.Length; i++)
-                    (simverts[2 * i], simverts[2 * i + 1]) = (6 * starting[i] + 2, 6 * Next(starting[i]) + 4);
-                SortSmall(simverts);
-                span[UnivertOfEdge(edge)] = simverts;
-            }
-        }, 1 << 14);
+        }, SlotGrain);
         return lists;
+    }
+
+    private int[] OldUnivertSimverts(int univert)
+    {
+        var at = _cornersOfUniverts[univert];
+        if (at.Length == 0)
+            return [];
+        int[] simverts = GC.AllocateUninitializedArray<int>(2 * at.Length);
+        for (int i = 0; i < at.Length; i++)
+            (simverts[2 * i], simverts[2 * i + 1]) = (6 * at[i], 6 * at[i] + 3);
+        return simverts;
+    }
+
+    private int[] CenterSimverts(int face)
+    {
+        int start = _firstCorner[face], count = _firstCorner[face + 1] - start;
+        int[] simverts = GC.AllocateUninitializedArray<int>(2 * count);
+        for (int i = 0; i < count; i++)
+            (simverts[2 * i], simverts[2 * i + 1]) = (6 * (start + i) + 1, 6 * (start + i) + 5);
+        return simverts;
+    }
+
+    private int[] EdgeSimverts(int edge)
+    {
+        var starting = _cornersOfEdges[edge];
+        int[] simverts = GC.AllocateUninitializedArray<int>(2 * starting.Length);
+        for (int i = 0; i < starting.Length; i++)
+            (simverts[2 * i], simverts[2 * i + 1]) = (6 * starting[i] + 2, 6 * Next(starting[i]) + 4);
+        Sort(simverts);
+        return simverts;
     }
 
     /// <summary>The simverts of every univert slot, from the univert of each simvert.</summary>
@@ -321,26 +640,50 @@ internal sealed class Subdivision
             simverts[2] = UnivertOfEdge(_edgeOfCorner[corner]);
             simverts[4] = UnivertOfEdge(_edgeOfCorner[Previous(corner)]);
         }
-        return IndexLists.PositionsOf(owners, _positions.Length).ToLists();
+        return IndexLists.PositionsOf(owners, _slots).ToLists();
     }
 
-    /// <summary>For each key below keyCount, the corners that hold it, ascending.</summary>
-    private static Holding Holders(int[] keyOfCorner, int keyCount)
+    /// <summary>
+    /// For each key, the corners that hold it, ascending, from the count of corners of each key and one more item. Many
+    /// corners are placed by several cores at once, each key's from the end of its run down, and sorted afterwards.
+    /// </summary>
+    private static Holding Holders(int[] keyOfCorner, int[] counts)
     {
-        int[] starts = new int[keyCount + 1];
-        foreach (int key in keyOfCorner)
-            starts[key + 1]++;
-        for (int key = 0; key < keyCount; key++)
-            starts[key + 1] += starts[key];
-        int[] fill = starts[..^1];
+        int keyCount = counts.Length - 1;
+        for (int key = 1; key < keyCount; key++)
+            counts[key] += counts[key - 1];
+        counts[keyCount] = keyOfCorner.Length;
+
         int[] corners = GC.AllocateUninitializedArray<int>(keyOfCorner.Length);
-        for (int corner = 0; corner < keyOfCorner.Length; corner++)
-            corners[fill[keyOfCorner[corner]]++] = corner;
-        return new Holding(starts, corners);
+        if (keyOfCorner.Length < Serial)
+        {
+            // From the last corner down, each key's run fills ascending.
+            for (int corner = keyOfCorner.Length - 1; corner >= 0; corner--)
+                corners[--counts[keyOfCorner[corner]]] = corner;
+            return new Holding(counts, corners);
+        }
+        For(keyOfCorner.Length, (first, end) =>
+        {
+            for (int corner = first; corner < end; corner++)
+                corners[Interlocked.Decrement(ref counts[keyOfCorner[corner]])] = corner;
+        }, Grain);
+        var holding = new Holding(counts, corners);
+        For(keyCount, (first, end) =>
+        {
+            for (int key = first; key < end; key++)
+                Sort(corners.AsSpan(counts[key], counts[key + 1] - counts[key]));
+        }, SlotGrain);
+        return holding;
     }
 
-    private static void SortSmall(int[] values)
+    /// <summary>Sorts a few numbers ascending; longer runs take the library's sort.</summary>
+    private static void Sort(Span<int> values)
     {
+        if (values.Length > 16)
+        {
+            values.Sort();
+            return;
+        }
         for (int i = 1; i < values.Length; i++)
         {
             int value = values[i], j = i - 1;

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Polyvane.Tests.Meshes;
 
 public class DivideTests(MeshFixture fixture) : MeshTests(fixture)
@@ -55,6 +57,62 @@ public class DivideTests(MeshFixture fixture) : MeshTests(fixture)
         Assert.Equal(before, plane.univertsPosesAsk([0, 1, 2, 3]));
         Assert.All(plane.Vertices, position => Assert.InRange(MathF.Max(MathF.Abs(position.X), MathF.Abs(position.Z)), 0, 0.5f));
         Assert.Contains(Vector3.Zero, plane.Vertices);
+    }
+
+    public static TheoryData<string, bool> Shapes => new()
+    {
+        { "sphere", true }, { "cone", true }, { "torus", false }, { "pipe", true }, { "grid", true }, { "grid", false },
+        { "grid with a hole", true }, { "cube with an emptied slot", true }, { "fan", true },
+        { "cube with faces that repeat a univert", true },
+    };
+
+    /// <summary>
+    /// The grids are large enough for every pass to run on several cores, and the other shapes small enough for one. The
+    /// positions are jittered so that any change in the order of a sum shows in the last bit, and the damaged cube names
+    /// a slot that the divide hands out again.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Dividing_gives_every_position_and_number_of_the_plain_loops(string shape, bool smooth)
+    {
+        var geom = shape switch
+        {
+            "sphere" => Fixture.Primitive(Geom.PrimitiveType.Sphere, 24, 16, 0, 0),
+            "cone" => Fixture.Primitive(Geom.PrimitiveType.Cone, 80, 1, 1, 0),
+            "torus" => Fixture.Primitive(Geom.PrimitiveType.Torus, 12, 8, 0, 0.15f),
+            "pipe" => Fixture.Primitive(Geom.PrimitiveType.Pipe, 10, 3, 1, 0.1f),
+            "fan" => Build([Vector3.Zero, Vec.Right, Vec.Forward, -Vec.Right, Vec.Up], [0, 1, 2], [0, 2, 3], [0, 2, 4], [1, 0, 4]),
+            "cube with an emptied slot" or "cube with faces that repeat a univert" => Fixture.Cube(),
+            _ => Fixture.Grid(200, 170),
+        };
+        var random = new Random(shape.Length);
+        for (int univert = 0; univert < geom.univertsSimvertsLIST.Count; univert++)
+            geom.MoveUnivert(univert, new Vector3(random.NextSingle(), random.NextSingle(), random.NextSingle()) * 0.01f);
+        geom.SetVertices(geom.Vertices);
+        if (shape == "grid with a hole")
+        {
+            // Face 0 holds univert 0 alone, whose slot is then empty and is handed out again.
+            geom.facesUnivertsLIST[0] = [];
+            geom.univertsSimvertsLIST[0] = [];
+            Assert.DoesNotContain(geom.facesUnivertsLIST, ring => ring.Contains(0));
+        }
+        if (shape == "cube with an emptied slot")
+            geom.univertsSimvertsLIST[2] = [];
+        if (shape == "cube with faces that repeat a univert")
+        {
+            // One face comes back to a univert, another has a side from a univert to itself.
+            var (first, second) = (geom.facesUnivertsLIST[0], geom.facesUnivertsLIST[1]);
+            geom.facesUnivertsLIST[0] = [first[0], first[1], first[0], first[2]];
+            geom.facesUnivertsLIST[1] = [second[0], second[0], second[1]];
+        }
+
+        var expected = DivideReference.Of(geom, smooth);
+        geom.divide(smooth);
+
+        Assert.True(MemoryMarshal.AsBytes(expected.Positions.AsSpan()).SequenceEqual(MemoryMarshal.AsBytes(geom.Vertices.AsSpan())),
+            $"{shape}: the positions differ");
+        Assert.Equal(expected.Faces, geom.facesUnivertsLIST);
+        Assert.Equal(expected.Univerts, geom.univertsSimvertsLIST);
     }
 
     [Fact]
