@@ -15,10 +15,13 @@ public sealed partial class Geom
     public void cutNoTry(bool isDrawCut)
     {
         Undo.DoClearSelection(this);
+        // The new univerts are in no face yet, so the faces' adjacency from before they were made still holds until the
+        // faces are replaced; the edge ring that led here has usually built it already.
+        var adjacency = Adjacency;
         var points = ReadPolyline();
         var cutter = new FaceCutter(facesUnivertsLIST);
-        InsertEdgePoints(cutter, points);
-        SplitAlongStretches(cutter, points);
+        InsertEdgePoints(cutter, points, adjacency);
+        SplitAlongStretches(cutter, points, adjacency);
 
         var newPositions = points.Where(point => point.Type != OnUnivert).ToDictionary(point => point.Univert, point => point.Position);
         var rings = cutter.NewFaces.ToList();
@@ -53,13 +56,16 @@ public sealed partial class Geom
 
     /// <summary>The face that holds two polyline points, or the best guess at it; -1 when neither lies on any.</summary>
     /// <param name="faceBetweenPoints">The face to prefer when there are several, or -1.</param>
-    public int convertUnivertsOrEdgesToContainedFace(string type1, int[] comps1, string type2, int[] comps2, int faceBetweenPoints)
+    public int convertUnivertsOrEdgesToContainedFace(string type1, int[] comps1, string type2, int[] comps2, int faceBetweenPoints) =>
+        ContainedFace(type1, comps1, type2, comps2, faceBetweenPoints, Adjacency);
+
+    private int ContainedFace(string type1, int[] comps1, string type2, int[] comps2, int faceBetweenPoints, Adjacency adjacency)
     {
         if (type1 == InFace || type2 == InFace)
             return type1 == InFace ? comps1[0] : comps2[0];
 
-        int[] faces1 = FacesUnder(type1, comps1);
-        int[] faces2 = FacesUnder(type2, comps2);
+        int[] faces1 = FacesUnder(type1, comps1, adjacency);
+        int[] faces2 = FacesUnder(type2, comps2, adjacency);
         int[] either = [.. faces1, .. faces2];
         switch (Utils.intArrayIntersect(faces1, faces2))
         {
@@ -76,10 +82,10 @@ public sealed partial class Geom
         }
     }
 
-    private int[] FacesUnder(string type, int[] comps) => type switch
+    private int[] FacesUnder(string type, int[] comps, Adjacency adjacency) => type switch
     {
-        OnUnivert => convertUnivertsToFaces([comps[0]]),
-        OnEdge => convertEdgesToFaces(comps),
+        OnUnivert => Indices.SortedDistinct([.. adjacency.FacesAt(comps[0])], facesUnivertsLIST.Count),
+        OnEdge => Indices.SortedDistinct([.. Edge.Pairs(comps).SelectMany(adjacency.FacesAlong)], facesUnivertsLIST.Count),
         _ => [],
     };
 
@@ -101,26 +107,26 @@ public sealed partial class Geom
         ];
     }
 
-    private void InsertEdgePoints(FaceCutter cutter, List<CutPoint> points)
+    private void InsertEdgePoints(FaceCutter cutter, List<CutPoint> points, Adjacency adjacency)
     {
         foreach (var onEdge in points.Where(point => point.Type == OnEdge).GroupBy(point => Edge.Of(point.Comps).Key))
         {
             var start = PositionOf(onEdge.Key.From);
             int[] univerts = [.. onEdge.OrderBy(point => Vector3.Distance(point.Position, start)).Select(point => point.Univert)];
-            foreach (int face in Adjacency.FacesAlong(onEdge.Key))
+            foreach (int face in adjacency.FacesAlong(onEdge.Key))
                 cutter.Insert(face, onEdge.Key, univerts);
         }
     }
 
     /// <summary>A stretch runs from one point on a univert or an edge to the next, through points inside one face.</summary>
-    private void SplitAlongStretches(FaceCutter cutter, List<CutPoint> points)
+    private void SplitAlongStretches(FaceCutter cutter, List<CutPoint> points, Adjacency adjacency)
     {
         for (int begin = 0, end = 1; end < points.Count; end++)
         {
             if (points[end].Type == InFace)
                 continue;
             var (from, next) = (points[begin], points[begin + 1]);
-            int face = convertUnivertsOrEdgesToContainedFace(from.Type, from.Comps, next.Type, next.Comps, next.FaceBefore);
+            int face = ContainedFace(from.Type, from.Comps, next.Type, next.Comps, next.FaceBefore, adjacency);
             cutter.Split(face, [.. points[begin..(end + 1)].Select(point => point.Univert)]);
             begin = end;
         }

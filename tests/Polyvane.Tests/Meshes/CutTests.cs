@@ -1,3 +1,5 @@
+using Polyvane.Tests.Robustness;
+
 namespace Polyvane.Tests.Meshes;
 
 public class CutTests(MeshFixture fixture) : MeshTests(fixture)
@@ -125,6 +127,36 @@ public class CutTests(MeshFixture fixture) : MeshTests(fixture)
         Assert.Equal(steps, Undo.undos.Count);
         Assert.Equal((6, 2, 4), MeshAssert.Counts(plane));
         MeshAssert.Valid(plane);
+    }
+
+    [Theory]
+    [InlineData(Geom.PrimitiveType.Plane, new float[] { 7, 5 })]
+    [InlineData(Geom.PrimitiveType.Cylinder, new float[] { 9, 3, 1 })]
+    [InlineData(Geom.PrimitiveType.Sphere, new float[] { 8, 6 })]
+    public void A_loop_cut_gives_the_same_mesh_whether_or_not_the_ring_left_its_adjacency_behind(Geom.PrimitiveType type, float[] options)
+    {
+        var results = new List<MeshSnapshot>();
+        foreach (bool keep in (ReadOnlySpan<bool>)[true, false])
+        {
+            var geom = Fixture.Primitive(type, options);
+            int quad = Array.FindIndex(geom.facesUnivertsLIST.ToArray(), face => face.Length == 4);
+            int[] ring = geom.facesUnivertsLIST[quad];
+            int[] edges = [], faces = [];
+            bool looped = false;
+            geom.findEdgeRing([ring[1], ring[2]], ref edges, ref faces, ref looped);
+            if (!keep)
+                geom.TopologyChanged();
+            SetPolyline(
+                [.. Edge.Pairs(edges).Select(edge => Mid(geom, edge))],
+                [.. Enumerable.Repeat("edge", edges.Length / 2)],
+                edges,
+                faces);
+
+            Assert.True(geom.cut(false));
+            MeshAssert.Valid(geom);
+            results.Add(MeshSnapshot.Of(geom));
+        }
+        Assert.Null(MeshSnapshot.Difference([results[0]], [results[1]], exact: true));
     }
 
     private static Vector3 Mid(Geom geom, Edge edge) => (geom.univertPos(edge.From) + geom.univertPos(edge.To)) / 2;
