@@ -47,7 +47,7 @@ public sealed partial class Geom
                 if (simverts.AsSpan().ContainsAnyInRange(int.MinValue, -1))
                     simverts = Array.FindAll(simverts, simvert => simvert >= 0);
             }
-        }, 1 << 14);
+        }, 1 << 12);
         TopologyChanged();
     }
 

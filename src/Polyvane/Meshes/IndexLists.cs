@@ -24,7 +24,7 @@ internal sealed class IndexLists
     {
         // Each range first sums its own lengths, then adds the sum of the ranges before it and copies its lists, so that
         // both walks over the many small lists run on several cores.
-        const int grain = 1 << 14;
+        const int grain = 1 << 12;
         int count = lists.Count;
         int[] starts = GC.AllocateUninitializedArray<int>(count + 1);
         starts[0] = 0;

@@ -80,15 +80,47 @@ internal static class Indices
     /// <summary>Drops the empty slots and returns the new number of every old slot, -1 for the dropped ones.</summary>
     public static int[] Compact(List<int[]> slots)
     {
-        int[] newNumbers = new int[slots.Count];
-        int kept = 0;
-        for (int slot = 0; slot < newNumbers.Length; slot++)
+        // Reading every slot's length is the slow part, one small array after another, so ranges of slots are counted on
+        // several cores; the move itself only shifts references.
+        const int grain = 1 << 12;
+        int count = slots.Count;
+        int[] newNumbers = GC.AllocateUninitializedArray<int>(count);
+        int[] keptBefore = new int[(count + grain - 1) / grain + 1];
+        Spread.For(count, (first, end) =>
         {
-            newNumbers[slot] = slots[slot].Length > 0 ? kept : -1;
-            if (slots[slot].Length > 0)
-                slots[kept++] = slots[slot];
+            ReadOnlySpan<int[]> all = CollectionsMarshal.AsSpan(slots);
+            int kept = 0;
+            for (int slot = first; slot < end; slot++)
+            {
+                bool live = all[slot].Length > 0;
+                newNumbers[slot] = live ? 0 : -1;
+                kept += live ? 1 : 0;
+            }
+            keptBefore[first / grain + 1] = kept;
+        }, grain);
+        for (int range = 1; range < keptBefore.Length; range++)
+            keptBefore[range] += keptBefore[range - 1];
+
+        Spread.For(count, (first, end) =>
+        {
+            int next = keptBefore[first / grain];
+            for (int slot = first; slot < end; slot++)
+            {
+                if (newNumbers[slot] == 0)
+                    newNumbers[slot] = next++;
+            }
+        }, grain);
+        int keptCount = keptBefore[^1];
+        if (keptCount == count)
+            return newNumbers;
+
+        var moved = CollectionsMarshal.AsSpan(slots);
+        for (int slot = 0; slot < count; slot++)
+        {
+            if (newNumbers[slot] >= 0)
+                moved[newNumbers[slot]] = moved[slot];
         }
-        slots.RemoveRange(kept, slots.Count - kept);
+        slots.RemoveRange(keptCount, count - keptCount);
         return newNumbers;
     }
 
