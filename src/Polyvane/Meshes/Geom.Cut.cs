@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Polyvane.Meshes;
 
 // The draw cut, the loop cut and connect all split faces along the polyline that Tools holds.
@@ -67,7 +69,7 @@ public sealed partial class Geom
         int[] faces1 = FacesUnder(type1, comps1, adjacency);
         int[] faces2 = FacesUnder(type2, comps2, adjacency);
         int[] either = [.. faces1, .. faces2];
-        switch (Utils.intArrayIntersect(faces1, faces2))
+        switch (Common(faces1, faces2))
         {
             case [var only]:
                 return only;
@@ -82,12 +84,40 @@ public sealed partial class Geom
         }
     }
 
+    /// <summary>As <see cref="Utils.intArrayIntersect"/>, for the few faces at a point, without a lookup.</summary>
+    private static int[] Common(int[] faces1, int[] faces2)
+    {
+        var common = new List<int>(Math.Min(faces1.Length, faces2.Length));
+        foreach (int face in faces1)
+        {
+            foreach (int other in faces2)
+            {
+                if (other == face)
+                    common.Add(face);
+            }
+        }
+        return [.. common];
+    }
+
+    // The adjacency lists its faces in ascending order, so one univert or one edge needs no sorting.
     private int[] FacesUnder(string type, int[] comps, Adjacency adjacency) => type switch
     {
-        OnUnivert => Indices.SortedDistinct([.. adjacency.FacesAt(comps[0])], facesUnivertsLIST.Count),
+        OnUnivert => AscendingDistinct(adjacency.FacesAt(comps[0])),
+        OnEdge when comps.Length == 2 => AscendingDistinct(CollectionsMarshal.AsSpan(adjacency.FacesAlong(Edge.Of(comps)))),
         OnEdge => Indices.SortedDistinct([.. Edge.Pairs(comps).SelectMany(adjacency.FacesAlong)], facesUnivertsLIST.Count),
         _ => [],
     };
+
+    private static int[] AscendingDistinct(ReadOnlySpan<int> ascending)
+    {
+        var distinct = new List<int>(ascending.Length);
+        foreach (int number in ascending)
+        {
+            if (distinct.Count == 0 || distinct[^1] != number)
+                distinct.Add(number);
+        }
+        return [.. distinct];
+    }
 
     /// <summary>The polyline up to its last point on a univert or an edge, with a univert for every point.</summary>
     private List<CutPoint> ReadPolyline()
@@ -109,12 +139,30 @@ public sealed partial class Geom
 
     private void InsertEdgePoints(FaceCutter cutter, List<CutPoint> points, Adjacency adjacency)
     {
-        foreach (var onEdge in points.Where(point => point.Type == OnEdge).GroupBy(point => Edge.Of(point.Comps).Key))
+        // The edges in the order in which the polyline first reaches them, each with its points in polyline order.
+        var pointsOn = new Dictionary<Edge, List<CutPoint>>();
+        var edges = new List<Edge>();
+        foreach (var point in points)
         {
-            var start = PositionOf(onEdge.Key.From);
-            int[] univerts = [.. onEdge.OrderBy(point => Vector3.Distance(point.Position, start)).Select(point => point.Univert)];
-            foreach (int face in adjacency.FacesAlong(onEdge.Key))
-                cutter.Insert(face, onEdge.Key, univerts);
+            if (point.Type != OnEdge)
+                continue;
+            var edge = Edge.Of(point.Comps).Key;
+            if (!pointsOn.TryGetValue(edge, out var onEdge))
+            {
+                pointsOn.Add(edge, onEdge = []);
+                edges.Add(edge);
+            }
+            onEdge.Add(point);
+        }
+        foreach (var edge in edges)
+        {
+            var onEdge = pointsOn[edge];
+            var start = PositionOf(edge.From);
+            int[] univerts = onEdge.Count == 1
+                ? [onEdge[0].Univert]
+                : [.. onEdge.OrderBy(point => Vector3.Distance(point.Position, start)).Select(point => point.Univert)];
+            foreach (int face in adjacency.FacesAlong(edge))
+                cutter.Insert(face, edge, univerts);
         }
     }
 
@@ -127,7 +175,10 @@ public sealed partial class Geom
                 continue;
             var (from, next) = (points[begin], points[begin + 1]);
             int face = ContainedFace(from.Type, from.Comps, next.Type, next.Comps, next.FaceBefore, adjacency);
-            cutter.Split(face, [.. points[begin..(end + 1)].Select(point => point.Univert)]);
+            int[] path = new int[end - begin + 1];
+            for (int i = 0; i < path.Length; i++)
+                path[i] = points[begin + i].Univert;
+            cutter.Split(face, path);
             begin = end;
         }
     }
