@@ -35,12 +35,25 @@ public sealed partial class Geom
             Log.Info("yes, its hard polygon. hard to create tris in it");
 
         bool[] doomed = Indices.Mark(oldFaces, facesUnivertsLIST.Count);
-        int keptTriangles = 0;
-        foreach (int face in facesOfTriangles)
+
+        // The kept triangles close up in order. Each range of triangles learns from the counts before it where its
+        // first kept triangle goes, so the ranges are counted and copied on several cores.
+        const int grain = 1 << 14;
+        int triangles = facesOfTriangles.Length;
+        int[] keptBefore = new int[(triangles + grain - 1) / grain + 1];
+        Spread.For(triangles, (firstTriangle, endTriangle) =>
         {
-            if (face < 0 || !doomed[face])
-                keptTriangles++;
-        }
+            int kept = 0;
+            foreach (int face in facesOfTriangles.AsSpan(firstTriangle, endTriangle - firstTriangle))
+            {
+                if (face < 0 || !doomed[face])
+                    kept++;
+            }
+            keptBefore[firstTriangle / grain + 1] = kept;
+        }, grain);
+        for (int range = 1; range < keptBefore.Length; range++)
+            keptBefore[range] += keptBefore[range - 1];
+        int keptTriangles = keptBefore[^1];
 
         int count = keptTriangles * 3 + added.Count;
         var positions = GC.AllocateUninitializedArray<Vector3>(count);
@@ -49,22 +62,10 @@ public sealed partial class Geom
         CollectionsMarshal.AsSpan(uvs)[(3 * keptTriangles)..].Clear();
         var (oldUvs, oldColors) = (UVs, Colors);
         int[] triangleFaces = GC.AllocateUninitializedArray<int>(count / 3);
-        int[] newNumbers = new int[VerticesCount];
+        // The triangles' simverts are all numbered below; any beyond them belong to no triangle.
+        int[] newNumbers = GC.AllocateUninitializedArray<int>(VerticesCount);
+        newNumbers.AsSpan(Math.Min(3 * triangles, newNumbers.Length)).Clear();
         var grey = NewVertexColor;
-
-        // The kept triangles close up in order. Each range of triangles learns from the counts before it where its
-        // first kept triangle goes, so the ranges are copied on several cores.
-        const int grain = 1 << 14;
-        int triangles = facesOfTriangles.Length;
-        int[] keptBefore = new int[(triangles + grain - 1) / grain + 1];
-        for (int triangle = 0; triangle < triangles; triangle++)
-        {
-            int face = facesOfTriangles[triangle];
-            if (face < 0 || !doomed[face])
-                keptBefore[triangle / grain + 1]++;
-        }
-        for (int range = 1; range < keptBefore.Length; range++)
-            keptBefore[range] += keptBefore[range - 1];
         Spread.For(triangles, (firstTriangle, endTriangle) =>
         {
             var newUvs = CollectionsMarshal.AsSpan(uvs);
