@@ -95,7 +95,7 @@ public sealed partial class Geom
         int next = 3 * keptTriangles;
         var newColors = CollectionsMarshal.AsSpan(colors);
 
-        DeleteEmptyVerticesFromUnivert(newNumbers);
+        int emptyUniverts = RenumberSimverts(newNumbers);
         var joining = new Dictionary<int, List<int>>();
         foreach (var (univert, position) in added)
         {
@@ -106,12 +106,16 @@ public sealed partial class Geom
             newColors[next++] = grey;
         }
         foreach (var (univert, simverts) in joining)
+        {
+            if (univertsSimvertsLIST[univert].Length == 0)
+                emptyUniverts--;
             univertsSimvertsLIST[univert] = [.. univertsSimvertsLIST[univert], .. simverts];
+        }
         for (int i = 0; i < addedFaces.Count; i++)
             triangleFaces[keptTriangles + i] = addedFaces[i];
 
         Load(new Geometry(positions, uvs, colors, univertsSimvertsLIST, facesUnivertsLIST, triangleFaces));
         clearFaces(oldFaces);
-        return CompactAndCommit();
+        return CompactAndCommit(univertsAllLive: emptyUniverts == 0);
     }
 }

@@ -159,6 +159,36 @@ public class CutTests(MeshFixture fixture) : MeshTests(fixture)
         Assert.Null(MeshSnapshot.Difference([results[0]], [results[1]], exact: true));
     }
 
+    [Fact]
+    public void Empty_univert_slots_that_a_cut_does_not_fill_are_dropped_and_leave_the_numbers_as_without_them()
+    {
+        // The cut takes empty slots for its few new univerts first, and compacts away those it leaves.
+        var results = new List<MeshSnapshot>();
+        for (int spare = 0; spare <= 6; spare++)
+        {
+            var grid = Fixture.Grid(3, 2);
+            int before = grid.univertsCountAsk();
+            grid.createUniverts(spare);
+            int[] first = grid.facesUnivertsLIST[0];
+            int[] edges = [], faces = [];
+            bool looped = false;
+            grid.findEdgeRing([first[1], first[2]], ref edges, ref faces, ref looped);
+            SetPolyline(
+                [.. Edge.Pairs(edges).Select(edge => Mid(grid, edge))],
+                [.. Enumerable.Repeat("edge", edges.Length / 2)],
+                edges,
+                faces);
+
+            Assert.True(grid.cut(false));
+
+            MeshAssert.Valid(grid);
+            Assert.Equal(before + edges.Length / 2, grid.univertsSimvertsLIST.Count);
+            Assert.Equal(grid.univertsSimvertsLIST.Count, grid.univertsCountAsk());
+            results.Add(MeshSnapshot.Of(grid));
+        }
+        Assert.All(results, result => Assert.Null(MeshSnapshot.Difference([results[0]], [result], exact: true)));
+    }
+
     private static Vector3 Mid(Geom geom, Edge edge) => (geom.univertPos(edge.From) + geom.univertPos(edge.To)) / 2;
 
     private static Vector3 Center(Geom geom, int[] face) => Utils.centerOfPoints(geom.univertsPosesAsk(face));
