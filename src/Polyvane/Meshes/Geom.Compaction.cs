@@ -41,8 +41,8 @@ public sealed partial class Geom
     /// <summary>As <see cref="DeleteEmptyVerticesFromUnivert"/>; returns how many univerts are empty afterwards.</summary>
     private int RenumberSimverts(int[] table)
     {
-        const int grain = 1 << 12;
         var univerts = univertsSimvertsLIST;
+        int grain = Indices.ListGrain(univerts.Count);
         int[] emptyIn = new int[(univerts.Count + grain - 1) / grain];
         Spread.For(univerts.Count, (first, end) =>
         {

@@ -24,8 +24,8 @@ internal sealed class IndexLists
     {
         // Each range first sums its own lengths, then adds the sum of the ranges before it and copies its lists, so that
         // both walks over the many small lists run on several cores.
-        const int grain = 1 << 12;
         int count = lists.Count;
+        int grain = Indices.ListGrain(count);
         int[] starts = GC.AllocateUninitializedArray<int>(count + 1);
         starts[0] = 0;
         int[] before = new int[(count + grain - 1) / grain + 1];

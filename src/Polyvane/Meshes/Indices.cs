@@ -11,6 +11,12 @@ internal static class Indices
     /// <summary>The entry of a cyclic list; the index may lie up to one turn outside it.</summary>
     public static int Around(this int[] ring, int index) => ring[(index + ring.Length) % ring.Length];
 
+    /// <summary>
+    /// The range length for a walk over many small lists, whose cost is mostly in reaching each list: up to 16K lists
+    /// one range, which takes no other core, and above that ranges of 4K, enough to keep most cores busy.
+    /// </summary>
+    public static int ListGrain(int count) => count < 1 << 14 ? Math.Max(count, 1) : 1 << 12;
+
     public static int[] Sequence(int count, int first = 0) => [.. Enumerable.Range(first, count)];
 
     public static bool[] Mark(ReadOnlySpan<int> numbers, int range)
@@ -82,8 +88,8 @@ internal static class Indices
     {
         // Reading every slot's length is the slow part, one small array after another, so ranges of slots are counted on
         // several cores; the move itself only shifts references.
-        const int grain = 1 << 12;
         int count = slots.Count;
+        int grain = ListGrain(count);
         int[] newNumbers = GC.AllocateUninitializedArray<int>(count);
         int[] keptBefore = new int[(count + grain - 1) / grain + 1];
         Spread.For(count, (first, end) =>
