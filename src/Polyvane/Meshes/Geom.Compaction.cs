@@ -71,12 +71,13 @@ public sealed partial class Geom
     }
 
     /// <param name="univertsAllLive">Known to hold no empty univert slot, so that no slot need be looked at.</param>
-    private Renumbering CompactAndCommit(bool univertsAllLive = false)
+    /// <param name="emptyFaces">When known, exactly the empty face slots, which then need not be looked at.</param>
+    private Renumbering CompactAndCommit(bool univertsAllLive = false, bool[]? emptyFaces = null)
     {
         int[] univerts = univertsAllLive && !noOptimiseToSaveUnivertsNumbers
             ? Indices.Sequence(univertsSimvertsLIST.Count)
             : CompactUniverts();
-        var renumbering = new Renumbering(univerts, CompactFaces());
+        var renumbering = new Renumbering(univerts, CompactFaces(emptyFaces));
         refreshMesh();
         return renumbering;
     }
@@ -99,9 +100,9 @@ public sealed partial class Geom
         return newNumbers;
     }
 
-    private int[] CompactFaces()
+    private int[] CompactFaces(bool[]? emptyFaces = null)
     {
-        int[] newNumbers = Indices.Compact(facesUnivertsLIST);
+        int[] newNumbers = emptyFaces == null ? Indices.Compact(facesUnivertsLIST) : Indices.Compact(facesUnivertsLIST, emptyFaces);
         Indices.Renumber(facesOfTriangles, newNumbers);
         TopologyChanged();
         return newNumbers;

@@ -29,7 +29,7 @@ public sealed partial class Geom
         var rings = cutter.NewFaces.ToList();
         var corners = rings.ConvertAll(ring => Array.ConvertAll(ring, univert =>
             newPositions.TryGetValue(univert, out var position) ? position : PositionOf(univert)));
-        int[] newNumbers = ReplaceFaces(cutter.ReplacedFaces, rings, corners).Univerts;
+        int[] newNumbers = ReplaceFaces(cutter.ReplacedFaces, rings, corners, facesAllLive: adjacency.EmptyFaceCount == 0).Univerts;
         Select(SelectionMode.Vert, [.. points.Select(point => newNumbers[point.Univert]).Where(univert => univert >= 0)]);
         DevLog($"CUT isDrawCut ={isDrawCut}");
     }

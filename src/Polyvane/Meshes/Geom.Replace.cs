@@ -13,7 +13,8 @@ public sealed partial class Geom
     /// with UVs at the origin and the default colour. Compacts and commits.
     /// </summary>
     /// <param name="corners">The position of every corner of each new ring.</param>
-    private Renumbering ReplaceFaces(int[] oldFaces, List<int[]> rings, List<Vector3[]> corners)
+    /// <param name="facesAllLive">Known to have no empty face slot before, so that the old faces are the only ones left empty.</param>
+    private Renumbering ReplaceFaces(int[] oldFaces, List<int[]> rings, List<Vector3[]> corners, bool facesAllLive = false)
     {
         var clipper = new EarClipper();
         var added = new List<(int Univert, Vector3 Position)>();
@@ -116,6 +117,7 @@ public sealed partial class Geom
 
         Load(new Geometry(positions, uvs, colors, univertsSimvertsLIST, facesUnivertsLIST, triangleFaces));
         clearFaces(oldFaces);
-        return CompactAndCommit(univertsAllLive: emptyUniverts == 0);
+        bool onlyOldFacesEmpty = facesAllLive && rings.TrueForAll(ring => ring.Length > 0);
+        return CompactAndCommit(univertsAllLive: emptyUniverts == 0, emptyFaces: onlyOldFacesEmpty ? doomed : null);
     }
 }

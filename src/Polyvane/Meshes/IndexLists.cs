@@ -68,11 +68,17 @@ internal sealed class IndexLists
     }
 
     /// <summary>For each key below <paramref name="keyCount"/>, the lists that hold it, ascending.</summary>
-    public static IndexLists HoldersOf(List<int[]> lists, int keyCount)
+    /// <param name="emptyLists">How many of the lists are empty.</param>
+    public static IndexLists HoldersOf(List<int[]> lists, int keyCount, out int emptyLists)
     {
         int[] starts = new int[keyCount + 1];
+        emptyLists = 0;
         foreach (int[] list in CollectionsMarshal.AsSpan(lists))
+        {
+            if (list.Length == 0)
+                emptyLists++;
             CountKeys(list, starts);
+        }
         int[] values = new int[AccumulateCounts(starts)];
         for (int holder = lists.Count - 1; holder >= 0; holder--)
         {

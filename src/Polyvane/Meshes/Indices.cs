@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.InteropServices;
 
 namespace Polyvane.Meshes;
@@ -117,17 +118,44 @@ internal static class Indices
             }
         }, grain);
         int keptCount = keptBefore[^1];
-        if (keptCount == count)
-            return newNumbers;
-
-        var moved = CollectionsMarshal.AsSpan(slots);
-        for (int slot = 0; slot < count; slot++)
-        {
-            if (newNumbers[slot] >= 0)
-                moved[newNumbers[slot]] = moved[slot];
-        }
-        slots.RemoveRange(keptCount, count - keptCount);
+        if (keptCount < count)
+            MoveLive(slots, newNumbers, keptCount);
         return newNumbers;
+    }
+
+    /// <summary>As <see cref="Compact(List{int[]})"/>, for slots whose empty ones are marked.</summary>
+    public static int[] Compact(List<int[]> slots, bool[] empty)
+    {
+        int count = slots.Count;
+        Debug.Assert(empty.Length == count && Enumerable.Range(0, count).All(slot => empty[slot] == (slots[slot].Length == 0)));
+        int[] newNumbers = GC.AllocateUninitializedArray<int>(count);
+        int kept = 0;
+        for (int slot = 0; slot < count; slot++)
+            newNumbers[slot] = empty[slot] ? -1 : kept++;
+        if (kept < count)
+            MoveLive(slots, newNumbers, kept);
+        return newNumbers;
+    }
+
+    /// <summary>Moves the live slots to their new numbers, a run of them at a time, and drops the rest.</summary>
+    private static void MoveLive(List<int[]> slots, int[] newNumbers, int keptCount)
+    {
+        var all = CollectionsMarshal.AsSpan(slots);
+        for (int slot = 0; slot < all.Length;)
+        {
+            if (newNumbers[slot] < 0)
+            {
+                slot++;
+                continue;
+            }
+            int run = slot;
+            while (run < all.Length && newNumbers[run] >= 0)
+                run++;
+            if (newNumbers[slot] != slot)
+                all[slot..run].CopyTo(all[newNumbers[slot]..]);
+            slot = run;
+        }
+        slots.RemoveRange(keptCount, slots.Count - keptCount);
     }
 
     /// <summary>Rewrites the numbers in place; one that the table does not cover becomes -1.</summary>

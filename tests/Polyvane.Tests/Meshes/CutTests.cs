@@ -160,15 +160,19 @@ public class CutTests(MeshFixture fixture) : MeshTests(fixture)
     }
 
     [Fact]
-    public void Empty_univert_slots_that_a_cut_does_not_fill_are_dropped_and_leave_the_numbers_as_without_them()
+    public void Empty_slots_that_a_cut_does_not_fill_are_dropped_and_leave_the_numbers_as_without_them()
     {
-        // The cut takes empty slots for its few new univerts first, and compacts away those it leaves.
+        // The cut takes empty univert slots for its few new univerts first, and compacts away those it leaves, and any
+        // empty face slot.
         var results = new List<MeshSnapshot>();
-        for (int spare = 0; spare <= 6; spare++)
+        foreach (var (spare, emptyFace) in Enumerable.Range(0, 7).SelectMany(spare => new[] { (spare, false), (spare, true) }))
         {
             var grid = Fixture.Grid(3, 2);
             int before = grid.univertsCountAsk();
             grid.createUniverts(spare);
+            if (emptyFace)
+                grid.facesUnivertsLIST.Add([]);
+            grid.TopologyChanged();
             int[] first = grid.facesUnivertsLIST[0];
             int[] edges = [], faces = [];
             bool looped = false;
@@ -184,6 +188,7 @@ public class CutTests(MeshFixture fixture) : MeshTests(fixture)
             MeshAssert.Valid(grid);
             Assert.Equal(before + edges.Length / 2, grid.univertsSimvertsLIST.Count);
             Assert.Equal(grid.univertsSimvertsLIST.Count, grid.univertsCountAsk());
+            Assert.Equal(grid.facesUnivertsLIST.Count, grid.facesCountAsk());
             results.Add(MeshSnapshot.Of(grid));
         }
         Assert.All(results, result => Assert.Null(MeshSnapshot.Difference([results[0]], [result], exact: true)));
