@@ -4,7 +4,8 @@ namespace Polyvane.Meshes;
 
 /// <summary>
 /// A <see cref="Geom"/>'s whole geometry at one moment. It is immutable, so it can be restored any number of times and
-/// shares with the snapshot before it every array that has not changed since.
+/// shares with the snapshot before it every array that has not changed since. For an edit that replaces the positions,
+/// UVs and colours with new ones and never writes to the old ones, it keeps the old ones themselves instead of copies.
 /// </summary>
 public sealed class GeomSnapshot
 {
@@ -15,11 +16,12 @@ public sealed class GeomSnapshot
     private readonly IndexLists _univerts;
     private readonly IndexLists _faces;
 
-    internal GeomSnapshot(Geometry geometry, GeomSnapshot? previous)
+    /// <param name="channelsReplaced">The geometry's positions, UVs and colours will be replaced, not changed.</param>
+    internal GeomSnapshot(Geometry geometry, GeomSnapshot? previous, bool channelsReplaced = false)
     {
-        _positions = ShareOrCopy(geometry.Positions, previous?._positions);
-        _uvs = ShareOrCopy(geometry.Uvs, previous?._uvs);
-        _colors = ShareOrCopy(geometry.Colors, previous?._colors);
+        _positions = ShareOrCopy(geometry.Positions, previous?._positions, channelsReplaced);
+        _uvs = ShareOrCopy(geometry.Uvs, previous?._uvs, channelsReplaced);
+        _colors = ShareOrCopy(geometry.Colors, previous?._colors, channelsReplaced);
         _triangleFaces = ShareOrCopy(geometry.TriangleFaces, previous?._triangleFaces);
         _univerts = ShareOrCopy(geometry.Univerts, previous?._univerts);
         _faces = ShareOrCopy(geometry.Faces, previous?._faces);
@@ -34,21 +36,24 @@ public sealed class GeomSnapshot
     internal Geometry ToGeometry() =>
         new(_positions[..], _uvs.ToList(), _colors.ToList(), _univerts.ToLists(), _faces.ToLists(), _triangleFaces[..]);
 
-    private static T[] ShareOrCopy<T>(T[] values, T[]? earlier)
+    private static T[] ShareOrCopy<T>(T[] values, T[]? earlier, bool keep = false)
         where T : unmanaged
     {
         if (earlier != null && MemoryMarshal.AsBytes(values.AsSpan()).SequenceEqual(MemoryMarshal.AsBytes(earlier.AsSpan())))
             return earlier;
+        if (keep)
+            return values;
         var copy = GC.AllocateUninitializedArray<T>(values.Length);
         Spread.Copy(values, copy, values.Length);
         return copy;
     }
 
-    private static Channel<T> ShareOrCopy<T>(List<T> values, Channel<T>? earlier)
+    private static Channel<T> ShareOrCopy<T>(List<T> values, Channel<T>? earlier, bool keep)
         where T : unmanaged
     {
+        // A kept list costs nothing, so it is not looked at for one value everywhere.
         var all = CollectionsMarshal.AsSpan(values);
-        if (all.Length > 1 && Channel<T>.AllSame(values))
+        if (!keep && all.Length > 1 && Channel<T>.AllSame(values))
         {
             return earlier is { IsUniform: true } same && same.Count == all.Length && Channel<T>.Same(same.Values, all[..1])
                 ? same
@@ -56,6 +61,8 @@ public sealed class GeomSnapshot
         }
         if (earlier is { IsUniform: false } && Channel<T>.Same(earlier.Values, all))
             return earlier;
+        if (keep)
+            return new Channel<T>(values);
         var copy = GC.AllocateUninitializedArray<T>(values.Count);
         Spread.For(copy.Length, (start, end) => CollectionsMarshal.AsSpan(values)[start..end].CopyTo(copy.AsSpan(start, end - start)));
         return new Channel<T>(copy, copy.Length);
@@ -64,23 +71,33 @@ public sealed class GeomSnapshot
     private static IndexLists ShareOrCopy(List<int[]> lists, IndexLists? earlier) =>
         earlier != null && earlier.Matches(lists) ? earlier : IndexLists.Copy(lists);
 
-    /// <summary>The entries of a simvert channel; one whose entries are all the same, bit for bit, keeps only one.</summary>
-    private sealed class Channel<T>(T[] values, int count)
+    /// <summary>
+    /// The entries of a simvert channel: a copy, or the list itself when nobody changes it any more. One whose entries
+    /// are all the same, bit for bit, keeps only one.
+    /// </summary>
+    private sealed class Channel<T>
         where T : unmanaged
     {
-        public T[] Values => values;
+        private readonly T[] _values = [];
+        private readonly List<T>? _kept;
 
-        public int Count => count;
+        public Channel(T[] values, int count) => (_values, Count) = (values, count);
 
-        public bool IsUniform => values.Length < count;
+        public Channel(List<T> kept) => (_kept, Count) = (kept, kept.Count);
+
+        public ReadOnlySpan<T> Values => _kept != null ? CollectionsMarshal.AsSpan(_kept) : _values;
+
+        public int Count { get; }
+
+        public bool IsUniform => _kept == null && _values.Length < Count;
 
         public List<T> ToList()
         {
             if (!IsUniform)
-                return [.. values];
-            var list = new List<T>(count);
-            CollectionsMarshal.SetCount(list, count);
-            CollectionsMarshal.AsSpan(list).Fill(values[0]);
+                return [.. Values];
+            var list = new List<T>(Count);
+            CollectionsMarshal.SetCount(list, Count);
+            CollectionsMarshal.AsSpan(list).Fill(_values[0]);
             return list;
         }
 
@@ -90,13 +107,16 @@ public sealed class GeomSnapshot
         /// <summary>Each range compares its entries with their neighbours and its first with the list's first.</summary>
         public static bool AllSame(List<T> values)
         {
+            // Most channels differ within their first range, which is looked at alone, before any other core is woken.
             int count = values.Count;
             const int grain = Spread.Grain;
+            if (!AllSameIn(CollectionsMarshal.AsSpan(values), 0, Math.Min(count, grain)))
+                return false;
             if (count <= grain)
-                return AllSameIn(CollectionsMarshal.AsSpan(values), 0, count);
-            bool[] differs = new bool[(count + grain - 1) / grain];
-            Spread.For(count, (start, end) =>
-                differs[start / grain] = !AllSameIn(CollectionsMarshal.AsSpan(values), start, end), grain);
+                return true;
+            bool[] differs = new bool[(count - grain + grain - 1) / grain];
+            Spread.For(count - grain, (start, end) =>
+                differs[start / grain] = !AllSameIn(CollectionsMarshal.AsSpan(values), grain + start, grain + end), grain);
             return Array.IndexOf(differs, true) < 0;
         }
 

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Polyvane.Tests.Robustness;
 
 namespace Polyvane.Tests.Meshes;
@@ -192,6 +193,33 @@ public class CutTests(MeshFixture fixture) : MeshTests(fixture)
             results.Add(MeshSnapshot.Of(grid));
         }
         Assert.All(results, result => Assert.Null(MeshSnapshot.Difference([results[0]], [result], exact: true)));
+    }
+
+    [Fact]
+    public void Undoing_a_loop_cut_brings_back_the_object_bit_for_bit_whatever_was_written_to_it_after()
+    {
+        var grid = Fixture.Grid(6, 4);
+        grid.SetUVs([.. grid.Vertices.Select(position => new Vector2(position.X, position.Z))], false);
+        grid.SetColors([.. grid.Vertices.Select((position, i) => new Color(i % 7 / 7f, position.X, -0f))]);
+        var before = MeshSnapshot.Of(grid);
+        int[] first = grid.facesUnivertsLIST[0];
+        int[] edges = [], faces = [];
+        bool looped = false;
+        grid.findEdgeRing([first[1], first[2]], ref edges, ref faces, ref looped);
+        SetPolyline(
+            [.. Edge.Pairs(edges).Select(edge => Mid(grid, edge))],
+            [.. Enumerable.Repeat("edge", edges.Length / 2)],
+            edges,
+            faces);
+        Assert.True(grid.cut(false));
+
+        // The step keeps the positions, UVs and colours that the cut replaced; those written now are the new ones.
+        grid.Vertices.AsSpan().Fill(Vector3.One);
+        CollectionsMarshal.AsSpan(grid.UVs).Fill(Vector2.One);
+        CollectionsMarshal.AsSpan(grid.Colors).Fill(new Color(1, 0, 0));
+        Main.UndoController.LoadUndo();
+
+        Assert.Null(MeshSnapshot.Difference([before], [MeshSnapshot.Of(grid)], exact: true));
     }
 
     private static Vector3 Mid(Geom geom, Edge edge) => (geom.univertPos(edge.From) + geom.univertPos(edge.To)) / 2;
