@@ -16,7 +16,7 @@ public sealed partial class Geom
     /// <summary>Cuts along the polyline and selects its univerts. The faces it rebuilds lose their UVs and colours.</summary>
     public void cutNoTry(bool isDrawCut)
     {
-        // The face replacement at the end builds the positions, UVs and colours anew.
+        // The face replacement at the end builds the positions, UVs, colours and triangles' faces anew.
         Undo.DoClearSelectionBeforeReplacing(this);
         // The new univerts are in no face yet, so the faces' adjacency from before they were made still holds until the
         // faces are replaced; the edge ring that led here has usually built it already.

@@ -5,7 +5,8 @@ namespace Polyvane.Meshes;
 /// <summary>
 /// A <see cref="Geom"/>'s whole geometry at one moment. It is immutable, so it can be restored any number of times and
 /// shares with the snapshot before it every array that has not changed since. For an edit that replaces the positions,
-/// UVs and colours with new ones and never writes to the old ones, it keeps the old ones themselves instead of copies.
+/// UVs, colours and triangles' faces with new ones and never writes to the old ones, it keeps the old ones themselves
+/// instead of copies.
 /// </summary>
 public sealed class GeomSnapshot
 {
@@ -16,13 +17,13 @@ public sealed class GeomSnapshot
     private readonly IndexLists _univerts;
     private readonly IndexLists _faces;
 
-    /// <param name="channelsReplaced">The geometry's positions, UVs and colours will be replaced, not changed.</param>
-    internal GeomSnapshot(Geometry geometry, GeomSnapshot? previous, bool channelsReplaced = false)
+    /// <param name="simvertsReplaced">The geometry's positions, UVs, colours and triangles' faces will be replaced, not changed.</param>
+    internal GeomSnapshot(Geometry geometry, GeomSnapshot? previous, bool simvertsReplaced = false)
     {
-        _positions = ShareOrCopy(geometry.Positions, previous?._positions, channelsReplaced);
-        _uvs = ShareOrCopy(geometry.Uvs, previous?._uvs, channelsReplaced);
-        _colors = ShareOrCopy(geometry.Colors, previous?._colors, channelsReplaced);
-        _triangleFaces = ShareOrCopy(geometry.TriangleFaces, previous?._triangleFaces);
+        _positions = ShareOrCopy(geometry.Positions, previous?._positions, simvertsReplaced);
+        _uvs = ShareOrCopy(geometry.Uvs, previous?._uvs, simvertsReplaced);
+        _colors = ShareOrCopy(geometry.Colors, previous?._colors, simvertsReplaced);
+        _triangleFaces = ShareOrCopy(geometry.TriangleFaces, previous?._triangleFaces, simvertsReplaced);
         _univerts = ShareOrCopy(geometry.Univerts, previous?._univerts);
         _faces = ShareOrCopy(geometry.Faces, previous?._faces);
     }

@@ -213,8 +213,10 @@ public class CutTests(MeshFixture fixture) : MeshTests(fixture)
             faces);
         Assert.True(grid.cut(false));
 
-        // The step keeps the positions, UVs and colours that the cut replaced; those written now are the new ones.
+        // The step keeps the positions, UVs, colours and triangles' faces that the cut replaced; those written now are the
+        // new ones.
         grid.Vertices.AsSpan().Fill(Vector3.One);
+        grid.facesOfTriangles.AsSpan().Fill(0);
         CollectionsMarshal.AsSpan(grid.UVs).Fill(Vector2.One);
         CollectionsMarshal.AsSpan(grid.Colors).Fill(new Color(1, 0, 0));
         Main.UndoController.LoadUndo();

@@ -1,11 +1,11 @@
 namespace Polyvane.Modeling;
 
 /// <summary>The whole geometry of one object, with its axes and primitive options.</summary>
-/// <param name="channelsReplaced">See <see cref="Geom.TakeSnapshot"/>.</param>
-public sealed class GeomUndos(Geom geom, bool channelsReplaced = false) : IUndoCommand
+/// <param name="simvertsReplaced">See <see cref="Geom.TakeSnapshot"/>.</param>
+public sealed class GeomUndos(Geom geom, bool simvertsReplaced = false) : IUndoCommand
 {
     private Geom? _geom = geom;
-    private GeomSnapshot? _snapshot = geom.TakeSnapshot(channelsReplaced);
+    private GeomSnapshot? _snapshot = geom.TakeSnapshot(simvertsReplaced);
 
     public void Load()
     {

@@ -24,15 +24,15 @@ public sealed partial class UndoController
     public void DoClearSelection(Geom geom) => DoClearSelection([geom]);
 
     /// <summary>
-    /// As <see cref="DoClearSelection(Geom)"/>, for an edit that replaces the object's positions, UVs and colours with new
-    /// ones and never writes to the old ones: the step keeps the old ones instead of copies.
+    /// As <see cref="DoClearSelection(Geom)"/>, for an edit that replaces the object's positions, UVs, colours and
+    /// triangles' faces with new ones and never writes to the old ones: the step keeps the old ones instead of copies.
     /// </summary>
     public void DoClearSelectionBeforeReplacing(Geom geom)
     {
         if (IsSaveBlocked)
             return;
         SelectionSaveUndo();
-        Record(() => new GeomUndos(geom, channelsReplaced: true));
+        Record(() => new GeomUndos(geom, simvertsReplaced: true));
     }
 
     public void GeomsSaveUndo(Geom[] geoms) => Open(() => GeomsAddUndo(geoms));
