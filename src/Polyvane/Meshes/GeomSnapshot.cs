@@ -17,13 +17,20 @@ public sealed class GeomSnapshot
     private readonly IndexLists _univerts;
     private readonly IndexLists _faces;
 
+    /// <summary>
+    /// Fewer simverts than this are copied even when they will be replaced: keeping them saved nothing that could be
+    /// measured, and the edit's new arrays then touched more new memory.
+    /// </summary>
+    private const int KeptFrom = Spread.Grain;
+
     /// <param name="simvertsReplaced">The geometry's positions, UVs, colours and triangles' faces will be replaced, not changed.</param>
     internal GeomSnapshot(Geometry geometry, GeomSnapshot? previous, bool simvertsReplaced = false)
     {
-        _positions = ShareOrCopy(geometry.Positions, previous?._positions, simvertsReplaced);
-        _uvs = ShareOrCopy(geometry.Uvs, previous?._uvs, simvertsReplaced);
-        _colors = ShareOrCopy(geometry.Colors, previous?._colors, simvertsReplaced);
-        _triangleFaces = ShareOrCopy(geometry.TriangleFaces, previous?._triangleFaces, simvertsReplaced);
+        bool keep = simvertsReplaced && geometry.Positions.Length >= KeptFrom;
+        _positions = ShareOrCopy(geometry.Positions, previous?._positions, keep);
+        _uvs = ShareOrCopy(geometry.Uvs, previous?._uvs, keep);
+        _colors = ShareOrCopy(geometry.Colors, previous?._colors, keep);
+        _triangleFaces = ShareOrCopy(geometry.TriangleFaces, previous?._triangleFaces, keep);
         _univerts = ShareOrCopy(geometry.Univerts, previous?._univerts);
         _faces = ShareOrCopy(geometry.Faces, previous?._faces);
     }

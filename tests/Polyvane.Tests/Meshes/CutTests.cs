@@ -195,10 +195,13 @@ public class CutTests(MeshFixture fixture) : MeshTests(fixture)
         Assert.All(results, result => Assert.Null(MeshSnapshot.Difference([results[0]], [result], exact: true)));
     }
 
-    [Fact]
-    public void Undoing_a_loop_cut_brings_back_the_object_bit_for_bit_whatever_was_written_to_it_after()
+    // The large grid has enough simverts for the undo step to keep the replaced arrays instead of copying them.
+    [Theory]
+    [InlineData(6, 4)]
+    [InlineData(150, 120)]
+    public void Undoing_a_loop_cut_brings_back_the_object_bit_for_bit_whatever_was_written_to_it_after(int across, int along)
     {
-        var grid = Fixture.Grid(6, 4);
+        var grid = Fixture.Grid(across, along);
         grid.SetUVs([.. grid.Vertices.Select(position => new Vector2(position.X, position.Z))], false);
         grid.SetColors([.. grid.Vertices.Select((position, i) => new Color(i % 7 / 7f, position.X, -0f))]);
         var before = MeshSnapshot.Of(grid);
