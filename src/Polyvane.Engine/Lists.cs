@@ -19,6 +19,17 @@ public static class Lists
         return list;
     }
 
+    /// <summary>A list whose values are the array itself, or null where lists keep their values elsewhere.</summary>
+    public static List<T>? Wrapping<T>(T[] values) where T : unmanaged
+    {
+        if (!ItemsOf<T>.IsReachable)
+            return null;
+        var list = new List<T>();
+        ItemsOf<T>.Field(list) = values;
+        CollectionsMarshal.SetCount(list, values.Length);
+        return list;
+    }
+
     /// <summary>
     /// The list at the given length, its values kept: the list itself when it has room, else a new one whose old values
     /// are copied by several cores. The values past the old length are not cleared: the caller writes them.

@@ -36,13 +36,13 @@ public sealed class CastTests : IDisposable
     }
 
     [Fact]
-    public void TheTreeAnswersAsSingleTrianglesDoAlsoAfterItIsRefitted()
+    public void TheTreeAnswersAsSingleTrianglesDoAlsoAfterItIsRefittedShrunkOrGrown()
     {
         var random = new Random(7);
         Vector3[] corners = [.. Enumerable.Range(0, 300).Select(_ => Point(10)).SelectMany(p => new[] { p, p + Point(3), p + Point(3) })];
         corners[0].X = float.NaN;
         MeshCollider whole = Add(corners);
-        for (int round = 0; round < 2; round++)
+        for (int round = 0; round < 4; round++)
         {
             MeshCollider[] singles = [.. corners.Chunk(3).Select(Add)];
             for (int i = 0; i < 100; i++)
@@ -52,7 +52,13 @@ public sealed class CastTests : IDisposable
                 float expected = singles.Min(one => one.Cast(ray, radius, 99, out Hit hit) ? hit.Distance : 99);
                 Assert.Equal(expected, whole.Cast(ray, radius, 99, out Hit found) ? found.Distance : 99, 1e-4f);
             }
-            corners = [.. corners.Select(corner => corner + Point(0.5f))];
+            // Moved, then a few triangles fewer, then a few more than at first: the tree keeps room for some.
+            corners = round switch
+            {
+                0 => [.. corners.Select(corner => corner + Point(0.5f))],
+                1 => corners[..^90],
+                _ => [.. corners, .. corners[..120].Select(corner => corner + Point(0.5f))],
+            };
             whole.SetTriangles(corners);
         }
 

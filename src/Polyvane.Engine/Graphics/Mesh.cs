@@ -7,7 +7,11 @@ public sealed class MeshChannel<T> where T : unmanaged
 {
     private List<T> _items = [];
 
-    /// <summary>The list itself. Whoever changes it hands it to <see cref="Adopt"/> afterwards.</summary>
+    // An array that the list wraps and that its owner writes in place; the channel never writes into it.
+    private T[]? _shared;
+
+    /// <summary>The list itself. Whoever changes it hands it to <see cref="Adopt"/> afterwards; while the channel shows a
+    /// shared array (<see cref="Share"/>), this list is that array's and is only read.</summary>
     public List<T> Items => _items;
 
     public int Count => _items.Count;
@@ -21,12 +25,16 @@ public sealed class MeshChannel<T> where T : unmanaged
     /// <summary>The values for writing in place; valid until the count changes.</summary>
     public Span<T> Edit()
     {
+        if (_shared != null)
+            Own();
         Version++;
         return CollectionsMarshal.AsSpan(_items);
     }
 
     public void Set(ReadOnlySpan<T> values)
     {
+        if (_shared != null)
+            Drop();
         CollectionsMarshal.SetCount(_items, values.Length);
         values.CopyTo(Edit());
     }
@@ -35,8 +43,8 @@ public sealed class MeshChannel<T> where T : unmanaged
     public void Set(T[] values)
     {
         // Growing the list would first copy the old values, only to overwrite them.
-        if (values.Length > _items.Capacity)
-            _items = Lists.Uninitialized<T>(values.Length);
+        if (values.Length > _items.Capacity || _shared != null)
+            (_items, _shared) = (Lists.Uninitialized<T>(values.Length), null);
         CollectionsMarshal.SetCount(_items, values.Length);
         var edited = Edit();
         if (values.Length < Spread.Grain)
@@ -51,13 +59,29 @@ public sealed class MeshChannel<T> where T : unmanaged
     /// <summary>Takes the list over without copying it.</summary>
     public void Adopt(List<T> items)
     {
-        _items = items;
+        (_items, _shared) = (items, null);
         Version++;
     }
+
+    /// <summary>
+    /// Shows the array's values without copying them. Its owner goes on writing it in place and hands it here again
+    /// after each change; the channel itself never writes into it, and takes a copy before it would.
+    /// </summary>
+    public void Share(T[] values)
+    {
+        if (_shared != values || _items.Count != values.Length)
+            (_items, _shared) = Lists.Wrapping(values) is { } wrapped ? (wrapped, values) : ([.. values], null);
+        Version++;
+    }
+
+    /// <summary>Whether the values are this array itself.</summary>
+    public bool IsSharing(T[] values) => _shared == values && _items.Count == values.Length;
 
     /// <summary>Truncates, or pads with zeros.</summary>
     public void Resize(int count)
     {
+        if (_shared != null)
+            Own();
         int kept = Math.Min(count, Count);
         _items = Lists.Grown(_items, count);
         var added = Edit()[kept..];
@@ -66,6 +90,16 @@ public sealed class MeshChannel<T> where T : unmanaged
         else
             ClearSpread(_items, kept);
     }
+
+    /// <summary>Replaces a wrapped array by a copy of its own.</summary>
+    private void Own()
+    {
+        var (own, from) = (Lists.Uninitialized<T>(_items.Count), _items);
+        Spread.For(own.Count, (start, end) => CollectionsMarshal.AsSpan(from)[start..end].CopyTo(CollectionsMarshal.AsSpan(own)[start..end]));
+        (_items, _shared) = (own, null);
+    }
+
+    private void Drop() => (_items, _shared) = ([], null);
 
     private static void ClearSpread(List<T> items, int first) =>
         Spread.For(items.Count - first, (start, end) => CollectionsMarshal.AsSpan(items)[(first + start)..(first + end)].Clear());
@@ -108,6 +142,13 @@ public sealed class Mesh
     public void SetPositions(Vector3[] positions)
     {
         Positions.Set(positions);
+        Resize(positions.Length);
+    }
+
+    /// <summary>Shows the array as the positions without copying it; see <see cref="MeshChannel{T}.Share"/>.</summary>
+    public void SharePositions(Vector3[] positions)
+    {
+        Positions.Share(positions);
         Resize(positions.Length);
     }
 

@@ -9,19 +9,20 @@ internal sealed class TriangleTree
     // A refitted tree whose boxes have grown by this factor is rebuilt instead.
     private const float WornOut = 2;
 
+    // Room for a few more corners than are used, so that an edit that adds a little does not need a fresh array.
     private Vector3[] _corners = [];
+    private int _cornerCount;
     private int[] _order = [];
     private Node[] _nodes = [];
     private int _nodeCount;
     private float _builtSize;
     private bool _isStale;
 
-    public int TriangleCount => _corners.Length / 3;
+    public int TriangleCount => _cornerCount / 3;
 
     public void SetTriangles(ReadOnlySpan<Vector3> corners)
     {
-        if (corners.Length != _corners.Length)
-            _corners = GC.AllocateUninitializedArray<Vector3>(corners.Length);
+        MakeRoom(corners.Length);
         corners.CopyTo(_corners);
         _isStale = true;
     }
@@ -29,12 +30,18 @@ internal sealed class TriangleTree
     /// <summary>As the span form; a long list is copied by several cores.</summary>
     public void SetTriangles(List<Vector3> corners)
     {
-        if (corners.Count != _corners.Length)
-            _corners = GC.AllocateUninitializedArray<Vector3>(corners.Count);
+        MakeRoom(corners.Count);
         var copy = _corners;
-        Spread.For(copy.Length, (start, end) =>
+        Spread.For(corners.Count, (start, end) =>
             System.Runtime.InteropServices.CollectionsMarshal.AsSpan(corners)[start..end].CopyTo(copy.AsSpan(start, end - start)));
         _isStale = true;
+    }
+
+    private void MakeRoom(int count)
+    {
+        if (count > _corners.Length || count < _corners.Length / 2)
+            _corners = GC.AllocateUninitializedArray<Vector3>(count + count / 8);
+        _cornerCount = count;
     }
 
     public bool Cast(Ray ray, float radius, float maxDistance, out Hit hit)

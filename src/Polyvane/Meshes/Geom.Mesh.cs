@@ -35,11 +35,14 @@ public sealed partial class Geom
 
     public bool HasColores => Colors.Count > 0 && Colors.Count == VerticesCount && materialNumAssigned == 0 && Colors[0].A > 0;
 
-    /// <summary>Keeps the array. UVs, colours and normals that are not empty are cut or zero-padded to its length.</summary>
+    /// <summary>
+    /// Keeps the array, which the engine mesh then shows without a copy: write it in place and hand it here again. UVs,
+    /// colours and normals that are not empty are cut or zero-padded to its length.
+    /// </summary>
     public void SetVertices(Vector3[] positions)
     {
         Vertices = positions;
-        mesh.SetPositions(positions);
+        mesh.SharePositions(positions);
         physicsUpToDate = false;
     }
 
@@ -78,12 +81,13 @@ public sealed partial class Geom
         UpdateCachedMesh();
     }
 
-    /// <summary>Reads the positions back from the engine mesh; the other channels are shared with it.</summary>
+    /// <summary>Reads the positions back from an engine mesh that does not show them already; all channels are then shared with it.</summary>
     public void UpdateCachedMesh()
     {
-        if (Vertices.Length != mesh.VertexCount)
-            Vertices = new Vector3[mesh.VertexCount];
-        mesh.Positions.Values.CopyTo(Vertices);
+        if (mesh.Positions.IsSharing(Vertices))
+            return;
+        Vertices = mesh.Positions.Values.ToArray();
+        mesh.SharePositions(Vertices);
     }
 
     /// <summary>Commits an edit: normals, collider and wireframe follow it, and the editor is told.</summary>

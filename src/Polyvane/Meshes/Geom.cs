@@ -38,9 +38,6 @@ public sealed partial class Geom : Component
     public bool wireframeDisplay = true;
     public bool wireFrameUpdateRequired;
 
-    /// <summary>The overlay's cached wireframe points.</summary>
-    public Vector3[] wireframePoses = [];
-
     public bool displayEdgesLengths;
 
     /// <summary>The index in the material list: -1 for none chosen, 0 the default material, 1 the vertex colours.</summary>

@@ -39,6 +39,35 @@ public sealed class OverlayTests : EditorFixture
         Assert.Equal(speedup ? 48 : 24, Assert.Single(Retained).Count);
     }
 
+    /// <summary>A plane of more faces than one range holds, so that its ends are counted and written in several.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_large_wire_buffer_holds_the_ends_face_after_face_edge_after_edge(bool speedup)
+    {
+        _cube.Owner.Destroy();
+        var plane = AddPrimitive(Geom.PrimitiveType.Plane, Vector3.Zero, [120, 100, 1, 1]);
+        // The object is large enough to turn the speed-up on by itself.
+        Main.usercom.wireframeSpeedupNeedToCheck = false;
+        UserSettings.Instance.SpeedupWireframe = speedup;
+        App.Step();
+
+        var expected = new List<Vector3>();
+        var (vertices, simverts) = (plane.Vertices, plane.univertsSimvertsLIST);
+        foreach (int[] face in plane.facesUnivertsLIST)
+        {
+            for (int j = 0; j < face.Length; j++)
+            {
+                var (a, b) = (face[j], face[(j + 1) % face.Length]);
+                if (!(speedup && a < b))
+                    expected.AddRange([vertices[simverts[a][0]], vertices[simverts[b][0]]]);
+            }
+        }
+        var wire = Assert.Single(Retained, batch => batch.Shape == OverlayShape.Lines);
+        Assert.True(plane.facesUnivertsLIST.Count > 10_000);
+        Assert.Equal(expected, wire.Buffer!.Values.ToArray());
+    }
+
     [Fact]
     public void Components_are_drawn_from_one_buffer_each_and_unresolved_ones_are_skipped()
     {

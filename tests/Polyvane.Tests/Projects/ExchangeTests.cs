@@ -191,6 +191,36 @@ public class ExchangeTests(MeshFixture fixture) : ProjectTests(fixture)
     }
 
     [Fact]
+    public void A_large_import_turns_the_render_boost_on_before_its_wireframe_is_first_drawn()
+    {
+        const int across = 80, along = 70;
+        var text = new StringBuilder();
+        for (int z = 0; z <= along; z++)
+        {
+            for (int x = 0; x <= across; x++)
+                text.Append("v ").Append(x).Append(" 0 ").Append(z).Append('\n');
+        }
+        for (int z = 0; z < along; z++)
+        {
+            for (int x = 0; x < across; x++)
+            {
+                int corner = z * (across + 1) + x + 1;
+                text.Append($"f {corner} {corner + 1} {corner + across + 2} {corner + across + 1}\n");
+            }
+        }
+        UserSettings.Instance.SpeedupWireframe = false;
+        Main.SceneSaved = true;
+        Main.ImportObjController.ImportFromSourceStream(new MemoryStream(Encoding.UTF8.GetBytes(text.ToString())));
+        StepWhileImporting(Main.ImportObjController);
+
+        // The frame that ended the import drew the wires already with the boost, each shared edge once.
+        Assert.True(UserSettings.Instance.SpeedupWireframe);
+        var wires = Camera.Main!.Overlays.Batches.ToArray().Where(batch => batch.Buffer is not null && batch.Shape == OverlayShape.Lines);
+        int inner = across * (along - 1) + along * (across - 1), outer = 2 * (across + along);
+        Assert.InRange(Assert.Single(wires).Count, 2 * inner, 2 * (inner + outer));
+    }
+
+    [Fact]
     public void Objects_shown_while_a_long_import_runs_are_whole_at_every_frame()
     {
         // Reading many points uses up the first frame, so the first small object is shown before the import ends.

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Polyvane.Editor;
 
@@ -10,6 +11,9 @@ public sealed partial class PostRenderer
 
     /// <summary>The share of its distance by which a wire is drawn nearer, so that it wins over its own faces.</summary>
     private const float WirePull = 0.0005f;
+
+    /// <summary>Faces whose wire ends one core counts and writes at a time.</summary>
+    private const int WireFaceRange = 1 << 13;
 
     /// <summary>Each object's wire pairs as the GPU holds them, refreshed when the object marks its wireframe stale.</summary>
     private readonly ConditionalWeakTable<Geom, WireBuffer> _wires = new();
@@ -45,32 +49,57 @@ public sealed partial class PostRenderer
 
         var vertices = geom.Vertices;
         var simverts = geom.univertsSimvertsLIST;
-        if (geom.wireframePoses.Length != 2 * geom.Triangles.Length)
-            geom.wireframePoses = new Vector3[2 * geom.Triangles.Length];
+        var faces = geom.facesUnivertsLIST;
 
-        var poses = geom.wireframePoses;
+        // The faces are taken in fixed ranges on several cores: each range counts its ends, then writes them where the
+        // counts before it say. No more ends are kept than two for each corner of the triangles.
+        int ranges = (faces.Count + WireFaceRange - 1) / WireFaceRange;
+        var starts = new int[ranges + 1];
+        Spread.For(faces.Count, (start, end) =>
+            starts[start / WireFaceRange + 1] = WriteEnds(faces, start, end, vertices, simverts, once, [], 0, 0), WireFaceRange);
+        for (int range = 0; range < ranges; range++)
+            starts[range + 1] += starts[range];
+        int count = Math.Min(starts[ranges], 2 * geom.VerticesCount);
+
+        // The buffer's list keeps its room between rebuilds and is never cleared first: every end is written.
+        var ends = buffer.Ends.Items;
+        if (count > ends.Capacity)
+            ends = Lists.Uninitialized<Vector3>(count);
+        CollectionsMarshal.SetCount(ends, count);
+        Spread.For(faces.Count, (start, end) => WriteEnds(faces, start, end, vertices, simverts, once,
+            CollectionsMarshal.AsSpan(ends), starts[start / WireFaceRange], count), WireFaceRange);
+        buffer.Ends.Adopt(ends);
+        (buffer.IsBuilt, buffer.StoresSharedEdgesOnce) = (true, once);
+        geom.wireFrameUpdateRequired = false;
+    }
+
+    /// <summary>
+    /// Writes the edge ends of faces [start, end) from place <paramref name="at"/> on, none at or past
+    /// <paramref name="limit"/>, and gives their number as if there were no limit.
+    /// </summary>
+    private static int WriteEnds(
+        List<int[]> faces, int start, int end, Vector3[] vertices, List<int[]> simverts, bool once, Span<Vector3> into, int at, int limit)
+    {
         var n = 0;
-        foreach (var face in geom.facesUnivertsLIST)
+        for (var f = start; f < end; f++)
         {
+            var face = faces[f];
             if (face is not { Length: > 0 })
                 continue;
 
-            for (var j = 0; j < face.Length && n < poses.Length; j++)
+            for (var j = 0; j < face.Length; j++)
             {
                 var (a, b) = (face[j], face[j + 1 == face.Length ? 0 : j + 1]);
                 var (first, second) = (FirstSimvert(a), FirstSimvert(b));
                 if (first < 0 || second < 0 || (once && a < b))
                     continue;
 
-                poses[n++] = vertices[first];
-                poses[n++] = vertices[second];
+                if (at + n < limit)
+                    (into[at + n], into[at + n + 1]) = (vertices[first], vertices[second]);
+                n += 2;
             }
         }
-
-        // The array keeps its room, so that the next rebuild of an object of the same size allocates nothing.
-        buffer.Ends.Set(poses.AsSpan(0, n));
-        (buffer.IsBuilt, buffer.StoresSharedEdgesOnce) = (true, once);
-        geom.wireFrameUpdateRequired = false;
+        return n;
 
         int FirstSimvert(int univert) =>
             univert >= 0 && univert < simverts.Count && simverts[univert] is [var simvert, ..] && simvert < vertices.Length

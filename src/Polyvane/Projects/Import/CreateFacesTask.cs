@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Polyvane.Projects.Import;
 
 /// <summary>
@@ -9,7 +11,7 @@ public sealed class CreateFacesTask
 {
     private static readonly Color White = new(1, 1, 1, 1);
 
-    /// <summary>Faces cut by one worker at a time when a batch is cut in parallel.</summary>
+    /// <summary>Faces cut, and then written, by one worker at a time when a batch is handled in parallel.</summary>
     private const int ParallelChunk = 512;
 
     public List<int[]> objectFaces = [];
@@ -19,7 +21,8 @@ public sealed class CreateFacesTask
     public List<Color[]>? allColors;
     public int startIndex;
     public int count;
-    public List<Vector3> vertices = [];
+    /// <summary>A batch puts its simverts into a new array, so that an array once handed out is never written again.</summary>
+    public Vector3[] vertices = [];
     public List<int> triangles = [];
     public List<Color> colors = [];
     public List<Vector2> uvs = [];
@@ -33,65 +36,134 @@ public sealed class CreateFacesTask
     {
         IsCompleted = false;
         bool hasColors = allColors != null && allColors.Count == objectFaces.Count;
-        var earsOfFaces = Triangulate();
-        var triangleFaces = new List<int>(facesOfTriangles.Length + 2 * count);
-        triangleFaces.AddRange(facesOfTriangles);
-        int firstSimvert = vertices.Count;
-        var cornerUniverts = new List<int>(6 * count);
-        for (int v = startIndex; v < startIndex + count; v++)
+        var cut = Triangulate();
+
+        // Each chunk learns where its faces, triangles and simverts go from the counts of the chunks before it.
+        int chunks = cut.Ears.Length;
+        var faceStarts = new int[chunks + 1];
+        var triangleStarts = new int[chunks + 1];
+        for (int chunk = 0; chunk < chunks; chunk++)
+        {
+            faceStarts[chunk + 1] = faceStarts[chunk] + cut.Faces[chunk];
+            triangleStarts[chunk + 1] = triangleStarts[chunk] + cut.Ears[chunk].Count;
+        }
+        int firstFace = facesUnivertsLIST.Count;
+        int firstTriangle = facesOfTriangles.Length;
+        int firstSimvert = vertices.Length;
+        int added = 3 * triangleStarts[chunks];
+        CollectionsMarshal.SetCount(facesUnivertsLIST, firstFace + faceStarts[chunks]);
+        var grownVertices = GC.AllocateUninitializedArray<Vector3>(firstSimvert + added);
+        Spread.Copy(vertices, grownVertices, firstSimvert);
+        vertices = grownVertices;
+        triangles = Lists.Grown(triangles, triangles.Count + added);
+        uvs = Lists.Grown(uvs, uvs.Count + added);
+        if (hasColors)
+            colors = Lists.Grown(colors, colors.Count + added);
+        var triangleFaces = GC.AllocateUninitializedArray<int>(firstTriangle + triangleStarts[chunks]);
+        facesOfTriangles.CopyTo(triangleFaces, 0);
+        var cornerUniverts = GC.AllocateUninitializedArray<int>(added);
+        var into = new Filling(firstFace, firstTriangle, firstSimvert, triangles.Count - added, uvs.Count - added,
+            hasColors ? colors.Count - added : 0, triangleFaces, cornerUniverts, cut.Counts, hasColors);
+
+        if (chunks == 1)
+            Fill(0, count, cut.Ears[0], faceStarts[0], triangleStarts[0], into);
+        else
+        {
+            Parallel.For(0, chunks, chunk => Fill(chunk * ParallelChunk, chunk == chunks - 1 ? count : (chunk + 1) * ParallelChunk,
+                cut.Ears[chunk], faceStarts[chunk], triangleStarts[chunk], into));
+        }
+        facesOfTriangles = triangleFaces;
+        AddToUniverts(firstSimvert, cornerUniverts);
+        IsCompleted = true;
+    }
+
+    /// <summary>Where one batch writes: the first place in each list, and the arrays made for it.</summary>
+    private sealed record Filling(
+        int FirstFace, int FirstTriangle, int FirstSimvert, int FirstIndex, int FirstUv, int FirstColor,
+        int[] TriangleFaces, int[] CornerUniverts, int[] EarCounts, bool HasColors);
+
+    /// <summary>
+    /// Writes the faces [from, to) of the batch, whose ears are <paramref name="ears"/> in order: the kept faces before
+    /// them number <paramref name="facesBefore"/> and their triangles <paramref name="trianglesBefore"/>.
+    /// </summary>
+    private void Fill(int from, int to, List<Ear> ears, int facesBefore, int trianglesBefore, Filling into)
+    {
+        var faces = CollectionsMarshal.AsSpan(facesUnivertsLIST);
+        var positions = vertices.AsSpan();
+        var indices = CollectionsMarshal.AsSpan(triangles);
+        var uvValues = CollectionsMarshal.AsSpan(uvs);
+        var colorValues = CollectionsMarshal.AsSpan(colors);
+        int faceNumber = into.FirstFace + facesBefore;
+        int triangle = trianglesBefore;
+        int ear = 0;
+        for (int v = startIndex + from; v < startIndex + to; v++)
         {
             int[] face = objectFaces[v];
-            var cornerColors = hasColors ? allColors![v] : null;
+            var cornerColors = into.HasColors ? allColors![v] : null;
             int[]? cornerUvs = v < objectFacesUvs.Count && objectFacesUvs[v].Length > 0 ? objectFacesUvs[v] : null;
 
             // Fewer than three corners enclose nothing, and an editor face needs triangles.
             if (face.Length < 3)
                 continue;
-            int faceNumber = facesUnivertsLIST.Count;
-            facesUnivertsLIST.Add(face);
-            foreach (var ear in earsOfFaces[v - startIndex])
+            faces[faceNumber] = face;
+            int earsOfFace = into.EarCounts[v - startIndex];
+            for (int e = ear; e < ear + earsOfFace; e++)
             {
+                var cut = ears[e];
+                int corner = 3 * triangle;
                 // The triangle runs against the face's corners, as every triangle of the editor does.
-                foreach (int corner in (ReadOnlySpan<int>)[ear.C, ear.B, ear.A])
+                foreach (int at in (ReadOnlySpan<int>)[cut.C, cut.B, cut.A])
                 {
-                    int simvert = vertices.Count;
-                    triangles.Add(simvert);
-                    vertices.Add(allUnivertsPoses[face[corner]]);
-                    if (hasColors)
-                        colors.Add(corner < cornerColors!.Length ? cornerColors[corner] : White);
-                    uvs.Add(cornerUvs != null && corner < cornerUvs.Length && (uint)cornerUvs[corner] < (uint)allUvsPoses.Length
-                        ? allUvsPoses[cornerUvs[corner]]
-                        : Vector2.Zero);
-                    cornerUniverts.Add(face[corner]);
+                    indices[into.FirstIndex + corner] = into.FirstSimvert + corner;
+                    positions[into.FirstSimvert + corner] = allUnivertsPoses[face[at]];
+                    if (into.HasColors)
+                        colorValues[into.FirstColor + corner] = at < cornerColors!.Length ? cornerColors[at] : White;
+                    uvValues[into.FirstUv + corner] = cornerUvs != null && at < cornerUvs.Length && (uint)cornerUvs[at] < (uint)allUvsPoses.Length
+                        ? allUvsPoses[cornerUvs[at]]
+                        : Vector2.Zero;
+                    into.CornerUniverts[corner] = face[at];
+                    corner++;
                 }
-                triangleFaces.Add(faceNumber);
+                into.TriangleFaces[into.FirstTriangle + triangle] = faceNumber;
+                triangle++;
             }
+            ear += earsOfFace;
+            faceNumber++;
         }
-        facesOfTriangles = [.. triangleFaces];
-        AddToUniverts(firstSimvert, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(cornerUniverts));
-        IsCompleted = true;
     }
 
+    /// <summary>The ears of a batch's faces, chunk by chunk in face order, with how many each face has.</summary>
+    private sealed record Cut(List<Ear>[] Ears, int[] Counts, int[] Faces);
+
     /// <summary>The ears of each face of the batch. Faces are cut independently, so large batches are cut in parallel.</summary>
-    private Ear[][] Triangulate()
+    private Cut Triangulate()
     {
-        var ears = new Ear[count][];
         int chunks = Math.Max(1, count / ParallelChunk);
+        var cut = new Cut(new List<Ear>[chunks], new int[count], new int[chunks]);
         Parallel.For(0, chunks, new ParallelOptions { MaxDegreeOfParallelism = chunks == 1 ? 1 : -1 }, chunk =>
         {
             var clipper = new EarClipper();
             var points = new List<Vector3>();
             int end = chunk == chunks - 1 ? count : (chunk + 1) * ParallelChunk;
+            var ears = new List<Ear>(2 * (end - chunk * ParallelChunk));
+            int kept = 0;
             for (int i = chunk * ParallelChunk; i < end; i++)
             {
                 int[] face = CleanFace(startIndex + i);
+                if (face.Length < 3)
+                    continue;
+                kept++;
                 points.Clear();
                 foreach (int univert in face)
                     points.Add(allUnivertsPoses[univert]);
-                ears[i] = face.Length < 3 ? [] : [.. clipper.Triangulate(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(points))];
+                var faceEars = clipper.Triangulate(CollectionsMarshal.AsSpan(points));
+                ears.AddRange(faceEars);
+                cut.Counts[i] = faceEars.Count;
             }
+            cut.Ears[chunk] = ears;
+            cut.Faces[chunk] = kept;
         });
-        return ears;
+        return cut;
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using System.Threading.Tasks;
 using static Polyvane.Projects.Import.ObjParser;
 
@@ -196,9 +197,10 @@ public sealed class ImportObjFiles : ImportService
     /// <summary>Puts the box of the file's points, its origin included, in front of the camera, and mirrors z.</summary>
     private void CenterInCameraPivot(ObjMeshesData data)
     {
+        var points = CollectionsMarshal.AsSpan(data.vertices);
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
-        foreach (var v in data.vertices)
+        foreach (var v in points)
         {
             min = Vector3.Min(min, v);
             max = Vector3.Max(max, v);
@@ -206,8 +208,8 @@ public sealed class ImportObjFiles : ImportService
         var center = (max + min) / 2;
         var p = _main.utils.GetSpawnPoint(max - min);
         var shift = new Vector3(p.X - center.X, p.Y - center.Y, -p.Z - center.Z);
-        for (int i = 0; i < data.vertices.Count; i++)
-            data.vertices[i] += shift;
+        foreach (ref var v in points)
+            v += shift;
     }
 
     /// <summary>One group's object, batch by batch; yields each batch's task while it runs.</summary>
@@ -262,7 +264,7 @@ public sealed class ImportObjFiles : ImportService
 
         _unshown = null;
         Commit(geom, task, copy: false);
-        if (task.colors.Count != task.vertices.Count)
+        if (task.colors.Count != task.vertices.Length)
             _main.syst.vertexColorExpand(geom, 0);
         geom.wireframeDisplay = wireframe;
         geom.refreshMesh();
@@ -282,13 +284,14 @@ public sealed class ImportObjFiles : ImportService
 
     /// <summary>
     /// Gives the object the task's lists: copies while later batches will still extend them on the worker, the lists
-    /// themselves after the last batch.
+    /// themselves after the last batch. The simverts' positions and the faces of the triangles are new arrays at every
+    /// batch, which the worker never writes again, so the object takes them as they are.
     /// </summary>
     private static void Commit(Geom geom, CreateFacesTask task, bool copy)
     {
-        geom.SetVertices([.. task.vertices]);
+        geom.SetVertices(task.vertices);
         geom.SetUVs(copy ? [.. task.uvs] : task.uvs, false);
-        if (task.colors.Count == task.vertices.Count)
+        if (task.colors.Count == task.vertices.Length)
             geom.SetColors(copy ? [.. task.colors] : task.colors);
         geom.facesOfTriangles = task.facesOfTriangles;
         geom.univertsSimvertsLIST = copy ? [.. task.univertsSimvertsLIST] : task.univertsSimvertsLIST;
@@ -302,8 +305,9 @@ public sealed class ImportObjFiles : ImportService
     /// </summary>
     private static T[] Compact<T>(List<int[]> faces, List<T> values, T missing)
     {
+        var rows = CollectionsMarshal.AsSpan(faces);
         int smallest = int.MaxValue, largest = int.MinValue, corners = 0;
-        foreach (int[] face in faces)
+        foreach (int[] face in rows)
         {
             corners += face.Length;
             foreach (int number in face)
@@ -312,35 +316,46 @@ public sealed class ImportObjFiles : ImportService
         if (corners == 0)
             return [];
 
-        // A table over the numbers' range when it is not much wider than the corners; a map otherwise.
+        // No more values than numbers in the range, nor than corners; the values are written once, in order.
         long range = (long)largest - smallest + 1;
-        int[]? table = range <= 4L * corners + 1024 ? new int[range] : null;
-        var local = table == null ? new Dictionary<int, int>() : null;
-        var result = new List<T>();
-        foreach (int[] face in faces)
+        var known = CollectionsMarshal.AsSpan(values);
+        var result = GC.AllocateUninitializedArray<T>((int)Math.Min(range, corners));
+        int count = 0;
+        // A table over the numbers' range when it is not much wider than the corners; a map otherwise.
+        if (range <= 4L * corners + 1024)
         {
-            for (int i = 0; i < face.Length; i++)
+            var table = new int[range];
+            foreach (int[] face in rows)
             {
-                int number;
-                if (table != null)
+                for (int i = 0; i < face.Length; i++)
                 {
                     ref int slot = ref table[face[i] - smallest];
                     if (slot == 0)
                     {
-                        slot = result.Count + 1;
-                        result.Add((uint)face[i] < (uint)values.Count ? values[face[i]] : missing);
+                        result[count] = (uint)face[i] < (uint)known.Length ? known[face[i]] : missing;
+                        slot = ++count;
                     }
-                    number = slot - 1;
+                    face[i] = slot - 1;
                 }
-                else if (!local!.TryGetValue(face[i], out number))
-                {
-                    local[face[i]] = number = result.Count;
-                    result.Add((uint)face[i] < (uint)values.Count ? values[face[i]] : missing);
-                }
-                face[i] = number;
             }
         }
-        return [.. result];
+        else
+        {
+            var local = new Dictionary<int, int>();
+            foreach (int[] face in rows)
+            {
+                for (int i = 0; i < face.Length; i++)
+                {
+                    if (!local.TryGetValue(face[i], out int number))
+                    {
+                        local[face[i]] = number = count;
+                        result[count++] = (uint)face[i] < (uint)known.Length ? known[face[i]] : missing;
+                    }
+                    face[i] = number;
+                }
+            }
+        }
+        return count == result.Length ? result : result[..count];
     }
 
     private void SetFolder(string path, LoadModeType mode)

@@ -113,6 +113,10 @@ public abstract class ImportService
         loaded?.Invoke();
         OnImportSuccess?.Invoke(Extention);
         _main.AssociationCheck();
+        // A large import turns the render boost on before its wireframe is first drawn, rather than a frame later,
+        // when the wireframe would be built once more.
+        if (_main.touch.touchesCount == 0)
+            _main.usercom.wireframeSpeedupAutoOn();
     }
 
     public void ImportErrorBehavior(string reason)

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Runtime.InteropServices;
 
@@ -43,7 +44,21 @@ public static class ObjParser
     public static ObjMeshesData Parse(TextReader reader)
     {
         var reading = new Reading();
-        char[] buffer = new char[BlockLength];
+        // The block's room is taken from the shared pool: a fresh one per file would be megabytes of new pages.
+        char[] buffer = ArrayPool<char>.Shared.Rent(BlockLength);
+        try
+        {
+            ReadBlocks(reader, reading, ref buffer);
+        }
+        finally
+        {
+            ArrayPool<char>.Shared.Return(buffer);
+        }
+        return reading.Finish();
+    }
+
+    private static void ReadBlocks(TextReader reader, Reading reading, ref char[] buffer)
+    {
         int kept = 0;
         while (true)
         {
@@ -56,9 +71,13 @@ public static class ObjParser
             kept = length - complete;
             Array.Copy(buffer, complete, buffer, 0, kept);
             if (kept == buffer.Length)
-                Array.Resize(ref buffer, 2 * buffer.Length);
+            {
+                var longer = ArrayPool<char>.Shared.Rent(2 * buffer.Length);
+                buffer.AsSpan(0, kept).CopyTo(longer);
+                ArrayPool<char>.Shared.Return(buffer);
+                buffer = longer;
+            }
         }
-        return reading.Finish();
     }
 
     /// <summary>
@@ -122,7 +141,13 @@ public static class ObjParser
     {
         private readonly ObjMeshesData _data = new();
         private readonly List<Range> _tokens = new(8);
-        private readonly List<RangeRead> _ranges = [];
+        /// <summary>
+        /// The ranges' lists of the last file read, kept for the next: their room has grown to a file's size once, and
+        /// need not grow again. They hold nothing between blocks.
+        /// </summary>
+        private static List<RangeRead>? _spare;
+
+        private readonly List<RangeRead> _ranges = System.Threading.Interlocked.Exchange(ref _spare, null) ?? [];
         private ObjGeomData _group = new();
         private int _lineNumber;
 
@@ -180,6 +205,7 @@ public static class ObjParser
 
         public ObjMeshesData Finish()
         {
+            _spare = _ranges;
             if (_group.faces.Count > 0)
                 _data.geomsData.Add(_group);
             return _data;
@@ -209,22 +235,23 @@ public static class ObjParser
 
         private static void Read(ReadOnlySpan<char> line, int offset, RangeRead into, List<Range> tokens, List<int> vertices, List<int> uvs)
         {
-            Tokenize(line, tokens);
-            if (tokens.Count == 0)
+            // Vertices and UVs, most of the file, read their few tokens as they come.
+            int at = 0;
+            if (!NextToken(line, ref at, out var first))
                 return;
-            var first = line[tokens[0]];
             if (first.SequenceEqual("v"))
             {
-                if (tokens.Count >= 4)
-                    into.Vertices.Add(new Vector3(Number(line[tokens[1]]), Number(line[tokens[2]]), Number(line[tokens[3]])));
+                if (NextToken(line, ref at, out var x) && NextToken(line, ref at, out var y) && NextToken(line, ref at, out var z))
+                    into.Vertices.Add(new Vector3(Number(x), Number(y), Number(z)));
                 return;
             }
             if (first.SequenceEqual("vt"))
             {
-                if (tokens.Count >= 3)
-                    into.Uvs.Add(new Vector2(Number(line[tokens[1]]), Number(line[tokens[2]])));
+                if (NextToken(line, ref at, out var u) && NextToken(line, ref at, out var v))
+                    into.Uvs.Add(new Vector2(Number(u), Number(v)));
                 return;
             }
+            Tokenize(line, tokens);
 
             var ordered = new OrderedLine
             {
@@ -425,23 +452,39 @@ public static class ObjParser
         return number;
     }
 
+    /// <summary>The token that starts at or after the position, which moves past it; as <see cref="Tokenize"/> splits.</summary>
+    private static bool NextToken(ReadOnlySpan<char> line, ref int position, out ReadOnlySpan<char> token)
+    {
+        int at = position;
+        while (at < line.Length && line[at] == ' ')
+            at++;
+        int start = at;
+        while (at < line.Length && line[at] != ' ')
+            at++;
+        position = at;
+        token = line[start..at];
+        return at > start;
+    }
+
     /// <summary>Tokens are separated by blanks only; a tab belongs to its token.</summary>
     private static void Tokenize(ReadOnlySpan<char> line, List<Range> tokens)
     {
         tokens.Clear();
-        int start = -1;
-        for (int i = 0; i <= line.Length; i++)
+        int start = 0;
+        while (true)
         {
-            bool blank = i == line.Length || line[i] == ' ';
-            if (blank && start >= 0)
+            int skipped = line[start..].IndexOfAnyExcept(' ');
+            if (skipped < 0)
+                return;
+            start += skipped;
+            int length = line[start..].IndexOf(' ');
+            if (length < 0)
             {
-                tokens.Add(start..i);
-                start = -1;
+                tokens.Add(start..line.Length);
+                return;
             }
-            else if (!blank && start < 0)
-            {
-                start = i;
-            }
+            tokens.Add(start..(start + length));
+            start += length;
         }
     }
 }
