@@ -9,11 +9,22 @@ public sealed class Adjacency(List<int[]> univerts, List<int[]> faces, int[] fac
     private readonly int _univertCount = univerts.Count;
     private readonly int _faceCount = faces.Count;
     private IndexLists? _facesOfUniverts;
+    private int _emptyFaceCount;
     private IndexLists? _trianglesOfFaces;
     private int[]? _univertsOfSimverts;
 
     /// <summary>The faces that hold the univert, ascending.</summary>
-    public ReadOnlySpan<int> FacesAt(int univert) => (_facesOfUniverts ??= IndexLists.HoldersOf(faces, _univertCount))[univert];
+    public ReadOnlySpan<int> FacesAt(int univert) => FacesOfUniverts()[univert];
+
+    /// <summary>The number of empty face slots.</summary>
+    public int EmptyFaceCount
+    {
+        get
+        {
+            FacesOfUniverts();
+            return _emptyFaceCount;
+        }
+    }
 
     /// <summary>The triangles of the face, ascending.</summary>
     public ReadOnlySpan<int> TrianglesOf(int face) =>
@@ -101,6 +112,9 @@ public sealed class Adjacency(List<int[]> univerts, List<int[]> faces, int[] fac
         var atEnd = FacesAt(edge.To);
         return atStart.Length <= atEnd.Length ? atStart : atEnd;
     }
+
+    private IndexLists FacesOfUniverts() =>
+        _facesOfUniverts ??= IndexLists.HoldersOf(faces, _univertCount, out _emptyFaceCount);
 
     private int[] FindUnivertsOfSimverts()
     {

@@ -36,19 +36,29 @@ public sealed partial class Geom
     }
 
     /// <summary>Renumbers every univert's simverts through the table; those it maps to no simvert are removed.</summary>
-    public void DeleteEmptyVerticesFromUnivert(int[] table)
+    public void DeleteEmptyVerticesFromUnivert(int[] table) => RenumberSimverts(table);
+
+    /// <summary>As <see cref="DeleteEmptyVerticesFromUnivert"/>; returns how many univerts are empty afterwards.</summary>
+    private int RenumberSimverts(int[] table)
     {
         var univerts = univertsSimvertsLIST;
+        int grain = Indices.ListGrain(univerts.Count);
+        int[] emptyIn = new int[(univerts.Count + grain - 1) / grain];
         Spread.For(univerts.Count, (first, end) =>
         {
+            int empty = 0;
             foreach (ref int[] simverts in CollectionsMarshal.AsSpan(univerts)[first..end])
             {
                 Indices.Renumber(simverts, table);
                 if (simverts.AsSpan().ContainsAnyInRange(int.MinValue, -1))
                     simverts = Array.FindAll(simverts, simvert => simvert >= 0);
+                if (simverts.Length == 0)
+                    empty++;
             }
-        }, 1 << 14);
+            emptyIn[first / grain] = empty;
+        }, grain);
         TopologyChanged();
+        return emptyIn.Sum();
     }
 
     /// <summary>Removes the faces, compacts and commits, leaving the selection to the caller.</summary>
@@ -60,9 +70,14 @@ public sealed partial class Geom
         return CompactAndCommit();
     }
 
-    private Renumbering CompactAndCommit()
+    /// <param name="univertsAllLive">Known to hold no empty univert slot, so that no slot need be looked at.</param>
+    /// <param name="emptyFaces">When known, exactly the empty face slots, which then need not be looked at.</param>
+    private Renumbering CompactAndCommit(bool univertsAllLive = false, bool[]? emptyFaces = null)
     {
-        var renumbering = new Renumbering(CompactUniverts(), CompactFaces());
+        int[] univerts = univertsAllLive && !noOptimiseToSaveUnivertsNumbers
+            ? Indices.Sequence(univertsSimvertsLIST.Count)
+            : CompactUniverts();
+        var renumbering = new Renumbering(univerts, CompactFaces(emptyFaces));
         refreshMesh();
         return renumbering;
     }
@@ -85,9 +100,9 @@ public sealed partial class Geom
         return newNumbers;
     }
 
-    private int[] CompactFaces()
+    private int[] CompactFaces(bool[]? emptyFaces = null)
     {
-        int[] newNumbers = Indices.Compact(facesUnivertsLIST);
+        int[] newNumbers = emptyFaces == null ? Indices.Compact(facesUnivertsLIST) : Indices.Compact(facesUnivertsLIST, emptyFaces);
         Indices.Renumber(facesOfTriangles, newNumbers);
         TopologyChanged();
         return newNumbers;

@@ -13,7 +13,8 @@ public sealed partial class Geom
     /// with UVs at the origin and the default colour. Compacts and commits.
     /// </summary>
     /// <param name="corners">The position of every corner of each new ring.</param>
-    private Renumbering ReplaceFaces(int[] oldFaces, List<int[]> rings, List<Vector3[]> corners)
+    /// <param name="facesAllLive">Known to have no empty face slot before, so that the old faces are the only ones left empty.</param>
+    private Renumbering ReplaceFaces(int[] oldFaces, List<int[]> rings, List<Vector3[]> corners, bool facesAllLive = false)
     {
         var clipper = new EarClipper();
         var added = new List<(int Univert, Vector3 Position)>();
@@ -35,12 +36,25 @@ public sealed partial class Geom
             Log.Info("yes, its hard polygon. hard to create tris in it");
 
         bool[] doomed = Indices.Mark(oldFaces, facesUnivertsLIST.Count);
-        int keptTriangles = 0;
-        foreach (int face in facesOfTriangles)
+
+        // The kept triangles close up in order. Each range of triangles learns from the counts before it where its
+        // first kept triangle goes, so the ranges are counted and copied on several cores.
+        const int grain = 1 << 14;
+        int triangles = facesOfTriangles.Length;
+        int[] keptBefore = new int[(triangles + grain - 1) / grain + 1];
+        Spread.For(triangles, (firstTriangle, endTriangle) =>
         {
-            if (face < 0 || !doomed[face])
-                keptTriangles++;
-        }
+            int kept = 0;
+            foreach (int face in facesOfTriangles.AsSpan(firstTriangle, endTriangle - firstTriangle))
+            {
+                if (face < 0 || !doomed[face])
+                    kept++;
+            }
+            keptBefore[firstTriangle / grain + 1] = kept;
+        }, grain);
+        for (int range = 1; range < keptBefore.Length; range++)
+            keptBefore[range] += keptBefore[range - 1];
+        int keptTriangles = keptBefore[^1];
 
         int count = keptTriangles * 3 + added.Count;
         var positions = GC.AllocateUninitializedArray<Vector3>(count);
@@ -49,22 +63,10 @@ public sealed partial class Geom
         CollectionsMarshal.AsSpan(uvs)[(3 * keptTriangles)..].Clear();
         var (oldUvs, oldColors) = (UVs, Colors);
         int[] triangleFaces = GC.AllocateUninitializedArray<int>(count / 3);
-        int[] newNumbers = new int[VerticesCount];
+        // The triangles' simverts are all numbered below; any beyond them belong to no triangle.
+        int[] newNumbers = GC.AllocateUninitializedArray<int>(VerticesCount);
+        newNumbers.AsSpan(Math.Min(3 * triangles, newNumbers.Length)).Clear();
         var grey = NewVertexColor;
-
-        // The kept triangles close up in order. Each range of triangles learns from the counts before it where its
-        // first kept triangle goes, so the ranges are copied on several cores.
-        const int grain = 1 << 14;
-        int triangles = facesOfTriangles.Length;
-        int[] keptBefore = new int[(triangles + grain - 1) / grain + 1];
-        for (int triangle = 0; triangle < triangles; triangle++)
-        {
-            int face = facesOfTriangles[triangle];
-            if (face < 0 || !doomed[face])
-                keptBefore[triangle / grain + 1]++;
-        }
-        for (int range = 1; range < keptBefore.Length; range++)
-            keptBefore[range] += keptBefore[range - 1];
         Spread.For(triangles, (firstTriangle, endTriangle) =>
         {
             var newUvs = CollectionsMarshal.AsSpan(uvs);
@@ -94,7 +96,7 @@ public sealed partial class Geom
         int next = 3 * keptTriangles;
         var newColors = CollectionsMarshal.AsSpan(colors);
 
-        DeleteEmptyVerticesFromUnivert(newNumbers);
+        int emptyUniverts = RenumberSimverts(newNumbers);
         var joining = new Dictionary<int, List<int>>();
         foreach (var (univert, position) in added)
         {
@@ -105,12 +107,17 @@ public sealed partial class Geom
             newColors[next++] = grey;
         }
         foreach (var (univert, simverts) in joining)
+        {
+            if (univertsSimvertsLIST[univert].Length == 0)
+                emptyUniverts--;
             univertsSimvertsLIST[univert] = [.. univertsSimvertsLIST[univert], .. simverts];
+        }
         for (int i = 0; i < addedFaces.Count; i++)
             triangleFaces[keptTriangles + i] = addedFaces[i];
 
         Load(new Geometry(positions, uvs, colors, univertsSimvertsLIST, facesUnivertsLIST, triangleFaces));
         clearFaces(oldFaces);
-        return CompactAndCommit();
+        bool onlyOldFacesEmpty = facesAllLive && rings.TrueForAll(ring => ring.Length > 0);
+        return CompactAndCommit(univertsAllLive: emptyUniverts == 0, emptyFaces: onlyOldFacesEmpty ? doomed : null);
     }
 }

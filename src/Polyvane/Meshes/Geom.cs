@@ -79,11 +79,15 @@ public sealed partial class Geom : Component
     public void selectGeom() => funcsSelect.selectGeom(this);
 
     /// <summary>Captures the geometry, axes and primitive options for undo. The UVs count as unchecked from here on.</summary>
-    public GeomSnapshot TakeSnapshot()
+    /// <param name="simvertsReplaced">
+    /// The edit that follows replaces the positions, UVs, colours and triangles' faces with new ones and never writes to the
+    /// old ones, which the snapshot then keeps instead of copies.
+    /// </param>
+    public GeomSnapshot TakeSnapshot(bool simvertsReplaced = false)
     {
         uvsCheckedAndTheyGood = false;
         var previous = _lastSnapshot != null && _lastSnapshot.TryGetTarget(out var alive) ? alive : null;
-        var snapshot = new GeomSnapshot(CurrentGeometry, previous)
+        var snapshot = new GeomSnapshot(CurrentGeometry, previous, simvertsReplaced)
         {
             PrimitiveOptions = primitiveOptions[..],
             Axes = (orientOfObjectX, orientOfObjectY, orientOfObjectZ),

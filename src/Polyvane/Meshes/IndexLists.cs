@@ -24,8 +24,8 @@ internal sealed class IndexLists
     {
         // Each range first sums its own lengths, then adds the sum of the ranges before it and copies its lists, so that
         // both walks over the many small lists run on several cores.
-        const int grain = 1 << 14;
         int count = lists.Count;
+        int grain = Indices.ListGrain(count);
         int[] starts = GC.AllocateUninitializedArray<int>(count + 1);
         starts[0] = 0;
         int[] before = new int[(count + grain - 1) / grain + 1];
@@ -68,11 +68,17 @@ internal sealed class IndexLists
     }
 
     /// <summary>For each key below <paramref name="keyCount"/>, the lists that hold it, ascending.</summary>
-    public static IndexLists HoldersOf(List<int[]> lists, int keyCount)
+    /// <param name="emptyLists">How many of the lists are empty.</param>
+    public static IndexLists HoldersOf(List<int[]> lists, int keyCount, out int emptyLists)
     {
         int[] starts = new int[keyCount + 1];
+        emptyLists = 0;
         foreach (int[] list in CollectionsMarshal.AsSpan(lists))
+        {
+            if (list.Length == 0)
+                emptyLists++;
             CountKeys(list, starts);
+        }
         int[] values = new int[AccumulateCounts(starts)];
         for (int holder = lists.Count - 1; holder >= 0; holder--)
         {

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.InteropServices;
 
 namespace Polyvane.Meshes;
@@ -10,6 +11,12 @@ internal static class Indices
 
     /// <summary>The entry of a cyclic list; the index may lie up to one turn outside it.</summary>
     public static int Around(this int[] ring, int index) => ring[(index + ring.Length) % ring.Length];
+
+    /// <summary>
+    /// The range length for a walk over many small lists, whose cost is mostly in reaching each list: up to 16K lists
+    /// one range, which takes no other core, and above that ranges of 4K, enough to keep most cores busy.
+    /// </summary>
+    public static int ListGrain(int count) => count < 1 << 14 ? Math.Max(count, 1) : 1 << 12;
 
     public static int[] Sequence(int count, int first = 0) => [.. Enumerable.Range(first, count)];
 
@@ -80,16 +87,75 @@ internal static class Indices
     /// <summary>Drops the empty slots and returns the new number of every old slot, -1 for the dropped ones.</summary>
     public static int[] Compact(List<int[]> slots)
     {
-        int[] newNumbers = new int[slots.Count];
-        int kept = 0;
-        for (int slot = 0; slot < newNumbers.Length; slot++)
+        // Reading every slot's length is the slow part, one small array after another, so ranges of slots are counted on
+        // several cores; the move itself only shifts references.
+        int count = slots.Count;
+        int grain = ListGrain(count);
+        int[] newNumbers = GC.AllocateUninitializedArray<int>(count);
+        int[] keptBefore = new int[(count + grain - 1) / grain + 1];
+        Spread.For(count, (first, end) =>
         {
-            newNumbers[slot] = slots[slot].Length > 0 ? kept : -1;
-            if (slots[slot].Length > 0)
-                slots[kept++] = slots[slot];
-        }
-        slots.RemoveRange(kept, slots.Count - kept);
+            ReadOnlySpan<int[]> all = CollectionsMarshal.AsSpan(slots);
+            int kept = 0;
+            for (int slot = first; slot < end; slot++)
+            {
+                bool live = all[slot].Length > 0;
+                newNumbers[slot] = live ? 0 : -1;
+                kept += live ? 1 : 0;
+            }
+            keptBefore[first / grain + 1] = kept;
+        }, grain);
+        for (int range = 1; range < keptBefore.Length; range++)
+            keptBefore[range] += keptBefore[range - 1];
+
+        Spread.For(count, (first, end) =>
+        {
+            int next = keptBefore[first / grain];
+            for (int slot = first; slot < end; slot++)
+            {
+                if (newNumbers[slot] == 0)
+                    newNumbers[slot] = next++;
+            }
+        }, grain);
+        int keptCount = keptBefore[^1];
+        if (keptCount < count)
+            MoveLive(slots, newNumbers, keptCount);
         return newNumbers;
+    }
+
+    /// <summary>As <see cref="Compact(List{int[]})"/>, for slots whose empty ones are marked.</summary>
+    public static int[] Compact(List<int[]> slots, bool[] empty)
+    {
+        int count = slots.Count;
+        Debug.Assert(empty.Length == count && Enumerable.Range(0, count).All(slot => empty[slot] == (slots[slot].Length == 0)));
+        int[] newNumbers = GC.AllocateUninitializedArray<int>(count);
+        int kept = 0;
+        for (int slot = 0; slot < count; slot++)
+            newNumbers[slot] = empty[slot] ? -1 : kept++;
+        if (kept < count)
+            MoveLive(slots, newNumbers, kept);
+        return newNumbers;
+    }
+
+    /// <summary>Moves the live slots to their new numbers, a run of them at a time, and drops the rest.</summary>
+    private static void MoveLive(List<int[]> slots, int[] newNumbers, int keptCount)
+    {
+        var all = CollectionsMarshal.AsSpan(slots);
+        for (int slot = 0; slot < all.Length;)
+        {
+            if (newNumbers[slot] < 0)
+            {
+                slot++;
+                continue;
+            }
+            int run = slot;
+            while (run < all.Length && newNumbers[run] >= 0)
+                run++;
+            if (newNumbers[slot] != slot)
+                all[slot..run].CopyTo(all[newNumbers[slot]..]);
+            slot = run;
+        }
+        slots.RemoveRange(keptCount, slots.Count - keptCount);
     }
 
     /// <summary>Rewrites the numbers in place; one that the table does not cover becomes -1.</summary>

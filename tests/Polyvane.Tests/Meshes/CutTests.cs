@@ -1,3 +1,6 @@
+using System.Runtime.InteropServices;
+using Polyvane.Tests.Robustness;
+
 namespace Polyvane.Tests.Meshes;
 
 public class CutTests(MeshFixture fixture) : MeshTests(fixture)
@@ -125,6 +128,103 @@ public class CutTests(MeshFixture fixture) : MeshTests(fixture)
         Assert.Equal(steps, Undo.undos.Count);
         Assert.Equal((6, 2, 4), MeshAssert.Counts(plane));
         MeshAssert.Valid(plane);
+    }
+
+    [Theory]
+    [InlineData(Geom.PrimitiveType.Plane, new float[] { 7, 5 })]
+    [InlineData(Geom.PrimitiveType.Cylinder, new float[] { 9, 3, 1 })]
+    [InlineData(Geom.PrimitiveType.Sphere, new float[] { 8, 6 })]
+    public void A_loop_cut_gives_the_same_mesh_whether_or_not_the_ring_left_its_adjacency_behind(Geom.PrimitiveType type, float[] options)
+    {
+        var results = new List<MeshSnapshot>();
+        foreach (bool keep in (ReadOnlySpan<bool>)[true, false])
+        {
+            var geom = Fixture.Primitive(type, options);
+            int quad = Array.FindIndex(geom.facesUnivertsLIST.ToArray(), face => face.Length == 4);
+            int[] ring = geom.facesUnivertsLIST[quad];
+            int[] edges = [], faces = [];
+            bool looped = false;
+            geom.findEdgeRing([ring[1], ring[2]], ref edges, ref faces, ref looped);
+            if (!keep)
+                geom.TopologyChanged();
+            SetPolyline(
+                [.. Edge.Pairs(edges).Select(edge => Mid(geom, edge))],
+                [.. Enumerable.Repeat("edge", edges.Length / 2)],
+                edges,
+                faces);
+
+            Assert.True(geom.cut(false));
+            MeshAssert.Valid(geom);
+            results.Add(MeshSnapshot.Of(geom));
+        }
+        Assert.Null(MeshSnapshot.Difference([results[0]], [results[1]], exact: true));
+    }
+
+    [Fact]
+    public void Empty_slots_that_a_cut_does_not_fill_are_dropped_and_leave_the_numbers_as_without_them()
+    {
+        // The cut takes empty univert slots for its few new univerts first, and compacts away those it leaves, and any
+        // empty face slot.
+        var results = new List<MeshSnapshot>();
+        foreach (var (spare, emptyFace) in Enumerable.Range(0, 7).SelectMany(spare => new[] { (spare, false), (spare, true) }))
+        {
+            var grid = Fixture.Grid(3, 2);
+            int before = grid.univertsCountAsk();
+            grid.createUniverts(spare);
+            if (emptyFace)
+                grid.facesUnivertsLIST.Add([]);
+            grid.TopologyChanged();
+            int[] first = grid.facesUnivertsLIST[0];
+            int[] edges = [], faces = [];
+            bool looped = false;
+            grid.findEdgeRing([first[1], first[2]], ref edges, ref faces, ref looped);
+            SetPolyline(
+                [.. Edge.Pairs(edges).Select(edge => Mid(grid, edge))],
+                [.. Enumerable.Repeat("edge", edges.Length / 2)],
+                edges,
+                faces);
+
+            Assert.True(grid.cut(false));
+
+            MeshAssert.Valid(grid);
+            Assert.Equal(before + edges.Length / 2, grid.univertsSimvertsLIST.Count);
+            Assert.Equal(grid.univertsSimvertsLIST.Count, grid.univertsCountAsk());
+            Assert.Equal(grid.facesUnivertsLIST.Count, grid.facesCountAsk());
+            results.Add(MeshSnapshot.Of(grid));
+        }
+        Assert.All(results, result => Assert.Null(MeshSnapshot.Difference([results[0]], [result], exact: true)));
+    }
+
+    // The large grid has enough simverts for the undo step to keep the replaced arrays instead of copying them.
+    [Theory]
+    [InlineData(6, 4)]
+    [InlineData(150, 120)]
+    public void Undoing_a_loop_cut_brings_back_the_object_bit_for_bit_whatever_was_written_to_it_after(int across, int along)
+    {
+        var grid = Fixture.Grid(across, along);
+        grid.SetUVs([.. grid.Vertices.Select(position => new Vector2(position.X, position.Z))], false);
+        grid.SetColors([.. grid.Vertices.Select((position, i) => new Color(i % 7 / 7f, position.X, -0f))]);
+        var before = MeshSnapshot.Of(grid);
+        int[] first = grid.facesUnivertsLIST[0];
+        int[] edges = [], faces = [];
+        bool looped = false;
+        grid.findEdgeRing([first[1], first[2]], ref edges, ref faces, ref looped);
+        SetPolyline(
+            [.. Edge.Pairs(edges).Select(edge => Mid(grid, edge))],
+            [.. Enumerable.Repeat("edge", edges.Length / 2)],
+            edges,
+            faces);
+        Assert.True(grid.cut(false));
+
+        // The step keeps the positions, UVs, colours and triangles' faces that the cut replaced; those written now are the
+        // new ones.
+        grid.Vertices.AsSpan().Fill(Vector3.One);
+        grid.facesOfTriangles.AsSpan().Fill(0);
+        CollectionsMarshal.AsSpan(grid.UVs).Fill(Vector2.One);
+        CollectionsMarshal.AsSpan(grid.Colors).Fill(new Color(1, 0, 0));
+        Main.UndoController.LoadUndo();
+
+        Assert.Null(MeshSnapshot.Difference([before], [MeshSnapshot.Of(grid)], exact: true));
     }
 
     private static Vector3 Mid(Geom geom, Edge edge) => (geom.univertPos(edge.From) + geom.univertPos(edge.To)) / 2;

@@ -1,10 +1,11 @@
 namespace Polyvane.Modeling;
 
 /// <summary>The whole geometry of one object, with its axes and primitive options.</summary>
-public sealed class GeomUndos(Geom geom) : IUndoCommand
+/// <param name="simvertsReplaced">See <see cref="Geom.TakeSnapshot"/>.</param>
+public sealed class GeomUndos(Geom geom, bool simvertsReplaced = false) : IUndoCommand
 {
     private Geom? _geom = geom;
-    private GeomSnapshot? _snapshot = geom.TakeSnapshot();
+    private GeomSnapshot? _snapshot = geom.TakeSnapshot(simvertsReplaced);
 
     public void Load()
     {

@@ -23,6 +23,18 @@ public sealed partial class UndoController
 
     public void DoClearSelection(Geom geom) => DoClearSelection([geom]);
 
+    /// <summary>
+    /// As <see cref="DoClearSelection(Geom)"/>, for an edit that replaces the object's positions, UVs, colours and
+    /// triangles' faces with new ones and never writes to the old ones: the step keeps the old ones instead of copies.
+    /// </summary>
+    public void DoClearSelectionBeforeReplacing(Geom geom)
+    {
+        if (IsSaveBlocked)
+            return;
+        SelectionSaveUndo();
+        Record(() => new GeomUndos(geom, simvertsReplaced: true));
+    }
+
     public void GeomsSaveUndo(Geom[] geoms) => Open(() => GeomsAddUndo(geoms));
 
     public void GeomsAddUndo(Geom[] geoms)
