@@ -28,9 +28,10 @@ public sealed class KillWhileSavingTests(VirtualScreen screen) : IClassFixture<V
         // Once without a kill: the clicks save, and the save's length is known.
         TimeSpan saving;
         var old = File.GetLastWriteTimeUtc(Path.Combine(DataFolder, Document));
+        var earlierLogs = LogFiles().ToHashSet();
         using (var program = new RealProgram(screen.Display, DataFolder, large))
         {
-            Assert.True(WaitUntilLoaded(program), "The program did not load the document.");
+            Assert.True(WaitUntilLoaded(program, earlierLogs), NotLoaded(program, earlierLogs));
             PlaySave(clicks);
             var clock = Stopwatch.StartNew();
             while (File.GetLastWriteTimeUtc(Path.Combine(DataFolder, Document)) == old && clock.Elapsed < TimeSpan.FromSeconds(20))
@@ -46,9 +47,10 @@ public sealed class KillWhileSavingTests(VirtualScreen screen) : IClassFixture<V
         {
             var before = File.GetLastWriteTimeUtc(Path.Combine(DataFolder, Document));
             var drafts = Directory.GetFiles(DataFolder, "*.tmp").ToHashSet();
+            earlierLogs = LogFiles().ToHashSet();
             using (var program = new RealProgram(screen.Display, DataFolder, large))
             {
-                Assert.True(WaitUntilLoaded(program), $"The program did not load the document. Its log:\n{Log()[^Math.Min(3000, Log().Length)..]}");
+                Assert.True(WaitUntilLoaded(program, earlierLogs), NotLoaded(program, earlierLogs));
                 PlaySave(clicks);
                 System.Threading.Thread.Sleep(TimeSpan.FromMilliseconds(random.NextDouble() * saving.TotalMilliseconds * 1.2));
                 Process.Start("kill", ["-KILL", program.Id.ToString()])!.WaitForExit(10_000);
@@ -135,22 +137,30 @@ public sealed class KillWhileSavingTests(VirtualScreen screen) : IClassFixture<V
         return main.geoms is [var geom] && geom.TrianglesCount == triangles ? null : "the document opens with other objects";
     }
 
-    /// <summary>The log says when the handed document has opened.</summary>
-    private bool WaitUntilLoaded(RealProgram program) =>
-        VirtualScreen.SpinUntil(() => program.HasExited || Log().Contains("main.openedFile", StringComparison.Ordinal), 30)
+    /// <summary>This run's log says when the handed document has opened; the logs of earlier runs say it too.</summary>
+    private bool WaitUntilLoaded(RealProgram program, HashSet<string> earlierLogs) =>
+        VirtualScreen.SpinUntil(() => program.HasExited || Log(earlierLogs).Contains("main.openedFile", StringComparison.Ordinal), 30)
         && !program.HasExited && !VirtualScreen.SpinUntil(() => program.HasExited, 1);
 
-    private string Log()
+    private string NotLoaded(RealProgram program, HashSet<string> earlierLogs)
+    {
+        string log = Log(earlierLogs);
+        string state = program.HasExited ? $"It ended with {program.WaitForExit(5)}." : "It is still running.";
+        return $"The program did not load the document. {state} Its log:\n{log[^Math.Min(3000, log.Length)..]}";
+    }
+
+    private string[] LogFiles()
     {
         string folder = Path.Combine(DataFolder, ".hiddenFolder", "LogFolder");
-        if (!Directory.Exists(folder))
-            return "";
-        return string.Concat(Directory.GetFiles(folder).Select(path =>
+        return Directory.Exists(folder) ? Directory.GetFiles(folder) : [];
+    }
+
+    private string Log(HashSet<string> earlierLogs) =>
+        string.Concat(LogFiles().Where(path => !earlierLogs.Contains(path)).Select(path =>
         {
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
             return new StreamReader(stream).ReadToEnd();
         }));
-    }
 
     /// <summary>
     /// Clicks each point in turn, each once the screen has answered the one before; a click that changes nothing, such as
