@@ -174,15 +174,7 @@ public class CutTests(MeshFixture fixture) : MeshTests(fixture)
             if (emptyFace)
                 grid.facesUnivertsLIST.Add([]);
             grid.TopologyChanged();
-            int[] first = grid.facesUnivertsLIST[0];
-            int[] edges = [], faces = [];
-            bool looped = false;
-            grid.findEdgeRing([first[1], first[2]], ref edges, ref faces, ref looped);
-            SetPolyline(
-                [.. Edge.Pairs(edges).Select(edge => Mid(grid, edge))],
-                [.. Enumerable.Repeat("edge", edges.Length / 2)],
-                edges,
-                faces);
+            int[] edges = PlaceRingThroughFirstFace(grid);
 
             Assert.True(grid.cut(false));
 
@@ -205,15 +197,7 @@ public class CutTests(MeshFixture fixture) : MeshTests(fixture)
         grid.SetUVs([.. grid.Vertices.Select(position => new Vector2(position.X, position.Z))], false);
         grid.SetColors([.. grid.Vertices.Select((position, i) => new Color(i % 7 / 7f, position.X, -0f))]);
         var before = MeshSnapshot.Of(grid);
-        int[] first = grid.facesUnivertsLIST[0];
-        int[] edges = [], faces = [];
-        bool looped = false;
-        grid.findEdgeRing([first[1], first[2]], ref edges, ref faces, ref looped);
-        SetPolyline(
-            [.. Edge.Pairs(edges).Select(edge => Mid(grid, edge))],
-            [.. Enumerable.Repeat("edge", edges.Length / 2)],
-            edges,
-            faces);
+        PlaceRingThroughFirstFace(grid);
         Assert.True(grid.cut(false));
 
         // The step keeps the positions, UVs, colours and triangles' faces that the cut replaced; those written now are the
@@ -225,6 +209,21 @@ public class CutTests(MeshFixture fixture) : MeshTests(fixture)
         Main.UndoController.LoadUndo();
 
         Assert.Null(MeshSnapshot.Difference([before], [MeshSnapshot.Of(grid)], exact: true));
+    }
+
+    /// <summary>Lays the polyline of a loop cut across the ring of edges that crosses the first face; gives the edges.</summary>
+    private static int[] PlaceRingThroughFirstFace(Geom grid)
+    {
+        int[] first = grid.facesUnivertsLIST[0];
+        int[] edges = [], faces = [];
+        bool looped = false;
+        grid.findEdgeRing([first[1], first[2]], ref edges, ref faces, ref looped);
+        SetPolyline(
+            [.. Edge.Pairs(edges).Select(edge => Mid(grid, edge))],
+            [.. Enumerable.Repeat("edge", edges.Length / 2)],
+            edges,
+            faces);
+        return edges;
     }
 
     private static Vector3 Mid(Geom geom, Edge edge) => (geom.univertPos(edge.From) + geom.univertPos(edge.To)) / 2;
