@@ -23,10 +23,14 @@ public sealed class WindowTests(VirtualScreen screen) : IClassFixture<VirtualScr
         Assert.True(loaded, $"The window shows {corner} in its corner.");
         Assert.True(Differs(first, corner, 0.02f), "Nothing but the background was drawn.");
 
-        // Three notches of the wheel zoom in, and the left button lands a finger.
-        screen.Run("xdotool", "mousemove", "640", "400", "click", "4", "click", "4", "click", "4", "click", "1");
+        // Three notches of the wheel zoom in, and then the left button lands a finger, which unselects the start cube.
+        // Each is waited for on its own: on a busy machine the zoom may show while the tap is still on its way.
+        screen.Run("xdotool", "mousemove", "640", "400", "click", "4", "click", "4", "click", "4");
         Texture zoomed = null!;
-        Assert.True(VirtualScreen.SpinUntil(() => Differs(zoomed = screen.Capture(), first, 0.05f), 10), "The clicks changed nothing.");
+        Assert.True(VirtualScreen.SpinUntil(() => Differs(zoomed = screen.Capture(), first, 0.05f), 10), "The wheel changed nothing.");
+        Assert.True(VirtualScreen.SpinUntil(() => !Differs(screen.Capture(), zoomed = screen.Capture(), 0.002f), 10), "The zoom did not settle.");
+        screen.Run("xdotool", "click", "1");
+        Assert.True(VirtualScreen.SpinUntil(() => ChangedPixels(screen.Capture(), zoomed) > 200, 10), "The click changed nothing.");
         Assert.False(program.HasExited);
 
         // The system ends the app, as a log-out or a kill does. The click left a step to undo, and nobody is there to
@@ -116,6 +120,21 @@ public sealed class WindowTests(VirtualScreen screen) : IClassFixture<VirtualScr
 
     private static bool Differs(Texture a, Texture b, float distance) =>
         Grid(a).Any(point => Distance(a[point.X, point.Y], b[point.X, point.Y]) > distance);
+
+    /// <summary>Every pixel is compared: the outline that a tap takes away is thinner than the grid's spacing.</summary>
+    private static int ChangedPixels(Texture a, Texture b)
+    {
+        int changed = 0;
+        for (int y = 0; y < a.Height; y++)
+        {
+            for (int x = 0; x < a.Width; x++)
+            {
+                if (Distance(a[x, y], b[x, y]) > 0.1f)
+                    changed++;
+            }
+        }
+        return changed;
+    }
 
     private static IEnumerable<(int X, int Y)> Grid(Texture picture) =>
         from y in Enumerable.Range(0, 40) from x in Enumerable.Range(0, 64) select (x * picture.Width / 64, y * picture.Height / 40);
