@@ -22,6 +22,19 @@ public static class Spread
         Parallel.For(0, ranges, index => range(index * grain, Math.Min(count, (index + 1) * grain)));
     }
 
+    /// <summary>
+    /// Counts the ranges that cover 0 to count - 1 on several cores, and gives for range r the sum of the counts of the
+    /// ranges before it, the total last. A caller that writes range r from there gets the same result on any number of cores.
+    /// </summary>
+    public static int[] CountsBefore(int count, Func<int, int, int> countRange, int grain = Grain)
+    {
+        int[] before = new int[(count + grain - 1) / grain + 1];
+        For(count, (start, end) => before[start / grain + 1] = countRange(start, end), grain);
+        for (int range = 1; range < before.Length; range++)
+            before[range] += before[range - 1];
+        return before;
+    }
+
     /// <summary>Copies the first count items; fresh memory is touched by several cores at once.</summary>
     public static void Copy<T>(T[] from, T[] to, int count) =>
         For(count, (start, end) => from.AsSpan(start, end - start).CopyTo(to.AsSpan(start, end - start)));

@@ -41,8 +41,7 @@ public sealed partial class Geom
         // first kept triangle goes, so the ranges are counted and copied on several cores.
         const int grain = 1 << 14;
         int triangles = facesOfTriangles.Length;
-        int[] keptBefore = new int[(triangles + grain - 1) / grain + 1];
-        Spread.For(triangles, (firstTriangle, endTriangle) =>
+        int[] keptBefore = Spread.CountsBefore(triangles, (firstTriangle, endTriangle) =>
         {
             int kept = 0;
             foreach (int face in facesOfTriangles.AsSpan(firstTriangle, endTriangle - firstTriangle))
@@ -50,10 +49,8 @@ public sealed partial class Geom
                 if (face < 0 || !doomed[face])
                     kept++;
             }
-            keptBefore[firstTriangle / grain + 1] = kept;
+            return kept;
         }, grain);
-        for (int range = 1; range < keptBefore.Length; range++)
-            keptBefore[range] += keptBefore[range - 1];
         int keptTriangles = keptBefore[^1];
 
         int count = keptTriangles * 3 + added.Count;

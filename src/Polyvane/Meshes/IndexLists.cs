@@ -28,16 +28,13 @@ internal sealed class IndexLists
         int grain = Indices.ListGrain(count);
         int[] starts = GC.AllocateUninitializedArray<int>(count + 1);
         starts[0] = 0;
-        int[] before = new int[(count + grain - 1) / grain + 1];
-        Spread.For(count, (first, end) =>
+        int[] before = Spread.CountsBefore(count, (first, end) =>
         {
             int sum = 0;
             for (int i = first; i < end; i++)
                 starts[i + 1] = sum += lists[i].Length;
-            before[first / grain + 1] = sum;
+            return sum;
         }, grain);
-        for (int range = 1; range < before.Length; range++)
-            before[range] += before[range - 1];
 
         int[] values = GC.AllocateUninitializedArray<int>(before[^1]);
         Spread.For(count, (first, end) =>

@@ -92,8 +92,7 @@ internal static class Indices
         int count = slots.Count;
         int grain = ListGrain(count);
         int[] newNumbers = GC.AllocateUninitializedArray<int>(count);
-        int[] keptBefore = new int[(count + grain - 1) / grain + 1];
-        Spread.For(count, (first, end) =>
+        int[] keptBefore = Spread.CountsBefore(count, (first, end) =>
         {
             ReadOnlySpan<int[]> all = CollectionsMarshal.AsSpan(slots);
             int kept = 0;
@@ -103,10 +102,8 @@ internal static class Indices
                 newNumbers[slot] = live ? 0 : -1;
                 kept += live ? 1 : 0;
             }
-            keptBefore[first / grain + 1] = kept;
+            return kept;
         }, grain);
-        for (int range = 1; range < keptBefore.Length; range++)
-            keptBefore[range] += keptBefore[range - 1];
 
         Spread.For(count, (first, end) =>
         {

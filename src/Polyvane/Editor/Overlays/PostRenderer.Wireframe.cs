@@ -53,13 +53,8 @@ public sealed partial class PostRenderer
 
         // The faces are taken in fixed ranges on several cores: each range counts its ends, then writes them where the
         // counts before it say. No more ends are kept than two for each corner of the triangles.
-        int ranges = (faces.Count + WireFaceRange - 1) / WireFaceRange;
-        var starts = new int[ranges + 1];
-        Spread.For(faces.Count, (start, end) =>
-            starts[start / WireFaceRange + 1] = WriteEnds(faces, start, end, vertices, simverts, once, [], 0, 0), WireFaceRange);
-        for (int range = 0; range < ranges; range++)
-            starts[range + 1] += starts[range];
-        int count = Math.Min(starts[ranges], 2 * geom.VerticesCount);
+        var starts = Spread.CountsBefore(faces.Count, (start, end) => WriteEnds(faces, start, end, vertices, simverts, once, [], 0, 0), WireFaceRange);
+        int count = Math.Min(starts[^1], 2 * geom.VerticesCount);
 
         // The buffer's list keeps its room between rebuilds and is never cleared first: every end is written.
         var ends = buffer.Ends.Items;
