@@ -29,6 +29,7 @@ public sealed class GlRenderer : IRenderer, IDisposable
     public GlRenderer(GL gl)
     {
         _gl = gl;
+        MaxTextureSide = gl.GetInteger(GetPName.MaxTextureSize);
         string name = gl.GetStringS(StringName.Renderer) ?? "";
         bool isSoftware = name.Contains("llvmpipe") || name.Contains("softpipe") || name.Contains("Software");
         DraftsWhileMoving = isSoftware;
@@ -37,6 +38,8 @@ public sealed class GlRenderer : IRenderer, IDisposable
         _painter = new ScenePainter(gl, _shaders, isSoftware);
         _widgets = new WidgetLayer(gl);
     }
+
+    public int MaxTextureSide { get; }
 
     /// <summary>Leaves out anti-aliasing while the scene keeps changing.</summary>
     public bool DraftsWhileMoving { get; set; }

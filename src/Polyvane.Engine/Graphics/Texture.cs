@@ -39,26 +39,56 @@ public sealed class Texture
         set => Edit()[IndexOf(x, y)] = value;
     }
 
-    /// <summary>Reads a PNG or JPG; null when the bytes are no whole image.</summary>
-    public static unsafe Texture? Decode(ReadOnlySpan<byte> bytes)
+    /// <summary>
+    /// Reads a PNG, JPG or another format that the codecs know; null when the bytes are no whole image. A picture whose
+    /// longer side exceeds <paramref name="maxSide"/> comes out reduced to that side, in its own shape, and is never held at
+    /// its full size on the way: rows are averaged into the result as they are decoded.
+    /// </summary>
+    public static unsafe Texture? Decode(ReadOnlySpan<byte> bytes, int maxSide = MaxSide)
     {
         if (bytes.IsEmpty)
             return null;
-        using SKData data = SKData.CreateCopy(bytes);
-        using SKCodec? codec = SKCodec.Create(data);
-        if (codec is not { Info: { Width: > 0 and <= MaxSide, Height: > 0 and <= MaxSide } info })
-            return null;
-
-        var texture = new Texture(info.Width, info.Height);
-        fixed (Pixel* pixels = texture._pixels)
+        fixed (byte* start = bytes)
         {
-            if (codec.GetPixels(texture.Format, (nint)pixels) != SKCodecResult.Success)
+            // The codec reads the bytes where they are: a copy would double a large file.
+            using SKData data = SKData.Create((nint)start, bytes.Length);
+            using SKCodec? codec = SKCodec.Create(data);
+            if (codec is not { Info: { Width: > 0 and <= MaxSide, Height: > 0 and <= MaxSide } info })
                 return null;
+
+            var (width, height) = FitWithin(info.Width, info.Height, Math.Clamp(maxSide, 1, MaxSide));
+            if ((width, height) == (info.Width, info.Height))
+                return DecodeWhole(codec, width, height);
+            if (!IsInterlacedPng(bytes) && DecodeReduced(codec, bytes, width, height) is { } reduced)
+                return reduced;
+            // Codecs that cannot hand out rows one by one decode the whole picture, which only a modest one may cost.
+            return (long)info.Width * info.Height <= WholeDecodeLimit ? DecodeWhole(codec, info.Width, info.Height)?.Resized(width, height) : null;
         }
-        texture.FlipRows();
-        return texture;
     }
 
+    /// <summary>The width and height that the header of a picture names, without decoding it; null for no picture.</summary>
+    public static unsafe (int Width, int Height)? ReadSize(ReadOnlySpan<byte> bytes)
+    {
+        if (bytes.IsEmpty)
+            return null;
+        fixed (byte* start = bytes)
+        {
+            using SKData data = SKData.Create((nint)start, bytes.Length);
+            using SKCodec? codec = SKCodec.Create(data);
+            return codec is { Info: { Width: > 0, Height: > 0 } info } ? (info.Width, info.Height) : null;
+        }
+    }
+
+    /// <summary>The size of a picture whose longer side is at most <paramref name="maxSide"/>, in the shape of the given one.</summary>
+    public static (int Width, int Height) FitWithin(int width, int height, int maxSide)
+    {
+        int longer = Math.Max(width, height);
+        return longer <= maxSide ? (width, height) : (Shrink(width), Shrink(height));
+
+        int Shrink(int side) => (int)Math.Max(1, (long)side * maxSide / longer);
+    }
+
+    /// <summary>The texels for writing in place.</summary>
     /// <summary>The texels for writing in place.</summary>
     public Span<Pixel> Edit()
     {
@@ -118,6 +148,131 @@ public sealed class Texture
         using SKData data = pixels.Encode(format, quality) ?? throw new IOException("The image could not be encoded.");
         return data.ToArray();
     }
+
+    /// <summary>Pixels that a codec without row-by-row decoding may decode whole before the picture is reduced.</summary>
+    private const long WholeDecodeLimit = 4096 * 4096;
+
+    private static unsafe Texture? DecodeWhole(SKCodec codec, int width, int height)
+    {
+        var texture = new Texture(width, height);
+        fixed (Pixel* pixels = texture._pixels)
+        {
+            if (codec.GetPixels(texture.Format, (nint)pixels) != SKCodecResult.Success)
+                return null;
+        }
+        texture.FlipRows();
+        return texture;
+    }
+
+    /// <summary>A smaller picture without the whole one in memory: natively scaled, or box-filtered row by row. Null when neither can be.</summary>
+    private static unsafe Texture? DecodeReduced(SKCodec codec, ReadOnlySpan<byte> bytes, int width, int height)
+    {
+        var (sourceWidth, sourceHeight) = (codec.Info.Width, codec.Info.Height);
+        // A JPG or WebP decodes straight at a fraction of its size; a little larger than asked is reduced after.
+        SKSizeI scaled = codec.GetScaledDimensions((float)Math.Max(width, height) / Math.Max(sourceWidth, sourceHeight));
+        if (scaled.Width < sourceWidth && scaled.Width >= width && scaled.Height >= height
+            && (long)scaled.Width * scaled.Height <= WholeDecodeLimit)
+        {
+            Texture? atScale = DecodeWhole(codec, scaled.Width, scaled.Height);
+            return atScale is null || (scaled.Width, scaled.Height) == (width, height) ? atScale : atScale.Resized(width, height);
+        }
+
+        var reducer = new Reducer(sourceWidth, sourceHeight, width, height);
+        if (PngRows.IsPng(bytes))
+            return PngRows.Read(bytes, sourceWidth, sourceHeight, reducer.Add) ? reducer.Result : null;
+
+        var rowInfo = new SKImageInfo(sourceWidth, sourceHeight, SKColorType.Rgba8888, SKAlphaType.Premul);
+        if (codec.ScanlineOrder != SKCodecScanlineOrder.TopDown || codec.StartScanlineDecode(rowInfo) != SKCodecResult.Success)
+            return null;
+        var row = new Pixel[sourceWidth];
+        for (int y = 0; y < sourceHeight; y++)
+        {
+            fixed (Pixel* rowPixels = row)
+            {
+                if (codec.GetScanlines((nint)rowPixels, 1, sourceWidth * sizeof(Pixel)) != 1)
+                    return null;
+            }
+            reducer.Add(row);
+        }
+        return reducer.Result;
+    }
+
+    /// <summary>
+    /// Box-filters premultiplied rows, top row first, into a smaller picture. Colours are averaged with their alpha, so
+    /// that transparent texels lend no colour to their neighbours.
+    /// </summary>
+    private sealed class Reducer
+    {
+        private readonly Texture _result;
+        private readonly int _sourceHeight;
+        private readonly int[] _column;
+        private readonly int[] _columnCount;
+        private readonly long[] _sums;
+        private int _sourceRow, _targetRow, _rowsSummed;
+
+        public Reducer(int sourceWidth, int sourceHeight, int width, int height)
+        {
+            (_result, _sourceHeight) = (new Texture(width, height), sourceHeight);
+            (_column, _columnCount, _sums) = (new int[sourceWidth], new int[width], new long[width * 4]);
+            for (int x = 0; x < sourceWidth; x++)
+                _columnCount[_column[x] = (int)((long)x * width / sourceWidth)]++;
+        }
+
+        public Texture Result
+        {
+            get
+            {
+                if (_rowsSummed > 0)
+                    WriteRow();
+                return _result;
+            }
+        }
+
+        public void Add(ReadOnlySpan<Pixel> row)
+        {
+            int target = (int)((long)_sourceRow++ * _result.Height / _sourceHeight);
+            if (target != _targetRow)
+            {
+                WriteRow();
+                _targetRow = target;
+            }
+            long[] sums = _sums;
+            int[] column = _column;
+            for (int x = 0; x < row.Length; x++)
+            {
+                Pixel p = row[x];
+                int at = column[x] * 4;
+                sums[at] += p.R;
+                sums[at + 1] += p.G;
+                sums[at + 2] += p.B;
+                sums[at + 3] += p.A;
+            }
+            _rowsSummed++;
+        }
+
+        private void WriteRow()
+        {
+            Span<Pixel> target = _result._pixels.AsSpan((_result.Height - 1 - _targetRow) * _result.Width, _result.Width);
+            for (int x = 0; x < target.Length; x++)
+            {
+                long count = (long)_columnCount[x] * _rowsSummed;
+                int at = x * 4;
+                long alpha = _sums[at + 3];
+                // Back from premultiplied: each colour over the summed alpha.
+                target[x] = count == 0 || alpha == 0
+                    ? default
+                    : new Pixel(Unpremultiply(_sums[at], alpha), Unpremultiply(_sums[at + 1], alpha), Unpremultiply(_sums[at + 2], alpha),
+                        (byte)((alpha + count / 2) / count));
+                _sums.AsSpan(at, 4).Clear();
+            }
+            _rowsSummed = 0;
+        }
+
+        private static byte Unpremultiply(long colour, long alpha) => (byte)Math.Min(255, (colour * 255 + alpha / 2) / alpha);
+    }
+
+    /// <summary>Skia decodes an interlaced PNG whole even when asked for rows, so such a picture counts as one that must be.</summary>
+    private static bool IsInterlacedPng(ReadOnlySpan<byte> bytes) => PngRows.IsPng(bytes) && bytes.Length > 28 && bytes[28] != 0;
 
     private int IndexOf(int x, int y) => (y % Height + Height) % Height * Width + (x % Width + Width) % Width;
 }

@@ -16,4 +16,7 @@ public interface IRenderer
 
     /// <summary>The window's picture as last drawn.</summary>
     Texture CaptureScreen();
+
+    /// <summary>The longest side of a texture that the graphics device takes.</summary>
+    int MaxTextureSide => Texture.MaxSide;
 }

@@ -8,6 +8,8 @@ public sealed partial class Main
 
     private const string GalleryAlbum = "Polyvane";
 
+    private const float TextureNoteSeconds = 6;
+
     /// <summary>Documents older than this show every texture, whatever the object's material.</summary>
     private const int FirstVersionWithMaterials = 6;
 
@@ -69,14 +71,20 @@ public sealed partial class Main
             return;
         }
 
-        if (TextureFiles.Read(path) is not { } image)
+        // Reduced while it is read: a photo is never held at its full size.
+        if (TextureFiles.Read(path, Math.Min(TextureMaxSize, TextureFiles.MaxSide)) is not { } image)
         {
             menu.mess("textureNotLoaded");
             return;
         }
 
-        image = TextureFiles.LimitSize(image, TextureMaxSize);
-        ReplaceTextures(geom => ShowImage(geom, image.Clone()));
+        // The first target takes the image itself, each other one a copy.
+        var first = true;
+        ReplaceTextures(geom =>
+        {
+            ShowImage(geom, first ? image : image.Clone());
+            first = false;
+        });
         UpdateTextureScale();
     }
 
@@ -126,22 +134,38 @@ public sealed partial class Main
     {
         geoms = [.. geoms.OrderBy(geom => geom.idTex)];
         var hiddenIds = GeomsWithHidden.Except(geoms).Select(geom => geom.idTex).ToHashSet();
+        // The textures that the scene keeps count against the budget first.
+        long budgetLeft = TextureFiles.MemoryBudget
+            - GeomsWithHidden.Where(geom => !IsLoadedNow(geom)).Sum(geom => TextureFiles.Bytes(geom.Texture));
+        bool reduced = false, leftOut = false;
         var lastId = -1;
         foreach (var geom in geoms)
         {
-            var isNew = mode != LoadModeType.Add || geom.IsGeomAddedToScene;
+            var isNew = IsLoadedNow(geom);
             geom.IsGeomAddedToScene = false;
             if (geom.idTex == -1)
                 continue;
 
-            if (isNew && TextureFiles.Read(Path.Combine(directoryPath, TextureFiles.Name(fileName, geom.idTex))) is { } texture)
-                ShowProjectTexture(geom, texture);
+            if (isNew)
+            {
+                var (texture, outcome) = TextureFiles.ReadForScene(Path.Combine(directoryPath, TextureFiles.Name(fileName, geom.idTex)), ref budgetLeft);
+                if (texture != null)
+                    ShowProjectTexture(geom, texture);
+                reduced |= outcome == TextureFiles.Outcome.Reduced;
+                leftOut |= outcome == TextureFiles.Outcome.LeftOut;
+            }
 
             lastId = Math.Max(geom.idTex, lastId + 1);
             while (hiddenIds.Contains(lastId))
                 lastId++;
             geom.idTex = lastId;
         }
+
+        // A left-out texture keeps its file, which the next save does not touch.
+        if (leftOut || reduced)
+            menu.messageError(leftOut ? "texturesLeftOut" : "texturesReduced", TextureNoteSeconds);
+
+        bool IsLoadedNow(Geom geom) => mode != LoadModeType.Add || geom.IsGeomAddedToScene;
     }
 
     private bool ChoosePaintTargets()

@@ -3,31 +3,81 @@ namespace Polyvane.Editor;
 /// <summary>Naming and reading the image files behind paint textures.</summary>
 public static class TextureFiles
 {
+    /// <summary>A texture that has to be reduced to fit the scene's memory is never made smaller than this.</summary>
+    private const int SmallestReducedSide = 64;
+
+    /// <summary>What became of a project's texture file.</summary>
+    public enum Outcome
+    {
+        Whole,
+        Reduced,
+        LeftOut,
+        Unreadable,
+    }
+
     /// <summary>The file name of a project's texture. A document's name can come from a file, so any folder in it is dropped.</summary>
     public static string Name(string? document, int id) => $"{FileNames.Bare(document)}_texture_{id}.png";
+
+    /// <summary>The longest side of a thumbnail or an icon as it is read: none is shown larger.</summary>
+    public const int PreviewMaxSide = 1024;
 
     /// <summary>No image file of ours comes near this size.</summary>
     public static long MaxImageBytes { get; set; } = 256L << 20;
 
-    /// <summary>Null when the file is missing, unreadable, no regular file, too large or no image.</summary>
-    public static Texture? Read(string path)
+    /// <summary>The longest side of a texture here: the device class's limit, within what the graphics device takes.</summary>
+    public static int MaxSide => Math.Clamp(
+        Math.Min(Global.instance.LimitData.TextureMaxSide, Host.Current.Renderer?.MaxTextureSide ?? Texture.MaxSide), 1, Texture.MaxSide);
+
+    /// <summary>The bytes of texels that the textures of one scene may hold together.</summary>
+    public static long MemoryBudget => (long)(Global.instance.LimitData.TextureMemoryMB * (1 << 20));
+
+    /// <summary>
+    /// Null when the file is missing, unreadable, no regular file, too large or no image. A picture whose longer side
+    /// exceeds <paramref name="maxSide"/> is reduced to it while it is decoded.
+    /// </summary>
+    public static Texture? Read(string path, int maxSide = Texture.MaxSide) =>
+        ReadBytes(path) is { } bytes ? Texture.Decode(bytes, maxSide) : null;
+
+    /// <summary>
+    /// Reads a texture for the scene within <paramref name="budgetLeft"/> bytes of texels and takes what it holds from
+    /// them. It is reduced to the device's side, and further, by halves, when the budget has no room for it; left out
+    /// when even a small copy has none. The header decides before anything is decoded.
+    /// </summary>
+    public static (Texture? Texture, Outcome Outcome) ReadForScene(string path, ref long budgetLeft)
+    {
+        if (ReadBytes(path) is not { } bytes || Texture.ReadSize(bytes) is not var (width, height))
+            return (null, Outcome.Unreadable);
+
+        int side = Math.Min(MaxSide, Math.Max(width, height));
+        while (Cost(side) > budgetLeft && side > SmallestReducedSide)
+            side = Math.Max(SmallestReducedSide, side / 2);
+        if (Cost(side) > budgetLeft)
+            return (null, Outcome.LeftOut);
+        if (Texture.Decode(bytes, side) is not { } texture)
+            return (null, Outcome.Unreadable);
+
+        budgetLeft -= Bytes(texture);
+        return (texture, (texture.Width, texture.Height) == (width, height) ? Outcome.Whole : Outcome.Reduced);
+
+        long Cost(int longest)
+        {
+            var (w, h) = Texture.FitWithin(width, height, longest);
+            return 4L * w * h;
+        }
+    }
+
+    /// <summary>What a texture's texels take in memory.</summary>
+    public static long Bytes(Texture? texture) => texture is null ? 0 : 4L * texture.Width * texture.Height;
+
+    private static byte[]? ReadBytes(string path)
     {
         try
         {
-            return File.Exists(path) ? Texture.Decode(BoundedInput.ReadFile(path, MaxImageBytes)) : null;
+            return File.Exists(path) ? BoundedInput.ReadFile(path, MaxImageBytes) : null;
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
             return null;
         }
-    }
-
-    /// <summary>The image itself, or a copy of the same shape whose longer side is <paramref name="maxSide"/>.</summary>
-    public static Texture LimitSize(Texture image, int maxSide)
-    {
-        var longer = Math.Max(image.Width, image.Height);
-        return longer <= maxSide ? image : image.Resized(Shrink(image.Width), Shrink(image.Height));
-
-        int Shrink(int side) => Math.Max(1, side * maxSide / longer);
     }
 }

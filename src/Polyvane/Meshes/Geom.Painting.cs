@@ -26,14 +26,19 @@ public sealed partial class Geom
     /// <summary>The UVs were rebuilt by themselves before painting.</summary>
     internal bool _windowShownUVsRebuild;
 
-    /// <summary>For each texel, the strongest weight it received in the running stroke.</summary>
+    /// <summary>For each texel, the strongest weight it received in the running stroke; made by the stroke's first painted frame.</summary>
     public float[]? maxValues;
 
     /// <summary>Where the previous frame of the stroke painted.</summary>
     public PreviousFrameUvData previousFrameUvData;
 
-    /// <summary>The texture as it was when the running stroke began.</summary>
-    public Texture? StrokeStartTexture { get; private set; }
+    /// <summary>
+    /// The texture as it was when the running stroke began. Until a frame has painted it is the texture itself: the copy
+    /// and the weights, twice the texture's memory, are made only for an object that is being painted.
+    /// </summary>
+    public Texture? StrokeStartTexture => _strokeStart ?? (readyForStroke ? Texture : null);
+
+    private Texture? _strokeStart;
 
     public struct PreviousFrameUvData
     {
@@ -45,11 +50,19 @@ public sealed partial class Geom
     public void paintStrokePrepare()
     {
         DestroyCachedStrokeTexture();
-        if (Texture == null)
-            return;
-        StrokeStartTexture = Texture.Clone();
-        maxValues = new float[Texture.Width * Texture.Height];
-        readyForStroke = true;
+        readyForStroke = Texture != null;
+    }
+
+    /// <summary>The copy that every blended texel starts from, and the weights, made before the first texel changes.</summary>
+    private Texture StrokeStart(Texture texture)
+    {
+        if (_strokeStart == null || _strokeStart.Width != texture.Width || _strokeStart.Height != texture.Height)
+        {
+            _strokeStart = texture.Clone();
+            maxValues = null;
+        }
+        maxValues ??= new float[texture.Width * texture.Height];
+        return _strokeStart;
     }
 
     /// <summary>Paints one frame of a stroke where the finger hits the object.</summary>
@@ -75,8 +88,9 @@ public sealed partial class Geom
         DestroyCachedTexture();
         if (start == null)
             return;
-        Texture = start.Clone();
-        maxValues = new float[Texture.Width * Texture.Height];
+        // Nothing painted yet: the texture is still the start.
+        Texture = start == _strokeStart ? start.Clone() : start;
+        maxValues = null;
         readyForStroke = true;
         SetMaterialAndTexture();
         materialNumAssigned = -1;
@@ -192,7 +206,7 @@ public sealed partial class Geom
         var to = new Vector3(uv.X * scale, uv.Y * scale, 0);
         var from = new Vector3(previousFrameUvData.uv.X * scale, previousFrameUvData.uv.Y * scale, 0);
         int width = texture.Width, height = texture.Height;
-        var start = StrokeStartTexture ?? texture.Clone();
+        var start = StrokeStart(texture);
         var pixels = texture.Edit();
         for (int x = (int)MathF.Floor(scale * minX); x < (int)MathF.Floor(scale * maxX); x++)
         {
@@ -215,7 +229,7 @@ public sealed partial class Geom
     public void FillPixelInTexture(float smoothValueOfBrush, float radius, int posX, int posY, float dist)
     {
         var texture = Texture!;
-        var start = StrokeStartTexture ?? texture.Clone();
+        var start = StrokeStart(texture);
         BlendTexel(texture.Edit(), start.Pixels, smoothValueOfBrush, radius, posX, posY, dist);
     }
 

@@ -41,7 +41,8 @@ public sealed partial class Geom
             return;
 
         var settings = UserSettings.Instance;
-        int size = Math.Clamp(settings.TextureSize, 1, Texture.MaxSide);
+        // Never larger than the device reads back, so that a saved project opens with its textures whole.
+        int size = Math.Clamp(settings.TextureSize, 1, TextureFiles.MaxSide);
         Texture = new Texture(size, size) { Name = Owner.Name };
         generateIdTexIfNeeded(false);
         SetMaterialAndTexture();
@@ -125,7 +126,7 @@ public sealed partial class Geom
 
     public void DestroyCachedStrokeTexture()
     {
-        StrokeStartTexture = null;
+        _strokeStart = null;
         maxValues = null;
         readyForStroke = false;
     }

@@ -26,7 +26,10 @@ public static class TempFileUtils
     public static bool TryLoadTexture2D(string? fileName, int width, int height, out Texture? texture)
     {
         bool exists = !string.IsNullOrEmpty(fileName) && File.Exists(PathOf(fileName));
-        texture = exists ? Texture.Decode(File.ReadAllBytes(PathOf(fileName!))) ?? new Texture(width, height) : null;
+        // A copy never outgrows the texture it was taken of.
+        texture = exists
+            ? Texture.Decode(File.ReadAllBytes(PathOf(fileName!)), Math.Max(width, height)) ?? new Texture(width, height)
+            : null;
         return exists;
     }
 

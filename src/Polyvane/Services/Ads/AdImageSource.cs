@@ -6,6 +6,9 @@ namespace Polyvane.Services.Ads;
 /// </summary>
 public sealed class AdImageSource(string address)
 {
+    /// <summary>An ad fills at most a screen; a larger picture is reduced to this side as it is read.</summary>
+    public const int MaxSide = 2048;
+
     public string Address { get; } = address;
 
     public bool IsWeb => ServiceHttp.IsWebAddress(Address, out _);
@@ -25,13 +28,13 @@ public sealed class AdImageSource(string address)
         {
             string address = Address.TrimEnd('/') + "/" + Uri.EscapeDataString(adId);
             ServiceHttp.Get(address, AnswerKind.Picture, ServiceSettings.Current.RequestLimit, answer =>
-                done(answer.IsSuccess ? Texture.Decode(answer.Bytes) : null, answer.IsSuccess ? "not a picture" : answer.Error));
+                done(answer.IsSuccess ? Texture.Decode(answer.Bytes, MaxSide) : null, answer.IsSuccess ? "not a picture" : answer.Error));
             return;
         }
         string path = Path.Combine(Address, adId);
         MainThread.RunInBackground(() => BoundedInput.ReadFileAsync(path, ServiceHttp.MaxBytes(AnswerKind.Picture)), task =>
         {
-            Texture? picture = task.IsCompletedSuccessfully ? Texture.Decode(task.Result) : null;
+            Texture? picture = task.IsCompletedSuccessfully ? Texture.Decode(task.Result, MaxSide) : null;
             done(picture, task.IsCompletedSuccessfully ? "not a picture" : task.Exception?.InnerException?.Message ?? "not read");
         });
     }

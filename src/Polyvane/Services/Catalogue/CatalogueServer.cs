@@ -180,7 +180,8 @@ public sealed class CatalogueServer : Component
         Texture? texture = null;
         try
         {
-            texture = await Task.Run(() => Texture.Decode(BoundedInput.ReadFile(data.LocalPath, CatalogueStorage.MaxDownloadBytes)));
+            texture = await Task.Run(() => Texture.Decode(
+                BoundedInput.ReadFile(data.LocalPath, CatalogueStorage.MaxDownloadBytes), TextureFiles.PreviewMaxSide));
         }
         catch (Exception error)
         {

@@ -38,4 +38,10 @@ public sealed record LimitData
     public float bigSizeMessageMb { get; set; }
 
     public float BigSizeMessageBytes => bigSizeMessageMb * 1_000_000;
+
+    /// <summary>The longest side of a texture held for an object; a larger picture is reduced to it as it is read.</summary>
+    public int TextureMaxSide { get; set; } = 2048;
+
+    /// <summary>Megabytes of texels that the textures of one scene may hold together, four bytes a texel.</summary>
+    public float TextureMemoryMB { get; set; } = 128;
 }

@@ -161,7 +161,7 @@ public sealed class CatalogueTile : BaseButtonView
     private void LoadLocalIcon(string key)
     {
         var path = Assets.PathOf(ShippedKeyFolder + key);
-        MainThread.RunInBackground(() => Task.FromResult(File.Exists(path) ? Texture.Decode(File.ReadAllBytes(path)) : null), read =>
+        MainThread.RunInBackground(() => Task.FromResult(File.Exists(path) ? Texture.Decode(File.ReadAllBytes(path), TextureFiles.PreviewMaxSide) : null), read =>
         {
             // The tile may show another item by now.
             if (LocalIconKey != key || !read.IsCompletedSuccessfully || read.Result is not { } texture)

@@ -181,7 +181,7 @@ public sealed class FileBrowserUIBaseWindow : UIBaseWindow
     internal Texture? ThumbnailOf(FileEntry entry)
     {
         if (!thumbnails.TryGetValue(entry.Path, out var texture))
-            thumbnails[entry.Path] = texture = entry.ThumbnailPath is { } path ? TextureFiles.Read(path) : null;
+            thumbnails[entry.Path] = texture = entry.ThumbnailPath is { } path ? TextureFiles.Read(path, TextureFiles.PreviewMaxSide) : null;
         return texture;
     }
 
