@@ -158,7 +158,7 @@ internal static class PngRows
             foreach (ref Pixel p in pixels)
             {
                 if (p.A != 255)
-                    p = new Pixel((byte)(p.R * p.A / 255), (byte)(p.G * p.A / 255), (byte)(p.B * p.A / 255), p.A);
+                    p = Premultiply(p);
             }
             return;
         }
@@ -195,9 +195,12 @@ internal static class PngRows
                     _ => new Pixel(at[0], at[bytes], at[2 * bytes], at[3 * bytes]),
                 };
             }
-            pixels[x] = p.A == 255 ? p : new Pixel((byte)(p.R * p.A / 255), (byte)(p.G * p.A / 255), (byte)(p.B * p.A / 255), p.A);
+            pixels[x] = p.A == 255 ? p : Premultiply(p);
         }
     }
+
+    private static Pixel Premultiply(Pixel p) =>
+        new((byte)((p.R * p.A + 127) / 255), (byte)((p.G * p.A + 127) / 255), (byte)((p.B * p.A + 127) / 255), p.A);
 
     /// <summary>An RGB pixel with the colour that the file names as transparent.</summary>
     private static bool IsKey(int[]? key, ReadOnlySpan<byte> at, int bytes)

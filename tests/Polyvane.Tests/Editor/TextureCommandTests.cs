@@ -54,6 +54,81 @@ public sealed class TextureCommandTests : EditorFixture
     }
 
     [Fact]
+    public void A_large_image_is_reduced_while_it_is_read_and_held_once()
+    {
+        var path = WriteImage("photo.png", 4096, 2048);
+        Select.selectGeom(_cube);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Main.textureLoadFromFileBrowser(path);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal((1024, 512), (_cube.Texture!.Width, _cube.Texture.Height));
+        // Whole, the picture alone would take 32 MB.
+        Assert.InRange(allocated, 0, 8L << 20);
+    }
+
+    [Fact]
+    public void A_project_texture_beyond_the_device_side_is_reduced_as_it_is_read_and_the_user_is_told()
+    {
+        var limits = Global.instance.LimitData;
+        int side = limits.TextureMaxSide;
+        limits.TextureMaxSide = 256;
+        try
+        {
+            _cube.idTex = 1;
+            WriteImage("doc_texture_1.png", 1024, 512);
+            Main.menu.messageError("", 0);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Main.texturesLoadWhenFileOpen("doc", _folder, LoadModeType.Open);
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+            Assert.Equal((256, 128), (_cube.Texture!.Width, _cube.Texture.Height));
+            Assert.Equal("texturesReduced", Main.menu.messageErrorText);
+            // Until something is painted the texture is its own stroke start: no copy, no weights.
+            Assert.Same(_cube.Texture, _cube.StrokeStartTexture);
+            Assert.Null(_cube.maxValues);
+            Assert.InRange(allocated, 0, 4 * 1024 * 512);
+
+            // A new texture is never larger than a project's texture may be read back.
+            var other = AddCube(new Vector3(2, 0, 0));
+            UserSettings.Instance.TextureSize = 1024;
+            other.CreateTexture(false);
+            Assert.Equal(256, other.Texture!.Width);
+        }
+        finally
+        {
+            limits.TextureMaxSide = side;
+        }
+    }
+
+    [Fact]
+    public void Textures_past_the_scenes_memory_are_reduced_by_halves_and_then_left_out_with_their_files_kept()
+    {
+        var limits = Global.instance.LimitData;
+        float memory = limits.TextureMemoryMB;
+        var (second, third) = (AddCube(new Vector3(2, 0, 0)), AddCube(new Vector3(4, 0, 0)));
+        (_cube.idTex, second.idTex, third.idTex) = (1, 2, 3);
+        foreach (int id in (int[])[1, 2, 3])
+            WriteImage($"doc_texture_{id}.png", 256, 256);
+        // Room for one whole texture and one of half its side.
+        limits.TextureMemoryMB = 4 * (256 * 256 + 128 * 128) / (float)(1 << 20);
+        try
+        {
+            Main.menu.messageError("", 0);
+            Main.texturesLoadWhenFileOpen("doc", _folder, LoadModeType.Open);
+        }
+        finally
+        {
+            limits.TextureMemoryMB = memory;
+        }
+
+        Assert.Equal([256, 128, null], Main.geoms.Select(geom => geom.Texture?.Width));
+        Assert.Equal("texturesLeftOut", Main.menu.messageErrorText);
+        Assert.Equal(3, third.idTex);
+        Assert.True(File.Exists(Path.Combine(_folder, "doc_texture_3.png")));
+    }
+
+    [Fact]
     public void An_image_that_does_not_decode_leaves_the_texture_and_the_history()
     {
         Select.selectGeom(_cube);
