@@ -141,12 +141,17 @@ public sealed class Texture
         return SKImage.FromPixelCopy(Format, MemoryMarshal.AsBytes(upright.Pixels));
     }
 
-    private byte[] Encode(SKEncodedImageFormat format, int quality)
+    /// <summary>Encodes an upright copy in place: one copy of the texels, not one for the flip and another for an image.</summary>
+    private unsafe byte[] Encode(SKEncodedImageFormat format, int quality)
     {
-        using SKImage image = ToImage();
-        using SKPixmap pixels = image.PeekPixels();
-        using SKData data = pixels.Encode(format, quality) ?? throw new IOException("The image could not be encoded.");
-        return data.ToArray();
+        Texture upright = Clone();
+        upright.FlipRows();
+        fixed (Pixel* pixels = upright._pixels)
+        {
+            using var pixmap = new SKPixmap(Format, (nint)pixels);
+            using SKData data = pixmap.Encode(format, quality) ?? throw new IOException("The image could not be encoded.");
+            return data.ToArray();
+        }
     }
 
     /// <summary>Pixels that a codec without row-by-row decoding may decode whole before the picture is reduced.</summary>

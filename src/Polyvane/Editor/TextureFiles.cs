@@ -12,7 +12,9 @@ public static class TextureFiles
         Whole,
         Reduced,
         LeftOut,
-        Unreadable,
+
+        /// <summary>No file, or none that can be read: the object has no texture, as when it was saved without one.</summary>
+        Missing,
     }
 
     /// <summary>The file name of a project's texture. A document's name can come from a file, so any folder in it is dropped.</summary>
@@ -41,20 +43,21 @@ public static class TextureFiles
     /// <summary>
     /// Reads a texture for the scene within <paramref name="budgetLeft"/> bytes of texels and takes what it holds from
     /// them. It is reduced to the device's side, and further, by halves, when the budget has no room for it; left out
-    /// when even a small copy has none. The header decides before anything is decoded.
+    /// when even a small copy has none, or when the file is no picture. The header decides before anything is decoded.
     /// </summary>
     public static (Texture? Texture, Outcome Outcome) ReadForScene(string path, ref long budgetLeft)
     {
-        if (ReadBytes(path) is not { } bytes || Texture.ReadSize(bytes) is not var (width, height))
-            return (null, Outcome.Unreadable);
+        if (ReadBytes(path) is not { } bytes)
+            return (null, Outcome.Missing);
+        if (Texture.ReadSize(bytes) is not var (width, height))
+            return (null, Outcome.LeftOut);
 
         int side = Math.Min(MaxSide, Math.Max(width, height));
         while (Cost(side) > budgetLeft && side > SmallestReducedSide)
             side = Math.Max(SmallestReducedSide, side / 2);
-        if (Cost(side) > budgetLeft)
+        // Over the budget, damaged, or only to be decoded whole and too large for that.
+        if (Cost(side) > budgetLeft || Texture.Decode(bytes, side) is not { } texture)
             return (null, Outcome.LeftOut);
-        if (Texture.Decode(bytes, side) is not { } texture)
-            return (null, Outcome.Unreadable);
 
         budgetLeft -= Bytes(texture);
         return (texture, (texture.Width, texture.Height) == (width, height) ? Outcome.Whole : Outcome.Reduced);

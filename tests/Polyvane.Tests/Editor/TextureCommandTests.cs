@@ -128,6 +128,21 @@ public sealed class TextureCommandTests : EditorFixture
         Assert.True(File.Exists(Path.Combine(_folder, "doc_texture_3.png")));
     }
 
+    [Theory]
+    [InlineData("not a picture")]
+    [InlineData(null)]
+    public void A_damaged_project_texture_is_left_out_with_a_note_and_a_missing_one_without(string? content)
+    {
+        _cube.idTex = 1;
+        if (content != null)
+            File.WriteAllText(Path.Combine(_folder, "doc_texture_1.png"), content);
+        Main.menu.messageError("", 0);
+        Main.texturesLoadWhenFileOpen("doc", _folder, LoadModeType.Open);
+
+        Assert.Null(_cube.Texture);
+        Assert.Equal(content == null ? "" : "texturesLeftOut", Main.menu.messageErrorText);
+    }
+
     [Fact]
     public void An_image_that_does_not_decode_leaves_the_texture_and_the_history()
     {

@@ -88,7 +88,9 @@ public sealed class SettingsTests
         Assert.True(fast.LimitsScene >= 500_000);
         Assert.All(
             typeof(LimitData).GetProperties().Where(p => p.PropertyType == typeof(int)).Select(p => (int)p.GetValue(fast)!),
-            limit => Assert.True(limit > 100_000 || limit == fast.facesPerThread));
+            limit => Assert.True(limit > 100_000 || limit == fast.facesPerThread || limit == fast.TextureMaxSide));
+        // Every class reads back whole the largest texture that the app makes, so that its projects reopen unchanged.
+        Assert.All(settings.LimitDatas, row => Assert.InRange(row.TextureMaxSide, Main.TextureMaxSize, Texture.MaxSide));
         Assert.False(settings.HardUpdateRequired);
 
         settings.HardUpdateVersion = settings.buildNumber;
