@@ -108,6 +108,11 @@ public sealed class TextureDecodeTests
         Texture texture = Texture.Decode(Png.WriteInterlacedBlack(512, 256), 128)!;
         Assert.Equal((128, 64), (texture.Width, texture.Height));
         Assert.Equal(new Pixel(0, 0, 0, 255), texture[5, 5]);
+
+        // Just past what is always allowed: decoded whole only where the caller has room for it.
+        byte[] past = Png.WriteInterlacedBlack(4100, 4100);
+        Assert.Null(Texture.Decode(past, 1024));
+        Assert.Equal(1024, Texture.Decode(past, 1024, maxWholePixels: 4100 * 4100)!.Width);
     }
 
     [Theory]

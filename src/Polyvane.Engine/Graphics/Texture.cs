@@ -42,9 +42,11 @@ public sealed class Texture
     /// <summary>
     /// Reads a PNG, JPG or another format that the codecs know; null when the bytes are no whole image. A picture whose
     /// longer side exceeds <paramref name="maxSide"/> comes out reduced to that side, in its own shape, and is never held at
-    /// its full size on the way: rows are averaged into the result as they are decoded.
+    /// its full size on the way: rows are averaged into the result as they are decoded. A picture that a codec decodes
+    /// only whole, such as an interlaced PNG or a GIF, is reduced after that only when it has at most
+    /// <paramref name="maxWholePixels"/>, and refused otherwise.
     /// </summary>
-    public static unsafe Texture? Decode(ReadOnlySpan<byte> bytes, int maxSide = MaxSide)
+    public static unsafe Texture? Decode(ReadOnlySpan<byte> bytes, int maxSide = MaxSide, long maxWholePixels = WholeDecodeLimit)
     {
         if (bytes.IsEmpty)
             return null;
@@ -62,7 +64,9 @@ public sealed class Texture
             if (!IsInterlacedPng(bytes) && DecodeReduced(codec, bytes, width, height) is { } reduced)
                 return reduced;
             // Codecs that cannot hand out rows one by one decode the whole picture, which only a modest one may cost.
-            return (long)info.Width * info.Height <= WholeDecodeLimit ? DecodeWhole(codec, info.Width, info.Height)?.Resized(width, height) : null;
+            return (long)info.Width * info.Height <= Math.Max(maxWholePixels, WholeDecodeLimit)
+                ? DecodeWhole(codec, info.Width, info.Height)?.Resized(width, height)
+                : null;
         }
     }
 
@@ -154,8 +158,8 @@ public sealed class Texture
         }
     }
 
-    /// <summary>Pixels that a codec without row-by-row decoding may decode whole before the picture is reduced.</summary>
-    private const long WholeDecodeLimit = 4096 * 4096;
+    /// <summary>Pixels that a codec without row-by-row decoding may always decode whole before the picture is reduced.</summary>
+    public const long WholeDecodeLimit = 4096 * 4096;
 
     private static unsafe Texture? DecodeWhole(SKCodec codec, int width, int height)
     {

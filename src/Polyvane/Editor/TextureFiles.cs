@@ -56,7 +56,8 @@ public static class TextureFiles
         while (Cost(side) > budgetLeft && side > SmallestReducedSide)
             side = Math.Max(SmallestReducedSide, side / 2);
         // Over the budget, damaged, or only to be decoded whole and too large for that.
-        if (Cost(side) > budgetLeft || Texture.Decode(bytes, side) is not { } texture)
+        // A picture that can only be decoded whole may take what is left of the budget for that moment.
+        if (Cost(side) > budgetLeft || Texture.Decode(bytes, side, budgetLeft / 4) is not { } texture)
             return (null, Outcome.LeftOut);
 
         budgetLeft -= Bytes(texture);
