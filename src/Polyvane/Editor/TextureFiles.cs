@@ -21,7 +21,7 @@ public static class TextureFiles
     public static string Name(string? document, int id) => $"{FileNames.Bare(document)}_texture_{id}.png";
 
     /// <summary>The longest side of a thumbnail or an icon as it is read: none is shown larger.</summary>
-    public const int PreviewMaxSide = 1024;
+    public const int PreviewMaxSide = 512;
 
     /// <summary>No image file of ours comes near this size.</summary>
     public static long MaxImageBytes { get; set; } = 256L << 20;

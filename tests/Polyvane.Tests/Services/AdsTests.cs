@@ -11,6 +11,17 @@ public sealed class AdsTests : IDisposable
     private static AdsManager Ads => Global.instance.AdsManager;
 
     [Fact]
+    public void An_ad_picture_from_a_folder_is_read_no_larger_than_a_screen()
+    {
+        File.WriteAllBytes(Path.Combine(_folder, "banner"), new Texture(8192, 1024).EncodePng());
+        using AppDriver app = AppDriver.Start(new() { DataFolder = Directory.CreateDirectory(Path.Combine(_folder, "data")).FullName });
+        Texture? picture = null;
+        new AdImageSource(_folder).Load("banner", (texture, _) => picture = texture);
+        app.StepUntil(() => picture != null);
+        Assert.Equal((AdImageSource.MaxSide, AdImageSource.MaxSide / 8), (picture!.Width, picture.Height));
+    }
+
+    [Fact]
     public void With_a_source_set_consent_comes_first_then_the_banner_the_capped_interstitial_and_the_app_open_ad()
     {
         using LoopbackServer server = LoopbackServer.Serving(new()

@@ -14,6 +14,23 @@ public sealed class WindowsFileBrowserTests : EditorFixture
     private static string Projects => Main.menu.CurrentDirectoryPath;
 
     [Fact]
+    public void A_thumbnail_is_read_no_larger_than_a_card_shows_it()
+    {
+        AddCube(Vector3.Zero);
+        Assert.True(Main.files.Save("Big", false, null));
+        File.WriteAllBytes(Files.GetIconPath("Big"), new Texture(4096, 2048).EncodePng());
+
+        Main.usercom.fileOpen();
+        App.Step(2);
+        if (App.IsShown("No"))
+            App.Tap("No");
+        App.Step(2);
+        var card = App.Find("Big.pvn");
+        var thumbnail = card.ParentWidget!.Shown().OfType<Image>().Single(image => image.Visible).Texture!;
+        Assert.Equal((TextureFiles.PreviewMaxSide, TextureFiles.PreviewMaxSide / 2), (thumbnail.Width, thumbnail.Height));
+    }
+
+    [Fact]
     public void A_project_is_saved_reopened_from_its_card_shared_three_ways_and_the_app_asks_before_closing()
     {
         AddCube(Vector3.Zero);
