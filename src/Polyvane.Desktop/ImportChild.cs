@@ -20,18 +20,30 @@ internal static unsafe class ImportChild
     private const uint Triangulate = 0x8;
     private const uint SortByPrimitiveType = 0x8000;
 
-    /// <summary>Arguments: the mode's own, the model's path, the answer's path and the largest answer in bytes.</summary>
+    /// <summary>
+    /// Arguments: the mode's own, the model's path, the answer's path, the largest answer and the memory that reading may
+    /// take, both in bytes.
+    /// </summary>
     public static int Run(string[] arguments)
     {
-        if (arguments.Length != 4 || !long.TryParse(arguments[3], out long packageLimit) || packageLimit <= 0)
+        if (arguments.Length != 5 || !long.TryParse(arguments[3], out long packageLimit) || packageLimit <= 0
+            || !long.TryParse(arguments[4], out long memoryLimit) || memoryLimit <= 0)
+        {
             return 2;
+        }
         ModelPackage? package = null;
         Exception? failure = null;
         var reading = new System.Threading.Thread(() =>
         {
             try
             {
-                package = Read(arguments[1], packageLimit);
+                // Bound here, once this thread's large stack is mapped, so that the limit counts from what reading starts with.
+                MemoryBound.Limit(memoryLimit);
+                package = Read(arguments[1], packageLimit, memoryLimit);
+            }
+            catch (OutOfMemoryException)
+            {
+                failure = ModelReaderProcess.OutOfMemory(memoryLimit);
             }
             catch (Exception error)
             {
@@ -48,6 +60,11 @@ internal static unsafe class ImportChild
             package!.Write(answer, packageLimit);
             return 0;
         }
+        catch (OutOfMemoryException)
+        {
+            Console.Error.WriteLine(ModelReaderProcess.OutOfMemory(memoryLimit).Message);
+            return 1;
+        }
         catch (Exception error)
         {
             Console.Error.WriteLine(error.Message);
@@ -55,7 +72,7 @@ internal static unsafe class ImportChild
         }
     }
 
-    public static ModelPackage Read(string path, long packageLimit)
+    public static ModelPackage Read(string path, long packageLimit, long memoryLimit)
     {
         var reader = NativeReader.Load();
         if (!NativeScene.IsKnownVersion(reader.Version))
@@ -64,6 +81,14 @@ internal static unsafe class ImportChild
         // no mesh, rather than one the reader would make up to show the bones.
         var settings = new Dictionary<string, int> { ["IMPORT_FBX_READ_ANIMATIONS"] = 0, ["IMPORT_NO_SKELETON_MESHES"] = 1 };
         var scene = reader.Import(path, Triangulate | SortByPrimitiveType, settings);
+        // A refused allocation may cost the reader only the object it was reading, which it then leaves out; a model
+        // with a part missing is not brought in.
+        if (reader.RanOutOfMemory || (scene == null && reader.Error.Contains("bad_alloc", StringComparison.Ordinal)))
+        {
+            if (scene != null)
+                reader.Release(scene);
+            throw ModelReaderProcess.OutOfMemory(memoryLimit);
+        }
         if (scene == null)
             throw new InvalidDataException("The model could not be read: " + reader.Error);
         try

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Text;
 
@@ -18,6 +19,9 @@ internal sealed unsafe class NativeReader
     private readonly delegate* unmanaged<nint> _createProperties;
     private readonly delegate* unmanaged<nint, void> _releaseProperties;
     private readonly delegate* unmanaged<nint, byte*, int, void> _setInteger;
+    private readonly delegate* unmanaged<LogStream*, void> _attachLogStream;
+
+    private static int _allocationsRefused;
 
     private NativeReader(nint library)
     {
@@ -27,6 +31,7 @@ internal sealed unsafe class NativeReader
         _createProperties = (delegate* unmanaged<nint>)Export(library, "aiCreatePropertyStore");
         _releaseProperties = (delegate* unmanaged<nint, void>)Export(library, "aiReleasePropertyStore");
         _setInteger = (delegate* unmanaged<nint, byte*, int, void>)Export(library, "aiSetImportPropertyInteger");
+        _attachLogStream = (delegate* unmanaged<LogStream*, void>)Export(library, "aiAttachLogStream");
         var major = (delegate* unmanaged<uint>)Export(library, "aiGetVersionMajor");
         var minor = (delegate* unmanaged<uint>)Export(library, "aiGetVersionMinor");
         Version = new Version((int)major(), (int)minor());
@@ -44,9 +49,17 @@ internal sealed unsafe class NativeReader
         throw new InvalidDataException("No model reader library could be loaded.");
     }
 
+    /// <summary>
+    /// Whether the reader was refused memory while reading. It catches the refusal where it reads an object and goes on
+    /// without that object, saying so only in its log, which is why the log is listened to.
+    /// </summary>
+    public bool RanOutOfMemory => System.Threading.Volatile.Read(ref _allocationsRefused) > 0;
+
     /// <summary>Reads the file; the scene stays valid until <see cref="Release"/>.</summary>
     public NativeScene.Scene* Import(string path, uint steps, IReadOnlyDictionary<string, int> settings)
     {
+        var stream = new LogStream { Callback = &OnLog };
+        _attachLogStream(&stream);
         nint properties = _createProperties();
         try
         {
@@ -67,6 +80,22 @@ internal sealed unsafe class NativeReader
     public void Release(NativeScene.Scene* scene) => _releaseImport(scene);
 
     public string Error => Marshal.PtrToStringUTF8((nint)_errorString()) ?? "";
+
+    /// <summary>The reader copies the stream when it is attached.</summary>
+    [StructLayout(LayoutKind.Sequential)]
+    private struct LogStream
+    {
+        public delegate* unmanaged[Cdecl]<byte*, byte*, void> Callback;
+        public byte* User;
+    }
+
+    /// <summary>Called on the reading thread for every line the reader logs.</summary>
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void OnLog(byte* message, byte* user)
+    {
+        if (MemoryMarshal.CreateReadOnlySpanFromNullTerminated(message).IndexOf("bad_alloc"u8) >= 0)
+            System.Threading.Interlocked.Increment(ref _allocationsRefused);
+    }
 
     private static nint Export(nint library, string name) =>
         NativeLibrary.TryGetExport(library, name, out nint address) ? address

@@ -244,6 +244,92 @@ public class ModelReaderTests(MeshFixture fixture) : ProjectTests(fixture)
         }
     }
 
+    /// <summary>
+    /// Small files that ask the reader for far more memory than they hold: array headers that claim half a billion
+    /// numbers, an array that inflates past the limit, and a zip whose model part is mostly blanks before one triangle.
+    /// </summary>
+    public static TheoryData<string, string> Hungry => new()
+    {
+        { "vertices claimed", "fbx" },
+        { "indices claimed", "fbx" },
+        { "vertices inflated", "fbx" },
+        { "blanks inflated", "3mf" },
+    };
+
+    /// <summary>The bound every hungry file is read under: far below what each asks for, far above what a triangle needs.</summary>
+    private const long SmallMemoryLimit = 64L << 20;
+
+    [Theory]
+    [MemberData(nameof(Hungry))]
+    public void A_file_that_needs_more_memory_than_the_reader_may_take_fails_at_once_with_the_reason(string name, string format)
+    {
+        byte[] file = HungryFile(name);
+        Assert.InRange(file.Length, 1, 400_000);
+        var clock = Stopwatch.StartNew();
+        var error = Assert.Throws<InvalidDataException>(() => ReadNow(file, format, SmallMemoryLimit));
+        Assert.Equal(ModelReaderProcess.OutOfMemory(SmallMemoryLimit).Message, error.Message);
+        Assert.True(clock.Elapsed < ModelReaderProcess.TimeLimit / 4, $"The reader took {clock.Elapsed}.");
+
+        // The same files, each with one triangle in place of its hungry array, read under the same bound.
+        byte[] plain = format == "fbx" ? Fbx(Deflated(DoubleBytes(0, 0, 0, 1, 0, 0, 0, 1, 0)), 9, Deflated(IntBytes(0, 1, -3)), 3) : ThreeMf(0);
+        Assert.Equal(3, Assert.Single(ReadNow(plain, format, SmallMemoryLimit).Meshes).Triangles.Length);
+    }
+
+    [Fact]
+    public void An_import_whose_reader_runs_out_of_memory_ends_in_the_usual_error_and_keeps_the_scene()
+    {
+        byte[] file = HungryFile("vertices claimed");
+        Fixture.App.Logged.Clear();
+        AssertImportFailsAndKeepsTheScene(file, "fbx");
+        Assert.Contains(Fixture.App.Logged, entry => entry.Text.Contains("Error: Import The model needs more than", StringComparison.Ordinal));
+        Assert.Equal(Localization.Translate("Error: Import"), Main.menu.messageText);
+    }
+
+    /// <summary>
+    /// Where the system bounds the reader, what lies past the limit is refused outright: an array of 96 MB is more than
+    /// 64 MiB, although the working set it makes stays below what the watchdog allows beside the runtime.
+    /// </summary>
+    [Fact]
+    public void On_linux_the_system_refuses_the_reader_what_lies_past_its_limit()
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        var error = Assert.Throws<InvalidDataException>(() => ReadNow(InflatingFbx(12_000_000), "fbx", SmallMemoryLimit));
+        Assert.Equal(ModelReaderProcess.OutOfMemory(SmallMemoryLimit).Message, error.Message);
+    }
+
+    /// <summary>A reader that sets no bound of its own, here a shell that holds 200 MB of text, is ended by the watchdog.</summary>
+    [Fact]
+    public void The_watchdog_ends_a_reader_whose_working_set_grows_past_the_limit()
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        ModelReaderProcess.Executable = "/bin/sh";
+        ModelReaderProcess.ExecutableArguments = ["-c", "x=$(head -c 200000000 /dev/zero | tr '\\0' x); sleep 20", "reader"];
+        try
+        {
+            var clock = Stopwatch.StartNew();
+            var error = Assert.Throws<InvalidDataException>(() => ReadNow([1], "fbx", 16L << 20));
+            Assert.Equal(ModelReaderProcess.OutOfMemory(16L << 20).Message, error.Message);
+            Assert.True(clock.Elapsed < ModelReaderProcess.TimeLimit / 4, $"The watchdog took {clock.Elapsed}.");
+        }
+        finally
+        {
+            ModelReaderProcess.ExecutableArguments = [];
+        }
+    }
+
+    [Fact]
+    public void The_reader_may_take_room_for_the_largest_scene_of_the_device_and_at_most_a_quarter_of_its_memory()
+    {
+        long largest = ModelReaderProcess.MemoryLimitFor(2_000_000, 16L << 30);
+        // A binary FBX of two million triangles with normals, colours and UVs took 760 MB, and one array of 800 MB more.
+        Assert.InRange(largest, 800_000_000, 1_100_000_000);
+        Assert.True(ModelReaderProcess.MemoryLimitFor(60_000, 16L << 30) < largest / 4);
+        Assert.Equal(1L << 30, ModelReaderProcess.MemoryLimitFor(int.MaxValue, 4L << 30));
+        Assert.Equal(ModelReaderProcess.MemoryLimitFor(2_000_000, 0), largest);
+    }
+
     [Fact]
     public void A_package_counts_its_bytes_before_writing_and_writes_nothing_past_its_limit()
     {
@@ -300,6 +386,141 @@ public class ModelReaderTests(MeshFixture fixture) : ProjectTests(fixture)
             }
         }
         Assert.Equal(3, readBySystem);
+    }
+
+    private static byte[] HungryFile(string name) => name switch
+    {
+        // As found: 556 bytes whose vertex array claims 536,870,910 doubles over a payload of nine.
+        "vertices claimed" => Fbx(Deflated(DoubleBytes(0, 0, 0, 1, 0, 0, 0, 1, 0)), 0x1FFFFFFE, Deflated(IntBytes(0, 1, -3)), 3),
+        "indices claimed" => Fbx(Deflated(DoubleBytes(0, 0, 0, 1, 0, 0, 0, 1, 0)), 9, Deflated(IntBytes(0, 1, -3)), 0x3FFFFFFE),
+        "vertices inflated" => InflatingFbx(30_000_000),
+        "blanks inflated" => ThreeMf(128 << 20),
+        _ => throw new ArgumentException(name),
+    };
+
+    /// <summary>
+    /// A binary FBX of one model and its geometry, whose vertex and index arrays are given compressed, each with the count
+    /// its header claims.
+    /// </summary>
+    private static byte[] Fbx(byte[] vertices, int vertexCount, byte[] indices, int indexCount)
+    {
+        var file = new MemoryStream();
+        var writer = new BinaryWriter(file);
+        writer.Write("Kaydara FBX Binary  \0\x1a\0"u8);
+        writer.Write(7400);
+        void Node(string name, Action properties, int propertyCount, Action? children = null)
+        {
+            long start = file.Position;
+            writer.Write(0);
+            writer.Write(propertyCount);
+            writer.Write(0);
+            writer.Write((byte)name.Length);
+            writer.Write(Encoding.ASCII.GetBytes(name));
+            long propertiesStart = file.Position;
+            properties();
+            long propertiesEnd = file.Position;
+            if (children != null)
+            {
+                children();
+                writer.Write(new byte[13]);
+            }
+            long end = file.Position;
+            file.Position = start;
+            writer.Write((int)end);
+            file.Position = start + 8;
+            writer.Write((int)(propertiesEnd - propertiesStart));
+            file.Position = end;
+        }
+        void Text(string text)
+        {
+            writer.Write((byte)'S');
+            writer.Write(text.Length);
+            writer.Write(Encoding.ASCII.GetBytes(text));
+        }
+        void Id(long id)
+        {
+            writer.Write((byte)'L');
+            writer.Write(id);
+        }
+        void Array(char code, int count, byte[] deflated)
+        {
+            writer.Write((byte)code);
+            writer.Write(count);
+            writer.Write(1);
+            writer.Write(deflated.Length);
+            writer.Write(deflated);
+        }
+        Node("FBXHeaderExtension", () => { }, 0, () =>
+        {
+            Node("FBXHeaderVersion", () => { writer.Write((byte)'I'); writer.Write(1003); }, 1);
+            Node("FBXVersion", () => { writer.Write((byte)'I'); writer.Write(7400); }, 1);
+        });
+        Node("Objects", () => { }, 0, () =>
+        {
+            Node("Geometry", () => { Id(100); Text("cube\0\x01Geometry"); Text("Mesh"); }, 3, () =>
+            {
+                Node("Vertices", () => Array('d', vertexCount, vertices), 1);
+                Node("PolygonVertexIndex", () => Array('i', indexCount, indices), 1);
+            });
+            Node("Model", () => { Id(200); Text("cube\0\x01Model"); Text("Mesh"); }, 3, () => { });
+        });
+        Node("Connections", () => { }, 0, () =>
+        {
+            Node("C", () => { Text("OO"); Id(100); Id(200); }, 3);
+            Node("C", () => { Text("OO"); Id(200); Id(0); }, 3);
+        });
+        writer.Write(new byte[13]);
+        return file.ToArray();
+    }
+
+    /// <summary>One triangle whose vertex array inflates to that many doubles, all zero but the triangle's.</summary>
+    private static byte[] InflatingFbx(int doubles)
+    {
+        var packed = new MemoryStream();
+        using (var zlib = new System.IO.Compression.ZLibStream(packed, System.IO.Compression.CompressionLevel.Optimal))
+        {
+            zlib.Write(DoubleBytes(0, 0, 0, 1, 0, 0, 0, 1, 0));
+            var zeros = new byte[1 << 20];
+            for (long left = 8L * (doubles - 9); left > 0; left -= zeros.Length)
+                zlib.Write(zeros, 0, (int)Math.Min(left, zeros.Length));
+        }
+        return Fbx(packed.ToArray(), doubles, Deflated(IntBytes(0, 1, -3)), 3);
+    }
+
+    private static byte[] Deflated(byte[] bytes)
+    {
+        var packed = new MemoryStream();
+        using (var zlib = new System.IO.Compression.ZLibStream(packed, System.IO.Compression.CompressionLevel.Optimal))
+            zlib.Write(bytes);
+        return packed.ToArray();
+    }
+
+    private static byte[] DoubleBytes(params double[] values) => [.. values.SelectMany(BitConverter.GetBytes)];
+
+    private static byte[] IntBytes(params int[] values) => [.. values.SelectMany(BitConverter.GetBytes)];
+
+    /// <summary>A 3MF package of one triangle, its model part opening with that many blanks.</summary>
+    private static byte[] ThreeMf(int blanks)
+    {
+        var file = new MemoryStream();
+        using (var zip = new System.IO.Compression.ZipArchive(file, System.IO.Compression.ZipArchiveMode.Create, leaveOpen: true))
+        {
+            void Part(string name, string text)
+            {
+                using var part = new StreamWriter(zip.CreateEntry(name).Open());
+                part.Write(text);
+            }
+            Part("[Content_Types].xml", """<?xml version="1.0" encoding="UTF-8"?><Types xmlns="http://schemas.openxmlformats.org/package/2006/content-types"><Default Extension="rels" ContentType="application/vnd.openxmlformats-package.relationships+xml"/><Default Extension="model" ContentType="application/vnd.ms-package.3dmanufacturing-3dmodel+xml"/></Types>""");
+            Part("_rels/.rels", """<?xml version="1.0" encoding="UTF-8"?><Relationships xmlns="http://schemas.openxmlformats.org/package/2006/relationships"><Relationship Target="/3D/3dmodel.model" Id="rel0" Type="http://schemas.microsoft.com/3dmanufacturing/2013/01/3dmodel"/></Relationships>""");
+            using var model = zip.CreateEntry("3D/3dmodel.model", System.IO.Compression.CompressionLevel.Optimal).Open();
+            model.Write("""<?xml version="1.0" encoding="UTF-8"?><model unit="millimeter" xmlns="http://schemas.microsoft.com/3dmanufacturing/core/2015/02">"""u8);
+            var blank = new byte[1 << 20];
+            blank.AsSpan().Fill((byte)' ');
+            for (int left = blanks; left > 0; left -= blank.Length)
+                model.Write(blank, 0, Math.Min(left, blank.Length));
+            model.Write("""<resources><object id="1" type="model"><mesh><vertices><vertex x="0" y="0" z="0"/><vertex x="1" y="0" z="0"/><vertex x="0" y="1" z="0"/></vertices><triangles><triangle v1="0" v2="1" v3="2"/></triangles></mesh></object></resources><build><item objectid="1"/></build></model>"""u8);
+        }
+        return file.ToArray();
     }
 
     /// <summary>A triangle under a chain of nodes, each one nested in the last.</summary>
@@ -369,7 +590,8 @@ public class ModelReaderTests(MeshFixture fixture) : ProjectTests(fixture)
         Assert.False(Main.ImportModelService.IsImporting, "The import did not end.");
     }
 
-    private static ModelPackage ReadNow(byte[] file, string format) => ModelReaderProcess.ReadNow(new MemoryStream(file), format);
+    private static ModelPackage ReadNow(byte[] file, string format, long memoryLimit = ModelReaderProcess.DefaultMemoryLimit) =>
+        ModelReaderProcess.ReadNow(new MemoryStream(file), format, memoryLimit);
 
     private static Vector3 Round(Vector3 v) => new Vector3(MathF.Round(v.X, 4), MathF.Round(v.Y, 4), MathF.Round(v.Z, 4)) + Vector3.Zero;
 }

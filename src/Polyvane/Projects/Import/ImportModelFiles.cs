@@ -40,7 +40,8 @@ public sealed class ImportModelFiles : ImportService
         ModelReaderProcess reader;
         try
         {
-            reader = ModelReaderProcess.Start(BoundedInput.Limit(SourceStream, MaxImportBytes), _extension);
+            long memory = ModelReaderProcess.MemoryLimitFor(Limits.LimitsScene, Host.Current.Device.MemoryMegabytes * (1L << 20));
+            reader = ModelReaderProcess.Start(BoundedInput.Limit(SourceStream, MaxImportBytes), _extension, memory);
         }
         catch (InputRefusedException error)
         {

@@ -9,20 +9,43 @@ namespace Polyvane.Projects.Import;
 public sealed class ModelReaderProcess : IDisposable
 {
     /// <summary>
-    /// The first argument that starts the program as a model reader: the model's path, the answer's path and the answer's
-    /// largest size in bytes follow.
+    /// The first argument that starts the program as a model reader: the model's path, the answer's path, the answer's
+    /// largest size and the memory that reading may take, both in bytes, follow.
     /// </summary>
     public const string ChildArgument = "--read-model";
+
+    /// <summary>The memory a reader may take for callers that know no device.</summary>
+    public const long DefaultMemoryLimit = 1L << 30;
+
+    /// <summary>
+    /// The most a triangle costs the reader in the formats it reads: the file's own arrays, the native reader's vertices
+    /// with normals, colours and UVs, and the package made of them. A binary FBX of two million triangles with all of
+    /// these took about 380 bytes a triangle; the rest is room.
+    /// </summary>
+    private const long BytesPerTriangle = 448;
+
+    /// <summary>What reading needs beside the meshes: the native reader's tables, the answer on its way out.</summary>
+    private const long MemoryBase = 64L << 20;
+
+    /// <summary>
+    /// The watchdog counts the working set, which also holds the runtime and the libraries it maps, while the system's
+    /// bound counts from what the reader held when it began to read; the watchdog allows that much more.
+    /// </summary>
+    private const long WorkingSetAllowance = 128L << 20;
+
+    private static readonly TimeSpan WatchInterval = TimeSpan.FromMilliseconds(20);
 
     private readonly Process _process;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly string _input;
     private readonly string _output;
     private readonly System.Text.StringBuilder _reason = new();
+    private readonly long _memoryLimit;
+    private volatile bool _overMemory;
 
-    private ModelReaderProcess(Process process, string input, string output)
+    private ModelReaderProcess(Process process, string input, string output, long memoryLimit)
     {
-        (_process, _input, _output) = (process, input, output);
+        (_process, _input, _output, _memoryLimit) = (process, input, output, memoryLimit);
     }
 
     /// <summary>Our own program; the desktop sets it at start. Null where models cannot be read.</summary>
@@ -42,9 +65,26 @@ public sealed class ModelReaderProcess : IDisposable
 
     public bool HasEnded => _process.HasExited || _clock.Elapsed > TimeLimit;
 
-    /// <summary>Copies the model into the temporary folder, where the reader finds it under a name of ours.</summary>
-    public static ModelReaderProcess Start(Stream model, string extension)
+    /// <summary>
+    /// The memory a reader may take for one model on a device whose largest scene holds <paramref name="sceneTriangles"/>
+    /// triangles: room to read that scene, and never more than a quarter of the device's memory where that is known.
+    /// </summary>
+    public static long MemoryLimitFor(int sceneTriangles, long deviceMemoryBytes)
     {
+        long scene = MemoryBase + BytesPerTriangle * Math.Max(sceneTriangles, 0);
+        return deviceMemoryBytes > 0 ? Math.Min(scene, Math.Max(deviceMemoryBytes / 4, MemoryBase)) : scene;
+    }
+
+    public static InvalidDataException OutOfMemory(long limit) =>
+        new($"The model needs more than {limit / 1_000_000.0:0.#} MB of memory to read.");
+
+    /// <summary>
+    /// Copies the model into the temporary folder, where the reader finds it under a name of ours, and starts a reader
+    /// that may take <paramref name="memoryLimit"/> bytes.
+    /// </summary>
+    public static ModelReaderProcess Start(Stream model, string extension, long memoryLimit)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(memoryLimit);
         if (string.IsNullOrEmpty(Executable) || !File.Exists(Executable))
             throw new InvalidOperationException("No model reader is installed.");
         string folder = Path.Combine(TempFileUtils.TmpFileFolder, "models");
@@ -77,18 +117,20 @@ public sealed class ModelReaderProcess : IDisposable
         start.ArgumentList.Add(input);
         start.ArgumentList.Add(output);
         start.ArgumentList.Add(PackageLimit.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        start.ArgumentList.Add(memoryLimit.ToString(System.Globalization.CultureInfo.InvariantCulture));
         var process = Process.Start(start) ?? throw new InvalidOperationException("The model reader did not start.");
-        var reader = new ModelReaderProcess(process, input, output);
+        var reader = new ModelReaderProcess(process, input, output, memoryLimit);
         process.ErrorDataReceived += (_, line) => reader.AddReason(line.Data);
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
+        new System.Threading.Thread(reader.Watch) { IsBackground = true, Name = "Model reader watchdog" }.Start();
         return reader;
     }
 
     /// <summary>Reads a model to its end, blocking; for callers off the frame loop.</summary>
-    public static ModelPackage ReadNow(Stream model, string extension)
+    public static ModelPackage ReadNow(Stream model, string extension, long memoryLimit = DefaultMemoryLimit)
     {
-        using var reader = Start(model, extension);
+        using var reader = Start(model, extension, memoryLimit);
         reader._process.WaitForExit(TimeLimit);
         return reader.Answer();
     }
@@ -96,13 +138,15 @@ public sealed class ModelReaderProcess : IDisposable
     /// <summary>The package, once <see cref="HasEnded"/>; throws with the reason when there is none.</summary>
     public ModelPackage Answer()
     {
-        if (!_process.HasExited)
+        if (!_process.HasExited && !_overMemory)
         {
             _process.Kill(entireProcessTree: true);
             throw new InvalidDataException("The model took too long to read.");
         }
         // The reader's last lines of error output may still be on their way.
         _process.WaitForExit();
+        if (_overMemory)
+            throw OutOfMemory(_memoryLimit);
         if (_process.ExitCode != 0 || !File.Exists(_output))
         {
             lock (_reason)
@@ -112,6 +156,34 @@ public sealed class ModelReaderProcess : IDisposable
         if (answer.Length > PackageLimit)
             throw ModelPackage.TooBig(PackageLimit);
         return ModelPackage.Read(answer);
+    }
+
+    /// <summary>
+    /// Where the system bounds the reader's memory, the reader is refused what lies past the limit and fails by itself.
+    /// The watchdog serves everywhere else: it samples the reader's working set and ends a reader that grows past the
+    /// limit, so that memory is bounded on a system that has no such bound, or one that the reader could not set.
+    /// </summary>
+    private void Watch()
+    {
+        try
+        {
+            using var sample = Process.GetProcessById(_process.Id);
+            while (!_process.WaitForExit(WatchInterval))
+            {
+                sample.Refresh();
+                if (sample.WorkingSet64 > _memoryLimit + WorkingSetAllowance)
+                {
+                    _overMemory = true;
+                    _process.Kill(entireProcessTree: true);
+                    return;
+                }
+            }
+        }
+        catch (Exception error) when (error is InvalidOperationException or ArgumentException or ObjectDisposedException
+            or System.ComponentModel.Win32Exception)
+        {
+            // The reader ended, or was disposed, between two samples.
+        }
     }
 
     /// <summary>The reader says why it failed on its error output, a line a reason; a runtime's long report is cut short.</summary>
