@@ -128,6 +128,30 @@ public sealed class TextureCommandTests : EditorFixture
         Assert.True(File.Exists(Path.Combine(_folder, "doc_texture_3.png")));
     }
 
+    [Fact]
+    public void Adding_a_project_counts_the_textures_that_the_scene_keeps()
+    {
+        var limits = Global.instance.LimitData;
+        float memory = limits.TextureMemoryMB;
+        UserSettings.Instance.TextureSize = 512;
+        _cube.CreateTexture(false);
+        var added = AddCube(new Vector3(2, 0, 0));
+        (added.idTex, added.IsGeomAddedToScene) = (9, true);
+        WriteImage("doc_texture_9.png", 512, 512);
+        // The kept texture takes 1 MB, which leaves room for a quarter of the added one.
+        limits.TextureMemoryMB = 1.5f;
+        try
+        {
+            Main.texturesLoadWhenFileOpen("doc", _folder, LoadModeType.Add);
+        }
+        finally
+        {
+            limits.TextureMemoryMB = memory;
+        }
+
+        Assert.Equal((512, 256), (_cube.Texture!.Width, added.Texture!.Width));
+    }
+
     [Theory]
     [InlineData("not a picture")]
     [InlineData(null)]
