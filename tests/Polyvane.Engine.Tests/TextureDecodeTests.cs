@@ -115,6 +115,19 @@ public sealed class TextureDecodeTests
         Assert.Equal(1024, Texture.Decode(past, 1024, maxWholePixels: 4100 * 4100)!.Width);
     }
 
+    [Fact]
+    public void AProgressiveJpgIsReducedOnlyWhereItsWholeCoefficientsMayBeHeld()
+    {
+        Assert.Equal(new Pixel(128, 128, 128, 255), Texture.Decode(ProgressiveGrey(64, 64))![10, 10]);
+
+        // 128 KB that the decoder would spread over 128 MB of coefficients before giving a single row.
+        byte[] large = ProgressiveGrey(8192, 8192);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.Null(Texture.Decode(large, 1024));
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 1 << 20);
+        Assert.Equal(new Pixel(128, 128, 128, 255), Texture.Decode(large, 1024, maxWholePixels: 8192 * 8192)![500, 500]);
+    }
+
     [Theory]
     [InlineData(16385, 1)]
     [InlineData(1, 16385)]
@@ -123,6 +136,30 @@ public sealed class TextureDecodeTests
         byte[] png = Png.Write(width, height, 0, 8, _ => new byte[width]);
         Assert.Null(Texture.Decode(png, 1024));
         Assert.Null(Texture.Decode(png[..^20], 1024));
+    }
+
+    /// <summary>
+    /// A progressive grey JPG of mid grey: a DC scan alone, in which every block's difference is 0 and costs one bit of
+    /// the one Huffman code. A decoder takes the missing AC scans as zero.
+    /// </summary>
+    private static byte[] ProgressiveGrey(int width, int height)
+    {
+        var file = new MemoryStream();
+        file.Write([0xFF, 0xD8]);
+        Segment(0xDB, [0, .. Enumerable.Repeat((byte)1, 64)]);
+        Segment(0xC2, [8, (byte)(height >> 8), (byte)height, (byte)(width >> 8), (byte)width, 1, 1, 0x11, 0]);
+        Segment(0xC4, [0x00, 1, .. new byte[15], 0]);
+        Segment(0xDA, [1, 1, 0x00, 0, 0, 0x00]);
+        long blocks = (long)((width + 7) / 8) * ((height + 7) / 8);
+        file.Write(new byte[(blocks + 7) / 8]);
+        file.Write([0xFF, 0xD9]);
+        return file.ToArray();
+
+        void Segment(byte marker, byte[] body)
+        {
+            file.Write([0xFF, marker, (byte)((body.Length + 2) >> 8), (byte)(body.Length + 2)]);
+            file.Write(body);
+        }
     }
 
     private static Pixel AverageOfFour(Texture texture, int x, int y)

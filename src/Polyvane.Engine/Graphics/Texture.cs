@@ -61,12 +61,14 @@ public sealed class Texture
             var (width, height) = FitWithin(info.Width, info.Height, Math.Clamp(maxSide, 1, MaxSide));
             if ((width, height) == (info.Width, info.Height))
                 return DecodeWhole(codec, width, height);
+            // Codecs that cannot hand out rows one by one hold the whole picture, which only a modest one may cost.
+            bool mayHoldWhole = (long)info.Width * info.Height <= Math.Max(maxWholePixels, WholeDecodeLimit);
+            // A JPG of several scans keeps every coefficient of the whole picture, however small it is decoded.
+            if (!mayHoldWhole && IsJpegOfScans(bytes))
+                return null;
             if (!IsInterlacedPng(bytes) && DecodeReduced(codec, bytes, width, height) is { } reduced)
                 return reduced;
-            // Codecs that cannot hand out rows one by one decode the whole picture, which only a modest one may cost.
-            return (long)info.Width * info.Height <= Math.Max(maxWholePixels, WholeDecodeLimit)
-                ? DecodeWhole(codec, info.Width, info.Height)?.Resized(width, height)
-                : null;
+            return mayHoldWhole ? DecodeWhole(codec, info.Width, info.Height)?.Resized(width, height) : null;
         }
     }
 
@@ -278,6 +280,32 @@ public sealed class Texture
         }
 
         private static byte Unpremultiply(long colour, long alpha) => (byte)Math.Min(255, (colour * 255 + alpha / 2) / alpha);
+    }
+
+    /// <summary>
+    /// A progressive JPG, or one whose colours come in scans of their own: the decoder buffers its coefficients for the
+    /// whole picture. A second start of scan is a marker wherever it stands, since the coded data escapes every 0xFF.
+    /// </summary>
+    private static bool IsJpegOfScans(ReadOnlySpan<byte> bytes)
+    {
+        if (bytes.Length < 4 || bytes[0] != 0xFF || bytes[1] != 0xD8)
+            return false;
+        int at = 2;
+        while (at + 4 <= bytes.Length && bytes[at] == 0xFF)
+        {
+            byte marker = bytes[at + 1];
+            if (marker == 0xFF)
+            {
+                at++;
+                continue;
+            }
+            if (marker is 0xC2 or 0xC6 or 0xCA or 0xCE)
+                return true;
+            if (marker == 0xDA)
+                return bytes[(at + 2)..].IndexOf((ReadOnlySpan<byte>)[0xFF, 0xDA]) >= 0;
+            at += 2 + (bytes[at + 2] << 8 | bytes[at + 3]);
+        }
+        return false;
     }
 
     /// <summary>Skia decodes an interlaced PNG whole even when asked for rows, so such a picture counts as one that must be.</summary>
