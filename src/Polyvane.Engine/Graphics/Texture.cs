@@ -46,8 +46,13 @@ public sealed class Texture
     /// only whole, such as an interlaced PNG or a GIF, is reduced after that only when it has at most
     /// <paramref name="maxWholePixels"/>, and refused otherwise.
     /// </summary>
-    public static unsafe Texture? Decode(ReadOnlySpan<byte> bytes, int maxSide = MaxSide, long maxWholePixels = WholeDecodeLimit)
+    public static Texture? Decode(ReadOnlySpan<byte> bytes, int maxSide = MaxSide, long maxWholePixels = WholeDecodeLimit) =>
+        Decode(bytes, maxSide, maxWholePixels, out _);
+
+    /// <summary>As <see cref="Decode(ReadOnlySpan{byte}, int, long)"/>; <paramref name="tooLarge"/> tells a picture refused for its size.</summary>
+    public static unsafe Texture? Decode(ReadOnlySpan<byte> bytes, int maxSide, long maxWholePixels, out bool tooLarge)
     {
+        tooLarge = false;
         if (bytes.IsEmpty)
             return null;
         fixed (byte* start = bytes)
@@ -55,7 +60,10 @@ public sealed class Texture
             // The codec reads the bytes where they are: a copy would double a large file.
             using SKData data = SKData.Create((nint)start, bytes.Length);
             using SKCodec? codec = SKCodec.Create(data);
-            if (codec is not { Info: { Width: > 0 and <= MaxSide, Height: > 0 and <= MaxSide } info })
+            if (codec is not { Info: { Width: > 0, Height: > 0 } info })
+                return null;
+            tooLarge = info.Width > MaxSide || info.Height > MaxSide;
+            if (tooLarge)
                 return null;
 
             var (width, height) = FitWithin(info.Width, info.Height, Math.Clamp(maxSide, 1, MaxSide));
@@ -64,11 +72,17 @@ public sealed class Texture
             // Codecs that cannot hand out rows one by one hold the whole picture, which only a modest one may cost.
             bool mayHoldWhole = (long)info.Width * info.Height <= Math.Max(maxWholePixels, WholeDecodeLimit);
             // A JPG of several scans keeps every coefficient of the whole picture, however small it is decoded.
-            if (!mayHoldWhole && IsJpegOfScans(bytes))
-                return null;
-            if (!IsInterlacedPng(bytes) && DecodeReduced(codec, bytes, width, height) is { } reduced)
-                return reduced;
-            return mayHoldWhole ? DecodeWhole(codec, info.Width, info.Height)?.Resized(width, height) : null;
+            bool isJpegOfScans = IsJpegOfScans(bytes);
+            if (!isJpegOfScans || mayHoldWhole)
+            {
+                if (!IsInterlacedPng(bytes) && DecodeReduced(codec, bytes, width, height) is { } reduced)
+                    return reduced;
+                if (mayHoldWhole)
+                    return DecodeWhole(codec, info.Width, info.Height)?.Resized(width, height);
+            }
+            // Whatever refused it, a picture that could not have been held whole is refused for its size.
+            tooLarge = !mayHoldWhole;
+            return null;
         }
     }
 

@@ -72,9 +72,9 @@ public sealed partial class Main
         }
 
         // Reduced while it is read: a photo is never held at its full size.
-        if (TextureFiles.Read(path, Math.Min(TextureMaxSize, TextureFiles.MaxSide)) is not { } image)
+        if (TextureFiles.ReadPicked(path, Math.Min(TextureMaxSize, TextureFiles.MaxSide), out bool tooLarge) is not { } image)
         {
-            menu.mess("textureNotLoaded");
+            menu.mess(tooLarge ? "textureTooLarge" : "textureNotLoaded");
             return;
         }
 

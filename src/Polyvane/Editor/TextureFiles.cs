@@ -41,6 +41,16 @@ public static class TextureFiles
         ReadBytes(path) is { } bytes ? Texture.Decode(bytes, maxSide) : null;
 
     /// <summary>
+    /// A picture that the user picked, reduced to <paramref name="maxSide"/>; a kind that decodes only whole may take the
+    /// device's texture memory for that moment. <paramref name="tooLarge"/> tells a picture refused for its size.
+    /// </summary>
+    public static Texture? ReadPicked(string path, int maxSide, out bool tooLarge)
+    {
+        tooLarge = false;
+        return ReadBytes(path) is { } bytes ? Texture.Decode(bytes, maxSide, MemoryBudget / 4, out tooLarge) : null;
+    }
+
+    /// <summary>
     /// Reads a texture for the scene within <paramref name="budgetLeft"/> bytes of texels and takes what it holds from
     /// them. It is reduced to the device's side, and further, by halves, when the budget has no room for it; left out
     /// when even a small copy has none, or when the file is no picture. The header decides before anything is decoded.

@@ -11,6 +11,26 @@ public sealed class TextureCommandTests : EditorFixture
         _folder = Directory.CreateDirectory(Path.Combine(Host.Current.DataFolder, "textures")).FullName;
     }
 
+    /// <summary>A progressive JPG of mid grey: one DC scan in which every block costs one bit, the missing AC scans taken as zero.</summary>
+    private static byte[] ProgressiveGrey(int width, int height)
+    {
+        var file = new MemoryStream();
+        file.Write([0xFF, 0xD8]);
+        Segment(0xDB, [0, .. Enumerable.Repeat((byte)1, 64)]);
+        Segment(0xC2, [8, (byte)(height >> 8), (byte)height, (byte)(width >> 8), (byte)width, 1, 1, 0x11, 0]);
+        Segment(0xC4, [0x00, 1, .. new byte[15], 0]);
+        Segment(0xDA, [1, 1, 0x00, 0, 0, 0x00]);
+        file.Write(new byte[((width + 7) / 8 * ((height + 7) / 8) + 7) / 8]);
+        file.Write([0xFF, 0xD9]);
+        return file.ToArray();
+
+        void Segment(byte marker, byte[] body)
+        {
+            file.Write([0xFF, marker, (byte)((body.Length + 2) >> 8), (byte)(body.Length + 2)]);
+            file.Write(body);
+        }
+    }
+
     private string WriteImage(string name, int width, int height)
     {
         var path = Path.Combine(_folder, name);
@@ -65,6 +85,33 @@ public sealed class TextureCommandTests : EditorFixture
         Assert.Equal((1024, 512), (_cube.Texture!.Width, _cube.Texture.Height));
         // Whole, the picture alone would take 32 MB.
         Assert.InRange(allocated, 0, 8L << 20);
+    }
+
+    [Fact]
+    public void A_picked_image_that_decodes_only_whole_is_read_where_the_device_has_the_memory_and_refused_where_not()
+    {
+        // A progressive JPG keeps all its coefficients while it decodes: 128 MB for this file of 128 KB.
+        var path = Path.Combine(_folder, "progressive.jpg");
+        File.WriteAllBytes(path, ProgressiveGrey(8192, 8192));
+        Select.selectGeom(_cube);
+        var limits = Global.instance.LimitData;
+        float memory = limits.TextureMemoryMB;
+        try
+        {
+            limits.TextureMemoryMB = 32;
+            Main.textureLoadFromFileBrowser(path);
+            App.Step(3);
+            Assert.Null(_cube.Texture);
+            Assert.True(App.ShowsText(Localization.Translate("textureTooLarge")));
+
+            limits.TextureMemoryMB = 512;
+            Main.textureLoadFromFileBrowser(path);
+            Assert.Equal(1024, _cube.Texture!.Width);
+        }
+        finally
+        {
+            limits.TextureMemoryMB = memory;
+        }
     }
 
     [Fact]
