@@ -105,10 +105,41 @@ public sealed partial class LocalizationContentTests
         (string Message, string Label)[] references =
         [
             ("Render boost mess", "Interface"), ("error:_file_save_new", "Repair"), ("error:_file_auto_save_new", "Repair"),
-            ("tutor_Castle_turn_video", "Angle snap"),
+            ("tutor_Castle_turn_video", "Angle snap"), ("TT Vertex paint mode", "Assign colour"), ("TT Draw cut", "Apply"),
+            ("TT Cut edge loop", "Apply"), ("TT Draw face", "Apply"), ("TT Create face by vertices", "Make face"),
+            ("TT Create face by border edges", "Fill hole"), ("TT UV editor mode", "Automatic UV"), ("Tap Undo to restore the scale", "Undo"),
+            ("Target merge instruction", "Target merge"), ("video_unavailable", "OK"),
         ];
         Assert.DoesNotContain(references, reference => !texts[reference.Message].Contains(texts[reference.Label], StringComparison.CurrentCultureIgnoreCase));
     }
+
+    // Messages that send the user to tap, press or use a control, and the control's label.
+    private static readonly (string Message, string Label)[] Taps =
+    [
+        ("error:_file_save_new", "Repair"), ("error:_file_auto_save_new", "Repair"), ("Target merge instruction", "Target merge"),
+        ("video_unavailable", "OK"), ("Render boost mess", "Interface"), ("TT Vertex paint mode", "Assign colour"), ("TT Draw cut", "Apply"),
+        ("TT Cut edge loop", "Apply"), ("TT Draw face", "Apply"), ("TT Merge vertices", "Merge"), ("TT Create face by vertices", "Make face"),
+        ("TT Create face by border edges", "Fill hole"),
+    ];
+
+    /// <summary>A language that quotes the button to tap in one message, as in the undo notice, quotes it in all of them.</summary>
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void A_language_that_quotes_the_control_to_tap_quotes_it_everywhere(string language)
+    {
+        Dictionary<string, string> texts = Read(language);
+        if (!IsQuoted(texts["Tap Undo to restore the scale"], texts["Undo"]))
+            return;
+        Assert.DoesNotContain(Taps, tap => !IsQuoted(texts[tap.Message], texts[tap.Label]));
+    }
+
+    private static bool IsQuoted(string message, string label)
+    {
+        int at = message.IndexOf(label, StringComparison.Ordinal);
+        return at > 0 && OpeningMarks.Contains(message[..at].TrimEnd('\u00A0', '\u202F')[^1]);
+    }
+
+    private const string OpeningMarks = "«„“「";
 
     // A command's button label, and the video title, the hint and the error that speak of the same command.
     private static readonly (string Label, string?[] Texts)[] Commands =
