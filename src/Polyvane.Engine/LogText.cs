@@ -5,8 +5,8 @@ namespace Polyvane.Engine;
 /// <summary>
 /// Text on its way into a log. Names and messages from outside (a file's name, a link, a server's answer) may hold
 /// line breaks and other control characters; written as they are, they could start a line that reads as an entry of
-/// its own, or hide part of one. They are written as escapes instead, such as \n and \u001B. Escaping is idempotent:
-/// escaped text holds no control character, so text escaped twice reads the same.
+/// its own, or hide part of one. They are written as escapes instead, such as \n and \u001B. Escaping twice changes
+/// nothing more, since escaped text holds nothing left to escape.
 /// </summary>
 public static class LogText
 {
