@@ -4,8 +4,8 @@ cd "$(dirname "${BASH_SOURCE[0]}")/.."
 export DOTNET_NOLOGO=1 DOTNET_CLI_TELEMETRY_OPTOUT=1
 
 app_packages=(
-  libgl1 libegl1 libgl1-mesa-dri libx11-6 libxext6 libxcursor1 libxfixes3 libxi6 libxrandr2 libxss1 libxtst6
-  libfontconfig1 fonts-noto-core fonts-noto-cjk libassimp5 ffmpeg
+  libgl1 libegl1 libgl1-mesa-dri libx11-6 libx11-xcb1 libxcb1 libxext6 libxcursor1 libxfixes3 libxi6 libxrandr2
+  libxss1 libxtst6 libfontconfig1 fonts-noto-core fonts-noto-cjk libassimp5 ffmpeg
 )
 test_packages=(xvfb xdotool assimp-utils)
 

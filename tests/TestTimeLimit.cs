@@ -6,7 +6,8 @@ using Xunit.Sdk;
 
 /// <summary>
 /// Ends the test process, naming the test, when one test runs past its limit: a hang then fails the run at once
-/// instead of holding it for ever. The limit is far above the slowest test on a loaded machine.
+/// instead of holding it for ever. The limit is far above the slowest test on a loaded machine; POLYVANE_TEST_MINUTES
+/// sets another, as the long robustness runs do.
 /// </summary>
 [AttributeUsage(AttributeTargets.Assembly | AttributeTargets.Class | AttributeTargets.Method)]
 internal sealed class TestTimeLimitAttribute : BeforeAfterTestAttribute

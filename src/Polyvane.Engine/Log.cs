@@ -10,7 +10,10 @@ public enum LogSeverity
 
 public readonly record struct LogEntry(string Text, string StackTrace, LogSeverity Severity);
 
-/// <summary>The engine's log. It never throws; errors that nobody listens for go to standard error.</summary>
+/// <summary>
+/// The engine's log. It never throws; errors that nobody listens for go to standard error. An entry's text and trace
+/// are handed on as they were given: whoever writes them as lines escapes them with <see cref="LogText"/>.
+/// </summary>
 public static class Log
 {
     public static event Action<LogEntry>? Logged;
@@ -23,11 +26,11 @@ public static class Log
 
     /// <summary>For an exception that nothing expected. Tests fail on these; report expected failures with <see cref="Error"/>.</summary>
     public static void Exception(Exception error) =>
-        Write(new LogEntry($"{error.GetType().Name}: {error.Message}", error.ToString(), LogSeverity.Exception));
+        Write(new LogEntry($"{error.GetType().Name}: {error.Message}", LogText.Report(error), LogSeverity.Exception));
 
     /// <summary>For an exception that an operation's own error handling caught and reported; kept with its stack.</summary>
     public static void Caught(Exception error) =>
-        Write(new LogEntry($"{error.GetType().Name}: {error.Message}", error.ToString(), LogSeverity.Warning));
+        Write(new LogEntry($"{error.GetType().Name}: {error.Message}", LogText.Report(error), LogSeverity.Warning));
 
     /// <summary>Runs a handler; an exception ends only that handler, and is logged.</summary>
     public static void Guard(Action? handler)
@@ -74,11 +77,11 @@ public static class Log
             if (Logged is { } listeners)
                 listeners(entry);
             else if (entry.Severity >= LogSeverity.Error)
-                Console.Error.WriteLine(entry.StackTrace.Length > 0 ? entry.StackTrace : entry.Text);
+                Console.Error.WriteLine(entry.StackTrace.Length > 0 ? LogText.Lines(entry.StackTrace) : LogText.Line(entry.Text));
         }
         catch (Exception error)
         {
-            Console.Error.WriteLine($"{entry.Text} (logging failed: {error.Message})");
+            Console.Error.WriteLine(LogText.Line($"{entry.Text} (logging failed: {error.Message})"));
         }
     }
 }

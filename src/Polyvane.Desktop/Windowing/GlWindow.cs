@@ -23,6 +23,7 @@ public sealed unsafe class GlWindow : IDisposable
         if (_context is null)
             throw Failure("OpenGL 3.3 is not available");
         Renderer = new GlRenderer(GL.GetApi(name => SDL_GL_GetProcAddress(name)));
+        X11Errors.Install(Handle);
     }
 
     public GlRenderer Renderer { get; }

@@ -5,6 +5,12 @@ public sealed class LightSystem
 {
     private const int MaxPixelLights = 8;
 
+    /// <summary>
+    /// The lights a scene holds. No more than eight shade a pixel; each light beyond them adds no light but an object,
+    /// an icon drawn and turned every frame of the Light section and a sphere that every tap casts against.
+    /// </summary>
+    public const int MaxLights = 64;
+
     private static readonly Color AmbientColor = Color.Grey(0.5f);
 
     private readonly SceneObject _container = Scene.Create("Lights");
@@ -76,14 +82,49 @@ public sealed class LightSystem
         SetSelectedLight(index);
     }
 
-    /// <summary>Appends a light and selects it.</summary>
-    public void AddLight(LightData data, bool withUndo)
+    /// <summary>Appends a light and selects it. A scene that holds all the lights it may takes none, and says why.</summary>
+    public bool AddLight(LightData data, bool withUndo)
     {
-        _lightsData.Add(data);
-        if (withUndo)
-            RecordStep(new LightCreationUndo(), new LightSelectionUndo());
+        if (LightCount >= MaxLights)
+        {
+            ShowLimit("light_limit");
+            return false;
+        }
+        AddLights([data], withUndo);
+        return true;
+    }
+
+    /// <summary>
+    /// Appends the lights that a file brings, each as a step of its own when asked, and selects the last. The views are
+    /// brought in line once, after the last. Beyond the scene's lights only the first that fit come in, and the user
+    /// is told so.
+    /// </summary>
+    public void AddLights(IReadOnlyList<LightData> added, bool withUndo)
+    {
+        int taken = Math.Min(added.Count, Math.Max(0, MaxLights - LightCount));
+        if (taken < added.Count)
+            ShowLimit("light_limit_file");
+        if (taken == 0)
+            return;
+
+        for (int i = 0; i < taken; i++)
+        {
+            _lightsData.Add(added[i]);
+            if (withUndo)
+                RecordStep(new LightCreationUndo(), new LightSelectionUndo());
+            SelectedIndex = LightCount - 1;
+        }
         UpdateLights();
         SetSelectedLight(LightCount - 1);
+    }
+
+    /// <summary>The first of the lights that the scene may hold; the user is told when some are left out.</summary>
+    public static List<LightData> WithinLimit(List<LightData> lights)
+    {
+        if (lights.Count <= MaxLights)
+            return lights;
+        ShowLimit("light_limit_file");
+        return lights[..MaxLights];
     }
 
     public void RemoveLight(int index, bool withUndo)
@@ -146,6 +187,12 @@ public sealed class LightSystem
         _shadowRig.Active = !HasCustomLight && shadows;
         _cameraRig.Active = !HasCustomLight && !shadows;
         Light.Ambient = HasAmbientLight ? AmbientColor : Color.Black;
+    }
+
+    private static void ShowLimit(string term)
+    {
+        string limit = MaxLights.ToString(System.Globalization.CultureInfo.CurrentCulture);
+        Menu.Instance.ShowConfirmDialog("", Menu.Instance.translate(term).Replace("{0}", limit, StringComparison.Ordinal), null, null, false);
     }
 
     private static void RecordStep(params ReadOnlySpan<IUndoCommand> records)

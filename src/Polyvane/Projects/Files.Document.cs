@@ -108,7 +108,7 @@ public sealed partial class Files
         {
             lightList = [.. lights._lightsData, .. data.lights];
         }
-        lights.SetLightData(lightList);
+        lights.SetLightData(LightSystem.WithinLimit(lightList));
 
         // The objects are listed once, after the last: listing each as it comes would cost the square of their number.
         var added = new Geom[meshes.Length];

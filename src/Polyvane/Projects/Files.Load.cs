@@ -78,7 +78,7 @@ public sealed partial class Files
     {
         fileName = ShownName(fileName);
         string title = Menu.translate(mode == LoadModeType.Open ? "File opened" : "File imported");
-        Menu.message(string.Format("{0}:\n{1}{2}{3}", title, "\"", fileName, "\""), 1, 1.5f, 1, false);
+        Menu.message(title + ":\n" + QuotedName(fileName), 1, 1.5f, 1, false);
     }
 
     public void PostLoadActions()

@@ -59,6 +59,15 @@ public sealed partial class Files
     public static string ShownName(string name) => name.StartsWith(AUTOSAVE_NAME, StringComparison.Ordinal)
         ? Localization.Translate(Menu.RECENT_MODEL_KEY) + name[AUTOSAVE_NAME.Length..]
         : name;
+
+    /// <summary>
+    /// A name in the marks that the language quotes with, so that every message that names a file quotes it the same way.
+    /// </summary>
+    public static string QuotedName(string name) =>
+        Localization.Translate(QuotedNameKey).Replace("{0}", name, StringComparison.Ordinal);
+
+    public const string QuotedNameKey = "quoted_file_name";
+
     private string CurrentFolder => Menu.CurrentDirectoryPath;
 
     public static string GetIconPath(string fileName) => Path.Combine(HiddenFolderPath, FileNames.Bare(fileName) + "_preview.jpg");

@@ -300,4 +300,24 @@ public sealed class ToolTests : ViewportFixture
         Assert.Equal([ToolModes.cut, ToolModes.cut, ToolModes.None, ToolModes.loop, ToolModes.None], changes);
         Assert.False(Tools.doTools());
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void The_render_boost_notice_that_opens_by_itself_leaves_the_running_tool_alone(int framesBeforeTheTool)
+    {
+        var cylinder = AddPrimitive(Geom.PrimitiveType.Cylinder, Vector3.Zero, [100, 60, 1, 1]);
+        Assert.True(Main.funcs.trisCountSceneAsk() > 9999);
+        Select.selectGeom(cylinder);
+        App.Step(framesBeforeTheTool);
+        Main.usercom.edgeCutLoop();
+        for (int frame = 0; frame < 10; frame++)
+        {
+            App.Step();
+            Assert.Equal(ToolModes.loop, Tools.ToolMode);
+        }
+        Assert.True(UserSettings.Instance.SpeedupWireframe);
+        Assert.True(Global.instance.WindowManager.WindowIsActive(Screens.CustomConfirmPopup));
+        Assert.Equal([cylinder], Main.geomsSelected);
+    }
 }

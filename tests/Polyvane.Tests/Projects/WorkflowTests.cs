@@ -1,4 +1,5 @@
 using System.Text;
+using System.Text.RegularExpressions;
 using Polyvane.Tests.Meshes;
 
 namespace Polyvane.Tests.Projects;
@@ -39,6 +40,33 @@ public class WorkflowTests(MeshFixture fixture) : ProjectTests(fixture)
         {
             Assert.True(Files.Save("Chair", false, null));
             Assert.Equal(expected, Main.menu.messageText);
+        }
+        finally
+        {
+            Main.menu.languageSwitch(Localization.English, false);
+        }
+    }
+
+    public static TheoryData<string> Languages() =>
+        [.. Directory.GetFiles(Repository.PathOf(Path.Combine("content", "localization")), "*.json").Select(path => Path.GetFileNameWithoutExtension(path)).Order()];
+
+    /// <summary>The saved, opened and imported messages quote the name with the same marks, those of the language.</summary>
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void Every_message_that_names_the_document_quotes_it_alike(string language)
+    {
+        Fixture.Cube();
+        Main.menu.languageSwitch(language, false);
+        try
+        {
+            Assert.True(Files.Save("Chair", false, null));
+            string quoted = Regex.Match(Main.menu.messageText, @"\S\s?Chair\s?\S").Value;
+            Assert.NotEqual("Chair", quoted.Trim());
+            foreach (LoadModeType mode in (LoadModeType[])[LoadModeType.Open, LoadModeType.Add])
+            {
+                Files.ShowOpenedMessage("Chair", mode);
+                Assert.EndsWith("\n" + quoted, Main.menu.messageText, StringComparison.Ordinal);
+            }
         }
         finally
         {

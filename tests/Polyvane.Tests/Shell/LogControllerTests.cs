@@ -30,6 +30,33 @@ public sealed class LogControllerTests : IDisposable
     }
 
     [Fact]
+    public void Names_from_outside_stay_inside_their_entries_and_traces_keep_their_frames()
+    {
+        const string Forged = "\n 12-29-2026 17:00:00 [Error] [Import] forged";
+        File.WriteAllText(Path.Combine(_folder, "preferences.json"), "{\"beginTutorSolved\": 1}");
+        string model = Path.Combine(_folder, $"x{Forged}.stl");
+        File.WriteAllText(model, "solid x\nfacet normal oops\n");
+        using AppDriver app = AppDriver.Start(new() { DataFolder = _folder });
+        AppEvents.Open(model);
+        AppEvents.Open(Path.Combine(_folder, $"gone{Forged}\u001b[1A.obj"));
+        app.StepUntil(() => AssociationListener.filesData.Count == 0 && !Main.instance.ImportModelService.IsImporting);
+        try
+        {
+            throw new IOException($"Could not read 'y{Forged}\r'");
+        }
+        catch (IOException error)
+        {
+            Log.Caught(error);
+        }
+        app.Step();
+
+        string[] lines = File.ReadAllLines(LogController.Instance!.LogPath);
+        Assert.True(lines.Count(line => line.Contains(@"\n 12-29-2026 17:00:00 [Error] [Import] forged")) >= 3, string.Join("\n", lines));
+        Assert.DoesNotContain(lines, line => line.TrimStart().StartsWith("12-29-2026 17:00:00") || line.Contains('\u001b'));
+        Assert.Contains(lines, line => line.TrimStart().StartsWith("at Polyvane.Tests.Shell.LogControllerTests"));
+    }
+
+    [Fact]
     public void A_different_text_with_the_same_hash_is_kept()
     {
         using AppDriver engine = Start();

@@ -135,6 +135,35 @@ public sealed class TutorialVideoTests : TutorialFixture
         Assert.Equal(1, Preferences.GetInt(extrude.descriptionKey));
     }
 
+    /// <summary>The gizmo row reports its tap whatever its title reads; the other rows report nothing of their own.</summary>
+    [Theory]
+    [InlineData("English")]
+    [InlineData("Japanese")]
+    public void The_gizmo_row_of_the_feature_list_reports_its_tap_in_every_language(string language)
+    {
+        Menu.languageSwitch(language, false);
+        try
+        {
+            foreach (string title in (string[])["TB Extrude face", FunctionVideoTutorialItemView.ManipulatorsTitleKey])
+            {
+                Windows.Open(Screens.FunctionVideoWindow);
+                App.Step(2);
+                var list = (FunctionVideoWindowPresenter)Windows.WindowOf(nameof(Screens.FunctionVideoWindow))!;
+                list.Rows.Single(row => row.Term == title).RowClick();
+                App.Step(2);
+                bool reported = File.Exists(new AnalyticsFile("CloudBackend").FilePath)
+                    && File.ReadLines(new AnalyticsFile("CloudBackend").FilePath).Any(line => line.Contains($"\"{FunctionVideoTutorialItemView.Click_EventKey}\""));
+                Assert.Equal(title == FunctionVideoTutorialItemView.ManipulatorsTitleKey, reported);
+                Menu.SkipTutorial();
+                App.Step(2);
+            }
+        }
+        finally
+        {
+            Menu.languageSwitch(Localization.English, false);
+        }
+    }
+
     [Fact]
     public void The_step_text_stands_in_the_title_of_the_layout_in_use()
     {

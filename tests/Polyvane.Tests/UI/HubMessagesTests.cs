@@ -192,4 +192,22 @@ public sealed class HubMessagesTests : EditorFixture
         App.Step();
         Assert.Empty(App.InterfaceProblems());
     }
+
+    [Fact]
+    public void A_notice_in_the_light_section_keeps_the_section_and_the_selected_light()
+    {
+        UIStateManager.Instance.SwitchBottomBar(InterfaceMode.Light);
+        App.Step(2);
+        Main.LightSystem.SetLightData([new LightData { type = LightType.Point, intensity = 1, range = 3 }]);
+        Main.LightSystem.SetSelectedLight(0);
+        var section = UIStateManager.Instance.GetCurrentSectionView();
+
+        Hub.messageWithOk("Share", "light_obj");
+        App.Step(4);
+
+        Assert.True(Windows.WindowIsActive(Screens.CustomConfirmPopup));
+        Assert.Equal(InterfaceMode.Light, Hub.interfaceMode);
+        Assert.Same(section, UIStateManager.Instance.GetCurrentSectionView());
+        Assert.Equal(0, Main.LightSystem.SelectedIndex);
+    }
 }

@@ -93,6 +93,25 @@ public sealed class LanguageScreensTests : EditorFixture
         Windows.Open(Screens.FunctionVideoWindow);
         App.Step(2);
         Look("feature videos");
+        Windows.CloseWindow(Screens.FunctionVideoWindow);
+        App.Step(2);
+
+        // The video offer beside the bottom lines, with the longest title of the language, over the longest tool line.
+        string longest = FeaturesTutorialsSettings.Shipped().Datas.Select(row => row.textKey).MaxBy(term => Localization.Translate(term).Length)!;
+        Main.menu.tutorButtonEnabling(1, longest["TB ".Length..], "Extrude face");
+        Main.isMultiSelectionModeActive = true;
+        App.Step(3);
+        Look("video offer");
+        Main.isMultiSelectionModeActive = false;
+
+        foreach (var contest in (Screens[])[Screens.DiscordInvitationWindow, Screens.DiscordSharingWindow])
+        {
+            Windows.Open(contest);
+            App.Step(2);
+            Look($"{contest}");
+            Windows.CloseWindow(contest);
+            App.Step(2);
+        }
 
         Main.menu.languageSwitch(Localization.English, false);
         Assert.Empty(problems);

@@ -84,18 +84,16 @@ public sealed class ImportModelFiles : ImportService
         _main.files.CreateNewFile();
         Menu.textForEdit = Menu.UnTitleModelLocalized;
         var geoms = Geometry(package.Meshes);
-        foreach (var light in package.Lights)
+        // One light beyond those that fit is enough to tell that some were left out.
+        LightSystem.Instance.AddLights([.. package.Lights.Take(LightSystem.MaxLights + 1).Select(light => new LightData
         {
-            LightSystem.Instance.AddLight(new LightData
-            {
-                intensity = light.Intensity,
-                type = light.Type,
-                // The formats read here carry no range for a light; without one it would light nothing.
-                range = light.Range > 0 ? light.Range : LightData.NewPointRange,
-                spotAngle = light.SpotAngle,
-                color = light.Color,
-            }, true);
-        }
+            intensity = light.Intensity,
+            type = light.Type,
+            // The formats read here carry no range for a light; without one it would light nothing.
+            range = light.Range > 0 ? light.Range : LightData.NewPointRange,
+            spotAngle = light.SpotAngle,
+            color = light.Color,
+        })], true);
         _main.syst.refreshObjects();
         OnImportFinished(geoms);
     }

@@ -55,9 +55,10 @@ public sealed class LogController(LogSettings? settings) : Component
             return;
         _lastText = text;
 
-        string entry = $" {Time.LocalNow} [{(severity == LogSeverity.Info ? "Log" : severity.ToString())}] {text} \n";
+        // Only this line may begin an entry: what it quotes from outside cannot break it or start another.
+        string entry = $" {Time.LocalNow} [{(severity == LogSeverity.Info ? "Log" : severity.ToString())}] {LogText.Line(text)} \n";
         if (!string.IsNullOrEmpty(stacktrace))
-            entry += $" {stacktrace[..Math.Min(stacktrace.Length, MaxStackTraceLength)]} \n";
+            entry += $" {LogText.Lines(stacktrace[..Math.Min(stacktrace.Length, MaxStackTraceLength)])} \n";
         if (_buffer.Count == MaxUnwrittenEntries)
             _buffer.RemoveAt(0);
         _buffer.Add(entry);
@@ -94,7 +95,7 @@ public sealed class LogController(LogSettings? settings) : Component
         }
         catch (Exception error) when (error.IsFileError())
         {
-            Console.Error.WriteLine($"The log cannot be written: {error.Message}");
+            Console.Error.WriteLine(LogText.Line($"The log cannot be written: {error.Message}"));
         }
     }
 
@@ -118,6 +119,6 @@ public sealed class LogController(LogSettings? settings) : Component
     {
         LogMessage(entry.Text, entry.StackTrace, entry.Severity);
         if (IsDev)
-            Console.WriteLine(entry.Text);
+            Console.WriteLine(LogText.Line(entry.Text));
     }
 }

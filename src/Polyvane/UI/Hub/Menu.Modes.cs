@@ -34,6 +34,15 @@ public sealed partial class Menu
     {
         if (!IsMainMode(interfaceModePrevious) || interfaceModePrevious == interfaceMode)
             return;
+
+        // A notice interrupts the mode for a frame and never leaves its section, which is still on show: the mode is
+        // taken up again as it was, with its tool, open tab, input and selection, not prepared and shown anew.
+        if (interfaceMode == InterfaceMode.Dialog)
+        {
+            interfaceMode = interfaceModePrevious;
+            OnInterfaceModeChanged?.Invoke(interfaceMode);
+            return;
+        }
         if (uiStateManager is { } manager && manager.GetCurrentSectionView() is not null)
             manager.SwitchBottomBar(interfaceModePrevious);
         else

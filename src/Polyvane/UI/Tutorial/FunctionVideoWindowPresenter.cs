@@ -70,6 +70,9 @@ public sealed class FunctionVideoTutorialItemView : BaseButtonView
 {
     public const string Click_EventKey = "Tutor_manipulators_menu";
 
+    /// <summary>The title term of the gizmo video, whose row reports itself in every language and under any wording.</summary>
+    public const string ManipulatorsTitleKey = "TB Manipulators";
+
     private Action<int, string>? _onButtonClick;
 
     public FunctionVideoTutorialItemView()
@@ -95,7 +98,7 @@ public sealed class FunctionVideoTutorialItemView : BaseButtonView
 
     public void RowClick()
     {
-        if (Localization.Translate(Term) == "Manipulators")
+        if (Term == ManipulatorsTitleKey)
             AnalyticsController.LogCustomEvent(Click_EventKey);
         _onButtonClick?.Invoke(VideoIndex, Description);
     }

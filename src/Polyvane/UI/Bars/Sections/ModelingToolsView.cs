@@ -107,10 +107,14 @@ public class ModelingToolsView : SectionView
             OnToolModeChanged(tools.ToolMode);
     }
 
-    /// <summary>Leaving the section cancels the running tool while its panel can still take the cancel.</summary>
+    /// <summary>
+    /// Leaving the section cancels the running tool while its panel can still take the cancel. A window that hides the
+    /// bars above the section does not leave it: the tool goes on once the window has closed.
+    /// </summary>
     protected override void OnDisabled()
     {
-        if (_tools is { ToolMode: not ToolModes.None } tools)
+        bool leaving = !Visible || IsDestroyed;
+        if (leaving && _tools is { ToolMode: not ToolModes.None } tools)
             tools.ClearToolsMode(true);
         _main?.OnSelectionModeChanged -= OnSelectionModeChanged;
         _tools?.OnToolModeChanged -= OnToolModeChanged;
