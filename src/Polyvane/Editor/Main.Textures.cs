@@ -135,8 +135,8 @@ public sealed partial class Main
         geoms = [.. geoms.OrderBy(geom => geom.idTex)];
         var hiddenIds = GeomsWithHidden.Except(geoms).Select(geom => geom.idTex).ToHashSet();
         // The textures that the scene keeps count against the budget first.
-        long budgetLeft = TextureFiles.MemoryBudget
-            - GeomsWithHidden.Where(geom => !IsLoadedNow(geom)).Sum(geom => TextureFiles.Bytes(geom.Texture));
+        var budget = new TextureFiles.Budget(TextureFiles.MemoryBudget
+            - GeomsWithHidden.Where(geom => !IsLoadedNow(geom)).Sum(geom => TextureFiles.Bytes(geom.Texture)));
         bool reduced = false, leftOut = false;
         var lastId = -1;
         foreach (var geom in geoms)
@@ -148,7 +148,7 @@ public sealed partial class Main
 
             if (isNew)
             {
-                var (texture, outcome) = TextureFiles.ReadForScene(Path.Combine(directoryPath, TextureFiles.Name(fileName, geom.idTex)), ref budgetLeft);
+                var (texture, outcome) = TextureFiles.ReadForScene(Path.Combine(directoryPath, TextureFiles.Name(fileName, geom.idTex)), budget);
                 if (texture != null)
                     ShowProjectTexture(geom, texture);
                 reduced |= outcome == TextureFiles.Outcome.Reduced;

@@ -51,26 +51,42 @@ public static class TextureFiles
     }
 
     /// <summary>
-    /// Reads a texture for the scene within <paramref name="budgetLeft"/> bytes of texels and takes what it holds from
-    /// them. It is reduced to the device's side, and further, by halves, when the budget has no room for it; left out
-    /// when even a small copy has none, or when the file is no picture. The header decides before anything is decoded.
+    /// Texels that the textures of one load decode together, whatever size they are reduced to. Reading bounds the time
+    /// of a load, which a small file can otherwise stretch: a PNG of 16384 texels a side takes over a second to read.
     /// </summary>
-    public static (Texture? Texture, Outcome Outcome) ReadForScene(string path, ref long budgetLeft)
+    public static long MaxTexelsReadPerLoad { get; set; } = 4L * Texture.MaxSide * Texture.MaxSide;
+
+    /// <summary>What the textures of one load may still take: bytes of texels held, and texels read.</summary>
+    public sealed class Budget(long bytes)
+    {
+        public long Bytes { get; set; } = bytes;
+        public long TexelsToRead { get; set; } = MaxTexelsReadPerLoad;
+    }
+
+    /// <summary>
+    /// Reads a texture for the scene within the budget and takes what it uses from it. It is reduced to the device's side,
+    /// and further, by halves, when the budget has no room for it; left out when even a small copy has none, when the
+    /// load has read its share of texels, or when the file is no picture. The header decides before anything is decoded.
+    /// </summary>
+    public static (Texture? Texture, Outcome Outcome) ReadForScene(string path, Budget budget)
     {
         if (ReadBytes(path) is not { } bytes)
             return (null, Outcome.Missing);
-        if (Texture.ReadSize(bytes) is not var (width, height))
+        if (Texture.ReadSize(bytes) is not var (width, height) || (long)width * height > budget.TexelsToRead)
             return (null, Outcome.LeftOut);
 
         int side = Math.Min(MaxSide, Math.Max(width, height));
-        while (Cost(side) > budgetLeft && side > SmallestReducedSide)
+        while (Cost(side) > budget.Bytes && side > SmallestReducedSide)
             side = Math.Max(SmallestReducedSide, side / 2);
-        // Over the budget, damaged, or only to be decoded whole and too large for that.
-        // A picture that can only be decoded whole may take what is left of the budget for that moment.
-        if (Cost(side) > budgetLeft || Texture.Decode(bytes, side, budgetLeft / 4) is not { } texture)
+        if (Cost(side) > budget.Bytes)
+            return (null, Outcome.LeftOut);
+        budget.TexelsToRead -= (long)width * height;
+        // Damaged, or held whole on the way and too large for that: a picture that can only be decoded whole may take
+        // what is left of the budget for that moment.
+        if (Texture.Decode(bytes, side, budget.Bytes / 4) is not { } texture)
             return (null, Outcome.LeftOut);
 
-        budgetLeft -= Bytes(texture);
+        budget.Bytes -= Bytes(texture);
         return (texture, (texture.Width, texture.Height) == (width, height) ? Outcome.Whole : Outcome.Reduced);
 
         long Cost(int longest)

@@ -176,6 +176,29 @@ public sealed class TextureCommandTests : EditorFixture
     }
 
     [Fact]
+    public void A_load_reads_a_bounded_number_of_texels_and_leaves_out_the_textures_past_them()
+    {
+        var (second, third) = (AddCube(new Vector3(2, 0, 0)), AddCube(new Vector3(4, 0, 0)));
+        (_cube.idTex, second.idTex, third.idTex) = (1, 2, 3);
+        foreach (int id in (int[])[1, 2, 3])
+            WriteImage($"doc_texture_{id}.png", 256, 256);
+        long texels = TextureFiles.MaxTexelsReadPerLoad;
+        TextureFiles.MaxTexelsReadPerLoad = 2 * 256 * 256;
+        try
+        {
+            Main.menu.messageError("", 0);
+            Main.texturesLoadWhenFileOpen("doc", _folder, LoadModeType.Open);
+        }
+        finally
+        {
+            TextureFiles.MaxTexelsReadPerLoad = texels;
+        }
+
+        Assert.Equal([256, 256, null], Main.geoms.Select(geom => geom.Texture?.Width));
+        Assert.Equal("texturesLeftOut", Main.menu.messageErrorText);
+    }
+
+    [Fact]
     public void Adding_a_project_counts_the_textures_that_the_scene_keeps()
     {
         var limits = Global.instance.LimitData;
