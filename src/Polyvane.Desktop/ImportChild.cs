@@ -80,6 +80,11 @@ internal static unsafe class ImportChild
             Console.Error.WriteLine(error.Message);
             return error.Objects ? ModelReaderProcess.TooManyObjectsExit : ModelReaderProcess.TooManyTrianglesExit;
         }
+        catch (InputRefusedException error) when (error.TooLarge)
+        {
+            Console.Error.WriteLine(error.Message);
+            return ModelReaderProcess.TooLargeExit;
+        }
         catch (Exception error)
         {
             Console.Error.WriteLine(error.Message);

@@ -121,6 +121,25 @@ public class ImportLimitTests(MeshFixture fixture) : ProjectTests(fixture)
         });
     }
 
+    [Fact]
+    public void A_model_whose_meshes_pass_the_answer_size_says_it_is_too_large()
+    {
+        long limit = ModelReaderProcess.PackageLimit;
+        ModelReaderProcess.PackageLimit = 100;
+        try
+        {
+            var kept = Fixture.Cube();
+            Main.SceneSaved = true;
+            AssociationListener.FileDataReceived(Handed("tetra.stl", Encoding.ASCII.GetBytes(Tetrahedron)));
+            StepUntilIdle();
+            AssertRefused(kept, Usercom.SizeLimitMessage);
+        }
+        finally
+        {
+            ModelReaderProcess.PackageLimit = limit;
+        }
+    }
+
     [Theory]
     [InlineData(long.MaxValue, long.MaxValue, 0)]
     [InlineData(4, 3, 0)]

@@ -72,6 +72,12 @@ public sealed class ImportModelFiles : ImportService
             Refuse(_main.usercom.SceneLimitMessage(error.Objects, ImportMode));
             yield break;
         }
+        catch (InputRefusedException error) when (error.TooLarge)
+        {
+            _logChannel.LogWithoutStackTrace("FILE TO BIG: " + error.Message);
+            Refuse(Usercom.SizeLimitMessage);
+            yield break;
+        }
         catch (Exception error) when (error is InvalidDataException or EndOfStreamException || error.IsFileError())
         {
             ImportErrorBehavior(error.Message);

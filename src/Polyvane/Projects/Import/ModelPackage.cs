@@ -56,8 +56,8 @@ public sealed class ModelPackage
         }
     }
 
-    public static InvalidDataException TooBig(long limit) =>
-        new($"The model is too big to bring in: its meshes take more than {limit / 1_000_000.0:0.#} MB.");
+    public static InputRefusedException TooBig(long limit) =>
+        new($"The model is too big to bring in: its meshes take more than {limit / 1_000_000.0:0.#} MB.", tooLarge: true);
 
     /// <summary>Writes nothing when the package would take more than <paramref name="limit"/> bytes.</summary>
     public void Write(Stream stream, long limit)

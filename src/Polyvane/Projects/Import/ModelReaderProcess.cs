@@ -19,6 +19,9 @@ public sealed class ModelReaderProcess : IDisposable
     public const int TooManyTrianglesExit = 3;
     public const int TooManyObjectsExit = 4;
 
+    /// <summary>How the reader ends when the model's meshes would pass the answer's largest size.</summary>
+    public const int TooLargeExit = 5;
+
     /// <summary>The memory a reader may take for callers that know no device.</summary>
     public const long DefaultMemoryLimit = 1L << 30;
 
@@ -168,6 +171,11 @@ public sealed class ModelReaderProcess : IDisposable
         {
             lock (_reason)
                 throw new SceneLimitException(_process.ExitCode == TooManyObjectsExit, _reason.ToString());
+        }
+        if (_process.ExitCode == TooLargeExit)
+        {
+            lock (_reason)
+                throw new InputRefusedException(_reason.ToString(), tooLarge: true);
         }
         if (_process.ExitCode != 0 || !File.Exists(_output))
         {
