@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text;
+using Polyvane.Driver.Lessons;
 using Polyvane.Tests.Meshes;
 
 namespace Polyvane.Tests.Projects;
@@ -77,6 +78,29 @@ public class ImportLimitTests(MeshFixture fixture) : ProjectTests(fixture)
         AssociationListener.FileDataReceived(Handed("groups.obj", Encoding.ASCII.GetBytes(Groups(Usercom.MaxSceneObjects + 1))));
         StepUntilIdle();
         AssertRefused(kept, "limitMessageObjects");
+    }
+
+    [Fact]
+    public void A_command_that_takes_a_full_scene_past_its_objects_is_undone_so_the_scene_still_opens()
+    {
+        string full = Path.Combine(Folder, "full.pvn");
+        File.WriteAllText(full, "{\"saveVersion\":7,\"meshes\":[" + string.Join(",", Enumerable.Repeat("{}", Usercom.MaxSceneObjects - 1)) + "]}");
+        Assert.True(Files.LoadFile(full, true, LoadModeType.Open));
+        var cube = Fixture.Cube();
+        Assert.Equal(Usercom.MaxSceneObjects, Main.GeomsWithHidden.Length);
+        Main.funcsSelect.selectGeoms([cube]);
+        Fixture.App.Step(2);
+
+        Fixture.App.Command("Object", "Clone");
+        Fixture.App.Step(3);
+        Assert.Equal(Usercom.MaxSceneObjects, Main.GeomsWithHidden.Length);
+        Assert.True(Fixture.App.ShowsText(Localization.Translate(ModelingInputProcessor.SceneObjectsLimitMessage)));
+        Global.instance.WindowManager.CloseWindow(Screens.CustomConfirmPopup);
+        Fixture.App.Step(2);
+
+        Assert.True(Files.Save("full", false, null));
+        Assert.True(Files.LoadFile(Files.GetPath("full"), false, LoadModeType.Open));
+        Assert.Equal(Usercom.MaxSceneObjects, Main.GeomsWithHidden.Length);
     }
 
     [Theory]
