@@ -9,7 +9,7 @@ public sealed class ProjectCases : IBenchCases
 
     public void Run(Benchmark bench)
     {
-        if (!bench.Wants("save", "open", "obj_import", "obj_export", "fbx_export", "obj_groups"))
+        if (!bench.Wants("save", "open", "obj_import", "obj_export", "fbx_export", "obj_groups", "groups_frame"))
             return;
         using var grids = new MeshGrid();
         var main = Main.instance;
@@ -81,6 +81,18 @@ public sealed class ProjectCases : IBenchCases
             Main.instance.SceneSaved = true;
             return new Trial(() => Import(grids, obj), () => Main.instance.geoms.Length == SmallGroups);
         });
+
+        // The frame after such an import, every group selected, at this size and at the most objects a scene holds.
+        foreach (int groups in (int[])[SmallGroups, Usercom.MaxSceneObjects])
+        {
+            var many = new StringBuilder("v 0 0 0\nv 1 0 0\nv 0 1 0\n");
+            for (int g = 0; g < groups; g++)
+                many.Append("g part").Append(g).Append("\nf 1 2 3\n");
+            byte[] file = Encoding.UTF8.GetBytes(many.ToString());
+            Main.instance.SceneSaved = true;
+            Import(grids, file);
+            bench.Measure("groups_frame", 2 * groups, () => new Trial(() => grids.App.Step(), () => Main.instance.geomsSelected.Length == groups), 1);
+        }
     }
 
     private static void Import(MeshGrid grids, byte[] obj)

@@ -20,16 +20,26 @@ internal static unsafe class ImportChild
     private const uint Triangulate = 0x8;
     private const uint SortByPrimitiveType = 0x8000;
 
+    /// <summary>The bit of a mesh's primitive types that says it holds triangles.</summary>
+    private const uint TrianglePrimitive = 0x4;
+
     /// <summary>
     /// Arguments: the mode's own, the model's path, the answer's path, the largest answer and the memory that reading may
-    /// take, both in bytes.
+    /// take, both in bytes, and optionally the triangles at which the model is refused and the most objects it may bring.
     /// </summary>
     public static int Run(string[] arguments)
     {
-        if (arguments.Length != 5 || !long.TryParse(arguments[3], out long packageLimit) || packageLimit <= 0
+        if (arguments.Length is not (5 or 7) || !long.TryParse(arguments[3], out long packageLimit) || packageLimit <= 0
             || !long.TryParse(arguments[4], out long memoryLimit) || memoryLimit <= 0)
         {
             return 2;
+        }
+        var limits = new SceneLimits(long.MaxValue, long.MaxValue);
+        if (arguments.Length == 7)
+        {
+            if (!long.TryParse(arguments[5], out long triangles) || !long.TryParse(arguments[6], out long objects))
+                return 2;
+            limits = new SceneLimits(triangles, objects);
         }
         ModelPackage? package = null;
         Exception? failure = null;
@@ -39,7 +49,7 @@ internal static unsafe class ImportChild
             {
                 // Bound here, once this thread's large stack is mapped, so that the limit counts from what reading starts with.
                 MemoryBound.Limit(memoryLimit);
-                package = Read(arguments[1], packageLimit, memoryLimit);
+                package = Read(arguments[1], packageLimit, memoryLimit, limits);
             }
             catch (OutOfMemoryException)
             {
@@ -65,6 +75,16 @@ internal static unsafe class ImportChild
             Console.Error.WriteLine(ModelReaderProcess.OutOfMemory(memoryLimit).Message);
             return 1;
         }
+        catch (SceneLimitException error)
+        {
+            Console.Error.WriteLine(error.Message);
+            return error.Objects ? ModelReaderProcess.TooManyObjectsExit : ModelReaderProcess.TooManyTrianglesExit;
+        }
+        catch (InputRefusedException error) when (error.TooLarge)
+        {
+            Console.Error.WriteLine(error.Message);
+            return ModelReaderProcess.TooLargeExit;
+        }
         catch (Exception error)
         {
             Console.Error.WriteLine(error.Message);
@@ -72,7 +92,13 @@ internal static unsafe class ImportChild
         }
     }
 
-    public static ModelPackage Read(string path, long packageLimit, long memoryLimit)
+    /// <summary>A model of <see cref="Triangles"/> triangles or more, or of more than <see cref="Objects"/> meshes, is refused.</summary>
+    public readonly record struct SceneLimits(long Triangles, long Objects);
+
+    public static ModelPackage Read(string path, long packageLimit, long memoryLimit) =>
+        Read(path, packageLimit, memoryLimit, new SceneLimits(long.MaxValue, long.MaxValue));
+
+    public static ModelPackage Read(string path, long packageLimit, long memoryLimit, SceneLimits limits)
     {
         var reader = NativeReader.Load();
         if (!NativeScene.IsKnownVersion(reader.Version))
@@ -93,7 +119,7 @@ internal static unsafe class ImportChild
             throw new InvalidDataException("The model could not be read: " + reader.Error);
         try
         {
-            return Convert(scene, packageLimit);
+            return Convert(scene, packageLimit, limits);
         }
         finally
         {
@@ -101,11 +127,15 @@ internal static unsafe class ImportChild
         }
     }
 
-    /// <summary>Walks the node tree depth first, children in order, without recursing.</summary>
-    private static ModelPackage Convert(NativeScene.Scene* scene, long packageLimit)
+    /// <summary>
+    /// Walks the node tree depth first, children in order, without recursing. Every use of a mesh becomes an object of
+    /// its own, so the uses are counted against the limits before any of them is copied.
+    /// </summary>
+    private static ModelPackage Convert(NativeScene.Scene* scene, long packageLimit, SceneLimits limits)
     {
         var package = new ModelPackage();
-        long bytes = 0;
+        var uses = new List<(nint Mesh, Matrix4x4 World, string Name)>();
+        long bytes = 0, triangles = 0, objects = 0;
         var pending = new Stack<(nint Node, Matrix4x4 Parent, int Depth)>();
         if (scene->RootNode != null)
             pending.Push(((nint)scene->RootNode, Matrix4x4.Identity, 1));
@@ -123,10 +153,17 @@ internal static unsafe class ImportChild
                 if (index >= scene->MeshCount || scene->Meshes[index] == null)
                     continue;
                 var mesh = scene->Meshes[index];
+                long faces = (mesh->PrimitiveTypes & TrianglePrimitive) != 0 ? mesh->FaceCount : 0;
+                triangles += faces;
+                objects += faces > 0 ? 1 : 0;
+                if (triangles >= limits.Triangles)
+                    throw new SceneLimitException(false, $"The model has {triangles} triangles or more; the scene holds fewer than {limits.Triangles}.");
+                if (objects > limits.Objects)
+                    throw new SceneLimitException(true, $"The model has more than {limits.Objects} meshes.");
                 bytes += PackageBytes(mesh);
                 if (bytes > packageLimit)
                     throw ModelPackage.TooBig(packageLimit);
-                package.Meshes.Add(Convert(mesh, world, name));
+                uses.Add(((nint)mesh, world, name));
             }
             for (uint i = node->ChildCount; i-- > 0 && node->Children != null;)
             {
@@ -134,6 +171,8 @@ internal static unsafe class ImportChild
                     pending.Push(((nint)node->Children[i], world, entry.Depth + 1));
             }
         }
+        foreach (var (mesh, world, name) in uses)
+            package.Meshes.Add(Convert((NativeScene.Mesh*)mesh, world, name));
         for (uint i = 0; i < scene->LightCount && scene->Lights != null; i++)
         {
             if (scene->Lights[i] != null)

@@ -4,7 +4,11 @@ using System.Threading;
 namespace Polyvane.Engine;
 
 /// <summary>An input refused before it could cost too much: it is no regular file, or it is longer than its limit.</summary>
-public sealed class InputRefusedException(string message) : IOException(message);
+public sealed class InputRefusedException(string message, bool tooLarge = false) : IOException(message)
+{
+    /// <summary>Refused for its size, not for its kind; the user is told so.</summary>
+    public bool TooLarge { get; } = tooLarge;
+}
 
 /// <summary>
 /// Reads what strangers control: files, handed-over streams and network bodies. Only regular files are opened (links are
@@ -77,7 +81,7 @@ public static partial class BoundedInput
         }
         catch (OutOfMemoryException)
         {
-            throw new InputRefusedException("The input is too large to be held in memory.");
+            throw new InputRefusedException("The input is too large to be held in memory.", tooLarge: true);
         }
     }
 
@@ -100,7 +104,7 @@ public static partial class BoundedInput
         }
         catch (OutOfMemoryException)
         {
-            throw new InputRefusedException("The input is too large to be held in memory.");
+            throw new InputRefusedException("The input is too large to be held in memory.", tooLarge: true);
         }
     }
 
@@ -197,7 +201,7 @@ public static partial class BoundedInput
             throw new InputRefusedException("Not a regular file: " + Path.GetFileName(path));
     }
 
-    private static InputRefusedException TooLong(long limit) => new($"The input is longer than {limit} bytes.");
+    private static InputRefusedException TooLong(long limit) => new($"The input is longer than {limit} bytes.", tooLarge: true);
 
     // The runtime's portable file status: its first two fields, the flags and the mode, with the type in the mode's
     // top bits, are laid out alike on every Unix the runtime supports.

@@ -113,7 +113,7 @@ public sealed partial class FuncsSelect
 
     private static bool IsPickable(Geom geom) => geom.selectable && geom.CachedCollider.Enabled;
 
-    private bool IsSelected(Geom? geom) => geom != null && Array.IndexOf(main.geomsSelected, geom) >= 0;
+    private bool IsSelected(Geom? geom) => geom != null && main.IsGeomSelected(geom);
 
     /// <summary>A world point in the camera's viewport, from 0 to 1 across.</summary>
     public Vector3 ortho3dToViewportProject(Vector3 pos) => Camera.WorldToViewport(pos);

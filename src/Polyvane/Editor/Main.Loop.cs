@@ -47,6 +47,8 @@ public sealed partial class Main
 
     private void RunEditorFrame()
     {
+        if (CurrentInputProcessor is ModelingInputProcessor modeling)
+            modeling.EnforceSceneLimit();
         CheckAutoSave();
         if (touch.bigTouchBegin)
             menu.keyboardClose();

@@ -14,6 +14,23 @@ public sealed partial class Main
 
     public int[] simvertsSelected = [];
 
+    private Geom[] _selectedSetOf = [];
+    private HashSet<Geom> _selectedSet = [];
+
+    /// <summary>
+    /// Whether the object is among the selected ones, in constant time: the overlays ask it for every object at every
+    /// frame, and a selection of thousands of imported objects would make that the square of their number. The set
+    /// follows the selection array, which is replaced, never written in place.
+    /// </summary>
+    public bool IsGeomSelected(Geom geom)
+    {
+        if (geomsSelected.Length <= 8)
+            return Array.IndexOf(geomsSelected, geom) >= 0;
+        if (!ReferenceEquals(_selectedSetOf, geomsSelected))
+            (_selectedSet, _selectedSetOf) = ([.. geomsSelected], geomsSelected);
+        return _selectedSet.Contains(geom);
+    }
+
     /// <summary>The triangles of the selected faces. Only meaningful in face mode.</summary>
     public int[] trianglesSelected = [];
 

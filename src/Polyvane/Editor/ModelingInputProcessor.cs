@@ -71,10 +71,7 @@ public sealed partial class ModelingInputProcessor : InputProcessor
         touchActionPrevFrame = touch.Mode;
         menu.CheckTutorConditionSelectAll(main.IsObjectSelection, main.compsSelected.Length > 0);
         if (touch.touchesCount > 0)
-        {
-            EnforceSceneLimit();
             UpdateColliders();
-        }
     }
 
     /// <summary>Commits what the gesture changed; the transform and the brushes do that themselves on a normal last frame.</summary>
@@ -247,19 +244,32 @@ public sealed partial class ModelingInputProcessor : InputProcessor
             CameraRig.camPivotCorrectToWhatWeSee(false);
     }
 
-    /// <summary>Takes back whatever pushed the scene over the device's triangle limit.</summary>
-    private void EnforceSceneLimit()
+    /// <summary>
+    /// Takes back whatever pushed the scene over the device's triangle limit, or over the objects that a document may
+    /// bring: a scene beyond either would be saved as a document that does not open again. The editor asks every frame,
+    /// before autosave, and not only while a finger is down on the view: a button's command ends as its finger lifts,
+    /// and the view takes input again only at its next press.
+    /// </summary>
+    public void EnforceSceneLimit()
     {
         if (!main.needToCheckTrisLimit)
             return;
 
         main.needToCheckTrisLimit = false;
-        if (!main.usercom.DoWeOverLimit(Usercom.LimitType.Scene))
-            return;
-
-        main.usercom.limitMessage(Usercom.LimitType.Scene);
-        doUndoUntilTrianglesCountLowerThan(Global.instance.GetLimitData().LimitsScene);
+        if (main.usercom.DoWeOverLimit(Usercom.LimitType.Scene))
+        {
+            main.usercom.limitMessage(Usercom.LimitType.Scene);
+            doUndoUntilTrianglesCountLowerThan(Global.instance.GetLimitData().LimitsScene);
+        }
+        else if (main.GeomsWithHidden.Length > Usercom.MaxSceneObjects)
+        {
+            menu.ShowConfirmDialog("", SceneObjectsLimitMessage, null, null, false);
+            for (var i = 0; i < MaxUndosOverLimit && main.GeomsWithHidden.Length > Usercom.MaxSceneObjects; i++)
+                Undo.LoadUndo();
+        }
     }
+
+    public const string SceneObjectsLimitMessage = "limitMessageSceneObjects";
 
     /// <summary>Undoes, up to ten steps, until the scene has fewer triangles than the limit.</summary>
     public void doUndoUntilTrianglesCountLowerThan(int limit)

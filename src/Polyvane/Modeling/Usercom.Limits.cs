@@ -28,7 +28,58 @@ public sealed partial class Usercom
         ImportAdd = 12,
     }
 
+    /// <summary>Objects that a scene may hold: far beyond a real scene, as the scene cap is for triangles.</summary>
+    public const int MaxSceneObjects = 20_000;
+
+    /// <summary>The message of a file too large to be read.</summary>
+    public const string SizeLimitMessage = "import_size_limit";
+
+    /// <summary>The message of an import that brings not one triangle that could be shown.</summary>
+    public const string EmptyImportMessage = "import_empty";
+
     private static LimitData Limits => Global.instance.GetLimitData();
+
+    /// <summary>
+    /// The one test of every way into the scene (documents, OBJ and model files, the catalogue), made before the scene
+    /// changes: whether bringing these triangles and objects in would pass the scene's caps, and if so the message that
+    /// says which. A scene within them is saved and opened again, since a document is held to the same caps; a scene's
+    /// triangles reach their cap at the cap itself.
+    /// </summary>
+    public string? SceneLimitMessage(long triangles, long objects, LoadModeType mode)
+    {
+        var (roomForTriangles, roomForObjects) = SceneRoom(mode);
+        if (triangles >= roomForTriangles)
+            return SceneLimitMessage(false, mode);
+        return objects > roomForObjects ? SceneLimitMessage(true, mode) : null;
+    }
+
+    /// <summary>The message of a load refused for its objects, or for its triangles.</summary>
+    public string SceneLimitMessage(bool objects, LoadModeType mode) => (objects, mode == LoadModeType.Open) switch
+    {
+        (false, true) => "limitMessageImport",
+        (false, false) => "import_limit_add",
+        (true, true) => "limitMessageObjects",
+        (true, false) => "object_limit_add",
+    };
+
+    /// <summary>
+    /// What a load may still bring: it is refused at this many triangles, and above this many objects. Adding counts what
+    /// the scene holds, hidden objects too.
+    /// </summary>
+    public (long Triangles, long Objects) SceneRoom(LoadModeType mode)
+    {
+        var held = mode == LoadModeType.Add ? _main.GeomsWithHidden : [];
+        return ((long)Limits.LimitsScene - funcs.trisCountGeomsAsk(held), MaxSceneObjects - held.Length);
+    }
+
+    /// <summary>Shows the message of <see cref="SceneLimitMessage"/> when there is one, and whether there was.</summary>
+    public bool RefuseOverSceneLimits(long triangles, long objects, LoadModeType mode)
+    {
+        if (SceneLimitMessage(triangles, objects, mode) is not { } message)
+            return false;
+        _menu.ShowConfirmDialog("", message, null, null, false);
+        return true;
+    }
 
     /// <summary>Whether the operation is refused: its triangle count has reached the device's cap (a cap of 0 refuses all).</summary>
     public bool DoWeOverLimit(LimitType type)

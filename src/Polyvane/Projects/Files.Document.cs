@@ -72,20 +72,8 @@ public sealed partial class Files
     /// <summary>Refuses, with its message, a document that would take the scene beyond its triangles or its objects.</summary>
     private void CheckSceneCap(DocumentSize size, LoadModeType mode)
     {
-        bool adding = mode == LoadModeType.Add;
-        long triangles = size.Triangles + (adding ? _main.funcs.trisCountSceneAsk() : 0);
-        if (triangles >= Global.instance.LimitData.LimitsScene)
-        {
-            _main.usercom.limitMessage(mode == LoadModeType.Open ? Usercom.LimitType.Import : Usercom.LimitType.ImportAdd);
-            throw new InvalidDataException("Out of import limits");
-        }
-
-        long objects = size.Objects + (adding ? _main.GeomsWithHidden.Length : 0);
-        if (objects > MaxSceneObjects)
-        {
-            Menu.ShowConfirmDialog("", mode == LoadModeType.Open ? "limitMessageObjects" : "object_limit_add", null, null, false);
-            throw new InvalidDataException($"The document brings {size.Objects} objects; a scene holds at most {MaxSceneObjects}.");
-        }
+        if (_main.usercom.RefuseOverSceneLimits(size.Triangles, size.Objects, mode))
+            throw new InvalidDataException($"Out of import limits: {size.Triangles} triangles, {size.Objects} objects.");
     }
 
     private void Rebuild(SceneData data, DocumentMesh[] meshes, LoadModeType mode, string fileName)

@@ -6,9 +6,6 @@ public sealed partial class Files
     /// <summary>Documents are read whole; beyond this size a file or a handed-over stream is no document of ours.</summary>
     public static long MaxDocumentBytes { get; set; } = 1L << 30;
 
-    /// <summary>Objects that a document may bring into the scene: far beyond a real scene, as the scene cap is for triangles.</summary>
-    public const int MaxSceneObjects = 20_000;
-
     /// <summary>Opens or adds a document file. On failure the scene, the open name and the folders stay as they were.</summary>
     public bool LoadFile(string fullPath, bool autoLoad, LoadModeType mode)
     {
@@ -39,7 +36,7 @@ public sealed partial class Files
         }
         catch (Exception error) when (IsUnreadable(error))
         {
-            LoadTxtFailed(autoLoad, error.Message);
+            LoadFailed(autoLoad, error);
             return false;
         }
 
@@ -99,6 +96,14 @@ public sealed partial class Files
         Utils.saveString(LastFilePathKey, CurrentFolder);
         _logChannel.LogWithoutStackTrace("main.openedFile = " + OpenedFile);
         _main.Interact3d = true;
+    }
+
+    /// <summary>A failed load; one refused for its size says so, as the error line alone would not.</summary>
+    public void LoadFailed(bool autoLoad, Exception error)
+    {
+        LoadTxtFailed(autoLoad, error.Message);
+        if (error is InputRefusedException { TooLarge: true })
+            Menu.ShowConfirmDialog("", Usercom.SizeLimitMessage, null, null, false);
     }
 
     public void LoadTxtFailed(bool autoLoad, string message)

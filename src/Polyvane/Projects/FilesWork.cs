@@ -122,12 +122,12 @@ public sealed partial class FilesWork : IFileService
             try
             {
                 if (stream.CanSeek && stream.Length > Files.MaxDocumentBytes)
-                    throw new InputRefusedException("The file is too large to be a document.");
+                    throw new InputRefusedException("The file is too large to be a document.", tooLarge: true);
                 Files.ParseData(BoundedInput.ReadAll(stream, Files.MaxDocumentBytes), LoadModeType.Open, FileNames.Bare(fileName), false);
             }
             catch (Exception error) when (Files.IsUnreadable(error))
             {
-                Files.LoadTxtFailed(false, error.Message);
+                Files.LoadFailed(false, error);
                 return;
             }
         }

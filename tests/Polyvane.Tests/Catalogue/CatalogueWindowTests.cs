@@ -49,7 +49,7 @@ public sealed class CatalogueWindowTests : EditorFixture
         Frames.Until(App, () => !meta.IsLoading);
         App.Step(3);
         Assert.Single(Main.geoms);
-        Assert.True(App.ShowsText(Localization.Translate("limitMessageImport")));
+        Assert.True(App.ShowsText(Localization.Translate("import_limit_add")));
     }
 
     [Fact]

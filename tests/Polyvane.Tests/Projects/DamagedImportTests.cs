@@ -96,6 +96,7 @@ public class DamagedImportTests(MeshFixture fixture) : ProjectTests(fixture)
         List<string> written = [];
         new ExportObjController(Main).Export("cube", files => written = files);
         byte[] obj = File.ReadAllBytes(written[0]);
+        Fixture.Reset();
         var random = new Random(11);
         for (int trial = 0; trial < 60; trial++)
         {

@@ -186,9 +186,9 @@ public class DocumentTests(MeshFixture fixture) : ProjectTests(fixture)
     [InlineData(LoadModeType.Open, 4, 14, 0, "limitMessageImport")]
     [InlineData(LoadModeType.Open, 7, 14, 0, "limitMessageImport")]
     [InlineData(LoadModeType.Add, 4, 2, 0, "import_limit_add")]
-    [InlineData(LoadModeType.Open, 7, 0, Files.MaxSceneObjects + 1, "limitMessageObjects")]
-    [InlineData(LoadModeType.Add, 4, 0, Files.MaxSceneObjects, "object_limit_add")]
-    [InlineData(LoadModeType.Open, 7, 0, Files.MaxSceneObjects, null)]
+    [InlineData(LoadModeType.Open, 7, 0, Usercom.MaxSceneObjects + 1, "limitMessageObjects")]
+    [InlineData(LoadModeType.Add, 4, 0, Usercom.MaxSceneObjects, "object_limit_add")]
+    [InlineData(LoadModeType.Open, 7, 0, Usercom.MaxSceneObjects, null)]
     public void A_document_over_the_scene_caps_is_refused_with_its_message(
         LoadModeType mode, int version, int triangles, int empties, string? message)
     {

@@ -235,7 +235,7 @@ public class ModelReaderTests(MeshFixture fixture) : ProjectTests(fixture)
         try
         {
             byte[] skinned = Encoding.UTF8.GetBytes(SkinnedDae);
-            Assert.Contains("too big", Assert.Throws<InvalidDataException>(() => ReadNow(skinned, "dae")).Message);
+            Assert.Contains("too big", Assert.Throws<InputRefusedException>(() => ReadNow(skinned, "dae")).Message);
             AssertImportFailsAndKeepsTheScene(skinned);
         }
         finally
@@ -345,7 +345,7 @@ public class ModelReaderTests(MeshFixture fixture) : ProjectTests(fixture)
         Assert.Equal(package.Meshes[0].Name, Assert.Single(ModelPackage.Read(written).Meshes).Name);
 
         var refused = new MemoryStream();
-        Assert.Throws<InvalidDataException>(() => package.Write(refused, package.ByteCount - 1));
+        Assert.Throws<InputRefusedException>(() => package.Write(refused, package.ByteCount - 1));
         Assert.Equal(0, refused.Length);
     }
 

@@ -113,7 +113,7 @@ public class OutsideFileTests(MeshFixture fixture) : ProjectTests(fixture)
 
         Assert.False(importer.IsImporting);
         Assert.InRange(endless.Given, 100_000, 300_000);
-        Assert.True(Fixture.App.ShowsText(Localization.Translate("limitMessageImport")));
+        Assert.True(Fixture.App.ShowsText(Localization.Translate(Usercom.SizeLimitMessage)));
         Assert.Equal([cube], Main.geoms);
         Assert.True(Main.Interact3d);
         // Nothing of the refused file is left in the scratch folder.

@@ -30,7 +30,7 @@ public sealed partial class PostRenderer
                 continue;
 
             UpdateWireFrame(geom);
-            var selected = Array.IndexOf(_main.geomsSelected, geom) >= 0;
+            var selected = _main.IsGeomSelected(geom);
             Immediate.Use(ChooseMaterialForDrawWireframe(shown, geom, selected), WireFrame(selected));
             if (_menu.tutorialsRecordMode)
                 DrawTutorialsRecordMode(geom);

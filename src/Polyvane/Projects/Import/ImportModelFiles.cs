@@ -41,12 +41,13 @@ public sealed class ImportModelFiles : ImportService
         try
         {
             long memory = ModelReaderProcess.MemoryLimitFor(Limits.LimitsScene, Host.Current.Device.MemoryMegabytes * (1L << 20));
-            reader = ModelReaderProcess.Start(BoundedInput.Limit(SourceStream, MaxImportBytes), _extension, memory);
+            var (triangles, objects) = _main.usercom.SceneRoom(ImportMode);
+            reader = ModelReaderProcess.Start(BoundedInput.Limit(SourceStream, MaxImportBytes), _extension, memory, triangles, objects);
         }
         catch (InputRefusedException error)
         {
             _logChannel.LogWithoutStackTrace("FILE TO BIG: " + error.Message);
-            ShowLimitMessage();
+            Refuse(Usercom.SizeLimitMessage);
             return;
         }
         catch (Exception error) when (error.IsFileError() || error is InvalidOperationException or System.ComponentModel.Win32Exception)
@@ -65,6 +66,18 @@ public sealed class ImportModelFiles : ImportService
         {
             package = reader.Answer();
         }
+        catch (SceneLimitException error)
+        {
+            _logChannel.LogWithoutStackTrace("Out of import limits: " + error.Message);
+            Refuse(_main.usercom.SceneLimitMessage(error.Objects, ImportMode));
+            yield break;
+        }
+        catch (InputRefusedException error) when (error.TooLarge)
+        {
+            _logChannel.LogWithoutStackTrace("FILE TO BIG: " + error.Message);
+            Refuse(Usercom.SizeLimitMessage);
+            yield break;
+        }
         catch (Exception error) when (error is InvalidDataException or EndOfStreamException || error.IsFileError())
         {
             ImportErrorBehavior(error.Message);
@@ -75,15 +88,19 @@ public sealed class ImportModelFiles : ImportService
             reader.Dispose();
         }
 
-        if (package.Meshes.TrueForAll(mesh => mesh.Triangles.Length == 0) && package.Lights.Count == 0)
+        var kept = package.Meshes.ConvertAll(KeptTriangles);
+        if (!kept.Exists(corners => corners.Visible) && package.Lights.Count == 0)
         {
-            ImportErrorBehavior("The file holds no mesh and no light.");
+            _logChannel.LogWithoutStackTrace("The file holds no triangle with an area and no light.");
+            Refuse(Usercom.EmptyImportMessage);
             yield break;
         }
+        if (RefusedOverSceneLimits(kept.Sum(corners => corners.Corners.Count / 3L), kept.Count(corners => corners.Corners.Count > 0)))
+            yield break;
 
         _main.files.CreateNewFile();
         Menu.textForEdit = Menu.UnTitleModelLocalized;
-        var geoms = Geometry(package.Meshes);
+        var geoms = Geometry(package.Meshes, kept);
         // One light beyond those that fit is enough to tell that some were left out.
         LightSystem.Instance.AddLights([.. package.Lights.Take(LightSystem.MaxLights + 1).Select(light => new LightData
         {
@@ -99,12 +116,15 @@ public sealed class ImportModelFiles : ImportService
     }
 
     /// <summary>One object a mesh, with a simvert for each corner and a univert for each of the file's vertices.</summary>
-    public Geom[] Geometry(List<PackageMesh> meshes)
+    public Geom[] Geometry(List<PackageMesh> meshes) => Geometry(meshes, meshes.ConvertAll(KeptTriangles));
+
+    private Geom[] Geometry(List<PackageMesh> meshes, List<(List<int> Corners, bool Visible)> keptOfMeshes)
     {
         var geoms = new List<Geom>();
-        foreach (var mesh in meshes)
+        for (int m = 0; m < meshes.Count; m++)
         {
-            var kept = KeptTriangles(mesh);
+            var mesh = meshes[m];
+            var kept = keptOfMeshes[m].Corners;
             if (kept.Count == 0)
                 continue;
             var geom = _main.funcs.createGeom(_main.meshesContainer.Children.Count);
@@ -142,19 +162,24 @@ public sealed class ImportModelFiles : ImportService
         return [.. geoms];
     }
 
-    /// <summary>The corners of the triangles none of whose corners lies at an x that is not a number.</summary>
-    private List<int> KeptTriangles(PackageMesh mesh)
+    /// <summary>
+    /// The corners of the triangles none of whose corners lies at an x that is not a number, and whether any of them can
+    /// be seen at all.
+    /// </summary>
+    private static (List<int> Corners, bool Visible) KeptTriangles(PackageMesh mesh)
     {
         var kept = new List<int>(mesh.Triangles.Length);
+        bool visible = false;
         for (int t = 0; t + 2 < mesh.Triangles.Length; t += 3)
         {
             int a = mesh.Triangles[t], b = mesh.Triangles[t + 1], c = mesh.Triangles[t + 2];
             if (float.IsNaN(mesh.Positions[a].X) || float.IsNaN(mesh.Positions[b].X) || float.IsNaN(mesh.Positions[c].X))
                 continue;
             kept.AddRange([a, b, c]);
+            visible = visible || IsVisible(mesh.Positions[a], mesh.Positions[b], mesh.Positions[c]);
         }
         if (kept.Count < mesh.Triangles.Length)
             Log.Info($"[Repair] Mesh has Broken vertexes - {mesh.Name}, Triangles was {mesh.Triangles.Length / 3} -> {kept.Count / 3}");
-        return kept;
+        return (kept, visible);
     }
 }

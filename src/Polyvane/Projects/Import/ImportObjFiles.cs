@@ -98,7 +98,7 @@ public sealed class ImportObjFiles : ImportService
         {
             // A file that goes on past the cap, whatever size it claimed, is refused as too large.
             _logChannel.LogWithoutStackTrace("FILE TO BIG: " + error.Message);
-            ShowLimitMessage();
+            Refuse(Usercom.SizeLimitMessage);
             onComplete?.Invoke(false);
             yield break;
         }
@@ -109,9 +109,15 @@ public sealed class ImportObjFiles : ImportService
         }
         ShowTime(">>> Parse Done");
 
-        if (data.FacesCount > Limits.LimitsScene)
+        if (!HasVisibleFace(data))
         {
-            ShowLimitMessage();
+            _logChannel.LogWithoutStackTrace("The file holds no face with an area.");
+            Refuse(Usercom.EmptyImportMessage);
+            onComplete?.Invoke(false);
+            yield break;
+        }
+        if (RefusedOverSceneLimits(TrianglesAtMost(data), data.geomsData.Count))
+        {
             onComplete?.Invoke(false);
             yield break;
         }
@@ -192,6 +198,38 @@ public sealed class ImportObjFiles : ImportService
     {
         ImportErrorBehavior(reason);
         onComplete?.Invoke(false);
+    }
+
+    /// <summary>The triangles that the faces give at most: n − 2 for a polygon of n corners, one for a face of two.</summary>
+    private static long TrianglesAtMost(ObjMeshesData data)
+    {
+        long triangles = 0;
+        foreach (var group in data.geomsData)
+        {
+            foreach (int[] face in group.faces)
+                triangles += face.Length > 2 ? face.Length - 2 : face.Length == 2 ? 1 : 0;
+        }
+        return triangles;
+    }
+
+    /// <summary>Whether some face has three finite corners that do not lie on one line, so that it shows.</summary>
+    private static bool HasVisibleFace(ObjMeshesData data)
+    {
+        var points = CollectionsMarshal.AsSpan(data.vertices);
+        foreach (var group in data.geomsData)
+        {
+            foreach (int[] face in group.faces)
+            {
+                for (int i = 2; i < face.Length; i++)
+                {
+                    if (IsVisible(At(points, face[0]), At(points, face[i - 1]), At(points, face[i])))
+                        return true;
+                }
+            }
+        }
+        return false;
+
+        static Vector3 At(ReadOnlySpan<Vector3> points, int number) => (uint)number < (uint)points.Length ? points[number] : Vector3.Zero;
     }
 
     /// <summary>Puts the box of the file's points, its origin included, in front of the camera, and mirrors z.</summary>

@@ -52,7 +52,11 @@ public abstract class ImportService
         long length = Length();
         if (!CheckSize(length))
         {
-            ShowLimitMessage();
+            // In mode Add a file within the cap is refused for the triangles the scene holds already.
+            if (length * 0.000001f < Limits.ImportMaxFileSizeMB)
+                ShowLimitMessage();
+            else
+                Refuse(Usercom.SizeLimitMessage);
             return;
         }
         if (length > Limits.BigSizeMessageBytes)
@@ -128,10 +132,29 @@ public abstract class ImportService
         _main.AssociationCheck();
     }
 
-    public void ShowLimitMessage()
+    public void ShowLimitMessage() =>
+        Refuse(() => _main.usercom.limitMessage(ImportMode == LoadModeType.Open ? Usercom.LimitType.Import : Usercom.LimitType.ImportAdd));
+
+    /// <summary>The ending of an import refused before it changed anything, with the message that says why.</summary>
+    public void Refuse(string message) => Refuse(() => Menu.ShowConfirmDialog("", message, null, null, false));
+
+    /// <summary>
+    /// Refuses, with its message, an import that would take the scene beyond its triangles or its objects; true when it
+    /// did. Every reader asks before it changes the scene.
+    /// </summary>
+    protected bool RefusedOverSceneLimits(long triangles, long objects)
+    {
+        if (_main.usercom.SceneLimitMessage(triangles, objects, ImportMode) is not { } message)
+            return false;
+        _logChannel.LogWithoutStackTrace($"Out of import limits: {triangles} triangles, {objects} objects");
+        Refuse(message);
+        return true;
+    }
+
+    private void Refuse(Action showReason)
     {
         Menu.messageClose();
-        _main.usercom.limitMessage(ImportMode == LoadModeType.Open ? Usercom.LimitType.Import : Usercom.LimitType.ImportAdd);
+        showReason();
         OnLoaded = null;
         UnblockAndClear();
         _main.AssociationCheck();
@@ -160,6 +183,12 @@ public abstract class ImportService
         var elapsed = DateTime.Now - ImportStartTime;
         _logChannel.LogWithoutStackTrace($"{message} duration:{elapsed:hh\\:mm\\:ss\\:fff}");
     }
+
+    /// <summary>A triangle that can be seen: its corners are finite and do not lie on one line.</summary>
+    public static bool IsVisible(Vector3 a, Vector3 b, Vector3 c) =>
+        IsFinite(a) && IsFinite(b) && IsFinite(c) && Vector3.Cross(b - a, c - a).LengthSquared() > 0;
+
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
     /// <summary>Starts the timing of the import's steps.</summary>
     protected void StartClock()

@@ -56,8 +56,8 @@ public sealed class ModelPackage
         }
     }
 
-    public static InvalidDataException TooBig(long limit) =>
-        new($"The model is too big to bring in: its meshes take more than {limit / 1_000_000.0:0.#} MB.");
+    public static InputRefusedException TooBig(long limit) =>
+        new($"The model is too big to bring in: its meshes take more than {limit / 1_000_000.0:0.#} MB.", tooLarge: true);
 
     /// <summary>Writes nothing when the package would take more than <paramref name="limit"/> bytes.</summary>
     public void Write(Stream stream, long limit)
@@ -89,18 +89,31 @@ public sealed class ModelPackage
         }
     }
 
-    public static ModelPackage Read(Stream stream)
+    /// <summary>
+    /// Reads an answer; one of <paramref name="triangles"/> triangles or more, or of more than <paramref name="objects"/>
+    /// meshes that have any, is refused with a <see cref="SceneLimitException"/> as soon as its counts are read.
+    /// </summary>
+    public static ModelPackage Read(Stream stream, long triangles = long.MaxValue, long objects = long.MaxValue)
     {
         using var reader = new BinaryReader(stream, Encoding.UTF8, leaveOpen: true);
         if (reader.ReadUInt32() != Magic || reader.ReadInt32() != Version)
             throw new InvalidDataException("The model reader answered in an unknown form.");
         var package = new ModelPackage();
         int meshes = Count(reader, 1);
+        long read = 0, filled = 0;
         for (int i = 0; i < meshes; i++)
         {
+            string name = reader.ReadString();
+            int corners = CornersAhead(reader);
+            read += corners / 3;
+            filled += corners >= 3 ? 1 : 0;
+            if (read >= triangles)
+                throw new SceneLimitException(false, $"The model has {read} triangles or more; the scene holds fewer than {triangles}.");
+            if (filled > objects)
+                throw new SceneLimitException(true, $"The model has more than {objects} meshes.");
             var mesh = new PackageMesh
             {
-                Name = reader.ReadString(),
+                Name = name,
                 Positions = ReadArray<Vector3>(reader),
                 Triangles = ReadArray<int>(reader),
                 Normals = ReadArray<Vector3>(reader),
@@ -151,6 +164,18 @@ public sealed class ModelPackage
         var values = new T[count];
         reader.BaseStream.ReadExactly(System.Runtime.InteropServices.MemoryMarshal.AsBytes(values.AsSpan()));
         return values;
+    }
+
+    /// <summary>The corner count of the triangles that follow a mesh's positions, read before either is allocated.</summary>
+    private static int CornersAhead(BinaryReader reader)
+    {
+        var stream = reader.BaseStream;
+        long start = stream.Position;
+        long positions = Count(reader, sizeof(float) * 3);
+        stream.Position += positions * sizeof(float) * 3;
+        int corners = Count(reader, sizeof(int));
+        stream.Position = start;
+        return corners;
     }
 
     /// <summary>A count whose items could not fit in the rest of the stream is refused before anything is allocated.</summary>

@@ -10,9 +10,17 @@ public sealed class ModelReaderProcess : IDisposable
 {
     /// <summary>
     /// The first argument that starts the program as a model reader: the model's path, the answer's path, the answer's
-    /// largest size and the memory that reading may take, both in bytes, follow.
+    /// largest size and the memory that reading may take, both in bytes, follow, then the triangles at which the model
+    /// is refused and the most objects it may bring.
     /// </summary>
     public const string ChildArgument = "--read-model";
+
+    /// <summary>How the reader ends when the model would pass the scene's triangle cap, or its object cap.</summary>
+    public const int TooManyTrianglesExit = 3;
+    public const int TooManyObjectsExit = 4;
+
+    /// <summary>How the reader ends when the model's meshes would pass the answer's largest size.</summary>
+    public const int TooLargeExit = 5;
 
     /// <summary>The memory a reader may take for callers that know no device.</summary>
     public const long DefaultMemoryLimit = 1L << 30;
@@ -43,9 +51,12 @@ public sealed class ModelReaderProcess : IDisposable
     private readonly long _memoryLimit;
     private volatile bool _overMemory;
 
-    private ModelReaderProcess(Process process, string input, string output, long memoryLimit)
+    private readonly long _triangles;
+    private readonly long _objects;
+
+    private ModelReaderProcess(Process process, string input, string output, long memoryLimit, long triangles, long objects)
     {
-        (_process, _input, _output, _memoryLimit) = (process, input, output, memoryLimit);
+        (_process, _input, _output, _memoryLimit, _triangles, _objects) = (process, input, output, memoryLimit, triangles, objects);
     }
 
     /// <summary>Our own program; the desktop sets it at start. Null where models cannot be read.</summary>
@@ -80,9 +91,12 @@ public sealed class ModelReaderProcess : IDisposable
 
     /// <summary>
     /// Copies the model into the temporary folder, where the reader finds it under a name of ours, and starts a reader
-    /// that may take <paramref name="memoryLimit"/> bytes.
+    /// that may take <paramref name="memoryLimit"/> bytes. A model of <paramref name="triangles"/> triangles or more, or
+    /// of more than <paramref name="objects"/> meshes, is refused by the reader from the counts it reads before it
+    /// converts anything.
     /// </summary>
-    public static ModelReaderProcess Start(Stream model, string extension, long memoryLimit)
+    public static ModelReaderProcess Start(Stream model, string extension, long memoryLimit, long triangles = long.MaxValue,
+        long objects = long.MaxValue)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(memoryLimit);
         if (string.IsNullOrEmpty(Executable) || !File.Exists(Executable))
@@ -116,10 +130,13 @@ public sealed class ModelReaderProcess : IDisposable
         start.ArgumentList.Add(ChildArgument);
         start.ArgumentList.Add(input);
         start.ArgumentList.Add(output);
-        start.ArgumentList.Add(PackageLimit.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        start.ArgumentList.Add(memoryLimit.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var invariant = System.Globalization.CultureInfo.InvariantCulture;
+        start.ArgumentList.Add(PackageLimit.ToString(invariant));
+        start.ArgumentList.Add(memoryLimit.ToString(invariant));
+        start.ArgumentList.Add(Math.Max(0, triangles).ToString(invariant));
+        start.ArgumentList.Add(Math.Max(0, objects).ToString(invariant));
         var process = Process.Start(start) ?? throw new InvalidOperationException("The model reader did not start.");
-        var reader = new ModelReaderProcess(process, input, output, memoryLimit);
+        var reader = new ModelReaderProcess(process, input, output, memoryLimit, triangles, objects);
         process.ErrorDataReceived += (_, line) => reader.AddReason(line.Data);
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
@@ -135,7 +152,10 @@ public sealed class ModelReaderProcess : IDisposable
         return reader.Answer();
     }
 
-    /// <summary>The package, once <see cref="HasEnded"/>; throws with the reason when there is none.</summary>
+    /// <summary>
+    /// The package, once <see cref="HasEnded"/>; throws with the reason when there is none, and a
+    /// <see cref="SceneLimitException"/> when the model passes the limits it was read under.
+    /// </summary>
     public ModelPackage Answer()
     {
         if (!_process.HasExited && !_overMemory)
@@ -147,6 +167,16 @@ public sealed class ModelReaderProcess : IDisposable
         _process.WaitForExit();
         if (_overMemory)
             throw OutOfMemory(_memoryLimit);
+        if (_process.ExitCode is TooManyTrianglesExit or TooManyObjectsExit)
+        {
+            lock (_reason)
+                throw new SceneLimitException(_process.ExitCode == TooManyObjectsExit, _reason.ToString());
+        }
+        if (_process.ExitCode == TooLargeExit)
+        {
+            lock (_reason)
+                throw new InputRefusedException(_reason.ToString(), tooLarge: true);
+        }
         if (_process.ExitCode != 0 || !File.Exists(_output))
         {
             lock (_reason)
@@ -155,7 +185,7 @@ public sealed class ModelReaderProcess : IDisposable
         using var answer = File.OpenRead(_output);
         if (answer.Length > PackageLimit)
             throw ModelPackage.TooBig(PackageLimit);
-        return ModelPackage.Read(answer);
+        return ModelPackage.Read(answer, _triangles, _objects);
     }
 
     /// <summary>
@@ -215,4 +245,10 @@ public sealed class ModelReaderProcess : IDisposable
             }
         }
     }
+}
+
+/// <summary>A model that would take the scene past its triangle cap, or past its object cap.</summary>
+public sealed class SceneLimitException(bool objects, string message) : IOException(message)
+{
+    public bool Objects { get; } = objects;
 }

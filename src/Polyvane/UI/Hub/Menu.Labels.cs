@@ -40,7 +40,7 @@ public sealed partial class Menu
         {
             if (geom.TrianglesCount > MaxLabelledTriangles)
                 continue;
-            var isSelected = Array.IndexOf(editor.geomsSelected, geom) >= 0;
+            var isSelected = editor.IsGeomSelected(geom);
             if (!geom.displayEdgesLengths && !isSelected && !isDrawingFace)
                 continue;
 

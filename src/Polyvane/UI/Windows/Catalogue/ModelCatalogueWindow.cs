@@ -128,10 +128,13 @@ public class ModelCatalogueWindow : CatalogueWindow
             return;
         }
 
-        var limit = Global.instance.GetLimitData().LimitsScene;
-        if (main.funcs.trisCountSceneAsk() + meta.tris > limit)
-            main.usercom.limitMessage(Usercom.LimitType.Import);
-        else if (_modelCatalogue.GetModelLocalPath(meta) is var path && BoundedInput.IsRegularFile(path))
+        // The catalogue's count refuses a model before its file is read; the import counts the file itself again.
+        if (main.usercom.RefuseOverSceneLimits(meta.tris, 1, _loadMode))
+        {
+            CloseWindow();
+            return;
+        }
+        if (_modelCatalogue.GetModelLocalPath(meta) is var path && BoundedInput.IsRegularFile(path))
         {
             var importer = main.ImportObjController;
             importer.ParsingStream = importer.BoundedText(BoundedInput.OpenFile(path));
