@@ -85,10 +85,14 @@ internal static class TutorialClips
             Record(app, lesson, () =>
             {
                 Open(app, before, frameAll: isLast);
-                // The practice opens the castle seen as its clip starts; the last one frames it itself.
+                Menu.Instance.switchToSelMode(lesson.Mode);
+                // The practice opens the castle seen as its clip starts, with what its text builds on selected; the last
+                // one frames it itself.
                 if (!isLast)
                     FrameCastle(app, lesson);
                 File.WriteAllText(project, isLast ? before : Main.instance.files.GetCurrentFileAsJson());
+                Menu.Instance.SelectPrepared(course.ToScene().Steps.Single(step => step.id == lesson.Id && step.type == TutorialStepType.Interactive));
+                app.Step(2);
             }, Path.Combine(storage, TutorialFiles.AdvancedClip(course.ClipId(lesson))));
             state = Main.instance.files.GetCurrentFileAsJson();
             if (pictures is not null)
@@ -154,15 +158,20 @@ internal static class TutorialClips
     /// <summary>
     /// Turned so that the gate faces the viewer, and as close as the castle and what the lesson asks the user to touch
     /// let it be: they all stand in the part of the screen that the lesson's pop-up at the top and the bar at the bottom
-    /// leave free. So the view follows the first stones closely and draws back as the castle grows.
+    /// leave free. So the view follows the first stones closely and draws back as the castle grows. A lesson on parts too
+    /// small to tap in that view is seen closer, with only those parts and their surroundings.
     /// </summary>
     private static void FrameCastle(AppDriver app, Lesson lesson)
     {
         var main = Main.instance;
-        Bounds[] boxes = [.. main.geoms.Select(geom => Bounds.Of(geom.Vertices)), .. lesson.Targets()];
+        IReadOnlyList<Bounds> near = lesson.Surroundings();
+        Bounds[] boxes = near.Count > 0
+            ? [.. lesson.Targets(), .. near]
+            : [.. main.geoms.Select(geom => Bounds.Of(geom.Vertices)), .. lesson.Targets()];
         Vector3[] points = [.. boxes.SelectMany(box => Enumerable.Range(0, 8).Select(box.Corner))];
         Bounds all = Bounds.Of(points);
-        main.camPivot.Position = new Vector3(0, MathF.Max(1, all.Max.Y / 2), 0);
+        // A close view turns about what it shows; a narrow screen backs away from there.
+        main.camPivot.Position = near.Count > 0 ? all.Center : new Vector3(0, MathF.Max(1, all.Max.Y / 2), 0);
         main.camPivot.LocalRotation = Rotations.FromEuler(36, -28, 0);
         main.cameraTransform.LocalPosition = new Vector3(0, 0, -13);
         main.cameraTransform.LocalRotation = Quaternion.Identity;

@@ -4,10 +4,13 @@ namespace Polyvane.Tests.Tutorial;
 
 /// <summary>
 /// Every practice, opened as its tutorial opens it, upright and across: what it asks the user to touch stands inside the
-/// window and clear of the bars and the pop-up, so that a tap anywhere on it reaches the 3D view.
+/// window and clear of the bars and the pop-up, so that a tap anywhere on it reaches the 3D view, and is as wide and as
+/// tall on the screen as a fingertip.
 /// </summary>
 public sealed class LessonFramingTests
 {
+    private const float Fingertip = 24;
+
     public static TheoryData<string, int, int> Cases()
     {
         var cases = new TheoryData<string, int, int>();
@@ -50,6 +53,12 @@ public sealed class LessonFramingTests
             {
                 // Its corners, its middle and the middle of its top, where a tap on an object seen from above lands.
                 Vector3[] spots = [.. Enumerable.Range(0, 8).Select(target.Corner), target.Center, target.Center with { Y = target.Max.Y }];
+                Vector2[] shown = [.. Enumerable.Range(0, 8).Select(corner => app.ToScreen(target.Corner(corner)))];
+                Vector2 size = shown.Aggregate(Vector2.Max) - shown.Aggregate(Vector2.Min);
+                // A vertex has no extent: it is picked within a reach around it.
+                bool isPoint = target.Size == Vector3.Zero;
+                if (!isPoint && (size.X < Fingertip || size.Y < Fingertip))
+                    faults.Add($"{lesson.Id}: the box from {target.Min} to {target.Max} is {Round(size)} px on the screen");
                 foreach (Vector3 spot in spots)
                 {
                     Vector2 point = app.ToScreen(spot);

@@ -27,6 +27,12 @@ public static class Castle
     private const float WallHeight = 2;
     private const float KeepHeight = 3.4f;
 
+    // Faces by their numbers in the projects that the practices open, which the lessons before them made; a test checks
+    // that they are the faces the texts name.
+    private static readonly int[] TowerCorners = [16, 20, 24, 28];
+    private const int GateFront = 0;
+    private const int RoofTop = 1;
+
     public static Course Course { get; } = new("AdvancedTutorial",
     [
         Step("clone", TutorialTrigger.ObjectMove, () => Objects(Keep).Append(Spot(new(-Corner, 0.5f, -Corner), Vector3.One)), app =>
@@ -34,33 +40,35 @@ public static class Castle
             app.SelectObject(Keep);
             app.Command("Object", "Clone");
             app.MoveSelectionTo(Tower, new Vector3(-Corner, 0.5f, -Corner));
-        }),
+        }) with { Selection = Selected(Keep) },
         Step("stretch", TutorialTrigger.Scale1, () => Objects(Tower), app =>
         {
             app.SelectObject(Tower);
             app.StretchSelection(Tower, 1, TowerHeight);
             app.MoveSelectionTo(Tower, new Vector3(-Corner, TowerHeight / 2, -Corner));
-        }),
+        }) with { Selection = Selected(Tower) },
         Step("divide", TutorialTrigger.Divide, () => Objects(Tower), app =>
         {
             app.SelectObject(Tower);
             app.Command("Object", "Divide");
             app.Command("Object", "Divide");
-        }),
-        Step("merlons", TutorialTrigger.MultySelect, () => Objects(Tower), app => app.SelectFaces(Tower, CornerFacesOnTop(Tower))),
-        Step("raise", TutorialTrigger.Extrude, () => Objects(Tower), app =>
+        }) with { Selection = Selected(Tower) },
+        // The corners are small: the view comes close to the tower's top.
+        Step("merlons", TutorialTrigger.MultySelect, () => Faces(Tower, CornerFacesOnTop(Tower)), app => app.SelectFaces(Tower, CornerFacesOnTop(Tower)))
+            with { Mode = SelectionMode.Face, Surroundings = () => [Above(Tower, 0.6f)] },
+        Step("raise", TutorialTrigger.Extrude, () => Faces(Tower, CornerFacesOnTop(Tower)), app =>
         {
             app.SelectFaces(Tower, CornerFacesOnTop(Tower));
             app.Command("Face", "Extrude");
             int[] faces = [.. Main.instance.compsSelected];
             app.DragUntil(() => ObjectMoves.BoundsOf(Tower).Max.Y, TowerHeight + 0.4f, () => SelectedCenter(Tower, faces), 1);
-        }),
+        }) with { Mode = SelectionMode.Face, Selection = Selected(Tower, TowerCorners), Surroundings = () => [Above(Tower, 0.6f)] },
         Step("tower", TutorialTrigger.ObjectMove, () => Objects(Tower).Append(Moved(Tower, x: Corner)), app =>
         {
             app.SelectObject(Tower);
             app.Command("Object", "Clone");
             app.MoveSelectionTo(SecondTower, ObjectMoves.BoundsOf(Tower).Center with { X = Corner });
-        }),
+        }) with { Selection = Selected(Tower) },
         Step("towers", TutorialTrigger.MultySelect, () => [.. Objects(Tower, SecondTower), Moved(Tower, z: Corner), Moved(SecondTower, z: Corner)], app =>
         {
             app.SelectObjects(Tower, SecondTower);
@@ -73,13 +81,13 @@ public static class Castle
             app.Command("Object", "Clone");
             app.StretchSelection(BackWall, 0, 2 * Corner - 1);
             app.StretchSelection(BackWall, 1, WallHeight);
-        }),
+        }) with { Selection = Selected(Keep) },
         Step("place", TutorialTrigger.ObjectMove, () => Objects(BackWall).Append(Moved(BackWall, z: Corner)), app =>
         {
             app.SelectObject(BackWall);
             app.StretchSelection(BackWall, 2, 0.5f);
             app.MoveSelectionTo(BackWall, new Vector3(0, WallHeight / 2, Corner));
-        }),
+        }) with { Selection = Selected(BackWall) },
         Step("turn", TutorialTrigger.Rotate, () => Objects(BackWall).Append(Spot(new(-Corner, WallHeight / 2, 0), new(0.5f, WallHeight, 5))), app =>
         {
             app.Toggle("Angle snap");
@@ -93,11 +101,11 @@ public static class Castle
             app.Tilt(160);
             app.Toggle("Angle snap");
             app.MoveSelectionTo(LeftWall, new Vector3(-Corner, WallHeight / 2, 0));
-        }),
+        }) with { Selection = Selected(BackWall) },
         Step("side", TutorialTrigger.ObjectMove, () => Objects(LeftWall).Append(Moved(LeftWall, x: Corner)),
-            app => CloneTo(app, LeftWall, RightWall, new Vector3(Corner, WallHeight / 2, 0))),
+            app => CloneTo(app, LeftWall, RightWall, new Vector3(Corner, WallHeight / 2, 0))) with { Selection = Selected(LeftWall) },
         Step("front", TutorialTrigger.ObjectMove, () => Objects(BackWall).Append(Moved(BackWall, z: -Corner)),
-            app => CloneTo(app, BackWall, FrontWall, new Vector3(0, WallHeight / 2, -Corner))),
+            app => CloneTo(app, BackWall, FrontWall, new Vector3(0, WallHeight / 2, -Corner))) with { Selection = Selected(BackWall) },
         Step("gate", TutorialTrigger.Scale1, () => Objects(Keep).Append(Spot(new(0, 0.85f, -Corner - 0.1f), new(1.4f, 1.7f, 1))), app =>
         {
             app.SelectObject(Keep);
@@ -105,29 +113,29 @@ public static class Castle
             app.StretchSelection(Gate, 0, 1.4f);
             app.StretchSelection(Gate, 1, 1.7f);
             app.MoveSelectionTo(Gate, new Vector3(0, 0.85f, -Corner - 0.1f));
-        }),
-        Step("door", TutorialTrigger.SelectMode, () => Objects(Gate), app => app.SelectFaces(Gate, [FrontFace(Gate)])),
-        Step("doorway", TutorialTrigger.Extrude, () => Objects(Gate), app =>
+        }) with { Selection = Selected(Keep) },
+        Step("door", TutorialTrigger.SelectMode, () => Faces(Gate, [FrontFace(Gate)]), app => app.SelectFaces(Gate, [FrontFace(Gate)])),
+        Step("doorway", TutorialTrigger.Extrude, () => Faces(Gate, [FrontFace(Gate)]), app =>
         {
             app.SelectFaces(Gate, [FrontFace(Gate)]);
             app.Command("Face", "Extrude");
             int[] faces = [.. Main.instance.compsSelected];
             float front = SelectedCenter(Gate, faces).Z;
             app.DragUntil(() => SelectedCenter(Gate, faces).Z, front + 0.3f, () => SelectedCenter(Gate, faces), 2);
-        }),
+        }) with { Mode = SelectionMode.Face, Selection = Selected(Gate, [GateFront]) },
         Paint("wood", Gate, "Walnut"),
         Step("keep", TutorialTrigger.Scale, () => Objects(Keep), app =>
         {
             app.SelectObject(Keep);
             app.ScaleSelection(Keep, 2.2f);
             app.MoveSelectionTo(Keep, new Vector3(0, ObjectMoves.BoundsOf(Keep).Size.Y / 2, 0));
-        }),
+        }) with { Selection = Selected(Keep) },
         Step("high", TutorialTrigger.Scale1, () => Objects(Keep), app =>
         {
             app.SelectObject(Keep);
             app.StretchSelection(Keep, 1, KeepHeight);
             app.MoveSelectionTo(Keep, new Vector3(0, KeepHeight / 2, 0));
-        }),
+        }) with { Selection = Selected(Keep) },
         Step("eaves", TutorialTrigger.Scale1, () => Objects(Keep), app =>
         {
             app.SelectObject(Keep);
@@ -136,20 +144,20 @@ public static class Castle
             app.StretchSelection(Roof, 0, 2.8f);
             app.StretchSelection(Roof, 2, 2.8f);
             app.MoveSelectionTo(Roof, new Vector3(0, KeepHeight + 0.15f, 0));
-        }),
-        Step("top", TutorialTrigger.SelectMode, () => Objects(Roof), app => app.SelectFaces(Roof, [TopFace(Roof)])),
-        Step("roof", TutorialTrigger.Extrude, () => Objects(Roof), app =>
+        }) with { Selection = Selected(Keep) },
+        Step("top", TutorialTrigger.SelectMode, () => Faces(Roof, [TopFace(Roof)]), app => app.SelectFaces(Roof, [TopFace(Roof)])),
+        Step("roof", TutorialTrigger.Extrude, () => Faces(Roof, [TopFace(Roof)]), app =>
         {
             app.SelectFaces(Roof, [TopFace(Roof)]);
             app.Command("Face", "Extrude");
             int[] faces = [.. Main.instance.compsSelected];
             app.DragUntil(() => ObjectMoves.BoundsOf(Roof).Max.Y, KeepHeight + 1.9f, () => SelectedCenter(Roof, faces), 1);
-        }),
-        Step("point", TutorialTrigger.Scale, () => Objects(Roof), app =>
+        }) with { Mode = SelectionMode.Face, Selection = Selected(Roof, [RoofTop]) },
+        Step("point", TutorialTrigger.Scale, () => Faces(Roof, [TopFace(Roof)]), app =>
         {
             app.SelectFaces(Roof, [TopFace(Roof)]);
             app.PinchUntil(() => ObjectMoves.TopWidth(Roof), 0.08f, () => ObjectMoves.TopOf(Roof));
-        }),
+        }) with { Mode = SelectionMode.Face, Selection = Selected(Roof, [RoofTop]) },
         // Before the spires are cloned from the roof, so that they have its tiles too.
         Paint("tiles", Roof, "Clay"),
         Step("ground", TutorialTrigger.Scale1, () => Objects(FrontWall), app =>
@@ -158,13 +166,13 @@ public static class Castle
             app.Command("Object", "Clone");
             app.StretchSelection(Ground, 1, 0.2f);
             app.StretchSelection(Ground, 2, 2 * Corner + 3);
-        }),
+        }) with { Selection = Selected(FrontWall) },
         Step("land", TutorialTrigger.ObjectMove, () => Objects(Ground), app =>
         {
             app.SelectObject(Ground);
             app.MoveSelectionTo(Ground, new Vector3(0, -0.1f, -0.5f));
             app.StretchSelection(Ground, 0, 2 * Corner + 3);
-        }),
+        }) with { Selection = Selected(Ground) },
         Paint("grass", Ground, "Green plastic"),
         Step("spire", TutorialTrigger.Scale, () => Objects(Roof, Tower), app =>
         {
@@ -172,9 +180,9 @@ public static class Castle
             app.Command("Object", "Clone");
             app.ScaleSelection(Spire, 0.5f);
             app.MoveSelectionTo(Spire, SpireOn(Tower));
-        }),
+        }) with { Selection = Selected(Roof) },
         Step("spires", TutorialTrigger.ObjectMove, () => Objects(Spire, SecondTower),
-            app => CloneTo(app, Spire, Spire + 1, SpireOn(SecondTower))),
+            app => CloneTo(app, Spire, Spire + 1, SpireOn(SecondTower))) with { Selection = Selected(Spire) },
         Step("combine", TutorialTrigger.Combine, () => Objects(FrontWall, LeftWall, RightWall, BackWall), app =>
         {
             // The front wall is the nearest; the others are tapped where the keep does not stand before them.
@@ -247,6 +255,18 @@ public static class Castle
 
     private static IEnumerable<Bounds> Objects(params int[] geoms) => geoms.Select(ObjectMoves.BoundsOf);
 
+    private static IEnumerable<Bounds> Faces(int geom, int[] faces) => faces.Select(face => ObjectMoves.FaceBox(geom, face));
+
+    private static (int[] Objects, int[] Components) Selected(int geom, int[]? components = null) => ([geom], components ?? []);
+
+    /// <summary>The top of an object and the room above it, as high as the given share of its width.</summary>
+    private static Bounds Above(int geom, float share)
+    {
+        Bounds bounds = ObjectMoves.BoundsOf(geom);
+        float width = MathF.Max(bounds.Size.X, bounds.Size.Z);
+        return new Bounds(bounds.Min with { Y = bounds.Max.Y }, bounds.Max with { Y = bounds.Max.Y + share * width });
+    }
+
     /// <summary>A place where nothing stands yet.</summary>
     private static Bounds Spot(Vector3 center, Vector3 size) => Bounds.Around(center, size);
 
@@ -271,7 +291,7 @@ public static class Castle
         return new Vector3(bounds.Center.X, bounds.Max.Y + ObjectMoves.BoundsOf(Spire).Size.Y / 2, bounds.Center.Z);
     }
 
-    private static int[] CornerFacesOnTop(int geom)
+    public static int[] CornerFacesOnTop(int geom)
     {
         Bounds bounds = ObjectMoves.BoundsOf(geom);
         float reach = bounds.Size.X * 0.3f;
@@ -279,10 +299,10 @@ public static class Castle
             && MathF.Abs(center.X - bounds.Center.X) > reach && MathF.Abs(center.Z - bounds.Center.Z) > reach);
     }
 
-    private static int TopFace(int geom) => ObjectMoves.FacesWhere(geom, center => center.Y > ObjectMoves.BoundsOf(geom).Max.Y - 0.01f)[0];
+    public static int TopFace(int geom) => ObjectMoves.FacesWhere(geom, center => center.Y > ObjectMoves.BoundsOf(geom).Max.Y - 0.01f)[0];
 
     /// <summary>The face towards the viewer, at the castle's front.</summary>
-    private static int FrontFace(int geom) => ObjectMoves.FacesWhere(geom, center => center.Z < ObjectMoves.BoundsOf(geom).Min.Z + 0.01f)[0];
+    public static int FrontFace(int geom) => ObjectMoves.FacesWhere(geom, center => center.Z < ObjectMoves.BoundsOf(geom).Min.Z + 0.01f)[0];
 
     private static Vector3 SelectedCenter(int geom, int[] faces) =>
         faces.Aggregate(Vector3.Zero, (sum, face) => sum + ObjectMoves.FaceCenter(geom, face)) / faces.Length;

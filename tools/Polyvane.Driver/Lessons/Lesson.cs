@@ -24,6 +24,18 @@ public sealed record Lesson(string Id, TutorialTrigger Trigger, Action<AppDriver
     /// </summary>
     public Func<IReadOnlyList<Bounds>> Targets { get; init; } = () => [];
 
+    /// <summary>
+    /// Further boxes that a close view of the targets keeps in sight, such as the room that a drag from them needs.
+    /// Lessons without any are seen with the whole scene.
+    /// </summary>
+    public Func<IReadOnlyList<Bounds>> Surroundings { get; init; } = () => [];
+
+    /// <summary>
+    /// What the practice opens with selected, by object numbers and, in a mode of components, the first object's faces,
+    /// edges or vertices: what its text builds on.
+    /// </summary>
+    public (int[] Objects, int[] Components) Selection { get; init; } = ([], []);
+
     public string VideoTextKey => $"tutor_{Id}_video";
     public string TaskTextKey => $"tutor_{Id}_task";
 }
@@ -62,6 +74,8 @@ public sealed record Course(string Name, IReadOnlyList<Lesson> Lessons, bool IsA
             createSecondCube = lesson.CreateSecondCube,
             doNotCleanScene = lesson.KeepsScene,
             loadModel = IsAdvanced,
+            geometriesSelected = [.. lesson.Selection.Objects],
+            componentsSelected = [.. lesson.Selection.Components],
         };
     }
 }

@@ -278,6 +278,9 @@ public static class ObjectMoves
     public static void SelectFaces(this AppDriver app, int geom, int[] faces)
     {
         app.ChooseMode("Face");
+        // A practice may open with them selected already, and a press on a selected face would take it out.
+        if (Editor.geomsSelected is [var only] && only == Editor.geoms[geom] && Editor.compsSelected.Order().SequenceEqual(faces.Order()))
+            return;
         if (faces.Length == 1)
             app.TapWorld(FaceCenter(geom, faces[0]));
         else
@@ -302,6 +305,13 @@ public static class ObjectMoves
     }
 
     public static Vector3 FaceCenter(int geom, int face) => FaceCenter(Editor.geoms[geom], face);
+
+    /// <summary>The box around the corners of a face.</summary>
+    public static Bounds FaceBox(int geom, int face)
+    {
+        Geom mesh = Editor.geoms[geom];
+        return Bounds.Of([.. mesh.facesUnivertsLIST[face].Select(mesh.univertPos)]);
+    }
 
     private static Vector3 FaceCenter(Geom mesh, int face)
     {

@@ -229,6 +229,12 @@ public sealed partial class Menu : ITutorialService
     {
         if (!IsTutorialStarted || trigger != _currentStep.trigger || !_currentStep.IsActive)
             return;
+
+        // A practice set in a mode of faces, edges or vertices asks for the action on those: a long press that selects
+        // a whole object, say, would leave the next step nothing to build on.
+        if (_currentStep.type == TutorialStepType.Interactive && _currentStep.selectionMode != SelectionMode.Object
+            && main.SelectionMode != _currentStep.selectionMode)
+            return;
         int left = _currentStep.TriggersLeft;
         _currentStep.TriggersLeft = left - 1;
         if (left >= 2)

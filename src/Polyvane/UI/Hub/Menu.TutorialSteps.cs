@@ -159,13 +159,45 @@ public sealed partial class Menu
         files.OpenedFile = "";
         files.HasCustomName = false;
         main.SceneSaved = true;
-        if (!step.showOnlySelected || step.geometriesSelected is not { Count: > 0 })
+        if (step.geometriesSelected is not { Count: > 0 })
             return;
-        var chosen = step.geometriesSelected.Where(index => index >= 0 && index < main.geoms.Length).Distinct()
-            .Select(index => main.geoms[index]).ToArray();
+        if (!step.showOnlySelected)
+        {
+            SelectPrepared(step);
+            return;
+        }
         funcsSelect.selectNothing();
-        funcsSelect.selectGeoms(chosen);
+        funcsSelect.selectGeoms(ChosenObjects(step));
         funcs.displaySelected(false);
+    }
+
+    private Geom[] ChosenObjects(TutorialStep step) =>
+        [.. step.geometriesSelected.Where(index => index >= 0 && index < main.geoms.Length).Distinct().Select(index => main.geoms[index])];
+
+    /// <summary>
+    /// Selects what a practice's text builds on, as it opens: the step's objects, or components of the first of them in
+    /// the step's mode. Indices that the scene does not have are skipped.
+    /// </summary>
+    public void SelectPrepared(TutorialStep step)
+    {
+        funcsSelect.selectNothing();
+        if (ChosenObjects(step) is not [var first, ..] chosen)
+            return;
+        // An edge is the pair of vertices at its ends, so its entries are neither merged nor taken apart.
+        int count = step.selectionMode switch
+        {
+            SelectionMode.Face => first.facesUnivertsLIST.Count,
+            SelectionMode.Vert or SelectionMode.Edge => first.univertsSimvertsLIST.Count,
+            _ => 0,
+        };
+        bool fits = step.componentsSelected.All(index => index >= 0 && index < count);
+        int[] components = step.selectionMode == SelectionMode.Edge
+            ? (fits && step.componentsSelected.Count % 2 == 0 ? [.. step.componentsSelected] : [])
+            : [.. step.componentsSelected.Where(index => index >= 0 && index < count).Distinct()];
+        if (components.Length > 0)
+            funcsSelect.select([first], step.selectionMode, components);
+        else if (step.selectionMode == SelectionMode.Object)
+            funcsSelect.selectGeoms(chosen);
     }
 
     private void LoadVideoStep()

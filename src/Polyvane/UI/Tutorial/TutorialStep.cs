@@ -29,6 +29,12 @@ public struct TutorialStep
     public bool doNotCleanScene;
     public bool showOnlySelected;
     public List<int> geometriesSelected = [];
+
+    /// <summary>
+    /// Faces, edges or vertices, in the step's selection mode, of the first object of <see cref="geometriesSelected"/> that
+    /// the practice opens with selected; documents store no selection.
+    /// </summary>
+    public List<int> componentsSelected = [];
     public int triggerCount;
     public bool isFakeStep;
 
