@@ -131,6 +131,11 @@ public sealed class TutorialProjectTests : TutorialFixture
 
         App.Tap("Tutorial next");
         Frames.Until(App, () => Main.geoms.Length == 2);
+
+        // Without isolation the practice opens with faces of the first listed object selected, those it has, once each.
+        Assert.Equal((SelectionMode.Face, 0), (Main.SelectionMode, Main.hiddenContainer.GetAll<Geom>().Count()));
+        Assert.Equal([Main.geoms[1]], Main.geomsSelected);
+        Assert.Equal([2], Main.compsSelected);
         App.Tap("Tutorial next");
         App.Step(3);
 
