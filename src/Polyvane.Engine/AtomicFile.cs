@@ -70,19 +70,19 @@ public static class AtomicFile
     public static int RemoveStaleDrafts(string folder)
     {
         int removed = 0;
-        try
+        foreach (var draft in FolderListing.Files(folder, "*.tmp"))
         {
-            foreach (string draft in Directory.EnumerateFiles(folder, "*.tmp"))
+            if (WriterOf(draft.Name) is not { } writer || IsRunning(writer))
+                continue;
+            try
             {
-                if (WriterOf(Path.GetFileName(draft)) is not { } writer || IsRunning(writer))
-                    continue;
-                File.Delete(draft);
+                draft.Delete();
                 removed++;
             }
-        }
-        catch (Exception error) when (error.IsFileError() || error is ArgumentException)
-        {
-            Log.Warning(error.Message);
+            catch (Exception error) when (error.IsFileError())
+            {
+                Log.Warning(error.Message);
+            }
         }
         return removed;
     }

@@ -18,11 +18,9 @@ public sealed partial class DeleteFileCleanUp
     /// <summary>The companion textures of a document: its name, "_texture_", a number and ".png", nothing else.</summary>
     public static IEnumerable<string> TexturesOf(string folder, string baseName)
     {
-        if (!Directory.Exists(folder))
-            return [];
-        return Directory.EnumerateFiles(folder, baseName + "_texture_*.png")
-            .Where(path => TextureName().Match(Path.GetFileName(path)) is { Success: true } match
-                && match.Groups[1].Value == baseName);
+        return FolderListing.Files(folder, baseName + "_texture_*.png")
+            .Where(file => TextureName().Match(file.Name) is { Success: true } match && match.Groups[1].Value == baseName)
+            .Select(file => file.FullName);
     }
 
     private static void Renamed(string path, string newName)
@@ -39,12 +37,12 @@ public sealed partial class DeleteFileCleanUp
         {
             if (File.Exists(Files.GetIconPath(oldBase)))
                 File.Move(Files.GetIconPath(oldBase), Files.GetIconPath(newBase), overwrite: true);
-            foreach (string texture in TexturesOf(folder, oldBase).ToArray())
-            {
-                string rest = Path.GetFileName(texture)[oldBase.Length..];
-                File.Move(texture, Path.Combine(folder, newBase + rest), overwrite: true);
-            }
         });
+        foreach (string texture in TexturesOf(folder, oldBase))
+        {
+            string rest = Path.GetFileName(texture)[oldBase.Length..];
+            Try(() => File.Move(texture, Path.Combine(folder, newBase + rest), overwrite: true));
+        }
     }
 
     private static void Deleted(string path)
@@ -56,14 +54,17 @@ public sealed partial class DeleteFileCleanUp
             string backup = Path.Combine(Files.BackupFolderPath, Path.GetFileName(path));
             if (File.Exists(backup))
                 File.Delete(backup);
-            string baseName = FileNames.Stem(path);
-            string folder = Path.GetDirectoryName(path) ?? "";
+        });
+        string baseName = FileNames.Stem(path);
+        string folder = Path.GetDirectoryName(path) ?? "";
 
-            // The companions belong to whichever document of that name is still there.
-            if (DocumentRemains(folder, baseName))
-                return;
-            foreach (string texture in TexturesOf(folder, baseName).ToArray())
-                File.Delete(texture);
+        // The companions belong to whichever document of that name is still there.
+        if (DocumentRemains(folder, baseName))
+            return;
+        foreach (string texture in TexturesOf(folder, baseName))
+            Try(() => File.Delete(texture));
+        Try(() =>
+        {
             if (File.Exists(Files.GetIconPath(baseName)))
                 File.Delete(Files.GetIconPath(baseName));
         });

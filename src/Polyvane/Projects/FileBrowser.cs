@@ -59,28 +59,22 @@ public static class FileBrowser
 
     /// <summary>
     /// Folders by name, then the files that pass the filter, newest first. Empty for an unreadable folder. Drafts that
-    /// killed saves left in the folder are deleted first; those of running saves are never shown.
+    /// killed saves left in the folder are deleted first; those of running saves are never shown. An entry that cannot be
+    /// reached by its name is left out.
     /// </summary>
     public static List<FileEntry> List(string folder, FileFilter filter)
     {
         AtomicFile.RemoveStaleDrafts(folder);
-        try
-        {
-            return
-            [
-                .. new DirectoryInfo(folder).EnumerateFileSystemInfos("*", new EnumerationOptions())
-                    .Where(info => info is DirectoryInfo || Accepts(filter, info.Name))
-                    .Select(info => new FileEntry(
-                        info.FullName, info is DirectoryInfo, (info as FileInfo)?.Length ?? 0, info.LastWriteTime))
-                    .Where(entry => !entry.Name.StartsWith('.'))
-                    .OrderByDescending(entry => entry.IsFolder ? DateTime.MaxValue : entry.Modified)
-                    .ThenBy(entry => entry.Name, StringComparer.CurrentCultureIgnoreCase),
-            ];
-        }
-        catch (Exception error) when (error.IsFileError())
-        {
-            return [];
-        }
+        return
+        [
+            .. FolderListing.Entries(folder, "*", new EnumerationOptions())
+                .Where(info => info is DirectoryInfo || Accepts(filter, info.Name))
+                .Select(info => new FileEntry(
+                    info.FullName, info is DirectoryInfo, (info as FileInfo)?.Length ?? 0, info.LastWriteTime))
+                .Where(entry => !entry.Name.StartsWith('.'))
+                .OrderByDescending(entry => entry.IsFolder ? DateTime.MaxValue : entry.Modified)
+                .ThenBy(entry => entry.Name, StringComparer.CurrentCultureIgnoreCase),
+        ];
     }
 
     /// <summary>False when the file could not be deleted.</summary>

@@ -101,18 +101,11 @@ public sealed partial class Files
     /// <summary>The names, without their last four characters, of the folder's files that end in the extension.</summary>
     public static string[] getFiles(string dir, string extToFind)
     {
-        try
-        {
-            return
-            [
-                .. Directory.EnumerateFiles(dir).Select(Path.GetFileName)
-                    .Where(name => extToFind.Length == 0 || name!.EndsWith(extToFind, StringComparison.Ordinal))
-                    .Select(name => name!.Length > 3 ? name[..^Math.Min(4, name.Length)] : name!),
-            ];
-        }
-        catch (Exception error) when (error.IsFileError() || error is ArgumentException)
-        {
-            return [];
-        }
+        return
+        [
+            .. FolderListing.Files(dir).Select(file => file.Name)
+                .Where(name => extToFind.Length == 0 || name.EndsWith(extToFind, StringComparison.Ordinal))
+                .Select(name => name.Length > 3 ? name[..^Math.Min(4, name.Length)] : name),
+        ];
     }
 }

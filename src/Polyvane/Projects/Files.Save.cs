@@ -190,15 +190,17 @@ public sealed partial class Files
     /// <summary>The newest backups stay; zip packages and left-over drafts count like backups.</summary>
     private static void TrimBackups()
     {
-        try
+        var files = FolderListing.Files(BackupFolderPath).OrderByDescending(file => file.LastWriteTimeUtc);
+        foreach (var old in files.Skip(Math.Max(0, GeneralSettings.Instance.maxBackUpFiles)))
         {
-            var files = new DirectoryInfo(BackupFolderPath).GetFiles().OrderByDescending(file => file.LastWriteTimeUtc);
-            foreach (var old in files.Skip(Math.Max(0, GeneralSettings.Instance.maxBackUpFiles)))
+            try
+            {
                 old.Delete();
-        }
-        catch (Exception error) when (error.IsFileError())
-        {
-            Log.Warning(error.Message);
+            }
+            catch (Exception error) when (error.IsFileError())
+            {
+                Log.Warning(error.Message);
+            }
         }
     }
 
@@ -206,17 +208,10 @@ public sealed partial class Files
     private string AutoSaveName()
     {
         var taken = new HashSet<string>();
-        try
+        foreach (var file in FolderListing.Files(CurrentFolder, AUTOSAVE_NAME + "*"))
         {
-            foreach (string path in Directory.EnumerateFiles(CurrentFolder, AUTOSAVE_NAME + "*"))
-            {
-                string name = Path.GetFileName(path);
-                taken.Add(name.Contains('.') ? name[..name.IndexOf('.')] : name);
-            }
-        }
-        catch (Exception error) when (error.IsFileError())
-        {
-            Log.Warning(error.Message);
+            string name = file.Name;
+            taken.Add(name.Contains('.') ? name[..name.IndexOf('.')] : name);
         }
 
         if (!taken.Contains(AUTOSAVE_NAME))

@@ -52,8 +52,8 @@ public static class TempFileUtils
         if (!Directory.Exists(Root))
             return;
 
-        foreach (string entry in Directory.GetFileSystemEntries(Root))
-            DeleteUnlessInUse(entry);
+        foreach (var entry in FolderListing.Entries(Root))
+            DeleteUnlessInUse(entry.FullName);
     }
 
     public static string RemoveInvalidChars(string name) => FileNames.ReplaceInvalid(name, "");

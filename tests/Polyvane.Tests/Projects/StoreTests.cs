@@ -163,6 +163,36 @@ public class StoreTests(MeshFixture fixture) : ProjectTests(fixture)
     }
 
     [Fact]
+    public void Entries_whose_names_are_no_utf8_are_left_out_and_hide_nothing()
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        // FF FE reads as two replacement characters, so the first odd document reads as the name of a real one.
+        string[] odd = [" x.pvn", " y.pvn", " folder", " x_texture_2.png"];
+        string real = "\uFFFD\uFFFD x";
+        foreach (string name in (string[])["Chair.pvn", real + ".pvn", real + "_texture_1.png"])
+            File.WriteAllText(Path.Combine(Folder, name), "");
+        try
+        {
+            OddNames.File(Folder, odd[0]);
+            OddNames.File(Folder, odd[1]);
+            OddNames.Folder(Folder, odd[2]);
+            OddNames.File(Folder, odd[3]);
+
+            Assert.Equal(["Chair.pvn", real + ".pvn"], FileBrowser.List(Folder, FileFilter.Pvn).Select(entry => entry.Name).Order(StringComparer.Ordinal));
+            Assert.Equal(["Chair", real], Files.getFiles(Folder, "pvn").Order(StringComparer.Ordinal));
+            Assert.Equal([real + "_texture_1.png"], DeleteFileCleanUp.TexturesOf(Folder, real).Select(Path.GetFileName));
+            Assert.Null(FileBrowser.Rename(Path.Combine(Folder, real + ".pvn"), "Stool"));
+            Assert.True(File.Exists(Path.Combine(Folder, "Stool_texture_1.png")));
+        }
+        finally
+        {
+            foreach (string name in odd)
+                OddNames.Remove(Folder, name);
+        }
+    }
+
+    [Fact]
     public void A_zip_package_holds_the_document_under_its_name_and_textures_by_id()
     {
         PaintedCube();

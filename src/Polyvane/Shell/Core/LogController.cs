@@ -83,8 +83,9 @@ public sealed class LogController(LogSettings? settings) : Component
 
     private static void DeleteOldLogs(string folder)
     {
-        foreach (FileInfo file in Directory.CreateDirectory(folder).GetFiles().OrderByDescending(f => f.CreationTimeUtc).Skip(MaxLogs))
-            file.Delete();
+        Directory.CreateDirectory(folder);
+        foreach (FileInfo file in FolderListing.Files(folder).OrderByDescending(f => f.CreationTimeUtc).Skip(MaxLogs))
+            TryFileOperation(file.Delete);
     }
 
     private static void TryFileOperation(Action operation)
