@@ -9,7 +9,7 @@ public sealed class ProjectCases : IBenchCases
 
     public void Run(Benchmark bench)
     {
-        if (!bench.Wants("save", "open", "obj_import", "obj_export", "fbx_export", "obj_groups", "groups_frame"))
+        if (!bench.Wants("save", "open", "obj_import", "obj_export", "fbx_export", "obj_groups", "groups_frame", "open_fan"))
             return;
         using var grids = new MeshGrid();
         var main = Main.instance;
@@ -19,7 +19,10 @@ public sealed class ProjectCases : IBenchCases
         try
         {
             foreach (var size in MeshGrid.Sizes)
+            {
                 Measure(bench, grids, size, folder);
+                MeasureFan(bench, MeshGrid.TrianglesOf(size));
+            }
             MeasureGroups(bench, grids);
         }
         finally
@@ -67,6 +70,37 @@ public sealed class ProjectCases : IBenchCases
             main.SceneSaved = true;
             return new Trial(() => Import(grids, obj), () => main.geoms is [var geom] && geom.TrianglesCount == triangles);
         });
+    }
+
+    /// <summary>
+    /// A document of one face whose corners lie on a circle, listed backwards, covered by a fan of triangles that each
+    /// have simverts of their own: every triangle names the face's last corner.
+    /// </summary>
+    private static void MeasureFan(Benchmark bench, int triangles)
+    {
+        int corners = triangles + 2;
+        var fan = new MeshData
+        {
+            _positions = new int[3 * corners],
+            triangles = [.. Enumerable.Range(0, 3 * triangles)],
+            facesOfTriangles = new int[triangles],
+            facesUnivertsList = [new FaceUNI([.. Enumerable.Range(0, corners).Reverse()])],
+            _posIndexis = [.. Enumerable.Range(0, triangles).SelectMany(t => (int[])[0, t + 1, t + 2])],
+        };
+        for (int i = 0; i < corners; i++)
+        {
+            float angle = 2 * MathF.PI * i / corners;
+            fan._positions[3 * i] = FixedPoint.Encode(MathF.Cos(angle), fan.preciseFactor);
+            fan._positions[3 * i + 2] = FixedPoint.Encode(MathF.Sin(angle), fan.preciseFactor);
+        }
+        var places = new int[corners];
+        fan._posCounter = Array.ConvertAll(fan._posIndexis, u => places[u]++);
+        byte[] document = Files.ToJsonBytes(new SceneData { saveVersion = GeneralSettings.Instance.appSaveVersion, meshes = [fan] });
+
+        var main = Main.instance;
+        bench.Measure("open_fan", triangles, () => new Trial(
+            () => main.files.ParseData(document, LoadModeType.Open, "fan", false),
+            () => main.geoms is [var geom] && geom.TrianglesCount == triangles));
     }
 
     /// <summary>An OBJ of many small groups, one object each; its time is the import's whole wall time.</summary>

@@ -74,7 +74,7 @@ public sealed class DocumentMesh
                 throw new InvalidDataException($"a triangle belongs to face {face}, which does not exist.");
         }
 
-        CheckCorners(triangles, triangleFaces, owner, faces);
+        CheckCorners(triangles, triangleFaces, owner, faces, univerts.Count);
 
         var uvs = mesh.hasUVs && mesh.UVs.Length == simverts ? mesh.UVs : [];
         var colors = mesh.hasColors && mesh.Colors.Length == simverts ? mesh.Colors : [];
@@ -125,17 +125,40 @@ public sealed class DocumentMesh
         };
     }
 
-    /// <summary>A triangle may only cover its own face: each of its corners lies in a univert of that face.</summary>
-    private static void CheckCorners(int[] triangles, int[] triangleFaces, int[] owner, List<int[]> faces)
+    /// <summary>
+    /// A triangle may only cover its own face: each of its corners lies in a univert of that face. The triangles are
+    /// taken face by face, and each face marks its univerts once, so that a face of many corners costs its size and no
+    /// more, whatever the order of its corners.
+    /// </summary>
+    private static void CheckCorners(int[] triangles, int[] triangleFaces, int[] owner, List<int[]> faces, int univertCount)
     {
+        var first = new int[faces.Count + 1];
+        foreach (int face in triangleFaces)
+            first[face + 1]++;
+        for (int f = 0; f < faces.Count; f++)
+            first[f + 1] += first[f];
+        var byFace = new int[triangleFaces.Length];
+        var next = first[..^1];
         for (int t = 0; t < triangleFaces.Length; t++)
+            byFace[next[triangleFaces[t]]++] = t;
+
+        var markedBy = new int[univertCount];
+        Array.Fill(markedBy, -1);
+        for (int f = 0; f < faces.Count; f++)
         {
-            int[] corners = faces[triangleFaces[t]];
-            for (int k = 0; k < 3; k++)
+            if (first[f] == first[f + 1])
+                continue;
+            foreach (int u in faces[f])
+                markedBy[u] = f;
+            for (int i = first[f]; i < first[f + 1]; i++)
             {
-                int univert = owner[triangles[3 * t + k]];
-                if (univert >= 0 && Array.IndexOf(corners, univert) < 0)
-                    throw new InvalidDataException($"triangle {t} reaches outside its face {triangleFaces[t]}.");
+                int t = byFace[i];
+                for (int k = 0; k < 3; k++)
+                {
+                    int univert = owner[triangles[3 * t + k]];
+                    if (univert >= 0 && markedBy[univert] != f)
+                        throw new InvalidDataException($"triangle {t} reaches outside its face {f}.");
+                }
             }
         }
     }

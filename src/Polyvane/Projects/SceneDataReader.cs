@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Runtime.CompilerServices;
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
@@ -253,17 +254,29 @@ internal ref struct SceneDataReader
         static abstract int Scan(ReadOnlySpan<byte> text, int i, out T value);
     }
 
-    /// <summary>Flat values hold neither a comma nor a "]": the array ends at the first "]", one value a comma more.</summary>
-    private static int FlatCapacity(ReadOnlySpan<byte> text)
+    /// <summary>
+    /// Flat values hold neither a comma nor a "]": the array ends at the first "]", one value a comma more. Each value
+    /// takes at least <paramref name="valueBytes"/> bytes besides its comma, which bounds the count too, and a letter
+    /// that no such array holds ends the count with 0: so commas that are no separators, such as those of a long text,
+    /// size no buffer.
+    /// </summary>
+    private static int FlatCapacity(ReadOnlySpan<byte> text, SearchValues<byte> letters, int valueBytes)
     {
-        int close = text.IndexOf((byte)']');
-        return close < 0 ? 0 : text[..close].Count((byte)',') + 1;
+        int end = text.IndexOfAnyExcept(letters);
+        if (end < 0 || text[end] != ']')
+            return 0;
+        int commas = text[..end].Count((byte)',');
+        return Math.Min(commas + 1, (end - commas) / valueBytes);
     }
+
+    private static readonly SearchValues<byte> IntLetters = SearchValues.Create("0123456789-, \t\r\n"u8);
+
+    private static readonly SearchValues<byte> ColorLetters = SearchValues.Create("0123456789ABCDEFabcdef\", \t\r\n"u8);
 
     /// <summary>A plain JSON integer of 32 bits.</summary>
     private readonly struct IntText : IValueText<int>
     {
-        public static int Capacity(ReadOnlySpan<byte> text) => FlatCapacity(text);
+        public static int Capacity(ReadOnlySpan<byte> text) => FlatCapacity(text, IntLetters, 1);
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static int Scan(ReadOnlySpan<byte> text, int i, out int value)
@@ -290,7 +303,7 @@ internal ref struct SceneDataReader
     /// <summary>Six plain hexadecimal digits in quotes.</summary>
     private readonly struct ColorText : IValueText<Color>
     {
-        public static int Capacity(ReadOnlySpan<byte> text) => FlatCapacity(text);
+        public static int Capacity(ReadOnlySpan<byte> text) => FlatCapacity(text, ColorLetters, 8);
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static int Scan(ReadOnlySpan<byte> text, int i, out Color value)

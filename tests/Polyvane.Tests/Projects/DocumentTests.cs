@@ -183,6 +183,53 @@ public class DocumentTests(MeshFixture fixture) : ProjectTests(fixture)
     }
 
     [Theory]
+    [InlineData("_colorsHtml", "[\"000000\",\"{0}\"]")]
+    [InlineData("triangles", "[{0}]")]
+    [InlineData("triangles", "[1{0}2]")]
+    public void Commas_that_separate_no_values_size_no_buffer(string key, string array)
+    {
+        // Two million commas that are no separators: sized from their count, the buffer took up to 32 MB.
+        string text = "{\"saveVersion\":7,\"meshes\":[{\"" + key + "\":" + array.Replace("{0}", new string(',', 2_000_000)) + "}]}";
+        byte[] utf8 = System.Text.Encoding.UTF8.GetBytes(text);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var read = Record.Exception(() => SceneDataReader.Read(utf8));
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // A text is a colour that does not parse; no integer array holds a bare comma.
+        Assert.Equal(key == "triangles", read is System.Text.Json.JsonException);
+        Assert.True(allocated < 3L * utf8.Length, $"Reading a document of {utf8.Length:N0} bytes took {allocated:N0}.");
+    }
+
+    [Fact]
+    public void A_face_of_many_corners_in_any_order_opens_whole_and_a_corner_outside_it_is_refused()
+    {
+        // A fan of triangles over one face of 400,000 corners listed backwards: finding each corner in the face's list
+        // took seconds for this face and minutes for one of a million corners.
+        const int corners = 400_000;
+        int triangles = corners - 2;
+        var fan = new MeshData
+        {
+            _positions = new int[3 * corners],
+            triangles = [.. Enumerable.Range(0, 3 * triangles)],
+            facesOfTriangles = new int[triangles],
+            facesUnivertsList = [new FaceUNI([.. Enumerable.Range(0, corners).Reverse()])],
+            _posIndexis = [.. Enumerable.Range(0, triangles).SelectMany(t => (int[])[0, t + 1, t + 2])],
+        };
+        var places = new int[corners];
+        fan._posCounter = Array.ConvertAll(fan._posIndexis, u => places[u]++);
+
+        var mesh = DocumentMesh.From(fan, 0);
+        Assert.Equal(corners, mesh.Univerts.Count);
+        Assert.Equal(triangles, mesh.Univerts[0].Length);
+        Assert.Equal(corners, Assert.Single(mesh.Faces).Length);
+
+        fan.facesUnivertsList[0].u[corners / 2] = 0;
+        var refusal = Assert.Throws<InvalidDataException>(() => DocumentMesh.From(fan, 0));
+        Assert.Contains("reaches outside its face 0", refusal.Message);
+    }
+
+    [Theory]
     [InlineData(LoadModeType.Open, 4, 14, 0, "limitMessageImport")]
     [InlineData(LoadModeType.Open, 7, 14, 0, "limitMessageImport")]
     [InlineData(LoadModeType.Add, 4, 2, 0, "import_limit_add")]
