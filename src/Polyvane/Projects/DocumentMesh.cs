@@ -21,6 +21,10 @@ public sealed class DocumentMesh
         {
             return Check(mesh);
         }
+        catch (DocumentRefusal refusal)
+        {
+            throw new DocumentRefusal($"Object {number} of the document: {refusal.Message}", refusal.Term);
+        }
         catch (Exception error) when (error is InvalidDataException or IndexOutOfRangeException or ArgumentException)
         {
             throw new InvalidDataException($"Object {number} of the document is damaged: {error.Message}", error);
@@ -79,6 +83,10 @@ public sealed class DocumentMesh
         var uvs = mesh.hasUVs && mesh.UVs.Length == simverts ? mesh.UVs : [];
         var colors = mesh.hasColors && mesh.Colors.Length == simverts ? mesh.Colors : [];
         var normals = mesh.hasNormals && mesh.Normals.Length == simverts ? mesh.Normals : [];
+        DocumentNumbers.CheckGeometry(vertices, "its positions");
+        DocumentNumbers.CheckGeometry(uvs, "its UVs");
+        DocumentNumbers.CheckGeometry(normals, "its normals");
+        DocumentNumbers.Check(colors, "its colours");
         bool inOrder = triangles.Length == simverts && IsSequence(triangles) && Array.IndexOf(owner, -1) < 0;
         if (inOrder)
         {

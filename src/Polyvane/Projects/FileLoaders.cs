@@ -31,6 +31,7 @@ public sealed class FileLoader_v5 : IFileLoader
         data.meshes.RemoveAll(mesh => mesh is null);
         data.lights.RemoveAll(light => light is null);
         admit?.Invoke(new DocumentSize(data.meshes.Count, data.TrianglesCount));
+        DocumentNumbers.Check(data);
         FixMaterialIndex(data);
         return data;
     }
@@ -119,6 +120,7 @@ public sealed class FileLoader_v4 : IFileLoader
             }
             data.meshes.Add(mesh);
         }
+        DocumentNumbers.Check(data);
         return data;
     }
 

@@ -98,19 +98,24 @@ public sealed partial class Files
         _main.Interact3d = true;
     }
 
-    /// <summary>A failed load; one refused for its size says so, as the error line alone would not.</summary>
+    /// <summary>
+    /// A failed load. One refused for its size says so, as the error line alone would not; one refused for a reason the
+    /// user can act on says it after the usual error.
+    /// </summary>
     public void LoadFailed(bool autoLoad, Exception error)
     {
-        LoadTxtFailed(autoLoad, error.Message);
+        LoadTxtFailed(autoLoad, error.Message, (error as DocumentRefusal)?.Term);
         if (error is InputRefusedException { TooLarge: true })
             Menu.ShowConfirmDialog("", Usercom.SizeLimitMessage, null, null, false);
     }
 
-    public void LoadTxtFailed(bool autoLoad, string message)
+    public void LoadTxtFailed(bool autoLoad, string message) => LoadTxtFailed(autoLoad, message, null);
+
+    private void LoadTxtFailed(bool autoLoad, string message, string? reason)
     {
         string eventName = autoLoad ? "Error: File Auto-load" : "Error: File Open";
         ModelingAnalytics.Log3DErrorEvent(eventName);
-        Menu.messageError(eventName, 5);
+        Menu.messageError(reason is null ? eventName : $"{Menu.translate(eventName)}. {Menu.translate(reason)}", 5);
         _logChannel.ErrorWithoutStackTrace(eventName + " " + message);
     }
 }

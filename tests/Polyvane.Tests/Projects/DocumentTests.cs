@@ -163,6 +163,77 @@ public class DocumentTests(MeshFixture fixture) : ProjectTests(fixture)
         Assert.Equal("Error: File Open", Main.menu.messageErrorText);
     }
 
+    private const string OldTriangle =
+        "{\"saveVersion\":4,\"camTransform\":[{\"x\":CAM},{},{\"z\":-5}],\"boundsSimverts\":[0,2],\"boundsUvs\":[0,2],"
+        + "\"boundsTriangles\":[0,2],\"boundsUniverts\":[0,2],\"boundsFaces\":[0,0],"
+        + "\"vertices\":[{\"x\":VERTEX},{\"x\":1},{\"z\":1}],\"uvs\":[{},{},{}],\"colors\":[{\"r\":COLOUR},{},{}],"
+        + "\"triangles\":[0,1,2],\"facesOfTriangles\":[0],\"uniLengths\":[1,1,1],\"uniValues\":[0,1,2],\"facLengths\":[3],"
+        + "\"facValues\":[0,1,2],\"allPrimitiveOptions0\":[OPTION]}";
+
+    private static string Old(string cam = "0", string vertex = "0", string colour = "1", string option = "1") =>
+        OldTriangle.Replace("CAM", cam).Replace("VERTEX", vertex).Replace("COLOUR", colour).Replace("OPTION", option);
+
+    private static string Light(string field, string value) => Mutated(_ => { })
+        .Replace("\"lights\":[]", "\"lights\":[{\"intensity\":1,\"range\":3,\"position\":{},\"" + field + "\":" + value + "}]");
+
+    public static TheoryData<string, string> NumbersOutOfRange => new()
+    {
+        { "camera pivot read as infinity", Mutated(_ => { }).Replace("\"camPivotPosition\":{\"x\":0", "\"camPivotPosition\":{\"x\":1e400") },
+        { "camera whose square overflows", Mutated(_ => { }).Replace("\"cameraPosition\":{\"x\":0", "\"cameraPosition\":{\"x\":3e38") },
+        { "light intensity", Light("intensity", "1e400") },
+        { "light colour", Light("color", "{\"r\":3e38}") },
+        { "light rotation", Light("rotation", "{\"w\":-1e39}") },
+        { "object rotation", Mutated(mesh => mesh.rotation = new Quaternion(0, 0, 0, 3e38f)) },
+        { "texture scale", Mutated(mesh => mesh.textureScale = 1e13f) },
+        { "shape options", Mutated(mesh => mesh.primitiveOptions = [100_000, 100_000, 1, 0.2f]) },
+        { "positions in plain units", Mutated(mesh => (mesh.preciseFactor, mesh._positions[0]) = (1, 2_000_000_000)) },
+        { "UVs in plain units", Mutated(mesh => (mesh.preciseFactor, mesh.hasUVs, mesh._uvs) = (1, true, [0, 0, 0, 0, 0, 300_000])) },
+        { "old camera", Old(cam: "1e400") },
+        { "old vertex", Old(vertex: "1e39") },
+        { "old vertex beyond what a save stores", Old(vertex: "300000") },
+        { "old colour", Old(colour: "3e38") },
+        { "old shape options", Old(option: "1e6") },
+    };
+
+    [Theory]
+    [MemberData(nameof(NumbersOutOfRange))]
+    public void A_number_beyond_what_the_app_makes_is_refused_with_the_reason_and_changes_nothing(string field, string text)
+    {
+        var cube = Fixture.Cube();
+        Assert.True(Files.Save("Kept", false, null));
+        string path = Path.Combine(Folder, "odd.pvn");
+        File.WriteAllText(path, text);
+        // The error line keeps an earlier text until its time is up.
+        Fixture.App.Wait(6);
+
+        Assert.False(Files.LoadFile(path, false, LoadModeType.Open), field);
+
+        Assert.Equal([cube], Main.geoms);
+        Assert.Equal("Kept", Files.OpenedFile);
+        string expected = Localization.Translate("Error: File Open") + ". " + Localization.Translate(DocumentNumbers.OutOfRangeTerm);
+        Assert.Equal(expected, Main.menu.messageErrorText);
+        Fixture.App.Wait(6);
+    }
+
+    [Fact]
+    public void What_the_app_makes_at_its_limits_is_saved_and_opens_again()
+    {
+        var cube = Fixture.Cube();
+        // The farthest the writer can store, the camera at its farthest zoom and a light at its farthest reach.
+        cube.SetVertices([.. cube.Vertices.Select(v => v * 429_000f)]);
+        cube.refreshMesh();
+        Main.camPivot.Position = new Vector3(-214_000, 0, 214_000);
+        Main.cameraTransform.Position = Main.camPivot.Position + new Vector3(0, 0, -1e7f);
+        LightSystem.Instance.SetLightData([new LightData { type = LightType.Point, intensity = 3, range = 1e5f, position = new(2e5f, 0, 0) }]);
+        Assert.True(Files.Save("Far", false, null));
+        Files.newFile();
+
+        Assert.True(Files.LoadFile(Path.Combine(Folder, "Far.pvn"), false, LoadModeType.Open));
+
+        Assert.Equal(214_500, Assert.Single(Main.geoms).Vertices.Max(v => v.X), 0.05);
+        Assert.Equal(1e5f, Assert.Single(LightSystem.Instance._lightsData).range);
+    }
+
     [Fact]
     public void An_old_document_whose_objects_all_name_one_run_is_refused_before_the_run_is_copied()
     {
