@@ -138,6 +138,9 @@ public sealed partial class Main
         var budget = new TextureFiles.Budget(TextureFiles.MemoryBudget
             - GeomsWithHidden.Where(geom => !IsLoadedNow(geom)).Sum(geom => TextureFiles.Bytes(geom.Texture)));
         bool reduced = false, leftOut = false;
+        // The app gives every object an id of its own. A document whose objects share one gets its file for the first
+        // of them alone: a picture copied to each would cost its whole size once an object.
+        var readIds = new HashSet<int>();
         var lastId = -1;
         foreach (var geom in geoms)
         {
@@ -146,7 +149,7 @@ public sealed partial class Main
             if (geom.idTex == -1)
                 continue;
 
-            if (isNew)
+            if (isNew && readIds.Add(geom.idTex))
             {
                 var (texture, outcome) = TextureFiles.ReadForScene(Path.Combine(directoryPath, TextureFiles.Name(fileName, geom.idTex)), budget);
                 if (texture != null)

@@ -450,6 +450,29 @@ public class DocumentTests(MeshFixture fixture) : ProjectTests(fixture)
     }
 
     [Fact]
+    public void Objects_that_name_one_texture_read_its_file_once()
+    {
+        // Forty objects naming one picture of 4,096 squared took 64 MB each, and 8.8 GB in all.
+        var triangle = new MeshData
+        {
+            triangles = [0, 1, 2],
+            facesOfTriangles = [0],
+            facesUnivertsList = [new FaceUNI([0, 1, 2])],
+            _positions = [0, 0, 0, 10000, 0, 0, 0, 0, 10000],
+            _posIndexis = [0, 1, 2],
+            _posCounter = [0, 0, 0],
+            idTex = 0,
+        };
+        File.WriteAllText(Path.Combine(Folder, "Shared.pvn"), Files.ToJson(new SceneData { saveVersion = 7, meshes = [triangle, triangle, triangle] }));
+        File.WriteAllBytes(Path.Combine(Folder, "Shared_texture_0.png"), new Texture(4, 4).EncodePng());
+
+        Assert.True(Files.LoadFile(Path.Combine(Folder, "Shared.pvn"), false, LoadModeType.Open));
+
+        Assert.Single(Main.geoms, geom => geom.Texture != null);
+        Assert.Equal(3, Main.geoms.Select(geom => geom.idTex).Distinct().Count());
+    }
+
+    [Fact]
     public void A_document_name_cannot_steer_where_its_companions_go()
     {
         var data = Files.PrepareData();
