@@ -141,8 +141,12 @@ public sealed partial class UserSettings
     {
         try
         {
+            // Options beyond what the segment scroller gives would build a primitive of their square, and be saved
+            // into documents that could not be opened again.
             return text.Length > 0 && JsonNode.Parse(text) is JsonArray { Count: >= 4 } array && !array.Contains(null)
-                ? [.. array.Select(item => item!.GetValue<float>())]
+                && array.Select(item => item!.GetValue<float>()).ToArray() is var options
+                && options.All(option => Math.Abs(option) <= DocumentNumbers.MaxPrimitiveOption)
+                ? options
                 : null;
         }
         catch (Exception error) when (error is JsonException or InvalidOperationException or FormatException)

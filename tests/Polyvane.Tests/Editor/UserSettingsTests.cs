@@ -35,6 +35,7 @@ public sealed class UserSettingsTests : IDisposable
             Settings.SetOptions(Geom.PrimitiveType.Cube, [2, 3, 4, 0]);
             Preferences.SetString("primitiveSettings_Sphere", "[]");
             Preferences.SetString("primitiveSettings_Torus", "not a list");
+            Preferences.SetString("primitiveSettings_Cylinder", "[100000,100000,1,0]");
             RestartIn(folder);
 
             Assert.Equal(1, Settings.BevelSegments);
@@ -42,6 +43,7 @@ public sealed class UserSettingsTests : IDisposable
             Assert.Equal([2, 3, 4, 0], Settings.GetPrimitiveSettings(Geom.PrimitiveType.Cube)!);
             Assert.Equal([12, 8, 0, 0], Settings.GetPrimitiveSettings(Geom.PrimitiveType.Sphere)!);
             Assert.Equal([16, 8, 0, 0.1f], Settings.GetPrimitiveSettings(Geom.PrimitiveType.Torus)!);
+            Assert.Equal([12, 1, 1, 0], Settings.GetPrimitiveSettings(Geom.PrimitiveType.Cylinder)!);
             Assert.Null(Settings.GetPrimitiveSettings(Geom.PrimitiveType.None));
         }
         finally
