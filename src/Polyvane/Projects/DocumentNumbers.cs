@@ -46,6 +46,9 @@ public static class DocumentNumbers
         {
             var light = data.lights[i];
             string name = $"light {i}";
+            // A kind that the renderer does not know leaves every object black.
+            if (!Enum.IsDefined(light.type) || !Enum.IsDefined(light.shadowType))
+                throw Refusal(name + "'s kind");
             Check(light.color.R, name);
             Check(light.color.G, name);
             Check(light.color.B, name);

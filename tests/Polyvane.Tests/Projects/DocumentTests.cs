@@ -183,6 +183,8 @@ public class DocumentTests(MeshFixture fixture) : ProjectTests(fixture)
         { "light intensity", Light("intensity", "1e400") },
         { "light colour", Light("color", "{\"r\":3e38}") },
         { "light rotation", Light("rotation", "{\"w\":-1e39}") },
+        { "light of no kind", Light("type", "99") },
+        { "shadow of no kind", Light("shadowType", "-1") },
         { "object rotation", Mutated(mesh => mesh.rotation = new Quaternion(0, 0, 0, 3e38f)) },
         { "texture scale", Mutated(mesh => mesh.textureScale = 1e13f) },
         { "shape options", Mutated(mesh => mesh.primitiveOptions = [100_000, 100_000, 1, 0.2f]) },
