@@ -20,10 +20,17 @@ public static class DocumentNumbers
     public const float MaxNumber = 1e12f;
 
     /// <summary>
-    /// Segments and section radii of a primitive: the shape options regenerate the primitive from them, and the app
-    /// never gives one more than its segment scroller allows. A larger count would build a mesh of its square.
+    /// Segments and section radii of a primitive: the shape options regenerate the primitive from them, and the app's
+    /// scrollers never give one more than this. A larger count would build a mesh of its square.
     /// </summary>
     public const float MaxPrimitiveOption = Menu.MaxSegments;
+
+    /// <summary>
+    /// A stored shape option within what the scrollers give. They only set up the next regeneration, so a document
+    /// made by other means, with a finer grid than the scrollers reach, keeps its mesh and regenerates at their
+    /// finest.
+    /// </summary>
+    public static float ShapeOption(float option) => Math.Clamp(option, 0, MaxPrimitiveOption);
 
     /// <summary>
     /// Positions, UVs and normals of every version: the writer stores them as whole numbers of 1/10000 and refuses
@@ -66,10 +73,7 @@ public static class DocumentNumbers
             Check(mesh.rotation, name);
             Check(mesh.textureScale, name);
             foreach (float option in mesh.primitiveOptions ?? [])
-            {
-                if (!(Math.Abs(option) <= MaxPrimitiveOption))
-                    throw Refusal(name + "'s shape options");
-            }
+                Check(option, name + "'s shape options");
         }
     }
 

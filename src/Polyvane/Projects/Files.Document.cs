@@ -145,7 +145,9 @@ public sealed partial class Files
         geom.planarsCount = record.planarCounts;
         geom.smoothPixels = record.smoothPixels;
         geom.type = Enum.IsDefined((Geom.PrimitiveType)record.primitiveType) ? (Geom.PrimitiveType)record.primitiveType : default;
-        geom.primitiveOptions = record.primitiveOptions is { Length: 4 } options ? options[..] : [1, 1, 1, 0.2f];
+        geom.primitiveOptions = record.primitiveOptions is { Length: 4 } options
+            ? Array.ConvertAll(options, DocumentNumbers.ShapeOption)
+            : [1, 1, 1, 0.2f];
         geom.refreshMesh();
         geom.normalsRefresh(true);
         geom.IsGeomAddedToScene = mode == LoadModeType.Add;

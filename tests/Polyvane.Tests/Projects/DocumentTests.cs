@@ -187,14 +187,14 @@ public class DocumentTests(MeshFixture fixture) : ProjectTests(fixture)
         { "shadow of no kind", Light("shadowType", "-1") },
         { "object rotation", Mutated(mesh => mesh.rotation = new Quaternion(0, 0, 0, 3e38f)) },
         { "texture scale", Mutated(mesh => mesh.textureScale = 1e13f) },
-        { "shape options", Mutated(mesh => mesh.primitiveOptions = [100_000, 100_000, 1, 0.2f]) },
+        { "shape options", Mutated(_ => { }).Replace("\"primitiveOptions\":[1,1,1,0.2]", "\"primitiveOptions\":[1e400,1,1,0.2]") },
         { "positions in plain units", Mutated(mesh => (mesh.preciseFactor, mesh._positions[0]) = (1, 2_000_000_000)) },
         { "UVs in plain units", Mutated(mesh => (mesh.preciseFactor, mesh.hasUVs, mesh._uvs) = (1, true, [0, 0, 0, 0, 0, 300_000])) },
         { "old camera", Old(cam: "1e400") },
         { "old vertex", Old(vertex: "1e39") },
         { "old vertex beyond what a save stores", Old(vertex: "300000") },
         { "old colour", Old(colour: "3e38") },
-        { "old shape options", Old(option: "1e6") },
+        { "old shape options", Old(option: "-1e39") },
     };
 
     [Theory]
@@ -234,6 +234,17 @@ public class DocumentTests(MeshFixture fixture) : ProjectTests(fixture)
 
         Assert.Equal(214_500, Assert.Single(Main.geoms).Vertices.Max(v => v.X), 0.05);
         Assert.Equal(1e5f, Assert.Single(LightSystem.Instance._lightsData).range);
+    }
+
+    [Fact]
+    public void Shape_options_beyond_the_scrollers_open_within_them()
+    {
+        // Regenerating a sphere of these would have built ten billion faces.
+        File.WriteAllText(Path.Combine(Folder, "fine.pvn"), Mutated(mesh => (mesh.primitiveType, mesh.primitiveOptions) = (3, [100_000, 100_000, -1, 0.2f])));
+
+        Assert.True(Files.LoadFile(Path.Combine(Folder, "fine.pvn"), false, LoadModeType.Open));
+
+        Assert.Equal([Menu.MaxSegments, Menu.MaxSegments, 0, 0.2f], Assert.Single(Main.geoms).primitiveOptions);
     }
 
     [Fact]
