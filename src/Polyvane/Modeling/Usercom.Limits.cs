@@ -37,6 +37,9 @@ public sealed partial class Usercom
     /// <summary>The message of an import that brings not one triangle that could be shown.</summary>
     public const string EmptyImportMessage = "import_empty";
 
+    /// <summary>The message of an import whose points lie beyond what a project stores.</summary>
+    public const string ExtentLimitMessage = "import_extent_limit";
+
     private static LimitData Limits => Global.instance.GetLimitData();
 
     /// <summary>

@@ -245,6 +245,39 @@ public class ImportLimitTests(MeshFixture fixture) : ProjectTests(fixture)
         AssertRefused(kept, Usercom.EmptyImportMessage);
     }
 
+    public static TheoryData<string, string> FarFiles => new()
+    {
+        { "wide.obj", "v 0 0 0\nv 300000 0 0\nv 0 1 0\nf 1 2 3\n" },
+        { "stray.obj", "v 0 0 0\nv 1 0 0\nv 0 1 0\nv 3e38 0 0\nf 1 2 3\n" },
+        { "far.dae", Dae("0 0 0 1 0 0 0 250000 0", """<node id="n"><instance_geometry url="#tri"/></node>""") },
+        { "far.stl", "solid far\nfacet normal 0 0 1\nouter loop\nvertex 0 0 0\nvertex 1 0 0\nvertex 0 -1e6 0\nendloop\nendfacet\nendsolid far\n" },
+    };
+
+    /// <summary>A scene holding a point that a project cannot store could never be saved again, autosave included.</summary>
+    [Theory]
+    [MemberData(nameof(FarFiles))]
+    public void An_import_that_reaches_further_than_a_project_stores_is_refused_and_says_so(string name, string text)
+    {
+        var kept = Fixture.Cube();
+        Main.SceneSaved = true;
+        AssociationListener.FileDataReceived(Handed(name, Encoding.UTF8.GetBytes(text)));
+        StepUntilIdle();
+        AssertRefused(kept, Usercom.ExtentLimitMessage);
+    }
+
+    [Fact]
+    public void Texture_coordinates_that_a_project_cannot_store_are_dropped_so_the_import_saves_and_opens_again()
+    {
+        string path = Path.Combine(Folder, "uvs.obj");
+        File.WriteAllText(path, "v 0 0 0\nv 1 0 0\nv 0 1 0\nvt 0 0\nvt 1e30 0\nvt 0 1\nf 1/1 2/2 3/3\n");
+        Main.ImportObjController.ImportObj(path, LoadModeType.Open);
+        StepUntilIdle();
+        Assert.Single(Main.geoms);
+        Assert.True(Files.Save("uvs", false, null));
+        Assert.True(Files.LoadFile(Files.GetPath("uvs"), false, LoadModeType.Open));
+        Assert.Single(Main.geoms);
+    }
+
     [Theory]
     [InlineData(LoadModeType.Open, 1.5f, 0, Usercom.SizeLimitMessage)]
     [InlineData(LoadModeType.Add, 1.5f, 0, Usercom.SizeLimitMessage)]

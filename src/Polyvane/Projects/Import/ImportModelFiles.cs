@@ -95,6 +95,12 @@ public sealed class ImportModelFiles : ImportService
             Refuse(Usercom.EmptyImportMessage);
             yield break;
         }
+        if (!kept.TrueForAll(corners => corners.Storable))
+        {
+            _logChannel.LogWithoutStackTrace("The file's points lie further than a project stores.");
+            Refuse(Usercom.ExtentLimitMessage);
+            yield break;
+        }
         if (RefusedOverSceneLimits(kept.Sum(corners => corners.Corners.Count / 3L), kept.Count(corners => corners.Corners.Count > 0)))
             yield break;
 
@@ -118,7 +124,7 @@ public sealed class ImportModelFiles : ImportService
     /// <summary>One object a mesh, with a simvert for each corner and a univert for each of the file's vertices.</summary>
     public Geom[] Geometry(List<PackageMesh> meshes) => Geometry(meshes, meshes.ConvertAll(KeptTriangles));
 
-    private Geom[] Geometry(List<PackageMesh> meshes, List<(List<int> Corners, bool Visible)> keptOfMeshes)
+    private Geom[] Geometry(List<PackageMesh> meshes, List<(List<int> Corners, bool Visible, bool Storable)> keptOfMeshes)
     {
         var geoms = new List<Geom>();
         for (int m = 0; m < meshes.Count; m++)
@@ -138,9 +144,9 @@ public sealed class ImportModelFiles : ImportService
             {
                 int source = kept[k];
                 positions[k] = mesh.Positions[source];
-                normals[k] = source < mesh.Normals.Length ? mesh.Normals[source] : Vec.Right;
+                normals[k] = source < mesh.Normals.Length && IsStorable(mesh.Normals[source]) ? mesh.Normals[source] : Vec.Right;
                 colors[k] = source < mesh.Colors.Length && mesh.Colors[source].A > 0 ? mesh.Colors[source] : Geom.DefaultColor;
-                uvs[k] = source < mesh.Uvs.Length ? mesh.Uvs[source] : Vector2.Zero;
+                uvs[k] = source < mesh.Uvs.Length ? Storable(mesh.Uvs[source]) : Vector2.Zero;
                 (univerts[source] ??= []).Add(k);
             }
 
@@ -163,23 +169,24 @@ public sealed class ImportModelFiles : ImportService
     }
 
     /// <summary>
-    /// The corners of the triangles none of whose corners lies at an x that is not a number, and whether any of them can
-    /// be seen at all.
+    /// The corners of the triangles none of whose corners lies at a point that is not finite, whether any of them can be
+    /// seen at all, and whether a project can store all of their corners.
     /// </summary>
-    private static (List<int> Corners, bool Visible) KeptTriangles(PackageMesh mesh)
+    private static (List<int> Corners, bool Visible, bool Storable) KeptTriangles(PackageMesh mesh)
     {
         var kept = new List<int>(mesh.Triangles.Length);
-        bool visible = false;
+        bool visible = false, storable = true;
         for (int t = 0; t + 2 < mesh.Triangles.Length; t += 3)
         {
             int a = mesh.Triangles[t], b = mesh.Triangles[t + 1], c = mesh.Triangles[t + 2];
-            if (float.IsNaN(mesh.Positions[a].X) || float.IsNaN(mesh.Positions[b].X) || float.IsNaN(mesh.Positions[c].X))
+            if (!IsFinite(mesh.Positions[a]) || !IsFinite(mesh.Positions[b]) || !IsFinite(mesh.Positions[c]))
                 continue;
             kept.AddRange([a, b, c]);
             visible = visible || IsVisible(mesh.Positions[a], mesh.Positions[b], mesh.Positions[c]);
+            storable = storable && IsStorable(mesh.Positions[a]) && IsStorable(mesh.Positions[b]) && IsStorable(mesh.Positions[c]);
         }
         if (kept.Count < mesh.Triangles.Length)
             Log.Info($"[Repair] Mesh has Broken vertexes - {mesh.Name}, Triangles was {mesh.Triangles.Length / 3} -> {kept.Count / 3}");
-        return (kept, visible);
+        return (kept, visible, storable);
     }
 }

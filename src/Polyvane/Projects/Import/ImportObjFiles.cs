@@ -116,6 +116,14 @@ public sealed class ImportObjFiles : ImportService
             onComplete?.Invoke(false);
             yield break;
         }
+        // The file's points are centred in front of the camera, so it is their spread that has to fit a project.
+        if (!FitsProject(data))
+        {
+            _logChannel.LogWithoutStackTrace("The file's points spread further than a project stores.");
+            Refuse(Usercom.ExtentLimitMessage);
+            onComplete?.Invoke(false);
+            yield break;
+        }
         if (RefusedOverSceneLimits(TrianglesAtMost(data), data.geomsData.Count))
         {
             onComplete?.Invoke(false);
@@ -232,6 +240,19 @@ public sealed class ImportObjFiles : ImportService
         static Vector3 At(ReadOnlySpan<Vector3> points, int number) => (uint)number < (uint)points.Length ? points[number] : Vector3.Zero;
     }
 
+    /// <summary>Whether the box of the file's points, which is what is centred, is small enough to be stored once it is.</summary>
+    private static bool FitsProject(ObjMeshesData data)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var v in CollectionsMarshal.AsSpan(data.vertices))
+        {
+            min = Vector3.Min(min, v);
+            max = Vector3.Max(max, v);
+        }
+        return data.vertices.Count == 0 || IsStorable(max - min);
+    }
+
     /// <summary>Puts the box of the file's points, its origin included, in front of the camera, and mirrors z.</summary>
     private void CenterInCameraPivot(ObjMeshesData data)
     {
@@ -258,6 +279,8 @@ public sealed class ImportObjFiles : ImportService
         for (int i = 0; i < positions.Length; i++)
             positions[i].Z = -positions[i].Z;
         var uvValues = Compact(group.facesUVS, data.uvs, Vector2.Zero);
+        for (int i = 0; i < uvValues.Length; i++)
+            uvValues[i] = Storable(uvValues[i]);
         var geom = _main.funcs.createGeom(g, listed: false);
         _created.Add(geom);
         geom.univertsSimvertsLIST = [.. Enumerable.Range(0, positions.Length).Select(_ => Array.Empty<int>())];
