@@ -37,13 +37,15 @@ public sealed partial class EarClipper
         private double _absoluteMargin;
         private int[] _order = [];
         private float[] _keys = [];
-        private Vector3[] _low = [];
-        private Vector3[] _high = [];
-        private int[] _first = [];
-        private int[] _size = [];
+        private Vector3[] _placed = [];
+        private Box[] _boxes = [];
         private int _nodes;
         private readonly int[] _stack = new int[128];
         private readonly Region _region = new();
+        private readonly HashSet<Vector3> _seen = [];
+
+        /// <summary>The boxes and corners looked at since <see cref="Build"/>.</summary>
+        public long Spent { get; private set; }
 
         /// <summary>The buffer the caller fills with the flattened corners before <see cref="Build"/>.</summary>
         public Vector3[] Corners(int count)
@@ -57,14 +59,13 @@ public sealed partial class EarClipper
         /// <param name="normal">The normal of the plane the corners were flattened onto; zero when they were not.</param>
         public void Build(Vector3 normal)
         {
+            Spent = 0;
             if (_order.Length < _count)
             {
                 _order = new int[_count];
                 _keys = new float[_count];
-                _low = new Vector3[2 * _count];
-                _high = new Vector3[2 * _count];
-                _first = new int[2 * _count];
-                _size = new int[2 * _count];
+                _placed = new Vector3[_count];
+                _boxes = new Box[2 * _count];
             }
 
             // A corner at infinity or of no number is in no ear: no angle can be measured from it.
@@ -95,7 +96,24 @@ public sealed partial class EarClipper
             _relativeMargin = _planar ? 0.004 : 0.1;
             _absoluteMargin = _planar ? OffPlaneFactor * offPlane : 0;
             _nodes = 1;
-            BuildNode(0, 0, finite);
+            BuildNode(0, 0, Distinct(finite));
+        }
+
+        /// <summary>
+        /// Keeps one corner of each position among the first corners of the order, and returns how many remain. A corner
+        /// at the place of one of the ear's own corners sees that corner at no angle, so its sum stays within half a turn:
+        /// whether a corner lies in an ear depends on its position alone, and one corner of each position answers for all.
+        /// </summary>
+        private int Distinct(int count)
+        {
+            _seen.Clear();
+            int kept = 0;
+            for (int k = 0; k < count; k++)
+            {
+                if (_seen.Add(_corners[_order[k]]))
+                    _order[kept++] = _order[k];
+            }
+            return kept;
         }
 
         /// <summary>No other corner lies inside the ear or on its border.</summary>
@@ -110,7 +128,7 @@ public sealed partial class EarClipper
             {
                 for (int i = 0; i < _count; i++)
                 {
-                    if (IsInside(i))
+                    if (IsInside(i, _corners[i]))
                         return false;
                 }
                 return true;
@@ -123,27 +141,28 @@ public sealed partial class EarClipper
             _stack[depth++] = 0;
             while (depth > 0)
             {
-                int node = _stack[--depth];
-                if (!_region.MayHold(_low[node], _high[node]))
+                ref readonly var box = ref _boxes[_stack[--depth]];
+                Spent++;
+                if (!_region.MayHold(box.Low, box.High))
                     continue;
-                if (_size[node] == 0)
+                if (box.Size == 0)
                 {
-                    _stack[depth++] = _first[node];
-                    _stack[depth++] = _first[node] + 1;
+                    _stack[depth++] = box.First;
+                    _stack[depth++] = box.First + 1;
                     continue;
                 }
-                for (int k = _first[node]; k < _first[node] + _size[node]; k++)
+                for (int k = box.First; k < box.First + box.Size; k++)
                 {
-                    int corner = _order[k];
-                    if (_region.MayHold(_corners[corner], _corners[corner]) && IsInside(corner))
+                    var point = _placed[k];
+                    if (_region.MayHold(point, point) && IsInside(_order[k], point))
                         return false;
                 }
             }
             return true;
 
-            bool IsInside(int i)
+            bool IsInside(int i, Vector3 point)
             {
-                var point = _corners[i];
+                Spent++;
                 if (Vector3.DistanceSquared(point, center) > reachSquared || i == cornerA || i == cornerB || i == cornerC)
                     return false;
                 var (toA, toB, toC) = (a - point, b - point, c - point);
@@ -177,10 +196,11 @@ public sealed partial class EarClipper
                 low = Vector3.Min(low, _corners[_order[k]]);
                 high = Vector3.Max(high, _corners[_order[k]]);
             }
-            (_low[node], _high[node]) = (low, high);
             if (end - start <= LeafSize)
             {
-                (_first[node], _size[node]) = (start, end - start);
+                _boxes[node] = new Box(low, high, start, end - start);
+                for (int k = start; k < end; k++)
+                    _placed[k] = _corners[_order[k]];
                 return;
             }
 
@@ -192,11 +212,18 @@ public sealed partial class EarClipper
             int middle = (start + end) / 2;
             int left = _nodes;
             _nodes += 2;
-            (_first[node], _size[node]) = (left, 0);
+            _boxes[node] = new Box(low, high, left, 0);
             BuildNode(left, start, middle);
             BuildNode(left + 1, middle, end);
         }
     }
+
+    /// <summary>
+    /// The bounds of a node of the corner tree, kept together so that a visit reads one place: a leaf holds
+    /// <see cref="Size"/> corners from place <see cref="First"/> in the tree's order, an inner node has no corners and
+    /// its two children at <see cref="First"/> and the next place.
+    /// </summary>
+    private readonly record struct Box(Vector3 Low, Vector3 High, int First, int Size);
 
     /// <summary>
     /// The ear widened by a margin, as the directions along which a box must lie clear of it: the axes, and across each

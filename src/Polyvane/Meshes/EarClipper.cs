@@ -11,7 +11,9 @@ public readonly record struct Ear(int A, int B, int C);
 /// <remarks>
 /// The walk goes round the ring corner by corner, and which ear it cuts depends on every corner it passes. Its cost does
 /// not: a corner's ear changes only when a neighbour is cut, so each ear is judged once, and the walk leaps over the runs
-/// of corners that it would only refuse, to the next that raises the tolerance or is cut.
+/// of corners that it would only refuse, to the next that raises the tolerance or is cut. So the walk makes a few steps
+/// a cut, and the search for corners inside ears is what can grow; it has a budget for the whole polygon, in proportion
+/// to its corners, past which every ear not yet judged counts as empty.
 /// </remarks>
 public sealed partial class EarClipper
 {
@@ -26,6 +28,13 @@ public sealed partial class EarClipper
     /// <summary>Up to this many corners the walk goes corner by corner.</summary>
     private const int SmallPolygon = 32;
 
+    /// <summary>
+    /// The boxes and corners that the search for corners inside ears may look at, for each corner of the polygon.
+    /// Ordinary polygons need a fourth of it or less; one whose corners lie so close together that no angle between them
+    /// can be measured would look at all of them for every ear.
+    /// </summary>
+    private const int SearchPerCorner = 1024;
+
     private readonly List<Ear> _ears = [];
     private readonly CornerSearch _search = new();
     private readonly Ring _ring = new();
@@ -35,6 +44,7 @@ public sealed partial class EarClipper
     private bool[] _turnsWithPolygon = [];
     private Emptiness[] _emptiness = [];
     private bool _leaps;
+    private long _searchBudget;
 
     private enum Emptiness : byte
     {
@@ -46,8 +56,13 @@ public sealed partial class EarClipper
     /// <summary>The normal of the polygon cut last.</summary>
     public Vector3 Normal { get; private set; }
 
-    /// <summary>Whether the polygon cut last had no clean ear at some point, so that its triangles may overlap.</summary>
-    public bool WasTangled { get; private set; }
+    /// <summary>
+    /// Whether the polygon cut last had no clean ear at some point, or spent the search's budget, so that its triangles
+    /// may overlap.
+    /// </summary>
+    public bool WasTangled => _tangled || _search.Spent > _searchBudget;
+
+    private bool _tangled;
 
     /// <summary>Points at a viewer who sees the corners run counter-clockwise; zero for a polygon without area.</summary>
     public static Vector3 PolygonNormal(ReadOnlySpan<Vector3> points)
@@ -81,9 +96,10 @@ public sealed partial class EarClipper
     public List<Ear> Triangulate(ReadOnlySpan<Vector3> points)
     {
         _ears.Clear();
-        WasTangled = false;
+        _tangled = false;
         Normal = PolygonNormal(points);
         int count = points.Length;
+        _searchBudget = (long)SearchPerCorner * count;
         LinkCorners(points);
         if (count < 3)
             return _ears;
@@ -118,9 +134,9 @@ public sealed partial class EarClipper
             }
 
             float deviation = _deviation[current];
-            if (refusals > patience && !WasTangled)
+            if (refusals > patience && !_tangled)
             {
-                WasTangled = true;
+                _tangled = true;
                 if (_leaps)
                     UpdateAllKeys(current);
             }
@@ -185,11 +201,11 @@ public sealed partial class EarClipper
 
     private bool IsClean(int corner)
     {
-        if (!WasTangled && !_turnsWithPolygon[corner])
+        if (!_tangled && !_turnsWithPolygon[corner])
             return false;
         if (_emptiness[corner] == Emptiness.Unknown)
         {
-            bool empty = _search.IsEmpty(corner, _next[corner], _next[_next[corner]]);
+            bool empty = _search.Spent > _searchBudget || _search.IsEmpty(corner, _next[corner], _next[_next[corner]]);
             _emptiness[corner] = empty ? Emptiness.Empty : Emptiness.Blocked;
         }
         return _emptiness[corner] == Emptiness.Empty;

@@ -33,6 +33,24 @@ public class EarClipperTests
         AssertCovers(Polygons.Area(points), points);
     }
 
+    [Theory]
+    [InlineData("one place", 300_000)]
+    [InlineData("three places on a line", 300_000)]
+    public void A_polygon_of_hundreds_of_thousands_of_corners_in_a_few_places_is_cut_whole(string shape, int corners) =>
+        // Each ear used to ask every corner that shares a place with one of its own.
+        AssertCovers(0, Polygons.Shape(shape, corners));
+
+    [Fact]
+    public void Corners_too_close_for_any_angle_between_them_are_cut_whole_as_a_tangled_polygon()
+    {
+        // No corner can lie inside an ear here, and proving it for every ear would look at every corner.
+        var random = new Random(5);
+        Vector3[] points = [.. Enumerable.Range(0, 20_000).Select(_ => new Vector3(random.NextSingle(), 0, random.NextSingle()) * 1e-8f)];
+        var clipper = new EarClipper();
+        Assert.Equal(points.Length - 2, clipper.Triangulate(points).Count);
+        Assert.True(clipper.WasTangled);
+    }
+
     [Fact]
     public void The_ears_and_their_order_are_those_of_the_plain_walk()
     {
@@ -103,6 +121,8 @@ public class EarClipperTests
         {
             "round" => Star(corners, 1),
             "spiral" => Spiral(corners),
+            "one place" => new Vector3[corners],
+            "three places on a line" => [.. Enumerable.Range(0, corners).Select(i => new Vector3(i % 3, 0, 0))],
             _ => Notched(corners),
         };
 
