@@ -14,6 +14,8 @@ public sealed class FaceBuilder(Geom geom)
     private readonly List<Vector3> _positions = [];
     private readonly List<Vector2> _uvs = [];
     private readonly List<int> _triangleFaces = [];
+    /// <summary>The face's new simverts, each with its univert in the high half, to be joined to their univerts at once.</summary>
+    private readonly List<long> _joins = [];
     private bool _metTangledPolygon;
 
     /// <summary>The side that the face added last shows.</summary>
@@ -47,6 +49,7 @@ public sealed class FaceBuilder(Geom geom)
         int face = AddRing(points, univerts, uvs);
         foreach (var ear in Triangulate())
             AddTriangle(face, [ear.C, ear.B, ear.A], uvs);
+        JoinSimverts();
         return face;
     }
 
@@ -77,6 +80,7 @@ public sealed class FaceBuilder(Geom geom)
             AddTriangle(face, turns[i] ? [a, b, c] : [c, b, a], uvs);
             allTurned &= turns[i];
         }
+        JoinSimverts();
 
         // Cuts and subdivision rebuild a face from its corner list, which must therefore agree with the triangles.
         if (allTurned)
@@ -132,10 +136,31 @@ public sealed class FaceBuilder(Geom geom)
     {
         foreach (int corner in corners)
         {
-            geom.addSimvertToUnivert(geom.VerticesCount + _positions.Count, geom.facesUnivertsLIST[face][corner]);
+            _joins.Add(((long)geom.facesUnivertsLIST[face][corner] << 32) | (uint)(geom.VerticesCount + _positions.Count));
             _positions.Add(_corners[corner]);
             _uvs.Add(uvs.IsEmpty ? Vector2.Zero : uvs[corner]);
         }
         _triangleFaces.Add(face);
+    }
+
+    /// <summary>
+    /// Gives each univert the face's new simverts at its corners, in the order they were made. A corner in many triangles,
+    /// such as the middle of a fan, grows once and not once a triangle.
+    /// </summary>
+    private void JoinSimverts()
+    {
+        var joins = CollectionsMarshal.AsSpan(_joins);
+        joins.Sort();
+        Span<int> simverts = joins.Length <= 256 ? stackalloc int[joins.Length] : new int[joins.Length];
+        for (int start = 0; start < joins.Length;)
+        {
+            int univert = (int)(joins[start] >> 32);
+            int end = start;
+            for (; end < joins.Length && (int)(joins[end] >> 32) == univert; end++)
+                simverts[end - start] = (int)joins[end];
+            geom.addSimvertsToUnivert(simverts[..(end - start)], univert);
+            start = end;
+        }
+        _joins.Clear();
     }
 }

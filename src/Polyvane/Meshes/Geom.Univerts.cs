@@ -33,6 +33,9 @@ public sealed partial class Geom
 
     public void addSimvertToUnivert(int simvert, int univert) => SetSimverts(univert, [.. univertsSimvertsLIST[univert], simvert]);
 
+    /// <summary>Appends the simverts to the univert's list in one copy.</summary>
+    public void addSimvertsToUnivert(ReadOnlySpan<int> simverts, int univert) => SetSimverts(univert, [.. univertsSimvertsLIST[univert], .. simverts]);
+
     public bool removeSimvertFromUnivert(int simvert, int univert)
     {
         if (univert == -1)

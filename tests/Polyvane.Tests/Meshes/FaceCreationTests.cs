@@ -45,6 +45,21 @@ public class FaceCreationTests(MeshFixture fixture) : MeshTests(fixture)
     }
 
     [Fact]
+    public void A_face_of_many_corners_in_one_place_costs_memory_in_proportion_to_them()
+    {
+        // Its triangles fan out from one corner, whose univert once grew by a copy for each of them: gigabytes here.
+        const int corners = 50_000;
+        var geom = Fixture.NewGeom();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int face = geom.createFace(new Vector3[corners], [], false, [], false);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal((corners, 1, corners - 2), MeshAssert.Counts(geom));
+        Assert.Equal(3 * (corners - 2), geom.convertFaceToUniverts(face).Sum(univert => geom.univertsSimvertsLIST[univert].Length));
+        Assert.True(allocated < 2000L * corners, $"{allocated / 1e6:F0} MB");
+    }
+
+    [Fact]
     public void Tool_faces_and_drawn_faces_turn_to_the_camera()
     {
         var view = Main.cameraTransform.Forward;
