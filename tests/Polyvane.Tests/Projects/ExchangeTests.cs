@@ -240,6 +240,21 @@ public class ExchangeTests(MeshFixture fixture) : ProjectTests(fixture)
         Assert.Equal(3, Main.geoms.Length);
     }
 
+    [Fact]
+    public void A_face_of_hundreds_of_thousands_of_corners_in_one_place_is_cut_whole_while_the_editor_draws()
+    {
+        // Its corners name points beyond the list, which all stand at the origin.
+        const int corners = 300_000;
+        string text = "v 0 0 0\nf " + string.Join(' ', Enumerable.Range(1, corners)) + "\n";
+        Main.SceneSaved = true;
+        Main.ImportObjController.ImportFromSourceStream(new MemoryStream(Encoding.UTF8.GetBytes(text)));
+        int frames = StepWhileImporting(Main.ImportObjController);
+
+        var geom = Assert.Single(Main.geoms);
+        Assert.Equal((1, corners - 2), (geom.facesCountAsk(), geom.TrianglesCount));
+        Assert.True(frames > 12, $"The import took {frames} frames: the face was cut within one of them.");
+    }
+
     [Theory]
     [InlineData("f 1 2 x", false)]
     [InlineData("#colors FF0000\nf 1 2 3\n#fc 0 5 0", false)]
@@ -295,15 +310,19 @@ public class ExchangeTests(MeshFixture fixture) : ProjectTests(fixture)
     }
 
     /// <summary>The model reader runs in real time, beside the frames.</summary>
-    private void StepWhileImporting(ImportService import)
+    /// <returns>How many frames the import took.</returns>
+    private int StepWhileImporting(ImportService import)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
+        int frames = 0;
         while (import.IsImporting && clock.Elapsed < TimeSpan.FromSeconds(30))
         {
             System.Threading.Thread.Sleep(10);
             Fixture.App.Step();
+            frames++;
         }
         Assert.False(import.IsImporting, "The import did not end.");
+        return frames;
     }
 
     private static ModelPackage ReadModel(string path)

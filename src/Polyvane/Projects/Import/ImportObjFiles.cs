@@ -15,8 +15,13 @@ public sealed class ImportObjFiles : ImportService
     /// <summary>The work done in one frame before the editor draws again.</summary>
     private const double FrameBudgetMs = 25;
 
-    /// <summary>A group this small is triangulated on the main thread: handing it to a worker costs more than the work.</summary>
+    /// <summary>
+    /// A group of at most so many faces and corners is triangulated on the main thread: handing it to a worker costs more
+    /// than the work. A single face of many corners takes long enough to be seen.
+    /// </summary>
     private const int InlineFaces = 256;
+
+    private const int InlineCorners = 4096;
 
     private readonly Stopwatch _frame = new();
     private readonly List<Geom> _created = [];
@@ -305,11 +310,12 @@ public sealed class ImportObjFiles : ImportService
             allColors = colored ? group.colors : null,
             univertsSimvertsLIST = [.. geom.univertsSimvertsLIST],
         };
+        bool inline = group.faces.Count <= InlineFaces && group.faces.Sum(face => face.Length) <= InlineCorners;
         for (int start = 0; start < group.faces.Count; start += batch)
         {
             task.startIndex = start;
             task.count = Math.Min(batch, group.faces.Count - start);
-            if (group.faces.Count <= InlineFaces)
+            if (inline)
                 task.Execute();
             else
             {
