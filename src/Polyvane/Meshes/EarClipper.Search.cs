@@ -310,6 +310,12 @@ public sealed partial class EarClipper
                 double ka = Dot(unit, pa), kb = Dot(unit, pb), kc = Dot(unit, pc);
                 Add(unit, Math.Min(ka, Math.Min(kb, kc)) - margin, Math.Max(ka, Math.Max(kb, kc)) + margin);
             }
+
+            // From beyond an end of the line a point sees all three corners ahead of it, in one quarter of the plane it
+            // shares with them, so its angles sum to half a turn at most: along the line only rounding needs a margin.
+            double la = Dot(line, pa), lb = Dot(line, pb), lc = Dot(line, pc);
+            double along = 1e-6 * longest + absoluteMargin;
+            Add(line, Math.Min(la, Math.Min(lb, lc)) - along, Math.Max(la, Math.Max(lb, lc)) + along);
         }
 
         private static (double X, double Y, double Z) Flatten((double X, double Y, double Z) point, (double X, double Y, double Z) normal) =>

@@ -36,8 +36,9 @@ public class EarClipperTests
     [Theory]
     [InlineData("one place", 300_000)]
     [InlineData("three places on a line", 300_000)]
+    [InlineData("every other corner in one place, the rest on a line", 200_000)]
     public void A_polygon_of_hundreds_of_thousands_of_corners_in_a_few_places_is_cut_whole(string shape, int corners) =>
-        // Each ear used to ask every corner that shares a place with one of its own.
+        // Each ear used to ask every corner that shares a place with one of its own, or lies on its line beyond its ends.
         AssertCovers(0, Polygons.Shape(shape, corners));
 
     [Fact]
@@ -123,6 +124,7 @@ public class EarClipperTests
             "spiral" => Spiral(corners),
             "one place" => new Vector3[corners],
             "three places on a line" => [.. Enumerable.Range(0, corners).Select(i => new Vector3(i % 3, 0, 0))],
+            "every other corner in one place, the rest on a line" => [.. Enumerable.Range(0, corners).Select(i => new Vector3(i % 2 * i, 0, 0))],
             _ => Notched(corners),
         };
 
