@@ -25,6 +25,9 @@ public sealed partial class EarClipper
         /// <summary>Up to this many corners a scan of all of them costs less than a tree.</summary>
         private const int SmallPolygon = 32;
 
+        /// <summary>The least product of two lengths from which the angle between them is measured.</summary>
+        private const double MeasurableLengths = 1e-15;
+
         /// <summary>How far past an ear, in corners' distances from their plane, a corner off the plane may pass the test.</summary>
         private const double OffPlaneFactor = 5000;
 
@@ -124,6 +127,10 @@ public sealed partial class EarClipper
             var max = Vector3.Max(a, Vector3.Max(b, c));
             var center = (min + max) / 2;
             float reachSquared = Vector3.DistanceSquared(center, max) * 1.01f;
+            // So close to the ear, no two distances multiply to the least from which an angle is measured: every angle
+            // is naught, and no corner lies in it.
+            if (4.0 * reachSquared < 0.9 * MeasurableLengths)
+                return true;
             if (_scanAll)
             {
                 for (int i = 0; i < _count; i++)

@@ -64,6 +64,9 @@ public sealed partial class EarClipper
 
     private bool _tangled;
 
+    /// <summary>The boxes and corners that the search for corners inside ears looked at in the polygon cut last.</summary>
+    internal long SearchLooks => _search.Spent;
+
     /// <summary>Points at a viewer who sees the corners run counter-clockwise; zero for a polygon without area.</summary>
     public static Vector3 PolygonNormal(ReadOnlySpan<Vector3> points)
     {

@@ -37,19 +37,23 @@ public class EarClipperTests
     [InlineData("one place", 300_000)]
     [InlineData("three places on a line", 300_000)]
     [InlineData("every other corner in one place, the rest on a line", 200_000)]
-    public void A_polygon_of_hundreds_of_thousands_of_corners_in_a_few_places_is_cut_whole(string shape, int corners) =>
-        // Each ear used to ask every corner that shares a place with one of its own, or lies on its line beyond its ends.
+    [InlineData("a cloud too small to measure an angle in", 300_000)]
+    public void A_polygon_of_hundreds_of_thousands_of_corners_without_area_is_cut_whole(string shape, int corners) =>
+        // Each ear used to ask every corner that shares a place with one of its own, lies on its line beyond its ends, or
+        // sees it at no measurable angle.
         AssertCovers(0, Polygons.Shape(shape, corners));
 
     [Fact]
-    public void Corners_too_close_for_any_angle_between_them_are_cut_whole_as_a_tangled_polygon()
+    public void Corners_too_close_to_tell_cheaply_whether_they_lie_in_ears_are_cut_whole_with_work_in_proportion_to_them()
     {
-        // No corner can lie inside an ear here, and proving it for every ear would look at every corner.
+        // Most angles between these corners are too small to measure, so the search can pass over few of them: it would
+        // look at thousands of corners for each ear.
         var random = new Random(5);
-        Vector3[] points = [.. Enumerable.Range(0, 20_000).Select(_ => new Vector3(random.NextSingle(), 0, random.NextSingle()) * 1e-8f)];
+        Vector3[] points = [.. Enumerable.Range(0, 20_000).Select(_ => new Vector3(random.NextSingle(), 0, random.NextSingle()) * 1e-7f)];
         var clipper = new EarClipper();
         Assert.Equal(points.Length - 2, clipper.Triangulate(points).Count);
         Assert.True(clipper.WasTangled);
+        Assert.InRange(clipper.SearchLooks, 0, 1100L * points.Length);
     }
 
     [Fact]
@@ -125,6 +129,8 @@ public class EarClipperTests
             "one place" => new Vector3[corners],
             "three places on a line" => [.. Enumerable.Range(0, corners).Select(i => new Vector3(i % 3, 0, 0))],
             "every other corner in one place, the rest on a line" => [.. Enumerable.Range(0, corners).Select(i => new Vector3(i % 2 * i, 0, 0))],
+            "a cloud too small to measure an angle in" =>
+                [.. Enumerable.Range(0, corners).Select(i => new Vector3(i * 7919 % 1000, 0, i * 104729 % 997) * 1e-11f)],
             _ => Notched(corners),
         };
 
