@@ -241,11 +241,11 @@ public class ExchangeTests(MeshFixture fixture) : ProjectTests(fixture)
     }
 
     [Fact]
-    public void A_face_of_hundreds_of_thousands_of_corners_in_one_place_is_cut_whole_while_the_editor_draws()
+    public void A_face_of_hundreds_of_thousands_of_corners_nearly_all_in_one_place_is_cut_whole_while_the_editor_draws()
     {
-        // Its corners name points beyond the list, which all stand at the origin.
+        // All but its first three corners name points beyond the list, which stand at the origin.
         const int corners = 300_000;
-        string text = "v 0 0 0\nf " + string.Join(' ', Enumerable.Range(1, corners)) + "\n";
+        string text = "v 0 0 0\nv 1 0 0\nv 0 1 0\nf " + string.Join(' ', Enumerable.Range(1, corners)) + "\n";
         Main.SceneSaved = true;
         Main.ImportObjController.ImportFromSourceStream(new MemoryStream(Encoding.UTF8.GetBytes(text)));
         int frames = StepWhileImporting(Main.ImportObjController);
