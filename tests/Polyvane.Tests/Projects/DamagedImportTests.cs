@@ -10,7 +10,8 @@ namespace Polyvane.Tests.Projects;
 /// </summary>
 public class DamagedImportTests(MeshFixture fixture) : ProjectTests(fixture)
 {
-    private const string Stl = """
+    /// <summary>A tetrahedron in ASCII STL, the smallest closed model.</summary>
+    internal const string Stl = """
         solid tetra
         facet normal 0 0 -1
         outer loop

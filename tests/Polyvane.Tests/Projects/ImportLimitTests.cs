@@ -325,38 +325,7 @@ public class ImportLimitTests(MeshFixture fixture) : ProjectTests(fixture)
         }
     }
 
-    private const string Tetrahedron = """
-        solid tetra
-        facet normal 0 0 -1
-        outer loop
-        vertex 0 0 0
-        vertex 0 1 0
-        vertex 1 0 0
-        endloop
-        endfacet
-        facet normal 0 -1 0
-        outer loop
-        vertex 0 0 0
-        vertex 1 0 0
-        vertex 0 0 1
-        endloop
-        endfacet
-        facet normal -1 0 0
-        outer loop
-        vertex 0 0 0
-        vertex 0 0 1
-        vertex 0 1 0
-        endloop
-        endfacet
-        facet normal 1 1 1
-        outer loop
-        vertex 1 0 0
-        vertex 0 1 0
-        vertex 0 0 1
-        endloop
-        endfacet
-        endsolid tetra
-        """;
+    private const string Tetrahedron = DamagedImportTests.Stl;
 
     /// <summary>One triangle of the given corners, used by the given nodes.</summary>
     private static string Dae(string corners, string nodes) => $"""
