@@ -30,6 +30,35 @@ public sealed class LogControllerTests : IDisposable
     }
 
     [Fact]
+    public void A_stream_of_entries_stops_at_the_file_size_cap_with_one_line_that_says_so()
+    {
+        using AppDriver engine = Start(new DateTime(2026, 12, 31, 23, 59, 59));
+        LogController log = StartLog();
+        long cap = LogController.MaxLogBytes;
+        LogController.MaxLogBytes = 4096;
+        try
+        {
+            for (int i = 0; i < 1000; i++)
+            {
+                log.LogMessage($"X error BadWindow, id 0x{i:x}", "", LogSeverity.Warning);
+                if (i % 10 == 0)
+                    engine.Step();
+            }
+            engine.Step();
+        }
+        finally
+        {
+            LogController.MaxLogBytes = cap;
+        }
+
+        string written = File.ReadAllText(log.LogPath);
+        Assert.InRange(written.Length, 3000, 4096 + 200);
+        Assert.Contains("id 0x0 ", written);
+        Assert.Equal(1, CountOf(written, "The log is full"));
+        Assert.EndsWith("The log is full: the rest of this run is left out. \n\n", written);
+    }
+
+    [Fact]
     public void Names_from_outside_stay_inside_their_entries_and_traces_keep_their_frames()
     {
         const string Forged = "\n 12-29-2026 17:00:00 [Error] [Import] forged";

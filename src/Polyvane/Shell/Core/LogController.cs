@@ -8,10 +8,18 @@ public sealed class LogController(LogSettings? settings) : Component
     private const int MaxLogs = 15;
     private const int MaxStackTraceLength = 1000;
 
+    /// <summary>
+    /// What one run's file may take. A run writes a few kilobytes; a stream of entries that another program can provoke,
+    /// such as errors about its vanished windows, must not fill the disk, so past this the rest of the run is left out.
+    /// </summary>
+    public static long MaxLogBytes { get; set; } = 16L << 20;
+
     private readonly LogSettings? _logSettings = settings;
     private readonly List<string> _buffer = [];
     private readonly Dictionary<LogType, LogLevel> _logLevels = [];
     private string? _lastText;
+    private long _written;
+    private bool _full;
 
     /// <summary>Raised with every entry that is accepted.</summary>
     public static event Action<string>? OnMessage;
@@ -106,14 +114,29 @@ public sealed class LogController(LogSettings? settings) : Component
         string path = Path.Combine(folder, $"Log_{now.Year}.{now.Month}.{now.Day} {now.Hour}_{now.Minute}_{now.Second}.txt");
         File.WriteAllLines(path, [$" {now} / [Create] \n"]);
         LogPath = path;
+        _written = new FileInfo(path).Length;
     }
 
     // The entries are dropped even when the disk refuses them, so a full disk is not tried again every frame.
     private void AppendBuffer()
     {
-        string[] entries = [.. _buffer];
+        var entries = new List<string>(_buffer.Count);
+        foreach (string entry in _buffer)
+        {
+            long bytes = System.Text.Encoding.UTF8.GetByteCount(entry) + 1;
+            if (_full || _written + bytes > MaxLogBytes)
+            {
+                if (!_full)
+                    entries.Add($" {Time.LocalNow} [Warning] The log is full: the rest of this run is left out. \n");
+                _full = true;
+                break;
+            }
+            _written += bytes;
+            entries.Add(entry);
+        }
         _buffer.Clear();
-        File.AppendAllLines(LogPath, entries);
+        if (entries.Count > 0)
+            File.AppendAllLines(LogPath, entries);
     }
 
     private void Take(LogEntry entry)
