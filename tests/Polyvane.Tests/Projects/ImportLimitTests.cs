@@ -265,6 +265,32 @@ public class ImportLimitTests(MeshFixture fixture) : ProjectTests(fixture)
         AssertRefused(kept, Usercom.ExtentLimitMessage);
     }
 
+    private static string Facet(string corners) => $"facet normal 0 0 1\nouter loop\n{corners}endloop\nendfacet\n";
+
+    public static TheoryData<string, string, int> StackedFiles => new()
+    {
+        // The same face from another corner repeats it; the other turn is the face's back and stays.
+        { "stack.obj", "v 0 0 0\nv 1 0 0\nv 0 1 0\nv 0 0 1\n" + string.Concat(Enumerable.Repeat("f 1 2 3\nf 2 3 1\n", 500)) + "f 1 3 2\nf 1 2 4\n", 3 },
+        {
+            "stack.stl",
+            "solid s\n" + string.Concat(Enumerable.Repeat(Facet("vertex 0 0 0\nvertex 1 0 0\nvertex 0 1 0\n") + Facet("vertex 1 0 0\nvertex 0 1 0\nvertex 0 0 0\n"), 500))
+                + Facet("vertex 0 0 0\nvertex 0 0 1\nvertex 1 0 0\n") + "endsolid s\n",
+            2
+        },
+    };
+
+    /// <summary>A face repeated over itself shows nothing more, yet each copy is drawn again at every frame.</summary>
+    [Theory]
+    [MemberData(nameof(StackedFiles))]
+    public void Faces_that_repeat_another_are_brought_in_once(string name, string text, int triangles)
+    {
+        Fixture.Cube();
+        Main.SceneSaved = true;
+        AssociationListener.FileDataReceived(Handed(name, Encoding.UTF8.GetBytes(text)));
+        StepUntilIdle();
+        Assert.Equal(triangles, Main.funcs.trisCountSceneAsk());
+    }
+
     [Fact]
     public void Texture_coordinates_that_a_project_cannot_store_are_dropped_so_the_import_saves_and_opens_again()
     {

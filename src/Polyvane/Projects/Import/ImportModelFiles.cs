@@ -169,17 +169,21 @@ public sealed class ImportModelFiles : ImportService
     }
 
     /// <summary>
-    /// The corners of the triangles none of whose corners lies at a point that is not finite, whether any of them can be
-    /// seen at all, and whether a project can store all of their corners.
+    /// The corners of the triangles none of whose corners lies at a point that is not finite, each triangle once (see
+    /// <see cref="RepeatedFaces"/>), whether any of them can be seen at all, and whether a project can store all of
+    /// their corners.
     /// </summary>
     private static (List<int> Corners, bool Visible, bool Storable) KeptTriangles(PackageMesh mesh)
     {
         var kept = new List<int>(mesh.Triangles.Length);
+        var seen = new HashSet<(Vector3, Vector3, Vector3)>(mesh.Triangles.Length / 3);
         bool visible = false, storable = true;
         for (int t = 0; t + 2 < mesh.Triangles.Length; t += 3)
         {
             int a = mesh.Triangles[t], b = mesh.Triangles[t + 1], c = mesh.Triangles[t + 2];
             if (!IsFinite(mesh.Positions[a]) || !IsFinite(mesh.Positions[b]) || !IsFinite(mesh.Positions[c]))
+                continue;
+            if (!seen.Add(RepeatedFaces.Key(mesh.Positions[a], mesh.Positions[b], mesh.Positions[c])))
                 continue;
             kept.AddRange([a, b, c]);
             visible = visible || IsVisible(mesh.Positions[a], mesh.Positions[b], mesh.Positions[c]);

@@ -113,6 +113,8 @@ public sealed class ImportObjFiles : ImportService
             yield break;
         }
         ShowTime(">>> Parse Done");
+        if (RepeatedFaces.DropFrom(data) is > 0 and var repeated)
+            _logChannel.LogWithoutStackTrace($"[Repair] {repeated} faces that repeat another were left out.");
 
         if (!HasVisibleFace(data))
         {
