@@ -37,11 +37,7 @@ public static class DocumentNumbers
     /// what 32 bits cannot hold, about ±214,748, so no document of the app holds more, and a scene that did could never
     /// be saved again.
     /// </summary>
-    public static bool IsStorable(float value)
-    {
-        float stored = MathF.Round(value * MeshData.DefaultPreciseFactor, MidpointRounding.ToEven);
-        return stored >= int.MinValue && stored < 2147483648f;
-    }
+    public static bool IsStorable(float value) => FixedPoint.Fits(value, MeshData.DefaultPreciseFactor);
 
     /// <summary>Throws, naming the field, for a number of the document's own records beyond its bound.</summary>
     public static void Check(SceneData data)
@@ -77,12 +73,16 @@ public static class DocumentNumbers
         }
     }
 
+    public static bool IsStorable(Vector3 value) => IsStorable(value.X) && IsStorable(value.Y) && IsStorable(value.Z);
+
+    public static bool IsStorable(Vector2 value) => IsStorable(value.X) && IsStorable(value.Y);
+
     /// <summary>Throws for geometry that the writer could not store again.</summary>
     public static void CheckGeometry(ReadOnlySpan<Vector3> values, string what)
     {
         foreach (var value in values)
         {
-            if (!IsStorable(value.X) || !IsStorable(value.Y) || !IsStorable(value.Z))
+            if (!IsStorable(value))
                 throw Refusal(what);
         }
     }
@@ -91,7 +91,7 @@ public static class DocumentNumbers
     {
         foreach (var value in values)
         {
-            if (!IsStorable(value.X) || !IsStorable(value.Y))
+            if (!IsStorable(value))
                 throw Refusal(what);
         }
     }

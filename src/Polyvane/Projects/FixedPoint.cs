@@ -6,12 +6,18 @@ public static class FixedPoint
     /// <summary>Throws for a value that 32 bits cannot hold, so that a save fails instead of storing a wrong shape.</summary>
     public static int Encode(float value, int factor)
     {
-        float product = value * factor;
-        float rounded = MathF.Round(product, MidpointRounding.ToEven);
-        if (!(rounded >= int.MinValue && rounded < 2147483648f))
+        float rounded = Rounded(value, factor);
+        if (!Holds(rounded))
             throw new InvalidDataException($"The coordinate {value} is too large to be stored.");
         return (int)rounded;
     }
+
+    /// <summary>Whether <see cref="Encode(float, int)"/> stores the value; false for NaN and the infinities too.</summary>
+    public static bool Fits(float value, int factor) => Holds(Rounded(value, factor));
+
+    private static float Rounded(float value, int factor) => MathF.Round(value * factor, MidpointRounding.ToEven);
+
+    private static bool Holds(float rounded) => rounded >= int.MinValue && rounded < 2147483648f;
 
     /// <summary>A factor of 0 or less means plain units.</summary>
     public static float Decode(int value, int factor) => value * Scale(factor);

@@ -144,7 +144,7 @@ public sealed class ImportModelFiles : ImportService
             {
                 int source = kept[k];
                 positions[k] = mesh.Positions[source];
-                normals[k] = source < mesh.Normals.Length && IsStorable(mesh.Normals[source]) ? mesh.Normals[source] : Vec.Right;
+                normals[k] = source < mesh.Normals.Length && DocumentNumbers.IsStorable(mesh.Normals[source]) ? mesh.Normals[source] : Vec.Right;
                 colors[k] = source < mesh.Colors.Length && mesh.Colors[source].A > 0 ? mesh.Colors[source] : Geom.DefaultColor;
                 uvs[k] = source < mesh.Uvs.Length ? Storable(mesh.Uvs[source]) : Vector2.Zero;
                 (univerts[source] ??= []).Add(k);
@@ -187,7 +187,8 @@ public sealed class ImportModelFiles : ImportService
                 continue;
             kept.AddRange([a, b, c]);
             visible = visible || IsVisible(mesh.Positions[a], mesh.Positions[b], mesh.Positions[c]);
-            storable = storable && IsStorable(mesh.Positions[a]) && IsStorable(mesh.Positions[b]) && IsStorable(mesh.Positions[c]);
+            storable = storable && DocumentNumbers.IsStorable(mesh.Positions[a]) && DocumentNumbers.IsStorable(mesh.Positions[b])
+                && DocumentNumbers.IsStorable(mesh.Positions[c]);
         }
         if (kept.Count < mesh.Triangles.Length)
             Log.Info($"[Repair] Mesh has Broken vertexes - {mesh.Name}, Triangles was {mesh.Triangles.Length / 3} -> {kept.Count / 3}");

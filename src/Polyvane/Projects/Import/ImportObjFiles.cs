@@ -250,6 +250,13 @@ public sealed class ImportObjFiles : ImportService
     /// <summary>Whether the box of the file's points, which is what is centred, is small enough to be stored once it is.</summary>
     private static bool FitsProject(ObjMeshesData data)
     {
+        var (min, max) = BoxOf(data);
+        return data.vertices.Count == 0 || DocumentNumbers.IsStorable(max - min);
+    }
+
+    /// <summary>The box of every point of the file, its origin included; a point beyond all bounds widens it to them.</summary>
+    private static (Vector3 Min, Vector3 Max) BoxOf(ObjMeshesData data)
+    {
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         foreach (var v in CollectionsMarshal.AsSpan(data.vertices))
@@ -257,20 +264,14 @@ public sealed class ImportObjFiles : ImportService
             min = Vector3.Min(min, v);
             max = Vector3.Max(max, v);
         }
-        return data.vertices.Count == 0 || IsStorable(max - min);
+        return (min, max);
     }
 
     /// <summary>Puts the box of the file's points, its origin included, in front of the camera, and mirrors z.</summary>
     private void CenterInCameraPivot(ObjMeshesData data)
     {
         var points = CollectionsMarshal.AsSpan(data.vertices);
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        foreach (var v in points)
-        {
-            min = Vector3.Min(min, v);
-            max = Vector3.Max(max, v);
-        }
+        var (min, max) = BoxOf(data);
         var center = (max + min) / 2;
         var p = _main.utils.GetSpawnPoint(max - min);
         var shift = new Vector3(p.X - center.X, p.Y - center.Y, -p.Z - center.Z);

@@ -188,16 +188,8 @@ public abstract class ImportService
     public static bool IsVisible(Vector3 a, Vector3 b, Vector3 c) =>
         IsFinite(a) && IsFinite(b) && IsFinite(c) && Vector3.Cross(b - a, c - a).LengthSquared() > 0;
 
-    /// <summary>
-    /// A point that a project can store. A scene holding one beyond could not be saved at all, autosave included, so an
-    /// import that brings one is refused.
-    /// </summary>
-    public static bool IsStorable(Vector3 v) =>
-        DocumentNumbers.IsStorable(v.X) && DocumentNumbers.IsStorable(v.Y) && DocumentNumbers.IsStorable(v.Z);
-
     /// <summary>A UV or normal that a project cannot store is no use to anyone: it becomes the default instead.</summary>
-    protected static Vector2 Storable(Vector2 v) =>
-        DocumentNumbers.IsStorable(v.X) && DocumentNumbers.IsStorable(v.Y) ? v : Vector2.Zero;
+    protected static Vector2 Storable(Vector2 v) => DocumentNumbers.IsStorable(v) ? v : Vector2.Zero;
 
     protected static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
