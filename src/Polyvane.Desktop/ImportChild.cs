@@ -156,10 +156,7 @@ internal static unsafe class ImportChild
                 long faces = (mesh->PrimitiveTypes & TrianglePrimitive) != 0 ? mesh->FaceCount : 0;
                 triangles += faces;
                 objects += faces > 0 ? 1 : 0;
-                if (triangles >= limits.Triangles)
-                    throw new SceneLimitException(false, $"The model has {triangles} triangles or more; the scene holds fewer than {limits.Triangles}.");
-                if (objects > limits.Objects)
-                    throw new SceneLimitException(true, $"The model has more than {limits.Objects} meshes.");
+                SceneLimitException.ThrowIfOver(triangles, objects, limits.Triangles, limits.Objects);
                 bytes += PackageBytes(mesh);
                 if (bytes > packageLimit)
                     throw ModelPackage.TooBig(packageLimit);

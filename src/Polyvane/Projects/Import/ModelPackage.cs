@@ -107,10 +107,7 @@ public sealed class ModelPackage
             int corners = CornersAhead(reader);
             read += corners / 3;
             filled += corners >= 3 ? 1 : 0;
-            if (read >= triangles)
-                throw new SceneLimitException(false, $"The model has {read} triangles or more; the scene holds fewer than {triangles}.");
-            if (filled > objects)
-                throw new SceneLimitException(true, $"The model has more than {objects} meshes.");
+            SceneLimitException.ThrowIfOver(read, filled, triangles, objects);
             var mesh = new PackageMesh
             {
                 Name = name,

@@ -251,4 +251,16 @@ public sealed class ModelReaderProcess : IDisposable
 public sealed class SceneLimitException(bool objects, string message) : IOException(message)
 {
     public bool Objects { get; } = objects;
+
+    /// <summary>
+    /// Throws once a model's counts so far pass the room it was given: at <paramref name="triangleLimit"/> triangles, or
+    /// beyond <paramref name="objectLimit"/> meshes.
+    /// </summary>
+    public static void ThrowIfOver(long triangles, long objects, long triangleLimit, long objectLimit)
+    {
+        if (triangles >= triangleLimit)
+            throw new SceneLimitException(false, $"The model has {triangles} triangles or more; the scene holds fewer than {triangleLimit}.");
+        if (objects > objectLimit)
+            throw new SceneLimitException(true, $"The model has more than {objectLimit} meshes.");
+    }
 }
