@@ -264,17 +264,18 @@ public sealed partial class ModelingInputProcessor : InputProcessor
         else if (main.GeomsWithHidden.Length > Usercom.MaxSceneObjects)
         {
             menu.ShowConfirmDialog("", SceneObjectsLimitMessage, null, null, false);
-            for (var i = 0; i < MaxUndosOverLimit && main.GeomsWithHidden.Length > Usercom.MaxSceneObjects; i++)
-                Undo.LoadUndo();
+            UndoWhile(() => main.GeomsWithHidden.Length > Usercom.MaxSceneObjects);
         }
     }
 
     public const string SceneObjectsLimitMessage = "limitMessageSceneObjects";
 
     /// <summary>Undoes, up to ten steps, until the scene has fewer triangles than the limit.</summary>
-    public void doUndoUntilTrianglesCountLowerThan(int limit)
+    public void doUndoUntilTrianglesCountLowerThan(int limit) => UndoWhile(() => main.funcs.trisCountSceneAsk() >= limit);
+
+    private void UndoWhile(Func<bool> over)
     {
-        for (var i = 0; i < MaxUndosOverLimit && main.funcs.trisCountSceneAsk() >= limit; i++)
+        for (var i = 0; i < MaxUndosOverLimit && over(); i++)
         {
             if (i > 0 && main.devMode)
                 Log.Info("undoed more than 1 undo.:" + i);
