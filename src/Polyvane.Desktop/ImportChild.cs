@@ -119,7 +119,7 @@ internal static unsafe class ImportChild
             throw new InvalidDataException("The model could not be read: " + reader.Error);
         try
         {
-            return Convert(scene, packageLimit, limits);
+            return Convert(scene, packageLimit, limits, IsCollada(path));
         }
         finally
         {
@@ -131,7 +131,7 @@ internal static unsafe class ImportChild
     /// Walks the node tree depth first, children in order, without recursing. Every use of a mesh becomes an object of
     /// its own, so the uses are counted against the limits before any of them is copied.
     /// </summary>
-    private static ModelPackage Convert(NativeScene.Scene* scene, long packageLimit, SceneLimits limits)
+    private static ModelPackage Convert(NativeScene.Scene* scene, long packageLimit, SceneLimits limits, bool collada)
     {
         var package = new ModelPackage();
         var uses = new List<(nint Mesh, Matrix4x4 World, string Name)>();
@@ -173,7 +173,7 @@ internal static unsafe class ImportChild
         for (uint i = 0; i < scene->LightCount && scene->Lights != null; i++)
         {
             if (scene->Lights[i] != null)
-                package.Lights.Add(Convert(scene->Lights[i]));
+                package.Lights.Add(Convert(scene->Lights[i], collada));
         }
         return package;
     }
@@ -238,12 +238,20 @@ internal static unsafe class ImportChild
 
     private static Vector3 Mirror(Vector3 v) => new(-v.X, v.Y, v.Z);
 
-    /// <summary>The reader folds the intensity into the colour; it is taken out again so that the colour stays a colour.</summary>
-    private static PackageLight Convert(NativeScene.Light* light)
+    /// <summary>The model's copy is named with the ending that the file was brought in by.</summary>
+    private static bool IsCollada(string path) => Path.GetExtension(path).Equals(".dae", StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>
+    /// The reader folds the intensity into the colour; it is taken out again so that the colour stays a colour. The
+    /// cone comes as each format measures it: an FBX file's outer angle is the full cone, and so is a COLLADA spot's
+    /// falloff angle, which the reader hands on as the inner cone and then widens by a guess of its own for the outer.
+    /// </summary>
+    private static PackageLight Convert(NativeScene.Light* light, bool collada)
     {
         var color = light->Diffuse;
         float intensity = MathF.Max(color.X, MathF.Max(color.Y, color.Z));
         var shade = intensity > 0 ? color / intensity : Vector3.One;
+        float cone = collada ? light->InnerCone : light->OuterCone;
         return new PackageLight
         {
             Name = light->Name.ToString(),
@@ -255,7 +263,8 @@ internal static unsafe class ImportChild
             },
             Color = new Color(shade.X, shade.Y, shade.Z),
             Intensity = intensity,
-            SpotAngle = light->OuterCone * 2 * 180 / MathF.PI,
+            // The file's degrees went to radians in single precision; a thousandth of a degree undoes that.
+            SpotAngle = (float)Math.Round(double.RadiansToDegrees(cone), 3),
         };
     }
 }
