@@ -63,8 +63,15 @@ public static class AppEvents
         if (isLink)
             Deliver(_linkOpened, UnclaimedLinks, fileOrLink);
         else
-            Deliver(_fileOpened, UnclaimedFiles, fileOrLink.StartsWith("file:") && address is not null ? address.LocalPath : fileOrLink);
+            Deliver(_fileOpened, UnclaimedFiles, fileOrLink.StartsWith("file:", StringComparison.OrdinalIgnoreCase) && address is not null ? PathOf(address) : fileOrLink);
     }
+
+    /// <summary>
+    /// The path that a file address names, every escape decoded, a NUL or another control character included, so
+    /// that the app sees the name whole and can refuse it. A plain path is taken as it is, escapes and all.
+    /// </summary>
+    public static string PathOf(Uri address) =>
+        address.IsUnc && address.IsLoopback && !OperatingSystem.IsWindows() ? Uri.UnescapeDataString(address.AbsolutePath) : address.LocalPath;
 
     internal static void RaiseQuitting() => Log.GuardEach(Quitting);
 
