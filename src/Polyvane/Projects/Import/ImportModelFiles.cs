@@ -123,7 +123,9 @@ public sealed class ImportModelFiles : ImportService
         intensity = float.IsNaN(light.Intensity) ? 1 : Math.Clamp(light.Intensity, 0, DocumentNumbers.MaxNumber),
         // The formats read here carry no range for a light; without one it would light nothing.
         range = light.Range > 0 ? Math.Min(light.Range, DocumentNumbers.MaxNumber) : LightData.NewPointRange,
-        spotAngle = float.IsNaN(light.SpotAngle) ? LightData.NewSpotAngle : Math.Clamp(light.SpotAngle, LightData.MinSpotAngle, LightData.MaxSpotAngle),
+        spotAngle = light.Type != LightType.Spot || float.IsNaN(light.SpotAngle)
+            ? LightData.NewSpotAngle
+            : Math.Clamp(light.SpotAngle, LightData.MinSpotAngle, LightData.MaxSpotAngle),
         color = new Color(Channel(light.Color.R), Channel(light.Color.G), Channel(light.Color.B)),
     };
 
