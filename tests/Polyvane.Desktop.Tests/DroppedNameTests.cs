@@ -25,11 +25,14 @@ public sealed class DroppedNameTests(VirtualScreen screen) : IClassFixture<Virtu
         nuint target = 0;
         Assert.True(VirtualScreen.SpinUntil(() => (target = VanishingDragTests.DragSource.FindTarget(screen.Display)) != 0, 10), "No window takes drops.");
 
-        Assert.True(VanishingDragTests.DragSource.Drop(screen.Display, target, cut + "\r\n"), "The drop did not finish.");
-        VirtualScreen.SpinUntil(() => Count(Refused) == 2 || Written().Contains("Imported DONE"), 20);
-        Assert.Equal((2, false), (Count(Refused), Written().Contains("Imported DONE")));
+        // Both forms of a file address, named apart, since the log keeps a repeated line once.
+        string model = cut[..^"%00.png".Length];
+        foreach (string dropped in new[] { model + "%00.stl", "file:" + model["file://".Length..] + "%00.dae" })
+            Assert.True(VanishingDragTests.DragSource.Drop(screen.Display, target, dropped + "\r\n"), "The drop did not finish.");
+        VirtualScreen.SpinUntil(() => Count(Refused) == 3 || Written().Contains("Imported DONE"), 20);
+        Assert.Equal((3, false), (Count(Refused), Written().Contains("Imported DONE")));
 
-        Assert.True(VanishingDragTests.DragSource.Drop(screen.Display, target, cut[..^"%00.png".Length] + "\r\n"), "The drop did not finish.");
+        Assert.True(VanishingDragTests.DragSource.Drop(screen.Display, target, model + "\r\n"), "The drop did not finish.");
         Assert.True(VirtualScreen.SpinUntil(() => Written().Contains("Imported DONE"), 30), "The dropped model was not opened.");
         Assert.False(program.HasExited);
     }

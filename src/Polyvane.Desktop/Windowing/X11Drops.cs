@@ -37,7 +37,7 @@ public static unsafe partial class X11Drops
     /// </summary>
     public static string Written(string path)
     {
-        int match = Addresses.FindIndex(address => Decoded(address) is { } decoded && decoded.Split('\0')[0] == path);
+        int match = Addresses.FindIndex(address => AppEvents.LocalPathOf(address) is { } decoded && decoded.Split('\0')[0] == path);
         if (match < 0)
             return path;
         string address = Addresses[match];
@@ -49,8 +49,6 @@ public static unsafe partial class X11Drops
     public static string[] Lines(ReadOnlySpan<byte> list) =>
         System.Text.Encoding.UTF8.GetString(list).Split(['\r', '\n'], StringSplitOptions.RemoveEmptyEntries);
 
-    private static string? Decoded(string address) =>
-        Uri.TryCreate(address, UriKind.Absolute, out Uri? uri) && uri.IsFile ? Uri.UnescapeDataString(uri.AbsolutePath) : null;
 
     // Called by SDL on the main thread for every X event before it handles it; the event always goes on to SDL.
     [UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]

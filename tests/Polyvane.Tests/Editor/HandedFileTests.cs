@@ -1,3 +1,5 @@
+using System.Net;
+
 namespace Polyvane.Tests.Editor;
 
 public sealed class HandedFileTests : EditorFixture
@@ -84,7 +86,8 @@ public sealed class HandedFileTests : EditorFixture
 
     /// <summary>
     /// Every way a name comes in: the command line and a drop hand the window a plain path or a file address, raw or
-    /// escaped; another app hands a record. DIR is the folder, C the control character and E its escaped form.
+    /// escaped; another app hands a record. DIR is the folder, HOST the machine's name, C the control character and E
+    /// its escaped form.
     /// </summary>
     public static TheoryData<string> ControlNames => new()
     {
@@ -92,6 +95,8 @@ public sealed class HandedFileTests : EditorFixture
         "file://DIR/gone.objE.png",
         "file://DIR/gone.objC.png",
         "file://localhostDIR/gone.objE.png",
+        "file://HOSTDIR/gone.objE.png",
+        "file:DIR/gone.objE.png",
         "record DIR/gone.objC.png",
     };
 
@@ -107,7 +112,7 @@ public sealed class HandedFileTests : EditorFixture
             foreach (char control in Controls)
             {
                 string escaped = string.Concat(System.Text.Encoding.UTF8.GetBytes(control.ToString()).Select(b => $"%{b:X2}"));
-                string name = form.Replace("DIR", folder).Replace("C", control.ToString()).Replace("E", escaped);
+                string name = form.Replace("C", control.ToString()).Replace("E", escaped).Replace("HOST", Dns.GetHostName()).Replace("DIR", folder);
                 Main.menu.messageClose();
                 if (name.StartsWith("record "))
                 {
@@ -137,6 +142,8 @@ public sealed class HandedFileTests : EditorFixture
     [InlineData("DIR/gone%00.obj")]
     [InlineData("file://DIR/gone%2500.obj")]
     [InlineData("file://localhostDIR/gone%2500.obj")]
+    [InlineData("file:DIR/gone%2500.obj")]
+    [InlineData("file://DIR/gone%2500.obj?view#top")]
     public void A_name_is_opened_as_it_was_written_escapes_and_all(string form)
     {
         string folder = Directory.CreateTempSubdirectory("polyvane-names-").FullName;
