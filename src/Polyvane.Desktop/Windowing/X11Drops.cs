@@ -46,9 +46,8 @@ public static unsafe partial class X11Drops
     }
 
     /// <summary>The lines of a dropped address list, as SDL splits them.</summary>
-    public static string[] Lines(ReadOnlySpan<byte> list) =>
+    private static string[] Lines(ReadOnlySpan<byte> list) =>
         System.Text.Encoding.UTF8.GetString(list).Split(['\r', '\n'], StringSplitOptions.RemoveEmptyEntries);
-
 
     // Called by SDL on the main thread for every X event before it handles it; the event always goes on to SDL.
     [UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
