@@ -21,7 +21,7 @@ public sealed record CommandLine(string? DataFolder, (int Width, int Height) Siz
         while (rest.TryDequeue(out string? argument))
         {
             if (argument == "--data-dir")
-                result = result with { DataFolder = Path.GetFullPath(ValueOf(argument)) };
+                result = result with { DataFolder = Path.GetFullPath(FolderOf(argument)) };
             else if (argument == "--size")
                 result = result with { Size = ParseSize(ValueOf(argument)) };
             else if (argument is "--help" or "-h")
@@ -35,6 +35,12 @@ public sealed record CommandLine(string? DataFolder, (int Width, int Height) Siz
 
         string ValueOf(string option) =>
             rest.TryDequeue(out string? value) && value.Length > 0 ? value : throw new FormatException($"{option} needs a value");
+
+        // As with the files handed over, a name is taken as written or refused: the system would end it at a NUL.
+        string FolderOf(string option) =>
+            ValueOf(option) is var folder && folder.Any(char.IsControl)
+                ? throw new FormatException($"{option} needs a folder whose name holds no control character")
+                : folder;
     }
 
     private static (int, int) ParseSize(string text)

@@ -119,7 +119,7 @@ internal static unsafe class ImportChild
             throw new InvalidDataException("The model could not be read: " + reader.Error);
         try
         {
-            return Convert(scene, packageLimit, limits);
+            return Convert(scene, packageLimit, limits, path);
         }
         finally
         {
@@ -131,7 +131,7 @@ internal static unsafe class ImportChild
     /// Walks the node tree depth first, children in order, without recursing. Every use of a mesh becomes an object of
     /// its own, so the uses are counted against the limits before any of them is copied.
     /// </summary>
-    private static ModelPackage Convert(NativeScene.Scene* scene, long packageLimit, SceneLimits limits)
+    private static ModelPackage Convert(NativeScene.Scene* scene, long packageLimit, SceneLimits limits, string path)
     {
         var package = new ModelPackage();
         var uses = new List<(nint Mesh, Matrix4x4 World, string Name)>();
@@ -170,10 +170,16 @@ internal static unsafe class ImportChild
         }
         foreach (var (mesh, world, name) in uses)
             package.Meshes.Add(Convert((NativeScene.Mesh*)mesh, world, name));
+        bool collada = IsCollada(path);
+        ColladaSpots? spots = null;
         for (uint i = 0; i < scene->LightCount && scene->Lights != null; i++)
         {
-            if (scene->Lights[i] != null)
-                package.Lights.Add(Convert(scene->Lights[i]));
+            var light = scene->Lights[i];
+            if (light == null)
+                continue;
+            if (light->Kind == NativeScene.LightKind.Spot && collada)
+                spots ??= ReadSpots(path);
+            package.Lights.Add(Convert(light, collada, spots));
         }
         return package;
     }
@@ -238,15 +244,40 @@ internal static unsafe class ImportChild
 
     private static Vector3 Mirror(Vector3 v) => new(-v.X, v.Y, v.Z);
 
-    /// <summary>The reader folds the intensity into the colour; it is taken out again so that the colour stays a colour.</summary>
-    private static PackageLight Convert(NativeScene.Light* light)
+    /// <summary>The model's copy is named with the ending that the file was brought in by.</summary>
+    private static bool IsCollada(string path) => Path.GetExtension(path).Equals(".dae", StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>A document that the reader read but that is no well-formed XML keeps the reader's own figures.</summary>
+    private static ColladaSpots? ReadSpots(string path)
+    {
+        try
+        {
+            return ColladaSpots.Read(path);
+        }
+        catch (System.Xml.XmlException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// The reader folds the intensity into the colour; it is taken out again so that the colour stays a colour. The
+    /// cone comes as each format measures it: an FBX file's outer angle is the full cone, and so is a COLLADA spot's
+    /// falloff angle, which is read from the document itself (see <see cref="ColladaSpots"/>); without it, the reader's
+    /// inner cone holds the falloff angle when no extension names a hotspot.
+    /// </summary>
+    private static PackageLight Convert(NativeScene.Light* light, bool collada, ColladaSpots? spots)
     {
         var color = light->Diffuse;
         float intensity = MathF.Max(color.X, MathF.Max(color.Y, color.Z));
         var shade = intensity > 0 ? color / intensity : Vector3.One;
+        string name = light->Name.ToString();
+        // The file's degrees went to radians in single precision; a thousandth of a degree undoes that.
+        float cone = spots?.ConeOf(name)
+            ?? (float)Math.Round(double.RadiansToDegrees(collada ? light->InnerCone : light->OuterCone), 3);
         return new PackageLight
         {
-            Name = light->Name.ToString(),
+            Name = name,
             Type = light->Kind switch
             {
                 NativeScene.LightKind.Directional => LightType.Directional,
@@ -255,7 +286,7 @@ internal static unsafe class ImportChild
             },
             Color = new Color(shade.X, shade.Y, shade.Z),
             Intensity = intensity,
-            SpotAngle = light->OuterCone * 2 * 180 / MathF.PI,
+            SpotAngle = cone,
         };
     }
 }

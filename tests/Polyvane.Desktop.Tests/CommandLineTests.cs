@@ -18,6 +18,9 @@ public sealed class CommandLineTests
     [InlineData("--size", "--size needs a value")]
     [InlineData("--data-dir", "--data-dir needs a value")]
     [InlineData("--verbose", "Unknown option --verbose")]
+    [InlineData("--data-dir a\tb", "--data-dir needs a folder whose name holds no control character")]
+    [InlineData("--data-dir a\u007fb", "--data-dir needs a folder whose name holds no control character")]
+    [InlineData("--data-dir a\u0085b", "--data-dir needs a folder whose name holds no control character")]
     public void Bad_arguments_are_named(string arguments, string message) =>
         Assert.StartsWith(message, Assert.Throws<FormatException>(() => CommandLine.Parse(Split(arguments))).Message);
 

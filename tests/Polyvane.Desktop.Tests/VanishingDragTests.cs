@@ -61,7 +61,7 @@ public sealed class VanishingDragTests(VirtualScreen screen) : IClassFixture<Vir
     }
 
     /// <summary>A drag source of the drag-and-drop protocol, talking to the server through Xlib.</summary>
-    private static class DragSource
+    internal static class DragSource
     {
         private const string X11 = "libX11.so.6";
         private const int ClientMessageType = 33, PropModeReplace = 0;
@@ -114,6 +114,60 @@ public sealed class VanishingDragTests(VirtualScreen screen) : IClassFixture<Vir
                 Send(x, target, "XdndDrop", (nint)source, 0, 0);
             XDestroyWindow(x, source);
             XCloseDisplay(x);
+        }
+
+        /// <summary>
+        /// Drops an address list on the target as a file manager does: enters, moves, drops, hands the list over when
+        /// the target asks for it, and waits for the target to say it has finished.
+        /// </summary>
+        public static bool Drop(string display, nuint target, string addresses)
+        {
+            const int SelectionRequest = 30, SelectionNotify = 31;
+            nint x = XOpenDisplay(display);
+            Assert.NotEqual(0, x);
+            try
+            {
+                nuint source = XCreateSimpleWindow(x, XDefaultRootWindow(x), 0, 0, 1, 1, 0, 0, 0);
+                nuint uriList = XInternAtom(x, "text/uri-list", false), selection = XInternAtom(x, "XdndSelection", false);
+                nuint finished = XInternAtom(x, "XdndFinished", false);
+                XSetSelectionOwner(x, selection, source, 0);
+                Send(x, target, "XdndEnter", (nint)source, 5 << 24, (nint)uriList);
+                Send(x, target, "XdndPosition", (nint)source, 0, (640 << 16) | 400, 0, (nint)XInternAtom(x, "XdndActionCopy", false));
+                Send(x, target, "XdndDrop", (nint)source, 0, 0);
+                XFlush(x);
+                byte[] data = System.Text.Encoding.UTF8.GetBytes(addresses);
+                var clock = System.Diagnostics.Stopwatch.StartNew();
+                var buffer = new byte[192];
+                while (clock.Elapsed < TimeSpan.FromSeconds(20))
+                {
+                    if (XPending(x) == 0)
+                    {
+                        System.Threading.Thread.Sleep(5);
+                        continue;
+                    }
+                    XNextEvent(x, buffer);
+                    int type = BitConverter.ToInt32(buffer, 0);
+                    if (type == ClientMessageType && (nuint)BitConverter.ToUInt64(buffer, 40) == finished)
+                        return true;
+                    if (type != SelectionRequest)
+                        continue;
+                    // The request names the window and property that the list goes to; the answer says it is there.
+                    nuint requestor = (nuint)BitConverter.ToUInt64(buffer, 40), property = (nuint)BitConverter.ToUInt64(buffer, 64);
+                    XChangeProperty(x, requestor, property, uriList, 8, PropModeReplace, data, data.Length);
+                    var answer = new byte[192];
+                    BitConverter.GetBytes(SelectionNotify).CopyTo(answer, 0);
+                    BitConverter.GetBytes(1).CopyTo(answer, 16);
+                    BitConverter.GetBytes((ulong)x).CopyTo(answer, 24);
+                    Buffer.BlockCopy(buffer, 40, answer, 32, 40);
+                    XSendEvent(x, requestor, false, 0, answer);
+                    XFlush(x);
+                }
+                return false;
+            }
+            finally
+            {
+                XCloseDisplay(x);
+            }
         }
 
         private static void Send(nint x, nuint target, string type, params nint[] data)
@@ -184,5 +238,23 @@ public sealed class VanishingDragTests(VirtualScreen screen) : IClassFixture<Vir
 
         [DllImport(X11)]
         private static extern int XFree(nint data);
+
+        [DllImport(X11)]
+        private static extern int XSetSelectionOwner(nint display, nuint selection, nuint owner, nuint time);
+
+        [DllImport(X11)]
+        private static extern int XChangeProperty(nint display, nuint window, nuint property, nuint type, int format, int mode, byte[] data, int count);
+
+        [DllImport(X11)]
+        private static extern int XSendEvent(nint display, nuint window, bool propagate, nint mask, byte[] e);
+
+        [DllImport(X11)]
+        private static extern int XPending(nint display);
+
+        [DllImport(X11)]
+        private static extern int XNextEvent(nint display, byte[] e);
+
+        [DllImport(X11)]
+        private static extern int XFlush(nint display);
     }
 }

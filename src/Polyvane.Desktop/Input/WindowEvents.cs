@@ -97,8 +97,9 @@ internal sealed unsafe class WindowEvents(GlWindow window)
             case SDL_EVENT_LOW_MEMORY:
                 AppEvents.ReportLowMemory();
                 break;
+            // The address as it was dropped, where SDL could not decode all of it.
             case SDL_EVENT_DROP_FILE when e.drop.GetData() is { } path:
-                AppEvents.Open(path);
+                AppEvents.Open(X11Drops.Written(path));
                 break;
             // A link dragged from a browser arrives as text; other text is no file and is let go.
             case SDL_EVENT_DROP_TEXT when e.drop.GetData()?.Trim() is { } text && Uri.TryCreate(text, UriKind.Absolute, out Uri? link) && !link.IsFile:

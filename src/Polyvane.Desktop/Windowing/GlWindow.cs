@@ -24,6 +24,7 @@ public sealed unsafe class GlWindow : IDisposable
             throw Failure("OpenGL 3.3 is not available");
         Renderer = new GlRenderer(GL.GetApi(name => SDL_GL_GetProcAddress(name)));
         X11Errors.Install(Handle);
+        X11Drops.Install(Handle);
     }
 
     public GlRenderer Renderer { get; }

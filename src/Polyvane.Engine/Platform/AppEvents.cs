@@ -63,8 +63,40 @@ public static class AppEvents
         if (isLink)
             Deliver(_linkOpened, UnclaimedLinks, fileOrLink);
         else
-            Deliver(_fileOpened, UnclaimedFiles, fileOrLink.StartsWith("file:") && address is not null ? address.LocalPath : fileOrLink);
+            Deliver(_fileOpened, UnclaimedFiles, LocalPathOf(fileOrLink) ?? (address is { IsFile: true } && IsFileAddress(fileOrLink) ? address.LocalPath : fileOrLink));
     }
+
+    /// <summary>
+    /// The path that an address of a file on this machine names (file:/p, file:///p, file://localhost/p or this host's
+    /// name), with every escape decoded and nothing cut, a NUL or another control character included, so that the app
+    /// sees the name whole and can refuse it. Null for anything else; a plain path is no address and keeps its escapes.
+    /// </summary>
+    public static string? LocalPathOf(string address)
+    {
+        if (!IsFileAddress(address))
+            return null;
+        string rest = address["file:".Length..];
+        if (rest.StartsWith("//", StringComparison.Ordinal))
+        {
+            int slash = rest.IndexOf('/', 2);
+            string host = slash < 0 ? "" : rest[2..slash];
+            if (slash < 0 || !(host.Length == 0 || host.Equals("localhost", StringComparison.OrdinalIgnoreCase)
+                || host.Equals(System.Net.Dns.GetHostName(), StringComparison.OrdinalIgnoreCase)))
+            {
+                return null;
+            }
+            rest = rest[slash..];
+        }
+        if (!rest.StartsWith('/'))
+            return null;
+        // Programs escape a '?' or '#' of a file's name; a bare one starts the address's query or fragment.
+        int end = rest.IndexOfAny(['?', '#']);
+        string path = Uri.UnescapeDataString(end < 0 ? rest : rest[..end]);
+        // "/C:/folder" on Windows names the drive's folder.
+        return OperatingSystem.IsWindows() && path.Length >= 3 && path[2] == ':' && char.IsAsciiLetter(path[1]) ? path[1..] : path;
+    }
+
+    private static bool IsFileAddress(string text) => text.StartsWith("file:", StringComparison.OrdinalIgnoreCase);
 
     internal static void RaiseQuitting() => Log.GuardEach(Quitting);
 

@@ -10,13 +10,19 @@ public sealed class LightData
     /// </summary>
     public const float NewPointRange = 3;
 
+    /// <summary>The narrowest and widest cones the light panel offers; a cone of 180 degrees or more would be no cone.</summary>
+    public const float MinSpotAngle = 1, MaxSpotAngle = 179;
+
+    /// <summary>The cone of a new spot light.</summary>
+    public const float NewSpotAngle = 60;
+
     public LightType type;
     public ShadowType shadowType;
     public Color color = new(1, 1, 1, 1);
     public float intensity;
     public float range;
 
-    /// <summary>The full angle of a spot light's cone, in degrees.</summary>
+    /// <summary>The full angle of a spot light's cone, in degrees, from <see cref="MinSpotAngle"/> to <see cref="MaxSpotAngle"/>.</summary>
     public float spotAngle;
 
     public Vector3 position;

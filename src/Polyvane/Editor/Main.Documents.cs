@@ -41,7 +41,7 @@ public sealed partial class Main : ILoadService, IUserIdleStateTracker
             LogMessage("Association opened: " + file.Path);
         if (string.IsNullOrEmpty(file.Path))
         {
-            menu.message(menu.translate("Error: Import"), 5, 2, 1, true);
+            menu.message(menu.translate(file.Refusal ?? "Error: Import"), 5, 2, 1, true);
             return;
         }
 

@@ -1,3 +1,5 @@
+using System.Net;
+
 namespace Polyvane.Tests.Editor;
 
 public sealed class HandedFileTests : EditorFixture
@@ -76,6 +78,88 @@ public sealed class HandedFileTests : EditorFixture
         finally
         {
             Directory.Delete(Path.GetDirectoryName(file)!, recursive: true);
+        }
+    }
+
+    /// <summary>Controls of each kind: NUL, the rest of C0, DEL and C1.</summary>
+    private static readonly char[] Controls = ['\0', '\u0001', '\t', '\n', '\u001f', '\u007f', '\u0080', '\u0085', '\u009f'];
+
+    /// <summary>
+    /// Every way a name comes in: the command line and a drop hand the window a plain path or a file address, raw or
+    /// escaped; another app hands a record. DIR is the folder, HOST the machine's name, C the control character and E
+    /// its escaped form.
+    /// </summary>
+    public static TheoryData<string> ControlNames => new()
+    {
+        "DIR/gone.objC.png",
+        "file://DIR/gone.objE.png",
+        "file://DIR/gone.objC.png",
+        "file://localhostDIR/gone.objE.png",
+        "file://HOSTDIR/gone.objE.png",
+        "file:DIR/gone.objE.png",
+        "record DIR/gone.objC.png",
+    };
+
+    [Theory]
+    [MemberData(nameof(ControlNames))]
+    public void A_name_holding_a_control_character_is_refused_with_the_reason_and_nothing_is_opened(string form)
+    {
+        string folder = Directory.CreateTempSubdirectory("polyvane-names-").FullName;
+        File.WriteAllText(Path.Combine(folder, "gone.obj"), "v 0 0 0\nv 1 0 0\nv 0 1 0\nf 1 2 3\n");
+        var cube = AddCube(Vector3.Zero);
+        try
+        {
+            foreach (char control in Controls)
+            {
+                string escaped = string.Concat(System.Text.Encoding.UTF8.GetBytes(control.ToString()).Select(b => $"%{b:X2}"));
+                string name = form.Replace("C", control.ToString()).Replace("E", escaped).Replace("HOST", Dns.GetHostName()).Replace("DIR", folder);
+                Main.menu.messageClose();
+                if (name.StartsWith("record "))
+                {
+                    var stream = new MemoryStream([1, 2, 3]);
+                    string path = name["record ".Length..];
+                    AssociationListener.FileDataReceived(new ReceivedFile(Path.GetFileName(path), "png", stream, path, 3));
+                    Assert.False(stream.CanRead, "The refused file's stream is closed.");
+                }
+                else
+                {
+                    AppEvents.Open(name);
+                }
+                App.Step(3);
+                Assert.Empty(AssociationListener.filesData);
+                Assert.False(Main.ImportObjController.IsImporting, $"U+{(int)control:X4} was opened.");
+                Assert.Equal(Localization.Translate("open_name_control"), Main.menu.messageText);
+                Assert.Equal([cube], Main.geoms);
+            }
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("DIR/gone%00.obj")]
+    [InlineData("file://DIR/gone%2500.obj")]
+    [InlineData("file://localhostDIR/gone%2500.obj")]
+    [InlineData("file:DIR/gone%2500.obj")]
+    [InlineData("file://DIR/gone%2500.obj?view#top")]
+    public void A_name_is_opened_as_it_was_written_escapes_and_all(string form)
+    {
+        string folder = Directory.CreateTempSubdirectory("polyvane-names-").FullName;
+        File.WriteAllText(Path.Combine(folder, "gone%00.obj"), "v 0 0 0\nv 1 0 0\nv 0 1 0\nf 1 2 3\n");
+        var cube = AddCube(Vector3.Zero);
+        Main.SceneSaved = true;
+        try
+        {
+            AppEvents.Open(form.Replace("DIR", folder));
+            for (int frame = 0; frame < 200 && Main.geoms.Contains(cube); frame++)
+                App.Step();
+            Assert.Equal(3, Assert.Single(Main.geoms).Vertices.Distinct().Count());
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
         }
     }
 }

@@ -144,6 +144,129 @@ public class ExchangeTests(MeshFixture fixture) : ProjectTests(fixture)
         Assert.Equal((LightType.Point, Vector3.Zero, LightData.NewPointRange), (light.type, light.position, light.range));
     }
 
+    /// <summary>A lone spot light in a COLLADA file; a case puts in the cone's own elements and the extensions of other programs.</summary>
+    private const string SpotDae = """
+        <?xml version="1.0" encoding="utf-8"?>
+        <COLLADA xmlns="http://www.collada.org/2005/11/COLLADASchema" version="1.4.1">
+          <asset><unit name="meter" meter="1"/><up_axis>Y_UP</up_axis></asset>
+          <library_lights>
+            <light id="spot" name="spot"><technique_common><spot><color>1 0.5 0</color>CONE</spot></technique_common>EXTRA</light>
+          </library_lights>
+          <library_visual_scenes>
+            <visual_scene id="scene"><node id="lamp" name="lamp"><instance_light url="#spot"/></node></visual_scene>
+          </library_visual_scenes>
+          <scene><instance_visual_scene url="#scene"/></scene>
+        </COLLADA>
+        """;
+
+    /// <summary>The same spot in an FBX file in its text form, as other programs write it: the full cone in both angles (CONE).</summary>
+    private const string SpotFbx = """
+        ; FBX 7.4.0 project file
+        FBXHeaderExtension:  {
+        	FBXHeaderVersion: 1003
+        	FBXVersion: 7400
+        }
+        Objects:  {
+        	NodeAttribute: 100, "NodeAttribute::spot", "Light" {
+        		Properties70:  {
+        			P: "Color", "Color", "", "A",1,0.5,0
+        			P: "LightType", "enum", "", "",2
+        			P: "Intensity", "Number", "", "A",100
+        			P: "InnerAngle", "Number", "", "A",CONE
+        			P: "OuterAngle", "Number", "", "A",CONE
+        		}
+        		TypeFlags: "Light"
+        	}
+        	Model: 200, "Model::lamp", "Light" {
+        		Version: 232
+        	}
+        }
+        Connections:  {
+        	C: "OO",200,0
+        	C: "OO",100,200
+        }
+        """;
+
+    private static string Dae(string cone, string extension = "") => SpotDae.Replace("CONE", cone)
+        .Replace("EXTRA", extension.Length == 0 ? "" : $"<extra><technique profile=\"ANY\">{extension}</technique></extra>");
+
+    public static TheoryData<string, string, float> SpotFiles => new()
+    {
+        { "dae", Dae("<falloff_angle>35</falloff_angle>"), 35 },
+        { "dae", Dae("<falloff_angle>35</falloff_angle><falloff_exponent>0</falloff_exponent>"), 35 },
+        { "dae", Dae("<falloff_angle>35</falloff_angle><falloff_exponent>8</falloff_exponent>"), 35 },
+        { "dae", Dae("<falloff_angle>120.5</falloff_angle>"), 120.5f },
+        // No cone can be wider than the panel lets a spot be, nor narrower.
+        { "dae", Dae("<falloff_angle>250</falloff_angle>"), LightData.MaxSpotAngle },
+        { "dae", Dae("<falloff_angle>0</falloff_angle>"), LightData.MinSpotAngle },
+        { "dae", Dae(""), LightData.MaxSpotAngle },
+        { "dae", Dae("<falloff_angle>35</falloff_angle>", "<hotspot_beam>20</hotspot_beam><falloff>35</falloff>"), 35 },
+        { "dae", Dae("<falloff_angle>35</falloff_angle>", "<outer_cone>50</outer_cone><penumbra_angle>5</penumbra_angle>"), 35 },
+        { "fbx", SpotFbx.Replace("CONE", "35"), 35 },
+        { "fbx", SpotFbx.Replace("CONE", "400"), LightData.MaxSpotAngle },
+    };
+
+    [Theory]
+    [MemberData(nameof(SpotFiles))]
+    public void A_spot_light_comes_in_with_the_cone_its_file_holds(string format, string text, float angle)
+    {
+        Main.SceneSaved = true;
+        Main.ImportModelService.Import(new MemoryStream(Encoding.UTF8.GetBytes(text)), "spot", format);
+        StepWhileImporting(Main.ImportModelService);
+        var light = Assert.Single(LightSystem.Instance._lightsData);
+        Assert.Equal((LightType.Spot, angle), (light.type, light.spotAngle));
+        Assert.Equal((1f, 0.5f, 0f, 1f), (light.color.R, MathF.Round(light.color.G, 4), light.color.B, light.intensity));
+    }
+
+    [Fact]
+    public void Spots_of_a_collada_file_take_each_the_cone_of_the_light_its_node_holds()
+    {
+        const string Text = """
+            <?xml version="1.0" encoding="utf-8"?>
+            <COLLADA xmlns="http://www.collada.org/2005/11/COLLADASchema" version="1.4.1">
+              <library_lights>
+                <light id="wide"><technique_common><spot><color>1 1 1</color><falloff_angle>80</falloff_angle></spot></technique_common>
+                  <extra><technique profile="MAX3D"><hotspot_beam>60</hotspot_beam></technique></extra></light>
+                <light id="narrow"><technique_common><spot><color>1 1 1</color><falloff_angle>35</falloff_angle></spot></technique_common>
+                  <extra><technique profile="MAX3D"><hotspot_beam>20</hotspot_beam></technique></extra></light>
+              </library_lights>
+              <library_visual_scenes>
+                <visual_scene id="scene">
+                  <node id="first"><instance_light url="#narrow"/></node>
+                  <node id="n2" name="second"><node name="inner"/><instance_light url="#wide"/></node>
+                </visual_scene>
+              </library_visual_scenes>
+              <scene><instance_visual_scene url="#scene"/></scene>
+            </COLLADA>
+            """;
+        Main.SceneSaved = true;
+        Main.ImportModelService.Import(new MemoryStream(Encoding.UTF8.GetBytes(Text)), "spots", "dae");
+        StepWhileImporting(Main.ImportModelService);
+        Assert.Equal([35f, 80f], LightSystem.Instance._lightsData.Select(light => light.spotAngle).Order());
+    }
+
+    [Fact]
+    public void A_light_brighter_than_a_project_stores_comes_in_at_the_brightest_it_stores_and_the_project_opens_again()
+    {
+        string text = Dae("<falloff_angle>35</falloff_angle>").Replace("<color>1 0.5 0</color>", "<color>2e30 1e30 0</color>");
+        Main.SceneSaved = true;
+        Main.ImportModelService.Import(new MemoryStream(Encoding.UTF8.GetBytes(text)), "spot", "dae");
+        StepWhileImporting(Main.ImportModelService);
+        var light = Assert.Single(LightSystem.Instance._lightsData);
+        Assert.Equal((1f, 0.5f, 0f, DocumentNumbers.MaxNumber), (light.color.R, light.color.G, light.color.B, light.intensity));
+        DocumentNumbers.Check(new SceneData { lights = [light] });
+    }
+
+    [Fact]
+    public void A_spot_light_written_to_fbx_reads_back_with_its_cone_colour_and_brightness()
+    {
+        Main.CreateStartCube();
+        LightSystem.Instance.SetLightData([new LightData { type = LightType.Spot, intensity = 1.5f, range = 5, spotAngle = 35, color = new(1, 0.5f, 0) }]);
+        var light = Assert.Single(ReadModel(Keep(new ExportFBXController(Main), "spot")).Lights);
+        Assert.Equal((LightType.Spot, 35f), (light.Type, light.SpotAngle));
+        Assert.Equal((1f, 0.5f, 0f, 1.5f), (light.Color.R, MathF.Round(light.Color.G, 4), light.Color.B, MathF.Round(light.Intensity, 4)));
+    }
+
     [Fact]
     public void An_obj_file_imports_one_object_a_group_with_corner_colours_and_wide_numbers()
     {

@@ -108,18 +108,28 @@ public sealed class ImportModelFiles : ImportService
         Menu.textForEdit = Menu.UnTitleModelLocalized;
         var geoms = Geometry(package.Meshes, kept);
         // One light beyond those that fit is enough to tell that some were left out.
-        LightSystem.Instance.AddLights([.. package.Lights.Take(LightSystem.MaxLights + 1).Select(light => new LightData
-        {
-            intensity = light.Intensity,
-            type = light.Type,
-            // The formats read here carry no range for a light; without one it would light nothing.
-            range = light.Range > 0 ? light.Range : LightData.NewPointRange,
-            spotAngle = light.SpotAngle,
-            color = light.Color,
-        })], true);
+        LightSystem.Instance.AddLights([.. package.Lights.Take(LightSystem.MaxLights + 1).Select(SceneLight)], true);
         _main.syst.refreshObjects();
         OnImportFinished(geoms);
     }
+
+    /// <summary>
+    /// A file's light within what a light of the app can be: a cone the light panel could set, and figures that a
+    /// project stores and opens again.
+    /// </summary>
+    private static LightData SceneLight(PackageLight light) => new()
+    {
+        type = light.Type,
+        intensity = float.IsNaN(light.Intensity) ? 1 : Math.Clamp(light.Intensity, 0, DocumentNumbers.MaxNumber),
+        // The formats read here carry no range for a light; without one it would light nothing.
+        range = light.Range > 0 ? Math.Min(light.Range, DocumentNumbers.MaxNumber) : LightData.NewPointRange,
+        spotAngle = light.Type != LightType.Spot || float.IsNaN(light.SpotAngle)
+            ? LightData.NewSpotAngle
+            : Math.Clamp(light.SpotAngle, LightData.MinSpotAngle, LightData.MaxSpotAngle),
+        color = new Color(Channel(light.Color.R), Channel(light.Color.G), Channel(light.Color.B)),
+    };
+
+    private static float Channel(float value) => float.IsNaN(value) ? 1 : Math.Clamp(value, 0, 1);
 
     /// <summary>One object a mesh, with a simvert for each corner and a univert for each of the file's vertices.</summary>
     public Geom[] Geometry(List<PackageMesh> meshes) => Geometry(meshes, meshes.ConvertAll(KeptTriangles));

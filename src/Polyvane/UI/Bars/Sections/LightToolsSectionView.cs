@@ -14,13 +14,13 @@ public class LightToolsSectionView : SectionView
     // Ranges on the scale of the model in view: a spot reaches further than a point light, since it is aimed from further off.
     private readonly List<LightData> _lightDatas =
     [
-        new() { type = LightType.Point, intensity = 1, range = LightData.NewPointRange, spotAngle = 60, shadowType = ShadowType.Hard },
+        new() { type = LightType.Point, intensity = 1, range = LightData.NewPointRange, spotAngle = LightData.NewSpotAngle, shadowType = ShadowType.Hard },
         new()
         {
             type = LightType.Spot,
             intensity = 1.5f,
             range = 4,
-            spotAngle = 60,
+            spotAngle = LightData.NewSpotAngle,
             shadowType = ShadowType.Hard,
             rotation = Rotations.AxisAngle(Vec.Right, 90),
         },
@@ -29,7 +29,7 @@ public class LightToolsSectionView : SectionView
             type = LightType.Directional,
             intensity = 1,
             range = LightData.NewPointRange,
-            spotAngle = 60,
+            spotAngle = LightData.NewSpotAngle,
             shadowType = ShadowType.Soft,
             rotation = Rotations.AxisAngle(Vec.Right, 50) * Rotations.AxisAngle(Vec.Up, -30),
         },
@@ -71,7 +71,7 @@ public class LightToolsSectionView : SectionView
             CloseOpenedTab();
             BrightnessScroller.Visible = true;
         };
-        var spotAngle = new LightScrollMenuView("Spot angle", LightScrollType.SpotAngle, 1, 179, this);
+        var spotAngle = new LightScrollMenuView("Spot angle", LightScrollType.SpotAngle, LightData.MinSpotAngle, LightData.MaxSpotAngle, this);
         _spotAngleSliderGO = SliderCard(spotAngle, CloseSpotAngleButtonClick);
         _shadowsToggle = ToggleEntry("Light shadow", "light-shadow", ShadowsButtonClick);
 
