@@ -141,17 +141,20 @@ public sealed partial class Main
         // The app gives every object an id of its own. A document whose objects share one gets its file for the first
         // of them alone: a picture copied to each would cost its whole size once an object.
         var readIds = new HashSet<int>();
+        var toRead = geoms.Where(geom => geom.idTex != -1 && IsLoadedNow(geom) && readIds.Add(geom.idTex)).ToHashSet();
+        string PathOf(Geom geom) => Path.Combine(directoryPath, TextureFiles.Name(fileName, geom.idTex));
+        // Every texture shares the budget alike: one side for all, rather than the first ones whole and the last left out.
+        int side = TextureFiles.SideForAll([.. toRead.Select(geom => TextureFiles.ReadSize(PathOf(geom))).OfType<(int, int)>()], budget.Bytes);
         var lastId = -1;
         foreach (var geom in geoms)
         {
-            var isNew = IsLoadedNow(geom);
             geom.IsGeomAddedToScene = false;
             if (geom.idTex == -1)
                 continue;
 
-            if (isNew && readIds.Add(geom.idTex))
+            if (toRead.Contains(geom))
             {
-                var (texture, outcome) = TextureFiles.ReadForScene(Path.Combine(directoryPath, TextureFiles.Name(fileName, geom.idTex)), budget);
+                var (texture, outcome) = TextureFiles.ReadForScene(PathOf(geom), budget, side);
                 if (texture != null)
                     ShowProjectTexture(geom, texture);
                 reduced |= outcome == TextureFiles.Outcome.Reduced;
@@ -164,7 +167,7 @@ public sealed partial class Main
             geom.idTex = lastId;
         }
 
-        // A left-out texture keeps its file, which the next save does not touch.
+        // Either way the object keeps its texture, and every save writes its whole picture.
         if (leftOut || reduced)
             menu.messageError(leftOut ? "texturesLeftOut" : "texturesReduced", TextureNoteSeconds);
 
@@ -223,7 +226,9 @@ public sealed partial class Main
     private bool SaveTexture(Geom geom)
     {
         var name = TextureFiles.Name(files.OpenedFile, geom.idTex);
-        var png = geom.Texture!.EncodePng();
+        // The name is the document's own texture file: a texture shown smaller writes its whole picture there too.
+        if (TextureFiles.Png(geom.Texture!) is not { } png)
+            return false;
         try
         {
             // Before the file browser has been opened there is no current folder, and the working folder is nobody's.
