@@ -7,9 +7,10 @@ public sealed class LightSystem
 
     /// <summary>
     /// The lights a scene holds, each shown with its icon and pick sphere. No more than eight shade a pixel; each light
-    /// beyond them adds no light but an object, an icon turned every frame of the Light section and a sphere that a tap
-    /// casts against, which at this count cost a hundredth of a core. It bounds lists made by other programs: no
-    /// scene made with the light panel comes near it, and what a document holds within it opens and saves whole.
+    /// beyond them adds no light but an object, an icon turned and drawn every frame of the Light section and a sphere
+    /// that a tap casts against: at this count the open Light section takes about a tenth of a core, and the rest of the
+    /// app nothing more. It bounds lists made by other programs: no scene made with the light panel comes near it, and
+    /// what a document holds within it opens and saves whole.
     /// </summary>
     public const int MaxLights = 1024;
 

@@ -137,7 +137,7 @@ public sealed partial class Main
         // The textures that the scene keeps count against the budget first.
         var budget = new TextureFiles.Budget(TextureFiles.MemoryBudget
             - GeomsWithHidden.Where(geom => !IsLoadedNow(geom)).Sum(geom => TextureFiles.Bytes(geom.Texture)));
-        bool reduced = false, leftOut = false;
+        int whole = 0, reduced = 0, leftOut = 0;
         // The app gives every object an id of its own. A document whose objects share one gets its file for the first
         // of them alone: a picture copied to each would cost its whole size once an object.
         var readIds = new HashSet<int>();
@@ -157,8 +157,9 @@ public sealed partial class Main
                 var (texture, outcome) = TextureFiles.ReadForScene(PathOf(geom), budget, side);
                 if (texture != null)
                     ShowProjectTexture(geom, texture);
-                reduced |= outcome == TextureFiles.Outcome.Reduced;
-                leftOut |= outcome == TextureFiles.Outcome.LeftOut;
+                whole += outcome == TextureFiles.Outcome.Whole ? 1 : 0;
+                reduced += outcome == TextureFiles.Outcome.Reduced ? 1 : 0;
+                leftOut += outcome == TextureFiles.Outcome.LeftOut ? 1 : 0;
             }
 
             lastId = Math.Max(geom.idTex, lastId + 1);
@@ -168,8 +169,11 @@ public sealed partial class Main
         }
 
         // Either way the object keeps its texture, and every save writes its whole picture.
-        if (leftOut || reduced)
-            menu.messageError(leftOut ? "texturesLeftOut" : "texturesReduced", TextureNoteSeconds);
+        if (leftOut + reduced > 0)
+        {
+            Log.Info($"Textures read: {whole} whole, {reduced} held smaller (at most {side} a side), {leftOut} not shown.");
+            menu.messageError(leftOut > 0 ? "texturesLeftOut" : "texturesReduced", TextureNoteSeconds);
+        }
 
         bool IsLoadedNow(Geom geom) => mode != LoadModeType.Add || geom.IsGeomAddedToScene;
     }
