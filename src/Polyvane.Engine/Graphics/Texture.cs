@@ -28,6 +28,23 @@ public sealed class Texture
     /// <summary>Changes with every write, so that copies elsewhere know when they are stale.</summary>
     public int Version { get; private set; }
 
+    /// <summary>
+    /// The file whose whole picture these texels stand for, when they are a smaller copy of it or a stand-in for a
+    /// picture that could not be held. It holds only until the texels are next written: then they are a picture of
+    /// their own.
+    /// </summary>
+    public PictureFile? Source
+    {
+        get => Version == _sourceVersion ? field : null;
+        set
+        {
+            field = value;
+            _sourceVersion = Version;
+        }
+    }
+
+    private int _sourceVersion;
+
     public ReadOnlySpan<Pixel> Pixels => _pixels;
 
     private SKImageInfo Format => new(Width, Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
@@ -118,7 +135,7 @@ public sealed class Texture
 
     public Texture Clone()
     {
-        var copy = new Texture(Width, Height) { Name = Name, Smooth = Smooth };
+        var copy = new Texture(Width, Height) { Name = Name, Smooth = Smooth, Source = Source };
         Pixels.CopyTo(copy._pixels);
         return copy;
     }

@@ -53,9 +53,12 @@ public sealed partial class FuncsCamera : Component
     public void SetCameraDefaultSettings() =>
         SetDefaultPose(Pivot, Eye, Main.UnitsMeasurementController.GetCurrentUnitInCentimeters(DefaultDistance));
 
+    /// <summary>Where a new scene's view turns about, and so where a model that opens as a new scene is put.</summary>
+    public static readonly Vector3 DefaultPivot = Vector3.Zero;
+
     internal static void SetDefaultPose(SceneObject pivot, SceneObject eye, float distance = DefaultDistance)
     {
-        pivot.Position = Vector3.Zero;
+        pivot.Position = DefaultPivot;
         pivot.EulerAngles = new Vector3(31.804f, -45, 0);
         eye.LocalPosition = new Vector3(0, 0, -distance);
         eye.LocalRotation = Quaternion.Identity;

@@ -137,25 +137,29 @@ public sealed partial class Main
         // The textures that the scene keeps count against the budget first.
         var budget = new TextureFiles.Budget(TextureFiles.MemoryBudget
             - GeomsWithHidden.Where(geom => !IsLoadedNow(geom)).Sum(geom => TextureFiles.Bytes(geom.Texture)));
-        bool reduced = false, leftOut = false;
+        int whole = 0, reduced = 0, leftOut = 0;
         // The app gives every object an id of its own. A document whose objects share one gets its file for the first
         // of them alone: a picture copied to each would cost its whole size once an object.
         var readIds = new HashSet<int>();
+        var toRead = geoms.Where(geom => geom.idTex != -1 && IsLoadedNow(geom) && readIds.Add(geom.idTex)).ToHashSet();
+        string PathOf(Geom geom) => Path.Combine(directoryPath, TextureFiles.Name(fileName, geom.idTex));
+        // Every texture shares the budget alike: one side for all, rather than the first ones whole and the last left out.
+        int side = TextureFiles.SideForAll([.. toRead.Select(geom => TextureFiles.ReadSize(PathOf(geom))).OfType<(int, int)>()], budget.Bytes);
         var lastId = -1;
         foreach (var geom in geoms)
         {
-            var isNew = IsLoadedNow(geom);
             geom.IsGeomAddedToScene = false;
             if (geom.idTex == -1)
                 continue;
 
-            if (isNew && readIds.Add(geom.idTex))
+            if (toRead.Contains(geom))
             {
-                var (texture, outcome) = TextureFiles.ReadForScene(Path.Combine(directoryPath, TextureFiles.Name(fileName, geom.idTex)), budget);
+                var (texture, outcome) = TextureFiles.ReadForScene(PathOf(geom), budget, side);
                 if (texture != null)
                     ShowProjectTexture(geom, texture);
-                reduced |= outcome == TextureFiles.Outcome.Reduced;
-                leftOut |= outcome == TextureFiles.Outcome.LeftOut;
+                whole += outcome == TextureFiles.Outcome.Whole ? 1 : 0;
+                reduced += outcome == TextureFiles.Outcome.Reduced ? 1 : 0;
+                leftOut += outcome == TextureFiles.Outcome.LeftOut ? 1 : 0;
             }
 
             lastId = Math.Max(geom.idTex, lastId + 1);
@@ -164,9 +168,12 @@ public sealed partial class Main
             geom.idTex = lastId;
         }
 
-        // A left-out texture keeps its file, which the next save does not touch.
-        if (leftOut || reduced)
-            menu.messageError(leftOut ? "texturesLeftOut" : "texturesReduced", TextureNoteSeconds);
+        // Either way the object keeps its texture, and every save writes its whole picture.
+        if (leftOut + reduced > 0)
+        {
+            Log.Info($"Textures read: {whole} whole, {reduced} held smaller (at most {side} a side), {leftOut} not shown.");
+            menu.messageError(leftOut > 0 ? "texturesLeftOut" : "texturesReduced", TextureNoteSeconds);
+        }
 
         bool IsLoadedNow(Geom geom) => mode != LoadModeType.Add || geom.IsGeomAddedToScene;
     }
@@ -223,7 +230,9 @@ public sealed partial class Main
     private bool SaveTexture(Geom geom)
     {
         var name = TextureFiles.Name(files.OpenedFile, geom.idTex);
-        var png = geom.Texture!.EncodePng();
+        // The name is the document's own texture file: a texture shown smaller writes its whole picture there too.
+        if (TextureFiles.Png(geom.Texture!) is not { } png)
+            return false;
         try
         {
             // Before the file browser has been opened there is no current folder, and the working folder is nobody's.

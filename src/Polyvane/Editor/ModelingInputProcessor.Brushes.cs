@@ -11,6 +11,9 @@ public sealed partial class ModelingInputProcessor
 
     public static event Action<Geom>? OnPaintGeomChanged;
 
+    /// <summary>Objects under the brush in this gesture whose texture, shown smaller than its picture, cannot be painted whole.</summary>
+    private readonly HashSet<Geom> _unpaintable = [];
+
     /// <summary>
     /// The newest undo step as the gesture began. A touch on the selection counts as having saved an undo without opening a
     /// step, and there is no redo: a cancel may take back only a step that came after this one.
@@ -49,8 +52,17 @@ public sealed partial class ModelingInputProcessor
 
     private void PaintTexture(Geom geom, bool beginStroke)
     {
+        if (_unpaintable.Contains(geom))
+            return;
         if (!main.paintGeoms.Contains(geom))
         {
+            // Painting the smaller copy would put it in place of the whole picture at the next save.
+            if (!geom.TakeWholeTextureForPainting())
+            {
+                _unpaintable.Add(geom);
+                menu.messageError("texturePaintWhole", 6);
+                return;
+            }
             main.paintGeoms = [.. main.paintGeoms, geom];
             // The end of the last stroke prepares the next one; a target that is not ready means that step was missed.
             if (geom.Texture != null && !geom.readyForStroke)
@@ -77,6 +89,7 @@ public sealed partial class ModelingInputProcessor
         }
 
         thisTouchPaintUsed = false;
+        _unpaintable.Clear();
     }
 
     /// <summary>One frame of a gesture in a brush section. False leaves the frame to the camera.</summary>

@@ -114,6 +114,33 @@ public sealed partial class Geom
         UpdateTextureScale();
     }
 
+    /// <summary>
+    /// Before the brush writes to a texture that is shown smaller than its picture, the texture becomes the whole picture,
+    /// so that the painting is saved at full size with the rest of the picture kept. False when this device cannot hold
+    /// or read the whole picture: the texture is then left as it is, and its file keeps the picture.
+    /// </summary>
+    public bool TakeWholeTextureForPainting()
+    {
+        if (Texture?.Source is not { } source)
+            return true;
+        if (!source.IsUnchanged)
+        {
+            // The file has changed or gone: what is shown is all there is of the picture now.
+            Texture.Source = null;
+            return source.Shown;
+        }
+        if (TextureFiles.ReadWhole(source) is not { } whole)
+            return false;
+
+        whole.Name = Texture.Name;
+        whole.Smooth = Texture.Smooth;
+        DeleteCashedTextures();
+        Texture = whole;
+        SetTextureToMaterial();
+        paintStrokePrepare();
+        return true;
+    }
+
     /// <summary>Drops the texture; the command that calls this keeps its content for undo.</summary>
     public void DeleteTexture()
     {

@@ -176,14 +176,32 @@ public sealed partial class Files
         File.Move(copy, backup, overwrite: true);
     }
 
+    /// <summary>
+    /// Writes every texture at its whole size: one that is shown smaller, or not at all, writes its file's picture, which
+    /// from then on is the file just written.
+    /// </summary>
     private void SaveAllTexturesToFolder(string fileName)
     {
-        foreach (var geom in _main.GeomsWithHidden)
+        var saved = _main.GeomsWithHidden.Where(geom => geom.idTex != -1 && geom.Texture != null)
+            .Select(geom => (Texture: geom.Texture!, Path: Path.GetFullPath(Path.Combine(CurrentFolder, TextureFiles.Name(fileName, geom.idTex)))))
+            .ToList();
+        // Under the document's own name a texture can be written over the file that another one's picture is read from,
+        // when the ids were numbered anew on opening: those pictures are read before anything is written.
+        var targets = saved.Select(entry => entry.Path).ToHashSet();
+        var readFirst = saved.Where(entry => entry.Texture.Source is { } source && source.Path != entry.Path && targets.Contains(source.Path))
+            .ToDictionary(entry => entry.Texture, entry => TextureFiles.Png(entry.Texture));
+        foreach (var (texture, path) in saved)
         {
-            if (geom.idTex == -1 || geom.Texture == null)
+            var source = texture.Source;
+            // The file already holds the picture.
+            if (source is { IsUnchanged: true } && source.Path == path)
                 continue;
             BeforeSaveStep?.Invoke("texture");
-            AtomicFile.Write(Path.Combine(CurrentFolder, TextureFiles.Name(fileName, geom.idTex)), geom.Texture.EncodePng());
+            if ((readFirst.TryGetValue(texture, out var first) ? first : TextureFiles.Png(texture)) is not { } png)
+                continue;
+            AtomicFile.Write(path, png);
+            if (source != null)
+                texture.Source = PictureFile.Of(path, source.Width, source.Height, source.Shown);
         }
     }
 

@@ -14,8 +14,8 @@ public sealed partial class Files
         var entries = new List<(string, byte[])> { (data.fileName, ToJsonBytes(data)) };
         foreach (var geom in _main.GeomsWithHidden)
         {
-            if (geom.idTex != -1 && geom.Texture != null)
-                entries.Add((string.Format("{0}.png", geom.idTex), geom.Texture.EncodePng()));
+            if (geom.idTex != -1 && geom.Texture != null && TextureFiles.Png(geom.Texture) is { } png)
+                entries.Add((string.Format("{0}.png", geom.idTex), png));
         }
 
         string zipName = data.fileName + ".zip";

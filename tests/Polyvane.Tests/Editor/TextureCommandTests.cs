@@ -149,7 +149,7 @@ public sealed class TextureCommandTests : EditorFixture
     }
 
     [Fact]
-    public void Textures_past_the_scenes_memory_are_reduced_by_halves_and_then_left_out_with_their_files_kept()
+    public void Textures_past_the_scenes_memory_share_it_each_at_one_smaller_side_and_keep_their_files()
     {
         var limits = Global.instance.LimitData;
         float memory = limits.TextureMemoryMB;
@@ -157,8 +157,12 @@ public sealed class TextureCommandTests : EditorFixture
         (_cube.idTex, second.idTex, third.idTex) = (1, 2, 3);
         foreach (int id in (int[])[1, 2, 3])
             WriteImage($"doc_texture_{id}.png", 256, 256);
-        // Room for one whole texture and one of half its side.
-        limits.TextureMemoryMB = 4 * (256 * 256 + 128 * 128) / (float)(1 << 20);
+        WriteImage("doc_texture_4.png", 64, 64);
+        var fourth = AddCube(new Vector3(6, 0, 0));
+        fourth.idTex = 4;
+        // Room for one whole texture, one of half its side and the small one: the large ones share it at 165 a side,
+        // the largest that fits, and the small one stays whole.
+        limits.TextureMemoryMB = 4 * (256 * 256 + 128 * 128 + 64 * 64) / (float)(1 << 20);
         try
         {
             Main.menu.messageError("", 0);
@@ -169,10 +173,11 @@ public sealed class TextureCommandTests : EditorFixture
             limits.TextureMemoryMB = memory;
         }
 
-        Assert.Equal([256, 128, null], Main.geoms.Select(geom => geom.Texture?.Width));
-        Assert.Equal("texturesLeftOut", Main.menu.messageErrorText);
-        Assert.Equal(3, third.idTex);
-        Assert.True(File.Exists(Path.Combine(_folder, "doc_texture_3.png")));
+        Assert.Equal([165, 165, 165, 64], Main.geoms.Select(geom => geom.Texture?.Width));
+        Assert.Equal("texturesReduced", Main.menu.messageErrorText);
+        Assert.Equal([256, 256, 256], Main.geoms.Take(3).Select(geom => geom.Texture!.Source?.Width));
+        Assert.Null(fourth.Texture!.Source);
+        Assert.Equal(Path.Combine(_folder, "doc_texture_3.png"), third.Texture!.Source!.Path);
     }
 
     [Fact]
@@ -194,7 +199,9 @@ public sealed class TextureCommandTests : EditorFixture
             TextureFiles.MaxTexelsReadPerLoad = texels;
         }
 
-        Assert.Equal([256, 256, null], Main.geoms.Select(geom => geom.Texture?.Width));
+        // The one past them keeps its file with its object, behind a one-texel stand-in.
+        Assert.Equal([256, 256, 1], Main.geoms.Select(geom => geom.Texture?.Width));
+        Assert.Equal((false, 256), (third.Texture!.Source!.Shown, third.Texture.Source.Width));
         Assert.Equal("texturesLeftOut", Main.menu.messageErrorText);
     }
 
@@ -208,7 +215,7 @@ public sealed class TextureCommandTests : EditorFixture
         var added = AddCube(new Vector3(2, 0, 0));
         (added.idTex, added.IsGeomAddedToScene) = (9, true);
         WriteImage("doc_texture_9.png", 512, 512);
-        // The kept texture takes 1 MB, which leaves room for a quarter of the added one.
+        // The kept texture takes 1 MB, which leaves room for half the added one's texels.
         limits.TextureMemoryMB = 1.5f;
         try
         {
@@ -219,7 +226,7 @@ public sealed class TextureCommandTests : EditorFixture
             limits.TextureMemoryMB = memory;
         }
 
-        Assert.Equal((512, 256), (_cube.Texture!.Width, added.Texture!.Width));
+        Assert.Equal((512, 362), (_cube.Texture!.Width, added.Texture!.Width));
     }
 
     [Theory]
@@ -233,7 +240,8 @@ public sealed class TextureCommandTests : EditorFixture
         Main.menu.messageError("", 0);
         Main.texturesLoadWhenFileOpen("doc", _folder, LoadModeType.Open);
 
-        Assert.Null(_cube.Texture);
+        // A damaged file stays with its object, so that a save under another name still carries it.
+        Assert.Equal(content == null ? null : 0, _cube.Texture?.Source?.Width);
         Assert.Equal(content == null ? "" : "texturesLeftOut", Main.menu.messageErrorText);
     }
 

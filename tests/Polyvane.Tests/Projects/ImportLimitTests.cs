@@ -247,7 +247,7 @@ public class ImportLimitTests(MeshFixture fixture) : ProjectTests(fixture)
 
     public static TheoryData<string, string> FarFiles => new()
     {
-        { "wide.obj", "v 0 0 0\nv 300000 0 0\nv 0 1 0\nf 1 2 3\n" },
+        { "wide.obj", "v 0 0 0\nv 450000 0 0\nv 0 1 0\nf 1 2 3\n" },
         { "stray.obj", "v 0 0 0\nv 1 0 0\nv 0 1 0\nv 3e38 0 0\nf 1 2 3\n" },
         { "far.dae", Dae("0 0 0 1 0 0 0 250000 0", """<node id="n"><instance_geometry url="#tri"/></node>""") },
         { "far.stl", "solid far\nfacet normal 0 0 1\nouter loop\nvertex 0 0 0\nvertex 1 0 0\nvertex 0 -1e6 0\nendloop\nendfacet\nendsolid far\n" },
@@ -289,6 +289,75 @@ public class ImportLimitTests(MeshFixture fixture) : ProjectTests(fixture)
         AssociationListener.FileDataReceived(Handed(name, Encoding.UTF8.GetBytes(text)));
         StepUntilIdle();
         Assert.Equal(triangles, Main.funcs.trisCountSceneAsk());
+    }
+
+    /// <summary>An axis-aligned cube of eight corners from <paramref name="low"/> to <paramref name="high"/> on each axis.</summary>
+    private static string Cube(double low, double high)
+    {
+        var text = new StringBuilder();
+        foreach (double x in new[] { low, high })
+        {
+            foreach (double y in new[] { low, high })
+            {
+                foreach (double z in new[] { low, high })
+                    text.Append(System.Globalization.CultureInfo.InvariantCulture, $"v {x} {y} {z}\n");
+            }
+        }
+        return text.Append("f 1 2 4 3\nf 5 7 8 6\nf 1 5 6 2\nf 3 4 8 7\nf 1 3 7 5\nf 2 6 8 4\n").ToString();
+    }
+
+    /// <summary>
+    /// An opened model is stored with the centre of its box, which holds the file's origin, on the new scene's pivot, and
+    /// a project stores about 214,748 each way: so what counts is how far the points reach from that centre, not how wide
+    /// the box is.
+    /// </summary>
+    [Theory]
+    [InlineData(-110_000, 110_000, true)]
+    [InlineData(-214_700, 214_700, true)]
+    [InlineData(100_000, 320_000, true)]
+    [InlineData(-429_000, -200_000, true)]
+    [InlineData(-214_800, 214_800, false)]
+    [InlineData(200_000, 430_000, false)]
+    public void An_opened_model_fits_by_the_reach_of_its_centred_points(double low, double high, bool fits)
+    {
+        var kept = Fixture.Cube();
+        Main.SceneSaved = true;
+        AssociationListener.FileDataReceived(Handed("box.obj", Encoding.UTF8.GetBytes(Cube(low, high))));
+        StepUntilIdle();
+        if (!fits)
+        {
+            AssertRefused(kept, Usercom.ExtentLimitMessage);
+            return;
+        }
+        var geom = Assert.Single(Main.geoms);
+        Assert.Equal((float)(high - low), geom.Vertices.Max(v => v.X) - geom.Vertices.Min(v => v.X), 0.1f);
+        Assert.True(Files.Save("box", false, null));
+        Assert.True(Files.LoadFile(Files.GetPath("box"), false, LoadModeType.Open));
+        Assert.Single(Main.geoms);
+    }
+
+    /// <summary>Added, a model goes beside what is in view, and it is there that its points have to fit.</summary>
+    [Fact]
+    public void An_added_model_fits_by_where_it_is_put()
+    {
+        var kept = Fixture.Cube();
+        // A framing move of an earlier import would carry the view back.
+        Fixture.App.Step(30);
+        Main.camPivot.Position = new Vector3(150_000, 0, 0);
+        Fixture.App.Step(2);
+        string path = Path.Combine(Folder, "box.obj");
+
+        File.WriteAllText(path, Cube(-100_000, 100_000));
+        Main.ImportObjController.ImportObj(path, LoadModeType.Add);
+        StepUntilIdle();
+        AssertRefused(kept, Usercom.ExtentLimitMessage);
+
+        File.WriteAllText(path, Cube(-10_000, 10_000));
+        Main.ImportObjController.ImportObj(path, LoadModeType.Add);
+        StepUntilIdle();
+        Assert.Equal(2, Main.geoms.Length);
+        Assert.True(Main.geoms.Last().Vertices.Min(v => v.X) > 100_000);
+        Assert.True(Files.Save("beside", false, null));
     }
 
     [Fact]

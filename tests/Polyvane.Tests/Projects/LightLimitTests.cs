@@ -79,6 +79,35 @@ public class LightLimitTests(MeshFixture fixture) : ProjectTests(fixture)
         Assert.Empty(TakeNotice());
     }
 
+    /// <summary>Earlier builds let the panel make any number of lights; such a document comes back whole and stays so.</summary>
+    [Fact]
+    public void A_document_of_the_panel_s_lights_opens_and_saves_every_one_of_them()
+    {
+        Fixture.Cube();
+        Lights.SetLightData(Numbered(96));
+        Assert.True(Files.Save("Lamps", false, null));
+        Main.files.newFile();
+        TakeNotice();
+        var all = Enumerable.Range(0, 96).Select(i => (float)i).ToArray();
+
+        Assert.True(Files.LoadFile(Path.Combine(Folder, "Lamps.pvn"), false, LoadModeType.Open));
+        Assert.Empty(TakeNotice());
+        Assert.Equal(all, Lights._lightsData.Select(light => light.position.X));
+        Assert.Equal(96, Lights.lights.Count(view => view.IsActive));
+
+        // The save under the same name, Save As and the autosave each hold them all.
+        Assert.True(Files.Save("Lamps", false, null));
+        Assert.True(Files.Save("Lamps copy", false, null));
+        Assert.True(Files.Save(null, true, null));
+        foreach (string saved in new[] { "Lamps", "Lamps copy", Path.GetFileNameWithoutExtension(Files.PreviousPath)! })
+        {
+            Main.files.newFile();
+            Assert.True(Files.LoadFile(Path.Combine(Folder, saved + ".pvn"), false, LoadModeType.Open));
+            Assert.Empty(TakeNotice());
+            Assert.Equal(all, Lights._lightsData.Select(light => light.position.X));
+        }
+    }
+
     [Fact]
     public void A_document_brings_only_the_lights_that_fit_says_so_and_saves_as_one_that_opens_again()
     {

@@ -14,12 +14,16 @@ public sealed class TextureUndo : IUndoCommand
     private Geom?[]? _geoms;
     private readonly TextureCacheData[] _tmpTextureCacheDataArray;
 
+    /// <summary>The files that the copies stand for, which a copy read back from storage no longer knows.</summary>
+    private readonly PictureFile?[] _sources;
+
     /// <param name="useOrigine">Take each texture as it was when the current paint stroke began.</param>
     public TextureUndo(Geom?[] geoms, bool useOrigine)
     {
         _geoms = new Geom?[geoms.Length];
         _textures = new Texture?[geoms.Length];
         _tmpTextureCacheDataArray = new TextureCacheData[geoms.Length];
+        _sources = new PictureFile?[geoms.Length];
         for (int i = 0; i < geoms.Length; i++)
         {
             if (!geoms[i].Exists())
@@ -32,6 +36,7 @@ public sealed class TextureUndo : IUndoCommand
             var copy = source.Clone();
             copy.Name = geom.Owner.Name + "_undo";
             _textures[i] = copy;
+            _sources[i] = copy.Source;
         }
 
         // The mode is fixed here: a record written to storage has to be read back from there.
@@ -95,8 +100,9 @@ public sealed class TextureUndo : IUndoCommand
         for (int i = 0; i < _textures.Length; i++)
         {
             var data = _tmpTextureCacheDataArray[i];
-            if (!TempFileUtils.TryLoadTexture2D(data.Path, data.Size.Width, data.Size.Height, out var texture))
+            if (!TempFileUtils.TryLoadTexture2D(data.Path, data.Size.Width, data.Size.Height, out var texture) || texture == null)
                 continue;
+            texture.Source = _sources[i];
             _textures[i] = texture;
             TempFileUtils.DeleteTmpFolder(data.Prefix);
         }

@@ -89,10 +89,10 @@ public abstract class ExportControllerBase
         {
             foreach (var geom in _main.GeomsWithHidden)
             {
-                if (geom.idTex == -1 || geom.Texture == null)
+                if (geom.idTex == -1 || geom.Texture == null || TextureFiles.Png(geom.Texture) is not { } png)
                     continue;
                 string path = Path.Combine(TempShareFolder, "texture_" + geom.idTex + ".png");
-                File.WriteAllBytes(path, geom.Texture.EncodePng());
+                File.WriteAllBytes(path, png);
                 files.Add(path);
             }
         }

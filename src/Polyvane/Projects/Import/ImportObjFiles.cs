@@ -123,8 +123,9 @@ public sealed class ImportObjFiles : ImportService
             onComplete?.Invoke(false);
             yield break;
         }
-        // The file's points are centred in front of the camera, so it is their spread that has to fit a project.
-        if (!FitsProject(data))
+        // The points are stored where the centring puts them, so that is what has to fit a project.
+        var (shift, fits) = Placement(data);
+        if (!fits)
         {
             _logChannel.LogWithoutStackTrace("The file's points spread further than a project stores.");
             Refuse(Usercom.ExtentLimitMessage);
@@ -140,7 +141,8 @@ public sealed class ImportObjFiles : ImportService
         // The file has been read whole: only now may it replace the scene.
         if (ImportMode == LoadModeType.Open)
             _main.files.CreateNewFile();
-        CenterInCameraPivot(data);
+        foreach (ref var v in CollectionsMarshal.AsSpan(data.vertices))
+            v += shift;
         ShowTime(">>> Start GeomCreation");
         _created.Clear();
         _unshown = null;
@@ -247,13 +249,6 @@ public sealed class ImportObjFiles : ImportService
         static Vector3 At(ReadOnlySpan<Vector3> points, int number) => (uint)number < (uint)points.Length ? points[number] : Vector3.Zero;
     }
 
-    /// <summary>Whether the box of the file's points, which is what is centred, is small enough to be stored once it is.</summary>
-    private static bool FitsProject(ObjMeshesData data)
-    {
-        var (min, max) = BoxOf(data);
-        return data.vertices.Count == 0 || DocumentNumbers.IsStorable(max - min);
-    }
-
     /// <summary>The box of every point of the file, its origin included; a point beyond all bounds widens it to them.</summary>
     private static (Vector3 Min, Vector3 Max) BoxOf(ObjMeshesData data)
     {
@@ -267,16 +262,22 @@ public sealed class ImportObjFiles : ImportService
         return (min, max);
     }
 
-    /// <summary>Puts the box of the file's points, its origin included, in front of the camera, and mirrors z.</summary>
-    private void CenterInCameraPivot(ObjMeshesData data)
+    /// <summary>
+    /// The shift that puts the box of the file's points in front of the camera, and whether every point, so moved and with
+    /// z mirrored as the objects take it, can be stored by a project. Opened, the model goes to the pivot of the new scene
+    /// that it replaces this one with; added, beside what the view shows now.
+    /// </summary>
+    private (Vector3 Shift, bool Fits) Placement(ObjMeshesData data)
     {
-        var points = CollectionsMarshal.AsSpan(data.vertices);
+        if (data.vertices.Count == 0)
+            return (Vector3.Zero, true);
         var (min, max) = BoxOf(data);
         var center = (max + min) / 2;
-        var p = _main.utils.GetSpawnPoint(max - min);
+        var p = ImportMode == LoadModeType.Open ? FuncsCamera.DefaultPivot : _main.utils.GetSpawnPoint(max - min);
         var shift = new Vector3(p.X - center.X, p.Y - center.Y, -p.Z - center.Z);
-        foreach (ref var v in points)
-            v += shift;
+        return (shift, DocumentNumbers.IsStorable(Mirrored(min + shift)) && DocumentNumbers.IsStorable(Mirrored(max + shift)));
+
+        static Vector3 Mirrored(Vector3 v) => v with { Z = -v.Z };
     }
 
     /// <summary>One group's object, batch by batch; yields each batch's task while it runs.</summary>
