@@ -75,7 +75,7 @@ public sealed partial class Files
     {
         fileName = ShownName(fileName);
         string title = Menu.translate(mode == LoadModeType.Open ? "File opened" : "File imported");
-        Menu.message(title + ":\n" + QuotedName(fileName), 1, 1.5f, 1, false);
+        Menu.message(Menu.Labelled(title, QuotedName(fileName), valueOnNextLine: true), 1, 1.5f, 1, false);
     }
 
     public void PostLoadActions()

@@ -52,6 +52,22 @@ public sealed class CatalogueServerTests : IDisposable
         Assert.Equal(0, _server.ActiveRequests);
     }
 
+    /// <summary>The end of a run waits for background work before it deletes the data folder that a download writes into.</summary>
+    [Fact]
+    public void A_queued_download_counts_as_background_work_until_it_has_answered()
+    {
+        _storage.Files["AssetCatalog/models/a.obj"] = Encoding.ASCII.GetBytes("v 0 0 0\n");
+        _storage.Holds = true;
+        bool answered = false;
+        _server.SendRequest(Request("AssetCatalog/models/a.obj", (_, _) => answered = true));
+
+        Until(() => _storage.Open == 1);
+        Assert.True(MainThread.HasBackgroundWork);
+        _storage.Release();
+        Until(() => answered);
+        Assert.False(MainThread.HasBackgroundWork);
+    }
+
     [Fact]
     public void One_missing_path_asked_for_twice_is_downloaded_twice_and_both_succeed()
     {

@@ -74,6 +74,26 @@ public class WorkflowTests(MeshFixture fixture) : ProjectTests(fixture)
         }
     }
 
+    /// <summary>The opened message puts the name under its title after the colon that the language writes.</summary>
+    [Theory]
+    [InlineData("English", "File opened:\n“Chair”")]
+    [InlineData("French", "Fichier ouvert\u00A0:\n«\u00A0Chair\u00A0»")]
+    [InlineData("Japanese", "ファイルを開きました：\n「Chair」")]
+    [InlineData("Chinese", "文件已打开：\n“Chair”")]
+    public void The_opened_message_joins_title_and_name_with_the_colon_of_the_language(string language, string expected)
+    {
+        Main.menu.languageSwitch(language, false);
+        try
+        {
+            Files.ShowOpenedMessage("Chair", LoadModeType.Open);
+            Assert.Equal(expected, Main.menu.messageText);
+        }
+        finally
+        {
+            Main.menu.languageSwitch(Localization.English, false);
+        }
+    }
+
     [Fact]
     public void A_named_scene_without_a_document_is_not_saved_under_a_made_up_name()
     {

@@ -96,48 +96,134 @@ public sealed partial class LocalizationContentTests
         Assert.DoesNotContain(pairs, pair => texts[pair.Item1] == texts[pair.Item2]);
     }
 
-    /// <summary>A message that sends the user to a button or menu calls it what the screen calls it.</summary>
+    /// <summary>Two terms for one command: the screen calls it one thing wherever it shows it.</summary>
     [Theory]
     [MemberData(nameof(Languages))]
-    public void A_message_names_a_control_by_its_label(string language)
+    public void One_command_has_one_label(string language)
     {
         Dictionary<string, string> texts = Read(language);
-        (string Message, string Label)[] references =
-        [
-            ("Render boost mess", "Interface"), ("error:_file_save_new", "Repair"), ("error:_file_auto_save_new", "Repair"),
-            ("tutor_Castle_turn_video", "Angle snap"), ("TT Vertex paint mode", "Assign colour"), ("TT Draw cut", "Apply"),
-            ("TT Cut edge loop", "Apply"), ("TT Draw face", "Apply"), ("TT Create face by vertices", "Make face"),
-            ("TT Create face by border edges", "Fill hole"), ("TT UV editor mode", "Automatic UV"), ("Tap Undo to restore the scale", "Undo"),
-            ("Target merge instruction", "Target merge"), ("video_unavailable", "OK"),
-        ];
-        Assert.DoesNotContain(references, reference => !texts[reference.Message].Contains(texts[reference.Label], StringComparison.CurrentCultureIgnoreCase));
+        (string, string)[] pairs = [("Smooth normals", "Soft normals")];
+        Assert.DoesNotContain(pairs, pair => texts[pair.Item1] != texts[pair.Item2]);
     }
 
-    // Messages that send the user to tap, press or use a control, and the control's label.
+    // Texts that send the user to tap, open or choose a control, and the control's label.
     private static readonly (string Message, string Label)[] Taps =
     [
         ("error:_file_save_new", "Repair"), ("error:_file_auto_save_new", "Repair"), ("Target merge instruction", "Target merge"),
-        ("video_unavailable", "OK"), ("Render boost mess", "Interface"), ("TT Vertex paint mode", "Assign colour"), ("TT Draw cut", "Apply"),
-        ("TT Cut edge loop", "Apply"), ("TT Draw face", "Apply"), ("TT Merge vertices", "Merge"), ("TT Create face by vertices", "Make face"),
-        ("TT Create face by border edges", "Fill hole"),
+        ("video_unavailable", "OK"), ("Render boost mess", "Interface"), ("Tap Undo to restore the scale", "Undo"),
+        ("add_to_scene_confirm_description", "Yes"), ("add_to_scene_confirm_description", "No"), ("Import_text", "Yes"),
+        ("Import_text_samsung", "Yes"), ("Import_text", "Menu"), ("Import_text", "File"), ("Import_text", "Open"),
+        .. Lesson("TT Vertex paint mode", "Assign colour"), .. Lesson("TT UV editor mode", "Automatic UV"),
+        .. Lesson("TT Draw cut", "Apply"), .. Lesson("TT Cut edge loop", "Apply"), .. Lesson("TT Draw face", "Apply"),
+        .. Lesson("TT Merge vertices", "Merge"), .. Lesson("TT Connect vertices", "Connect"), .. Lesson("TT Create face by vertices", "Make face"),
+        .. Lesson("TT Create face by border edges", "Fill hole"), .. Lesson("TT Extrude edge", "Extrude"), .. Lesson("TT Extrude face", "Extrude"),
+        .. Lesson("TT LockUnlockAllObjects", "Lock"),
+        .. Lesson("tutor_face_task", "Face"), .. Lesson("tutor_extrude_task", "Face", "Extrude"), .. Lesson("tutor_basic_loop_task", "Edge", "Select loop"),
+        .. Lesson("tutor_basic_divide_task", "Object", "Divide"), .. Lesson("tutor_basic_combine_task", "Object", "Combine"),
+        .. Lesson("tutor_basic_isolate_task", "Tools", "Isolate"), .. Lesson("tutor_basic_merge_task", "Vertex", "Merge"),
+        .. Lesson("tutor_catalogue_preview", "Continue", "Choose another"),
+        .. Lesson("tutor_Castle_clone_task", "Object", "Clone"), .. Lesson("tutor_Castle_divide_task", "Object", "Divide"),
+        .. Lesson("tutor_Castle_raise_task", "Face", "Extrude"), .. Lesson("tutor_Castle_tower_task", "Object", "Clone"),
+        .. Lesson("tutor_Castle_towers_task", "Clone"), .. Lesson("tutor_Castle_wall_task", "Object", "Clone"),
+        .. Lesson("tutor_Castle_side_task", "Object", "Clone"), .. Lesson("tutor_Castle_front_task", "Object", "Clone"),
+        .. Lesson("tutor_Castle_gate_task", "Object", "Clone"), .. Lesson("tutor_Castle_door_task", "Face"),
+        .. Lesson("tutor_Castle_doorway_task", "Face", "Extrude"), .. Lesson("tutor_Castle_eaves_task", "Object", "Clone"),
+        .. Lesson("tutor_Castle_top_task", "Face"), .. Lesson("tutor_Castle_roof_task", "Face", "Extrude"),
+        .. Lesson("tutor_Castle_ground_task", "Object", "Clone"), .. Lesson("tutor_Castle_combine_task", "Object", "Combine"),
+        .. Lesson("tutor_Castle_spire_task", "Object", "Clone"), .. Lesson("tutor_Castle_spires_task", "Object", "Clone"),
+        .. Lesson("tutor_Castle_wood_video", "Walnut"), .. Lesson("tutor_Castle_wood_task", "Menu", "Modes", "Material", "Walnut", "Modeling"),
+        .. Lesson("tutor_Castle_tiles_video", "Clay"), .. Lesson("tutor_Castle_tiles_task", "Menu", "Modes", "Material", "Clay", "Modeling"),
+        .. Lesson("tutor_Castle_grass_video", "Green plastic"),
+        .. Lesson("tutor_Castle_grass_task", "Menu", "Modes", "Material", "Green plastic", "Modeling"),
     ];
 
-    /// <summary>A language that quotes the button to tap in one message, as in the undo notice, quotes it in all of them.</summary>
+    private static IEnumerable<(string, string)> Lesson(string text, params string[] labels) => labels.Select(label => (text, label));
+
+    /// <summary>
+    /// A text that sends the user to a control calls it by the label on the screen, as a word of its own, so that neither
+    /// another command's label nor a longer word that starts like it passes.
+    /// </summary>
     [Theory]
     [MemberData(nameof(Languages))]
-    public void A_language_that_quotes_the_control_to_tap_quotes_it_everywhere(string language)
+    public void A_text_names_a_control_by_its_label(string language)
     {
         Dictionary<string, string> texts = Read(language);
-        if (!IsQuoted(texts["Tap Undo to restore the scale"], texts["Undo"]))
-            return;
-        Assert.DoesNotContain(Taps, tap => !IsQuoted(texts[tap.Message], texts[tap.Label]));
+        (string, string)[] references = [.. Taps, ("tutor_Castle_turn_video", "Angle snap")];
+        string[] slips =
+        [
+            .. from reference in references
+               where !Mentions(texts[reference.Item1], texts[reference.Item2]).Any()
+               select $"{reference.Item1}: \"{texts[reference.Item1]}\" lacks \"{texts[reference.Item2]}\"",
+        ];
+        Assert.Empty(slips);
     }
 
-    private static bool IsQuoted(string message, string label)
+    /// <summary>A language quotes the control to tap, as it does in the undo notice, in every text or in none.</summary>
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void A_language_quotes_the_control_to_tap_everywhere_or_nowhere(string language)
     {
-        int at = message.IndexOf(label, StringComparison.Ordinal);
-        return at > 0 && OpeningMarks.Contains(message[..at].TrimEnd('\u00A0', '\u202F')[^1]);
+        Dictionary<string, string> texts = Read(language);
+        bool quotes = IsQuoted(texts["Tap Undo to restore the scale"], texts["Undo"]);
+        string[] slips =
+        [
+            .. from tap in Taps
+               where IsQuoted(texts[tap.Message], texts[tap.Label]) != quotes
+               select $"{tap.Message}: \"{texts[tap.Message]}\" {(quotes ? "leaves" : "puts")} \"{texts[tap.Label]}\" {(quotes ? "out of" : "in")} quotes",
+        ];
+        Assert.Empty(slips);
     }
+
+    private static bool IsQuoted(string message, string label) =>
+        Mentions(message, label).Any(at => message[..at].TrimEnd(' ', '\u00A0', '\u202F') is { Length: > 0 } before && OpeningMarks.Contains(before[^1]));
+
+    /// <summary>The loop is never called by the word of the ring, which is a selection of its own.</summary>
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void A_loop_is_not_called_a_ring(string language)
+    {
+        Dictionary<string, string> texts = Read(language);
+        string[] loopTexts = ["Loop cut", "Select loop", "tutor_basic_loop_video", "tutor_basic_loop_task", "TT Cut edge loop", "TT Select edge loop", "GR Cut loop"];
+        string[] ringWords = [.. Words(texts["Select ring"]).Except(Words(texts["Select loop"])).Select(word => word[..Math.Max(PieceLength(word) + 1, word.Length - 2)])];
+        Assert.DoesNotContain(loopTexts, key => ringWords.Any(word => texts[key].Contains(word, StringComparison.CurrentCultureIgnoreCase)));
+    }
+
+    /// <summary>
+    /// File names stand in the marks of the language wherever a text names one, and no text quotes with other marks. The
+    /// colon that joins a label to its value in code is the one the language writes in its own texts.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void File_names_and_colons_follow_the_language(string language)
+    {
+        Dictionary<string, string> texts = Read(language);
+        string marks = texts[Files.QuotedNameKey];
+        Assert.Contains(marks.Replace("{0}", "Castle", StringComparison.Ordinal), texts["tutor_Castle_admire_task"], StringComparison.Ordinal);
+        Assert.Contains(marks, texts["File {0} saved"], StringComparison.Ordinal);
+        Assert.DoesNotContain(texts, entry => entry.Value.Any(mark => "«»„“”「」".Contains(mark) && mark != marks[0] && mark != marks[^1]));
+
+        string pattern = texts[Menu.LabelValueKey];
+        string colon = pattern[3..pattern.IndexOf("{1}", StringComparison.Ordinal)];
+        Assert.StartsWith("{0}", pattern, StringComparison.Ordinal);
+        Assert.All(new[] { "Error: Bevel", "TB Sculpt" }, key => Assert.Contains(colon, texts[key], StringComparison.Ordinal));
+    }
+
+    /// <summary>Where the label stands in the text, in any case, and not as a piece of a longer word.</summary>
+    private static IEnumerable<int> Mentions(string text, string label)
+    {
+        for (int at = text.IndexOf(label, StringComparison.CurrentCultureIgnoreCase); at >= 0;
+             at = text.IndexOf(label, at + 1, StringComparison.CurrentCultureIgnoreCase))
+        {
+            int end = at + label.Length;
+            if (!(at > 0 && JoinsWord(text[at - 1], label[0])) && !(end < text.Length && JoinsWord(text[end], label[^1])))
+                yield return at;
+        }
+    }
+
+    // Only scripts that set words apart with spaces; the others write particles and the next word straight on.
+    private static bool JoinsWord(char neighbour, char edge) => IsSpacedLetter(neighbour) && IsSpacedLetter(edge);
+
+    private static bool IsSpacedLetter(char letter) => char.IsLetter(letter) && letter < '\u0590';
 
     private const string OpeningMarks = "«„“「";
 

@@ -121,22 +121,28 @@ public sealed class CatalogueServer : Component
         }
     }
 
-    public async void LoadFromCloudStorage(RequestData data)
+    public void LoadFromCloudStorage(RequestData data)
     {
         ActiveRequests++;
-        try
+
+        // As background work the download is waited for by a stepped clock and by the end of a run, which may delete the
+        // cache folder that it writes into.
+        MainThread.RunInBackground(async () =>
         {
             await Storage.DownloadAsync(data.RelativePath, data.LocalPath);
-        }
-        catch (Exception error)
+            return true;
+        }, download =>
         {
-            OnFailedToDownloadFile(error, data);
-            return;
-        }
+            if (!download.IsCompletedSuccessfully)
+            {
+                OnFailedToDownloadFile(download.Exception?.InnerException ?? new TaskCanceledException(download), data);
+                return;
+            }
 
-        ActiveRequests--;
-        TryLoadNext();
-        data.OnDone?.Invoke(true, data);
+            ActiveRequests--;
+            TryLoadNext();
+            data.OnDone?.Invoke(true, data);
+        });
     }
 
     public void OnFailedToDownloadFile(Exception e, RequestData data)

@@ -31,6 +31,25 @@ public sealed partial class Menu
 
     public void ClearLocalizationCash(string language) => _localizationCash.Clear();
 
+    /// <summary>The term that joins a label to its value with the colon of the language, such as "{0}: {1}".</summary>
+    public const string LabelValueKey = "label_value";
+
+    /// <summary>
+    /// A label and its value joined as the language writes them: French sets a no-break space before the colon, Chinese and
+    /// Japanese a full-width colon. A value as long as a file name goes on the next line.
+    /// </summary>
+    public string Labelled(string label, string value, bool valueOnNextLine = false)
+    {
+        string pattern = translate(LabelValueKey);
+        int at = pattern.IndexOf("{1}", StringComparison.Ordinal);
+        if (at < 0)
+            (pattern, at) = ("{0}: {1}", 5);
+        string head = pattern[..at].Replace("{0}", label, StringComparison.Ordinal);
+        if (valueOnNextLine)
+            head = head.TrimEnd(' ') + "\n";
+        return head + value + pattern[(at + 3)..];
+    }
+
     public void languageSwitch(string language, bool save)
     {
         appLanguage = language;

@@ -208,20 +208,20 @@ public sealed partial class Menu
     {
         var editor = Main.instance;
         if (editor.geomsSelected is not [var first, ..])
-            return $"{translate("Triangles total")}: {editor.funcs.trisCountSceneAsk()}";
+            return Labelled(translate("Triangles total"), $"{editor.funcs.trisCountSceneAsk()}");
 
         var selected = editor.compsSelected;
         if (editor.IsVertSelection && selected.Length == 2)
-            return $"{translate("2 vertices distance")}: {Distance(first, selected[0], selected[1])}";
+            return Labelled(translate("2 vertices distance"), Distance(first, selected[0], selected[1]));
         if (editor.IsEdgeSelection && selected.Length == 2)
-            return $"{translate("Edge length")}: {Distance(first, selected[0], selected[1])}";
+            return Labelled(translate("Edge length"), Distance(first, selected[0], selected[1]));
 
         return editor.SelectionMode switch
         {
-            SelectionMode.Object => $"{translate("Triangles selected")}: {editor.funcs.trisCountGeomsAsk(editor.geomsSelected)}",
-            SelectionMode.Face => $"{translate("Faces selected")}: {selected.Length}",
-            SelectionMode.Edge => $"{translate("Edges selected")}: {selected.Length / 2}",
-            SelectionMode.Vert => $"{translate("Vertices selected")}: {selected.Length}",
+            SelectionMode.Object => Labelled(translate("Triangles selected"), $"{editor.funcs.trisCountGeomsAsk(editor.geomsSelected)}"),
+            SelectionMode.Face => Labelled(translate("Faces selected"), $"{selected.Length}"),
+            SelectionMode.Edge => Labelled(translate("Edges selected"), $"{selected.Length / 2}"),
+            SelectionMode.Vert => Labelled(translate("Vertices selected"), $"{selected.Length}"),
             _ => "",
         };
     }
