@@ -4,7 +4,8 @@ namespace Polyvane.Editor;
 public sealed partial class Main
 {
     private const float AutoSaveDelay = 0.5f;
-    private const double EndingWaitSeconds = 5;
+    /// <summary>Well within the host's own grace for an ending, after which it keeps the work without the main thread.</summary>
+    private const double EndingWaitSeconds = 2;
 
     private bool _isEnding;
 
@@ -13,7 +14,7 @@ public sealed partial class Main
 
     private bool IsLoading => ImportObjController.IsImporting || ImportModelService.IsImporting;
 
-    /// <summary>Whether the scene is the user's own document, and whole.</summary>
+    /// <summary>Whether the scene is the user's own document, whole, and nothing on screen waits for an answer.</summary>
     /// <remarks>A document that is being read or imported is spread over frames with 3D interaction off.</remarks>
     private bool CanAutoSave =>
         menu.interfaceMode is not (InterfaceMode.Open or InterfaceMode.Save or InterfaceMode.TutorBeginner)
@@ -91,13 +92,13 @@ public sealed partial class Main
 
     /// <summary>
     /// The system ends the app: unsaved work goes where autosave puts it, so that the next start offers it, and nothing
-    /// asks. A document that is still coming in or being written is waited for, but not for long; a second request, or a
-    /// tutorial's scene, which is not the user's, ends at once.
+    /// asks. An open question or dialog is not waited for: it stays unanswered, and the work is kept for later. A document
+    /// that is being built or written over frames is waited for, but not for long, and then the scene as it stood before
+    /// is kept. A second request, or a tutorial's scene, which is not the user's, ends at once.
     /// </summary>
     private void EndWithoutAsking()
     {
-        bool keep = !SceneSaved && geoms.Length > 0 && !_isEnding && menu.interfaceMode != InterfaceMode.TutorBeginner
-            && !menu.IsTutorialStarted;
+        bool keep = HasWorkToKeep && !_isEnding;
         _isEnding = true;
         if (keep)
             StartRoutine(AutoSaveAndQuit());
@@ -108,9 +109,11 @@ public sealed partial class Main
     private IEnumerator<Wait> AutoSaveAndQuit()
     {
         double deadline = Time.Elapsed + EndingWaitSeconds;
-        while ((files.IsSaving || IsLoading || !Interact3d) && Time.Elapsed < deadline)
+        while (IsBuildingScene && Time.Elapsed < deadline)
             yield return Wait.NextFrame;
-        if (!files.IsSaving && !IsLoading && Interact3d)
+        if (IsBuildingScene)
+            KeepWorkNow();
+        else if (HasWorkToKeep)
             saveInAnyFile();
         Host.Current.Quit();
     }
