@@ -18,8 +18,11 @@ public sealed partial class Main
     private bool HasWorkToKeep =>
         !SceneSaved && geoms.Length > 0 && menu.interfaceMode != InterfaceMode.TutorBeginner && !menu.IsTutorialStarted;
 
-    /// <summary>A document is being built over frames: the scene is neither the old one nor the new one.</summary>
-    private bool IsBuildingScene => (IsLoading && !Interact3d) || files.IsSaving;
+    /// <summary>
+    /// 3D work is held still while a document is built over frames, or written, and while a few other jobs run: the scene
+    /// may then be neither the old one nor the new one.
+    /// </summary>
+    private bool IsBuildingScene => !Interact3d || files.IsSaving;
 
     /// <summary>Called at the end of every frame.</summary>
     private void RememberWholeScene()
