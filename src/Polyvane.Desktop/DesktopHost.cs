@@ -9,7 +9,7 @@ using static SDL.SDL3;
 namespace Polyvane.Desktop;
 
 /// <summary>Runs the app in a window of the desktop.</summary>
-internal sealed class DesktopHost(GlWindow window, string? dataFolder) : IHost, IClock
+internal sealed partial class DesktopHost(GlWindow window, string? dataFolder) : IHost, IClock
 {
     private const int MinimisedFrameRate = 10;
 
@@ -110,7 +110,7 @@ internal sealed class DesktopHost(GlWindow window, string? dataFolder) : IHost, 
         Log.Error($"The main thread did not end within {EndingGrace.TotalSeconds:0} s of the system's request: it is busy. "
             + "The scene as it last stood whole is kept, and the app ends.");
         bool kept = AppEvents.KeepWorkNow?.Invoke() ?? true;
-        Environment.Exit(kept ? 0 : ExitCode.WorkNotKept);
+        EndProcess(kept ? 0 : ExitCode.WorkNotKept);
     }
 
     /// <summary>
@@ -122,8 +122,22 @@ internal sealed class DesktopHost(GlWindow window, string? dataFolder) : IHost, 
         Log.Error($"The app ends: {why}. The scene as it last stood whole is kept for the next start.");
         bool kept = AppEvents.KeepWorkNow?.Invoke() ?? true;
         Console.Error.WriteLine($"Polyvane ends: {why}.{(kept ? "" : " The work could not be kept.")}");
-        Environment.Exit(kept ? ExitCode.DisplayLost : ExitCode.WorkNotKept);
+        EndProcess(kept ? ExitCode.DisplayLost : ExitCode.WorkNotKept);
     }
+
+    /// <summary>
+    /// Ends the process without the runtime's orderly shut-down, which waits for every thread to reach a safe point: the
+    /// main thread may never get there. The log and the preferences are written by then.
+    /// </summary>
+    private static void EndProcess(int code)
+    {
+        if (OperatingSystem.IsLinux())
+            ExitAtOnce(code);
+        Environment.Exit(code);
+    }
+
+    [LibraryImport("libc", EntryPoint = "_exit")]
+    private static partial void ExitAtOnce(int code);
 
     private static string UserFolder(Environment.SpecialFolder folder) =>
         Environment.GetFolderPath(folder, Environment.SpecialFolderOption.DoNotVerify);
