@@ -84,7 +84,7 @@ public static class Preferences
             if (!_changed)
                 return;
             _changed = false;
-                if (_path.Length > 0)
+            if (_path.Length > 0)
                 TryFileOperation(static () => AtomicFile.Write(_path, ToJson()));
         }
     }
@@ -94,16 +94,15 @@ public static class Preferences
     {
         try
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
             // Only the bound is ever read: a file that goes on past it is no file of the app's own.
-            byte[] text = new byte[(int)Math.Min(stream.Length, MaxBytes + 1)];
-            int length = stream.ReadAtLeast(text, text.Length, throwOnEndOfStream: false);
-            if (length > MaxBytes || stream.ReadByte() >= 0)
-                return $"they are larger than {MaxBytes / (1 << 20)} MB";
-            using var document = JsonDocument.Parse(text.AsMemory(0, length));
+            using var document = JsonDocument.Parse(BoundedInput.ReadFile(path, MaxBytes));
             foreach (JsonProperty entry in document.RootElement.EnumerateObject())
                 Values[entry.Name] = entry.Value.ValueKind == JsonValueKind.Number ? entry.Value.GetDouble() : entry.Value.ToString();
             return null;
+        }
+        catch (InputRefusedException error)
+        {
+            return error.TooLarge ? $"they are larger than {MaxBytes / (1 << 20)} MB" : error.Message;
         }
         catch (Exception error) when (error is FileNotFoundException or DirectoryNotFoundException)
         {
