@@ -94,16 +94,21 @@ public sealed partial class Main
     /// The system ends the app: unsaved work goes where autosave puts it, so that the next start offers it, and nothing
     /// asks. An open question or dialog is not waited for: it stays unanswered, and the work is kept for later. A document
     /// that is being built or written over frames is waited for, but not for long, and then the scene as it stood before
-    /// is kept. A second request, or a tutorial's scene, which is not the user's, ends at once.
+    /// is kept. A second request ends at once, with that scene kept if the wait is not over; a tutorial's scene, which is
+    /// not the user's, is not kept.
     /// </summary>
     private void EndWithoutAsking()
     {
-        bool keep = HasWorkToKeep && !_isEnding;
+        bool first = !_isEnding;
         _isEnding = true;
-        if (keep)
+        if (first && (HasWorkToKeep || (IsBuildingScene && _whole != null)))
+        {
             StartRoutine(AutoSaveAndQuit());
-        else
-            Host.Current.Quit();
+            return;
+        }
+        if (IsBuildingScene)
+            KeepWorkNow();
+        Host.Current.Quit();
     }
 
     private IEnumerator<Wait> AutoSaveAndQuit()

@@ -83,4 +83,23 @@ public sealed class AutoSaveTests : EditorFixture
         Assert.True(Main.files.LoadFile(Path.Combine(folder, Files.AUTOSAVE_NAME + ".pvn"), true, LoadModeType.Open));
         Assert.Equal(whole, Main.geoms.Single().Vertices, (a, b) => Vector3.Distance(a, b) < 1e-3f);
     }
+
+    [Fact]
+    public void A_load_that_has_cleared_the_scene_but_not_finished_ends_with_the_scene_before_it_kept()
+    {
+        AddCube(Vector3.Zero);
+        Main.SceneSaved = false;
+        App.Step();
+
+        // An import of a file that replaces the scene clears it first, then builds the new one over frames.
+        Main.Interact3d = false;
+        Main.files.CreateNewFile();
+        App.Step();
+        AppEvents.RequestEnd();
+        App.Wait(3);
+
+        Assert.True(App.Host.HasQuit);
+        Assert.True(Main.files.LoadFile(Path.Combine(Main.menu.CurrentDirectoryPath, Files.AUTOSAVE_NAME + ".pvn"), true, LoadModeType.Open));
+        Assert.Equal([12], Main.geoms.Select(geom => geom.TrianglesCount));
+    }
 }
