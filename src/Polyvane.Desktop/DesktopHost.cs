@@ -107,8 +107,8 @@ internal sealed partial class DesktopHost(GlWindow window, string? dataFolder) :
         Thread.Sleep(EndingGrace);
         if (_hasQuit)
             return;
-        Log.Error($"The main thread did not end within {EndingGrace.TotalSeconds:0} s of the system's request: it is busy. "
-            + "The scene as it last stood whole is kept, and the app ends.");
+        Log.Error($"The app did not end within {EndingGrace.TotalSeconds:0} s of the system's request: its work is kept "
+            + "without waiting for the main thread, and it ends.");
         bool kept = AppEvents.KeepWorkNow?.Invoke() ?? true;
         EndProcess(kept ? 0 : ExitCode.WorkNotKept);
     }

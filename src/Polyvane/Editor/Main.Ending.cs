@@ -12,7 +12,8 @@ public sealed partial class Main
     /// first later undo step recorded it, since every edit records what it changes before changing it.
     /// </summary>
     private sealed record WholeScene(
-        Geom[] Geoms, long UndoSerial, Vector3 Camera, Vector3 Pivot, Quaternion PivotRotation, LightData[] Lights, bool Ambient);
+        Geom[] Geoms, long UndoSerial, int SavesWritten, Vector3 Camera, Vector3 Pivot, Quaternion PivotRotation, LightData[] Lights,
+        bool Ambient);
 
     /// <summary>Work that no document on disk holds, and that is the user's: a tutorial's scene is not.</summary>
     private bool HasWorkToKeep =>
@@ -38,7 +39,7 @@ public sealed partial class Main
         }
         var lights = LightSystem.Instance;
         _whole = new WholeScene(
-            GeomsWithHidden, UndoController.NewestStep?.Serial ?? 0, cameraTransform.Position, camPivot.Position,
+            GeomsWithHidden, UndoController.NewestStep?.Serial ?? 0, files.SavesWritten, cameraTransform.Position, camPivot.Position,
             camPivot.LocalRotation, [.. lights._lightsData], lights.HasAmbientLight);
     }
 
@@ -54,6 +55,12 @@ public sealed partial class Main
         // A save that the main thread is making is better finished than raced; from within it, nothing can wait.
         if (Environment.CurrentManagedThreadId != _mainThreadId)
             System.Threading.SpinWait.SpinUntil(() => !files.IsSaving, TimeSpan.FromSeconds(10));
+        if (files.SavesWritten != whole.SavesWritten)
+        {
+            Log.Warning("The scene was saved after it last stood whole at a frame's end; that save is kept.");
+            LogController.Instance?.WriteLog();
+            return true;
+        }
         try
         {
             var data = new SceneData

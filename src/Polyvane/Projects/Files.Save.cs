@@ -52,6 +52,7 @@ public sealed partial class Files
                 _main.SceneSaved = true;
             }
             PreviousPath = path;
+            _savesWritten++;
             return true;
         }
         finally

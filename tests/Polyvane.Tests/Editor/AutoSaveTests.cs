@@ -102,4 +102,23 @@ public sealed class AutoSaveTests : EditorFixture
         Assert.True(Main.files.LoadFile(Path.Combine(Main.menu.CurrentDirectoryPath, Files.AUTOSAVE_NAME + ".pvn"), true, LoadModeType.Open));
         Assert.Equal([12], Main.geoms.Select(geom => geom.TrianglesCount));
     }
+
+    [Fact]
+    public void Work_kept_without_another_frame_never_replaces_a_save_made_since()
+    {
+        AddCube(Vector3.Zero);
+        Main.SceneSaved = false;
+        App.Step();
+
+        // The ending's own save, of a later scene, ends on the main thread after the watch has begun to wait for it.
+        AddCube(new Vector3(3, 0, 0));
+        Assert.True(Main.saveInAnyFile());
+        bool kept = false;
+        var keeper = new System.Threading.Thread(() => kept = Main.KeepWorkNow());
+        keeper.Start();
+        Assert.True(keeper.Join(TimeSpan.FromSeconds(30)) && kept);
+
+        Assert.True(Main.files.LoadFile(Path.Combine(Main.menu.CurrentDirectoryPath, Files.AUTOSAVE_NAME + ".pvn"), true, LoadModeType.Open));
+        Assert.Equal(2, Main.geoms.Length);
+    }
 }
