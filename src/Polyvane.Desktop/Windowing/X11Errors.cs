@@ -8,7 +8,8 @@ namespace Polyvane.Desktop.Windowing;
 /// Keeps X protocol errors from ending the app. Xlib's own handler prints the error and exits, and any X client can
 /// provoke one: a drag source or a clipboard reader that closes its window while the app answers it makes the answer
 /// fail. Every error is logged and the app goes on; one about another client's resource is a warning, one about the
-/// app's own resources, or one whose owner cannot be told, is an error.
+/// app's own resources, or one whose owner cannot be told, is an error. Two things do end the app, and are told to the
+/// host first so that it can keep the work: the connection to the display is lost, or the app's own window is gone.
 /// </summary>
 public static unsafe partial class X11Errors
 {

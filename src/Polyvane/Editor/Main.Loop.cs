@@ -14,7 +14,7 @@ public sealed partial class Main
 
     private bool IsLoading => ImportObjController.IsImporting || ImportModelService.IsImporting;
 
-    /// <summary>Whether the scene is the user's own document, whole, and nothing on screen waits for an answer.</summary>
+    /// <summary>Whether the scene is the user's own document, and whole.</summary>
     /// <remarks>A document that is being read or imported is spread over frames with 3D interaction off.</remarks>
     private bool CanAutoSave =>
         menu.interfaceMode is not (InterfaceMode.Open or InterfaceMode.Save or InterfaceMode.TutorBeginner)
