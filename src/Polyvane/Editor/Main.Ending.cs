@@ -44,6 +44,12 @@ public sealed partial class Main
     }
 
     /// <summary>
+    /// The scene is replaced by a new document, or one that a load brings: by then it was saved, or the user chose to let
+    /// it go, and holding its objects through the load would cost their memory twice.
+    /// </summary>
+    internal void ForgetWholeScene() => _whole = null;
+
+    /// <summary>
     /// Writes the scene as the last frame boundary held it to an autosave that the next start offers, without the display
     /// and without changing anything live: the main thread may be stuck in a long edit, or inside a call to the display
     /// that cannot return. True when the work is kept, or when there was none to keep.

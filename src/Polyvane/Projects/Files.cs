@@ -110,6 +110,7 @@ public sealed partial class Files
         _main.WasTXT = false;
         if (Menu.displaySelected)
             _main.funcs.displaySelected(true);
+        _main.ForgetWholeScene();
         foreach (var deleted in _main.deletedContainer.Children.ToArray())
             deleted.Destroy();
         _main.funcs.deleteAllObjects(true);

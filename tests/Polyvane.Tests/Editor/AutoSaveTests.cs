@@ -85,15 +85,15 @@ public sealed class AutoSaveTests : EditorFixture
     }
 
     [Fact]
-    public void A_load_that_has_cleared_the_scene_but_not_finished_ends_with_the_scene_before_it_kept()
+    public void An_end_while_a_model_is_added_over_frames_keeps_the_scene_before_it()
     {
         AddCube(Vector3.Zero);
         Main.SceneSaved = false;
         App.Step();
 
-        // An import of a file that replaces the scene clears it first, then builds the new one over frames.
+        // The import has built one of its objects when the system ends the app, and it is not done within the wait.
         Main.Interact3d = false;
-        Main.files.CreateNewFile();
+        AddCube(new Vector3(3, 0, 0));
         App.Step();
         AppEvents.RequestEnd();
         App.Wait(3);
