@@ -6,7 +6,7 @@ public sealed record CommandLine(string? DataFolder, (int Width, int Height) Siz
     public const string Usage = """
         Usage: Polyvane.Desktop [--data-dir DIR] [--size WxH] [FILE | LINK]...
           --data-dir DIR  keep projects and preferences in DIR
-          --size WxH      open the window at this size (default 1280x800)
+          --size WxH      open the window at this size (default 1280x800), within the display
         """;
 
     public const int SmallestSide = 320;

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.InteropServices;
+using System.Threading;
 using Polyvane.Desktop.Input;
 using Polyvane.Desktop.Windowing;
 using static SDL.SDL3;
@@ -8,12 +9,16 @@ using static SDL.SDL3;
 namespace Polyvane.Desktop;
 
 /// <summary>Runs the app in a window of the desktop.</summary>
-internal sealed class DesktopHost(GlWindow window, string? dataFolder) : IHost, IClock
+internal sealed partial class DesktopHost(GlWindow window, string? dataFolder) : IHost, IClock
 {
     private const int MinimisedFrameRate = 10;
 
+    /// <summary>How long the main thread has to end after the system asks, before the work is kept without it.</summary>
+    private static readonly TimeSpan EndingGrace = TimeSpan.FromSeconds(4);
+
     private readonly Stopwatch _stopwatch = Stopwatch.StartNew();
-    private bool _hasQuit;
+    private volatile bool _hasQuit;
+    private int _watching;
 
     public IClock Clock => this;
     public double Seconds => _stopwatch.Elapsed.TotalSeconds;
@@ -55,16 +60,26 @@ internal sealed class DesktopHost(GlWindow window, string? dataFolder) : IHost, 
     {
         var events = new WindowEvents(window);
         using var loop = new FrameLoop(this);
-        // The system ends the app, as a log-out does: nobody may be there to answer a question.
+        // The system ends the app, as a log-out or a closed terminal does: nobody may be there to answer a question.
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, End);
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, End);
+        using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, End);
+        X11Errors.DisplayLost = EndWithoutDisplay;
         foreach (string item in filesAndLinks)
             AppEvents.Open(item);
         App.Launch();
 
+        double nextProbe = 0;
         while (!_hasQuit)
         {
             double frameStart = Seconds;
+            if (frameStart >= nextProbe)
+            {
+                X11Errors.ProbeWindow();
+                nextProbe = frameStart + 1;
+            }
+            if (X11Errors.IsWindowLost)
+                EndWithoutDisplay("another program destroyed the app's window");
             events.Pump();
             (ScreenSize, DisplayScale) = (window.PixelSize, window.DisplayScale);
             loop.Step();
@@ -77,12 +92,52 @@ internal sealed class DesktopHost(GlWindow window, string? dataFolder) : IHost, 
         }
     }
 
-    // Signals arrive on another thread.
-    private static void End(PosixSignalContext signal)
+    // Signals arrive on another thread. The frame loop honours the request at its next frame; if the main thread does not
+    // get there, because it is deep in long work, the watch keeps the work without it.
+    private void End(PosixSignalContext signal)
     {
         signal.Cancel = true;
         MainThread.Enqueue(AppEvents.RequestEnd);
+        if (Interlocked.Exchange(ref _watching, 1) == 0)
+            new Thread(WatchEnding) { IsBackground = true, Name = "Ending watch" }.Start();
     }
+
+    private void WatchEnding()
+    {
+        Thread.Sleep(EndingGrace);
+        if (_hasQuit)
+            return;
+        Log.Error($"The app did not end within {EndingGrace.TotalSeconds:0} s of the system's request: its work is kept "
+            + "without waiting for the main thread, and it ends.");
+        bool kept = AppEvents.KeepWorkNow?.Invoke() ?? true;
+        EndProcess(kept ? 0 : ExitCode.WorkNotKept);
+    }
+
+    /// <summary>
+    /// No frame can be drawn again. The work is kept as the last whole frame held it, without the display, and the app
+    /// ends at once: Xlib would end it anyway once the handler of a lost connection returns.
+    /// </summary>
+    private static void EndWithoutDisplay(string why)
+    {
+        Log.Error($"The app ends: {why}. The scene as it last stood whole is kept for the next start.");
+        bool kept = AppEvents.KeepWorkNow?.Invoke() ?? true;
+        Console.Error.WriteLine($"Polyvane ends: {why}.{(kept ? "" : " The work could not be kept.")}");
+        EndProcess(kept ? ExitCode.DisplayLost : ExitCode.WorkNotKept);
+    }
+
+    /// <summary>
+    /// Ends the process without the runtime's orderly shut-down, which waits for every thread to reach a safe point: the
+    /// main thread may never get there. The log and the preferences are written by then.
+    /// </summary>
+    private static void EndProcess(int code)
+    {
+        if (OperatingSystem.IsLinux())
+            ExitAtOnce(code);
+        Environment.Exit(code);
+    }
+
+    [LibraryImport("libc", EntryPoint = "_exit")]
+    private static partial void ExitAtOnce(int code);
 
     private static string UserFolder(Environment.SpecialFolder folder) =>
         Environment.GetFolderPath(folder, Environment.SpecialFolderOption.DoNotVerify);

@@ -2,10 +2,21 @@ using Polyvane.Desktop.Windowing;
 
 namespace Polyvane.Desktop;
 
+/// <summary>What the program's exit code says, besides 0 for an ordinary end.</summary>
+public static class ExitCode
+{
+    public const int CannotStart = 1;
+    public const int BadUsage = 2;
+
+    /// <summary>The display or the window went away under the app; the work was kept.</summary>
+    public const int DisplayLost = 3;
+
+    /// <summary>The app had to end without another frame, and its work could not be kept.</summary>
+    public const int WorkNotKept = 4;
+}
+
 internal static class Program
 {
-    private const int CannotStart = 1;
-    private const int BadUsage = 2;
 
     private static int Main(string[] arguments)
     {
@@ -20,7 +31,7 @@ internal static class Program
         catch (FormatException error)
         {
             Console.Error.WriteLine($"{error.Message}\n{CommandLine.Usage}");
-            return BadUsage;
+            return ExitCode.BadUsage;
         }
 
         if (!commandLine.WantsHelp)
@@ -50,7 +61,7 @@ internal static class Program
         catch (StartException error)
         {
             Console.Error.WriteLine($"Polyvane cannot start: {error.Message}");
-            return CannotStart;
+            return ExitCode.CannotStart;
         }
     }
 }

@@ -16,7 +16,33 @@ public readonly record struct LogEntry(string Text, string StackTrace, LogSeveri
 /// </summary>
 public static class Log
 {
-    public static event Action<LogEntry>? Logged;
+    /// <summary>Warnings and errors that came before anybody listened, which the first listener hears.</summary>
+    private const int MaxUnheard = 20;
+
+    private static readonly List<LogEntry> Unheard = [];
+    private static Action<LogEntry>? _logged;
+
+    /// <summary>A new listener first hears the warnings and errors that came before there was any, such as the start's.</summary>
+    public static event Action<LogEntry>? Logged
+    {
+        add
+        {
+            LogEntry[] early;
+            lock (Unheard)
+            {
+                _logged += value;
+                early = [.. Unheard];
+                Unheard.Clear();
+            }
+            foreach (var entry in early)
+                value?.Invoke(entry);
+        }
+        remove
+        {
+            lock (Unheard)
+                _logged -= value;
+        }
+    }
 
     public static void Info(string text) => Write(new LogEntry(text, "", LogSeverity.Info));
 
@@ -74,9 +100,20 @@ public static class Log
     {
         try
         {
-            if (Logged is { } listeners)
+            if (_logged is { } listeners)
+            {
                 listeners(entry);
-            else if (entry.Severity >= LogSeverity.Error)
+                return;
+            }
+            if (entry.Severity is LogSeverity.Warning or LogSeverity.Error)
+            {
+                lock (Unheard)
+                {
+                    if (Unheard.Count < MaxUnheard)
+                        Unheard.Add(entry);
+                }
+            }
+            if (entry.Severity >= LogSeverity.Error)
                 Console.Error.WriteLine(entry.StackTrace.Length > 0 ? LogText.Lines(entry.StackTrace) : LogText.Line(entry.Text));
         }
         catch (Exception error)

@@ -9,19 +9,29 @@ namespace Polyvane.Engine;
 /// </summary>
 public static class Preferences
 {
+    /// <summary>Far more than the app writes; a larger file is set aside unread.</summary>
+    public const int MaxBytes = 1 << 20;
+
     private static readonly Dictionary<string, object> Values = [];
+
+    // The values are the main thread's, but an app that cannot run another frame saves its work from another thread.
+    private static readonly System.Threading.Lock Gate = new();
     private static string _path = "";
     private static bool _changed;
 
-    public static bool Has(string key) => Values.ContainsKey(key);
+    public static bool Has(string key)
+    {
+        lock (Gate)
+            return Values.ContainsKey(key);
+    }
 
     public static int GetInt(string key, int fallback = 0) =>
-        Values.GetValueOrDefault(key) is double number && number == (int)number ? (int)number : fallback;
+        Get(key) is double number && number == (int)number ? (int)number : fallback;
 
     public static float GetFloat(string key, float fallback = 0) =>
-        Values.GetValueOrDefault(key) is double number && float.IsFinite((float)number) ? (float)number : fallback;
+        Get(key) is double number && float.IsFinite((float)number) ? (float)number : fallback;
 
-    public static string GetString(string key, string fallback = "") => Values.GetValueOrDefault(key) as string ?? fallback;
+    public static string GetString(string key, string fallback = "") => Get(key) as string ?? fallback;
 
     public static void SetInt(string key, int value) => Store(key, (double)value);
 
@@ -36,40 +46,91 @@ public static class Preferences
 
     public static void SetString(string key, string value) => Store(key, value);
 
-    public static void Remove(string key) => _changed |= Values.Remove(key);
+    public static void Remove(string key)
+    {
+        lock (Gate)
+            _changed |= Values.Remove(key);
+    }
 
     public static void Clear()
     {
-        Values.Clear();
-        _changed = true;
+        lock (Gate)
+        {
+            Values.Clear();
+            _changed = true;
+        }
     }
 
     internal static void Load(string path)
     {
-        _path = path;
-        Values.Clear();
-        if (!File.Exists(path))
-            return;
-        try
+        lock (Gate)
         {
-            using var document = JsonDocument.Parse(File.ReadAllText(path));
-            foreach (JsonProperty entry in document.RootElement.EnumerateObject())
-                Values[entry.Name] = entry.Value.ValueKind == JsonValueKind.Number ? entry.Value.GetDouble() : entry.Value.ToString();
-        }
-        catch (Exception error) when (error is JsonException or InvalidOperationException or FormatException || error.IsFileError())
-        {
+            _path = path;
             Values.Clear();
-            Log.Error($"The preferences are damaged and were set aside: {error.Message}");
-            TryFileOperation(() => File.Move(path, path + ".damaged", overwrite: true));
+            _changed = false;
+            if (Read(path) is { } problem)
+            {
+                Values.Clear();
+                SetAside(path, problem);
+            }
         }
     }
 
-    internal static void Flush()
+    /// <summary>Writes the changes, if any; callable from any thread.</summary>
+    public static void Flush()
     {
-        if (!_changed)
-            return;
-        _changed = false;
-        TryFileOperation(static () => AtomicFile.Write(_path, ToJson()));
+        lock (Gate)
+        {
+            if (!_changed)
+                return;
+            _changed = false;
+            if (_path.Length > 0)
+                TryFileOperation(static () => AtomicFile.Write(_path, ToJson()));
+        }
+    }
+
+    /// <summary>Reads the file into the values; what is wrong with it, or null when it is missing or good.</summary>
+    private static string? Read(string path)
+    {
+        try
+        {
+            // Only the bound is ever read: a file that goes on past it is no file of the app's own.
+            using var document = JsonDocument.Parse(BoundedInput.ReadFile(path, MaxBytes));
+            foreach (JsonProperty entry in document.RootElement.EnumerateObject())
+                Values[entry.Name] = entry.Value.ValueKind == JsonValueKind.Number ? entry.Value.GetDouble() : entry.Value.ToString();
+            return null;
+        }
+        catch (InputRefusedException error)
+        {
+            return error.TooLarge ? $"they are larger than {MaxBytes / (1 << 20)} MB" : error.Message;
+        }
+        catch (Exception error) when (error is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return null;
+        }
+        catch (Exception error) when (error is JsonException or InvalidOperationException or FormatException || error.IsFileError())
+        {
+            return $"they are damaged ({error.Message})";
+        }
+    }
+
+    /// <summary>Moves a file that cannot be used out of the way, under a name of its own, so that nothing of it is lost.</summary>
+    private static void SetAside(string path, string problem)
+    {
+        string aside = $"{path}.{DateTime.UtcNow:yyyyMMdd-HHmmss}.set-aside";
+        for (int n = 2; File.Exists(aside); n++)
+            aside = $"{path}.{DateTime.UtcNow:yyyyMMdd-HHmmss}-{n}.set-aside";
+        try
+        {
+            File.Move(path, aside);
+            Log.Error($"The preferences were not read: {problem}. They were kept as {Path.GetFileName(aside)}, and the app starts on its defaults.");
+        }
+        catch (Exception error) when (error.IsFileError())
+        {
+            // Left where it is, the file would be written over by the first change: a frame of changes is not worth it.
+            _path = "";
+            Log.Error($"The preferences were not read: {problem}. They could not be set aside ({error.Message}), so none are written this run.");
+        }
     }
 
     private static ReadOnlySpan<byte> ToJson()
@@ -91,10 +152,19 @@ public static class Preferences
         return buffer.WrittenSpan;
     }
 
+    private static object? Get(string key)
+    {
+        lock (Gate)
+            return Values.GetValueOrDefault(key);
+    }
+
     private static void Store(string key, object value)
     {
-        _changed |= !value.Equals(Values.GetValueOrDefault(key));
-        Values[key] = value;
+        lock (Gate)
+        {
+            _changed |= !value.Equals(Values.GetValueOrDefault(key));
+            Values[key] = value;
+        }
     }
 
     private static void TryFileOperation(Action operation)

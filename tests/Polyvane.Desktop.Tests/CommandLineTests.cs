@@ -13,6 +13,14 @@ public sealed class CommandLineTests
     }
 
     [Theory]
+    [InlineData(16384, 16384, 1280, 800, 1280, 800)] // each side cut to the display
+    [InlineData(2000, 600, 1280, 800, 1280, 600)] // only the side that is too long
+    [InlineData(800, 600, 1280, 800, 800, 600)] // a size that fits stays
+    [InlineData(800, 600, 200, 100, 320, 320)] // never below the smallest side, however small the room
+    public void A_window_larger_than_the_room_is_cut_to_it(int width, int height, int roomWidth, int roomHeight, int fittedWidth, int fittedHeight) =>
+        Assert.Equal((fittedWidth, fittedHeight), Windowing.GlWindow.Fit((width, height), (roomWidth, roomHeight)));
+
+    [Theory]
     [InlineData("--size 319x600", "--size needs WxH")]
     [InlineData("--size 800", "--size needs WxH")]
     [InlineData("--size", "--size needs a value")]

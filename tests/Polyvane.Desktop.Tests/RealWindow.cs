@@ -8,6 +8,7 @@ public sealed class VirtualScreen : IDisposable
     public const int Width = 1280, Height = 800;
 
     private readonly Process _server;
+    private bool _disposed;
 
     public VirtualScreen()
     {
@@ -78,8 +79,12 @@ public sealed class VirtualScreen : IDisposable
         return Texture.Decode(png.ToArray()) ?? throw new InvalidOperationException(errors.Result);
     }
 
+    /// <summary>Ends the server; a test that ends it itself may do so before the fixture does.</summary>
     public void Dispose()
     {
+        if (_disposed)
+            return;
+        _disposed = true;
         _server.Kill();
         _server.WaitForExit(10_000);
         _server.Dispose();

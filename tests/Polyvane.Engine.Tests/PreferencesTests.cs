@@ -20,15 +20,33 @@ public sealed class PreferencesTests : IDisposable
         Assert.Equal(7, Preferences.GetInt("text", 7));
     }
 
-    [Theory]
-    [InlineData("{\"a\": 1, \"b")]
-    [InlineData("[1]")]
-    [InlineData("")]
-    public void ADamagedFileIsSetAside(string text)
+    public static TheoryData<string> UnusableFiles => new()
     {
-        File.WriteAllText(Path.Combine(_folder, "preferences.json"), text);
-        using AppDriver engine = AppDriver.StartEngine(new() { DataFolder = _folder });
-        Assert.False(Preferences.Has("a"));
-        Assert.Equal(text, File.ReadAllText(Path.Combine(_folder, "preferences.json.damaged")));
+        "{\"a\": 1, \"b",
+        "[1]",
+        "",
+        // Good JSON, but larger than any file the app writes: it is set aside unread.
+        $"{{\"a\": \"{new string('x', Preferences.MaxBytes)}\"}}",
+    };
+
+    [Theory]
+    [MemberData(nameof(UnusableFiles))]
+    public void AnUnusableFileIsSetAsideAndKept(string text)
+    {
+        string path = Path.Combine(_folder, "preferences.json");
+        File.WriteAllText(path, text);
+        File.WriteAllText(path + ".20200101-000000.set-aside", "earlier");
+        using (AppDriver.StartEngine(new() { DataFolder = _folder }))
+        {
+            Assert.False(Preferences.Has("a"));
+            Preferences.SetInt("b", 2);
+        }
+
+        // Set aside under a name of its own, whole, beside what an earlier start set aside; the app went on with its own.
+        string[] aside = Directory.GetFiles(_folder, "preferences.json.*.set-aside");
+        Assert.Equal(2, aside.Length);
+        Assert.Contains(aside, file => File.ReadAllText(file) == text);
+        Assert.Contains(aside, file => File.ReadAllText(file) == "earlier");
+        Assert.Contains("\"b\": 2", File.ReadAllText(path));
     }
 }

@@ -131,9 +131,28 @@ public sealed unsafe class GlWindow : IDisposable
         float units = DisplayScale / SDL_GetWindowPixelDensity(Handle);
         int smallest = (int)(CommandLine.SmallestSide * units);
         SDL_SetWindowMinimumSize(Handle, smallest, smallest);
-        SDL_SetWindowSize(Handle, (int)(size.Width * units), (int)(size.Height * units));
+        // A drawable larger than the GL can draw to costs its whole memory and shows nothing more.
+        int largest = (int)(Renderer.MaxTextureSide / DisplayScale);
+        SDL_SetWindowMaximumSize(Handle, (int)(largest * units), (int)(largest * units));
+        SDL_Rect usable;
+        var room = SDL_GetDisplayUsableBounds(SDL_GetDisplayForWindow(Handle), &usable)
+            ? ((int)(usable.w / units), (int)(usable.h / units))
+            : (largest, largest);
+        var fitted = Fit(size, (Math.Min(room.Item1, largest), Math.Min(room.Item2, largest)));
+        if (fitted != size)
+        {
+            string note = $"The window was made {fitted.Width}x{fitted.Height}: {size.Width}x{size.Height} is more than the display and the GL hold.";
+            Console.Error.WriteLine(note);
+            Log.Warning(note);
+        }
+        SDL_SetWindowSize(Handle, (int)(fitted.Width * units), (int)(fitted.Height * units));
         SDL_SetWindowPosition(Handle, (int)SDL_WINDOWPOS_CENTERED, (int)SDL_WINDOWPOS_CENTERED);
         SDL_ShowWindow(Handle);
         SDL_GL_SetSwapInterval(1);
     }
+
+    /// <summary>A size in logical pixels, each side cut to the room it exceeds, but never below the smallest side.</summary>
+    public static (int Width, int Height) Fit((int Width, int Height) asked, (int Width, int Height) room) =>
+        (Math.Max(CommandLine.SmallestSide, Math.Min(asked.Width, room.Width)),
+            Math.Max(CommandLine.SmallestSide, Math.Min(asked.Height, room.Height)));
 }

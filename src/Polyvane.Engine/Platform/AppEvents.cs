@@ -24,6 +24,13 @@ public static class AppEvents
 
     public static event Action? Quitting;
 
+    /// <summary>
+    /// Set by the app: keeps its work for the next start when it cannot run another frame, because the display is gone
+    /// or the main thread did not come back in time. It may be called from any thread, uses no display and changes
+    /// nothing live. True when the work is kept, or when there was none to keep.
+    /// </summary>
+    public static Func<bool>? KeepWorkNow { get; set; }
+
     /// <summary>A path from the command line or dropped on the window. The first subscriber gets those that came early.</summary>
     public static event Action<string> FileOpened
     {

@@ -4,7 +4,8 @@ namespace Polyvane.Editor;
 public sealed partial class Main
 {
     private const float AutoSaveDelay = 0.5f;
-    private const double EndingWaitSeconds = 5;
+    /// <summary>Well within the host's own grace for an ending, after which it keeps the work without the main thread.</summary>
+    private const double EndingWaitSeconds = 2;
 
     private bool _isEnding;
 
@@ -91,26 +92,33 @@ public sealed partial class Main
 
     /// <summary>
     /// The system ends the app: unsaved work goes where autosave puts it, so that the next start offers it, and nothing
-    /// asks. A document that is still coming in or being written is waited for, but not for long; a second request, or a
-    /// tutorial's scene, which is not the user's, ends at once.
+    /// asks. An open question or dialog is not waited for: it stays unanswered, and the work is kept for later. A document
+    /// that is being built or written over frames is waited for, but not for long, and then the scene as it stood before
+    /// is kept. A second request ends at once, with that scene kept if the wait is not over; a tutorial's scene, which is
+    /// not the user's, is not kept.
     /// </summary>
     private void EndWithoutAsking()
     {
-        bool keep = !SceneSaved && geoms.Length > 0 && !_isEnding && menu.interfaceMode != InterfaceMode.TutorBeginner
-            && !menu.IsTutorialStarted;
+        bool first = !_isEnding;
         _isEnding = true;
-        if (keep)
+        if (first && (HasWorkToKeep || (IsBuildingScene && _whole != null)))
+        {
             StartRoutine(AutoSaveAndQuit());
-        else
-            Host.Current.Quit();
+            return;
+        }
+        if (IsBuildingScene)
+            KeepWorkNow();
+        Host.Current.Quit();
     }
 
     private IEnumerator<Wait> AutoSaveAndQuit()
     {
         double deadline = Time.Elapsed + EndingWaitSeconds;
-        while ((files.IsSaving || IsLoading || !Interact3d) && Time.Elapsed < deadline)
+        while (IsBuildingScene && Time.Elapsed < deadline)
             yield return Wait.NextFrame;
-        if (!files.IsSaving && !IsLoading && Interact3d)
+        if (IsBuildingScene)
+            KeepWorkNow();
+        else if (HasWorkToKeep)
             saveInAnyFile();
         Host.Current.Quit();
     }

@@ -132,11 +132,19 @@ public sealed partial class Main : Component
 
         menu.onStart();
         AppEvents.EndRequested += EndWithoutAsking;
+        AppEvents.KeepWorkNow = KeepWorkNow;
+        FrameLoop.FrameEnded += RememberWholeScene;
         startFrame = Time.Frame;
         LogMessage("<color=blue> Main Started! +++ </color>");
     }
 
-    protected override void OnDestroyed() => AppEvents.EndRequested -= EndWithoutAsking;
+    protected override void OnDestroyed()
+    {
+        AppEvents.EndRequested -= EndWithoutAsking;
+        FrameLoop.FrameEnded -= RememberWholeScene;
+        if (AppEvents.KeepWorkNow == KeepWorkNow)
+            AppEvents.KeepWorkNow = null;
+    }
 
     /// <summary>Starts a fresh input processor for the section, unless that section is current already.</summary>
     public void SetInputProcessor(MenuSections section)

@@ -52,6 +52,7 @@ public sealed partial class Files
                 _main.SceneSaved = true;
             }
             PreviousPath = path;
+            _savesWritten++;
             return true;
         }
         finally
@@ -74,7 +75,6 @@ public sealed partial class Files
 
     private bool SafeSave(string fileName, string savePath, bool autosaved, bool customName)
     {
-        string draft = "";
         try
         {
             Directory.CreateDirectory(BackupFolderPath);
@@ -100,28 +100,14 @@ public sealed partial class Files
             return SaveFailed("DataPreparation Failed:\n " + error.Message, autosaved);
         }
 
-        string step = "Save Failed:\n ";
-        try
-        {
-            draft = Path.Combine(Path.GetDirectoryName(savePath)!, DraftName(fileName));
-            WriteFlushed(draft, text.WrittenSpan);
-            step = "BackupFailed Failed:\n ";
-            CreateBackUp(savePath, BackupFolderPath);
-            step = "Save Failed:\n ";
-            BeforeSaveStep?.Invoke("replace");
-            File.Move(draft, savePath, overwrite: true);
-        }
-        catch (Exception error) when (error.IsFileError() || error is NotSupportedException)
-        {
-            TryDelete(draft);
-            return SaveFailed(step + error.Message, autosaved);
-        }
+        if (WriteDocument(fileName, savePath, text.WrittenSpan) is { } failure)
+            return SaveFailed(failure, autosaved);
 
         OpenedFile = fileName;
         Utils.saveString(LastFilePathKey, CurrentFolder);
         try
         {
-            SaveAllTexturesToFolder(fileName);
+            SaveAllTexturesToFolder(fileName, _main.GeomsWithHidden);
         }
         catch (Exception error) when (error.IsFileError())
         {
@@ -139,6 +125,62 @@ public sealed partial class Files
             Log.Warning("The thumbnail could not be written: " + error.Message);
         }
         return true;
+    }
+
+    /// <summary>Writes the text as a draft, keeps a backup of the version it replaces, and renames; the failure, or null.</summary>
+    private string? WriteDocument(string fileName, string savePath, ReadOnlySpan<byte> text)
+    {
+        string draft = "";
+        string step = "Save Failed:\n ";
+        try
+        {
+            draft = Path.Combine(Path.GetDirectoryName(savePath)!, DraftName(fileName));
+            WriteFlushed(draft, text);
+            step = "BackupFailed Failed:\n ";
+            CreateBackUp(savePath, BackupFolderPath);
+            step = "Save Failed:\n ";
+            BeforeSaveStep?.Invoke("replace");
+            File.Move(draft, savePath, overwrite: true);
+            return null;
+        }
+        catch (Exception error) when (error.IsFileError() || error is NotSupportedException)
+        {
+            TryDelete(draft);
+            return step + error.Message;
+        }
+    }
+
+    /// <summary>
+    /// Writes the records as an autosave for an app that cannot run another frame: without the menu, the display or a
+    /// thumbnail, and from any thread, since it reads only the records and the objects' textures. It never writes over a
+    /// document of the user's own name, as the records may not be what the user last saw saved there; the next start
+    /// offers what it wrote. The name written, or null when nothing could be.
+    /// </summary>
+    internal string? WriteAutoSaveNow(SceneData data, IReadOnlyList<Geom> textured)
+    {
+        string file = FileNames.Bare(OpenedFile);
+        if (file.Length == 0 || !file.StartsWith(AUTOSAVE_NAME, StringComparison.Ordinal))
+            file = AutoSaveName();
+        if (HasCustomName)
+            data.fileName = file;
+        try
+        {
+            Directory.CreateDirectory(BackupFolderPath);
+            if (WriteDocument(file, GetPath(file), ToJsonBuffer(data).WrittenSpan) is { } failure)
+            {
+                _logChannel.ErrorWithoutStackTrace("The work could not be kept: " + failure);
+                return null;
+            }
+            Utils.saveString(LastFileKey, file);
+            Utils.saveString(LastFilePathKey, CurrentFolder);
+            Preferences.Flush();
+            SaveAllTexturesToFolder(file, textured);
+        }
+        catch (Exception error) when (error.IsFileError() || error is InvalidDataException or ArgumentException)
+        {
+            _logChannel.ErrorWithoutStackTrace("The work could not be kept whole: " + error.Message);
+        }
+        return file;
     }
 
     /// <summary>
@@ -180,9 +222,9 @@ public sealed partial class Files
     /// Writes every texture at its whole size: one that is shown smaller, or not at all, writes its file's picture, which
     /// from then on is the file just written.
     /// </summary>
-    private void SaveAllTexturesToFolder(string fileName)
+    private void SaveAllTexturesToFolder(string fileName, IReadOnlyList<Geom> geoms)
     {
-        var saved = _main.GeomsWithHidden.Where(geom => geom.idTex != -1 && geom.Texture != null)
+        var saved = geoms.Where(geom => geom.idTex != -1 && geom.Texture != null)
             .Select(geom => (Texture: geom.Texture!, Path: Path.GetFullPath(Path.Combine(CurrentFolder, TextureFiles.Name(fileName, geom.idTex)))))
             .ToList();
         // Under the document's own name a texture can be written over the file that another one's picture is read from,

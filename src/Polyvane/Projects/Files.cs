@@ -50,6 +50,11 @@ public sealed partial class Files
     public float LastSaveTime { get; private set; }
     public bool IsSaving { get; private set; }
 
+    /// <summary>How many saves of the scene have been written; a save that ends later holds a later scene.</summary>
+    public int SavesWritten => _savesWritten;
+
+    private volatile int _savesWritten;
+
     /// <summary>The version of the document parsed last; -1 before any.</summary>
     public int SaveVersion { get; private set; } = -1;
 
@@ -105,6 +110,7 @@ public sealed partial class Files
         _main.WasTXT = false;
         if (Menu.displaySelected)
             _main.funcs.displaySelected(true);
+        _main.ForgetWholeScene();
         foreach (var deleted in _main.deletedContainer.Children.ToArray())
             deleted.Destroy();
         _main.funcs.deleteAllObjects(true);

@@ -84,17 +84,30 @@ public sealed class MeshData
 
     /// <summary>The record of a live object. Throws for an object with a position that is not a number.</summary>
     public MeshData(Geom geom)
+        : this(geom, new Geometry(geom.Vertices, geom.UVs, geom.Colors, geom.univertsSimvertsLIST, geom.facesUnivertsLIST, geom.facesOfTriangles),
+            (geom.orientOfObjectX, geom.orientOfObjectY, geom.orientOfObjectZ), geom.Normals, geom.primitiveOptions, geom.planarsCount)
     {
-        if (geom.HasNanVertices)
+    }
+
+    /// <summary>The record of an object as a snapshot holds it; its normals are left to be computed when it is read.</summary>
+    internal MeshData(Geom geom, GeomSnapshot snapshot)
+        : this(geom, snapshot.ToGeometry(), snapshot.Axes, [], snapshot.PrimitiveOptions, snapshot.PlanarsCount)
+    {
+    }
+
+    private MeshData(
+        Geom geom, Geometry geometry, (Vector3 X, Vector3 Y, Vector3 Z) axes, List<Vector3> normals, float[] options, int planars)
+    {
+        var vertices = geometry.Positions;
+        if (Array.Exists(vertices, p => float.IsNaN(p.X) || float.IsNaN(p.Y) || float.IsNaN(p.Z)))
             throw new InvalidDataException("geom has none vertices:" + geom.Owner.Name);
 
-        rotation = Rotations.Look(geom.orientOfObjectZ, geom.orientOfObjectY);
-        var vertices = geom.Vertices;
+        rotation = Rotations.Look(axes.Z, axes.Y);
         int simverts = vertices.Length;
-        triangles = geom.Triangles;
+        triangles = vertices == geom.Vertices ? geom.Triangles : Indices.Sequence(simverts);
         _posIndexis = new int[simverts];
         _posCounter = new int[simverts];
-        var univerts = geom.univertsSimvertsLIST;
+        var univerts = geometry.Univerts;
         _positions = new int[3 * univerts.Count];
         for (int i = 0; i < univerts.Count; i++)
         {
@@ -109,18 +122,17 @@ public sealed class MeshData
                 (_posIndexis[list[j]], _posCounter[list[j]]) = (i, j);
         }
 
-        var uvs = geom.UVs;
+        var uvs = geometry.Uvs;
         if (hasUVs = uvs.Count == simverts && simverts > 0)
             _uvs = FixedPoint.Encode(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(uvs), preciseFactor);
-        var colors = geom.Colors;
+        var colors = geometry.Colors;
         if (hasColors = colors.Count == simverts && simverts > 0)
             _colorsHtml = [.. colors];
-        var normals = geom.Normals;
         if (hasNormals = normals.Count == simverts && simverts > 0)
             _normals = FixedPoint.Encode(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(normals), preciseFactor);
 
-        facesOfTriangles = geom.facesOfTriangles;
-        facesUnivertsList = geom.facesUnivertsLIST.ConvertAll(face => new FaceUNI(face));
+        facesOfTriangles = geometry.TriangleFaces;
+        facesUnivertsList = geometry.Faces.ConvertAll(face => new FaceUNI(face));
         materialIndex = geom.materialNumAssigned;
         hasMaterial = materialIndex != -1;
         smoothNormals = geom.smoothNormals;
@@ -128,8 +140,8 @@ public sealed class MeshData
         idTex = geom.idTex;
         displayEdgesLengths = geom.displayEdgesLengths;
         primitiveType = (int)geom.type;
-        primitiveOptions = geom.primitiveOptions[..];
-        planarCounts = geom.planarsCount;
+        primitiveOptions = options[..];
+        planarCounts = planars;
         textureScale = geom.TextureScale;
     }
 

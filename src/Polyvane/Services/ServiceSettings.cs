@@ -39,6 +39,9 @@ public sealed class ServiceSettings
 
     public static ServiceSettings Reload() => _current = Read();
 
+    /// <summary>Far more than a file of addresses and keys takes; a larger one is not read, so it cannot swamp the start.</summary>
+    private const int MaxOwnBytes = 1 << 20;
+
     /// <summary>The shipped settings with the data folder's file laid over them: its objects merge, its other values replace.</summary>
     private static ServiceSettings Read()
     {
@@ -47,7 +50,7 @@ public sealed class ServiceSettings
         string own = Path.Combine(Host.Current.DataFolder, FileName);
         try
         {
-            if (File.Exists(own) && JsonNode.Parse(File.ReadAllText(own), null, Options) is JsonObject overrides)
+            if (File.Exists(own) && JsonNode.Parse(BoundedInput.ReadText(own, MaxOwnBytes), null, Options) is JsonObject overrides)
                 shipped = Merge(shipped, overrides);
         }
         catch (Exception error) when (error is IOException or JsonException or UnauthorizedAccessException)

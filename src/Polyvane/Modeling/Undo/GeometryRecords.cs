@@ -7,6 +7,9 @@ public sealed class GeomUndos(Geom geom, bool simvertsReplaced = false) : IUndoC
     private Geom? _geom = geom;
     private GeomSnapshot? _snapshot = geom.TakeSnapshot(simvertsReplaced);
 
+    /// <summary>The object and its geometry as they were before the step; none once the step has left the stack.</summary>
+    internal (Geom Geom, GeomSnapshot Snapshot)? Before => _geom is { } owner && _snapshot is { } snapshot ? (owner, snapshot) : null;
+
     public void Load()
     {
         if (_geom.Exists() && _snapshot != null)

@@ -57,6 +57,13 @@ public sealed class LogController(LogSettings? settings) : Component
     /// <summary>Takes one entry, unless it repeats the one before.</summary>
     public void LogMessage(string? text, string? stacktrace, LogSeverity severity)
     {
+        // An app that has to end without another frame logs from whichever thread keeps its work.
+        lock (_buffer)
+            Buffer(text, stacktrace, severity);
+    }
+
+    private void Buffer(string? text, string? stacktrace, LogSeverity severity)
+    {
         if (_buffer.Count > MaxBufferSize)
             WriteLog();
         if (string.IsNullOrEmpty(text) || text == _lastText)
@@ -75,8 +82,11 @@ public sealed class LogController(LogSettings? settings) : Component
 
     public void WriteLog()
     {
-        if (_buffer.Count > 0 && File.Exists(LogPath))
-            TryFileOperation(AppendBuffer);
+        lock (_buffer)
+        {
+            if (_buffer.Count > 0 && File.Exists(LogPath))
+                TryFileOperation(AppendBuffer);
+        }
     }
 
     protected override void OnDestroyed()
