@@ -5,12 +5,13 @@ namespace Polyvane.Meshes;
 public sealed partial class EarClipper
 {
     /// <summary>How the ears of a polygon tile it: ears missing from its corners less two, ears turned against it, flat ears.</summary>
-    private readonly record struct Verdict(int Missing, int Reversed, int Flat)
+    /// <remarks>Ears that overlap cover more than the polygon's area; ears cut one by one from it cannot without one turned against it.</remarks>
+    private readonly record struct Verdict(int Missing, int Reversed, bool Overlaps, int Flat)
     {
-        public bool IsRight => Missing == 0 && Reversed == 0 && Flat == 0;
+        public bool IsRight => Missing == 0 && Reversed == 0 && !Overlaps && Flat == 0;
 
         public bool IsBetterThan(Verdict other) =>
-            (Missing, Reversed, Flat).CompareTo((other.Missing, other.Reversed, other.Flat)) < 0;
+            (Missing, Reversed, Overlaps, Flat).CompareTo((other.Missing, other.Reversed, other.Overlaps, other.Flat)) < 0;
     }
 
     /// <summary>
@@ -26,7 +27,7 @@ public sealed partial class EarClipper
     /// and corners that share a place, are kept in a grid for the search. A polygon whose sides cross may leave no
     /// clean ear, or make the search too long; it is then finished by turn alone, and at last by a fan.
     /// </remarks>
-    private sealed class ExactCut
+    private sealed partial class ExactCut
     {
         /// <summary>
         /// The cells and corners that the search may look at, for each corner, before the rest is cut by turn alone: many
@@ -58,6 +59,8 @@ public sealed partial class EarClipper
         private long _looks;
         private long _budget;
         private readonly Dictionary<(float, float), int> _places = [];
+
+        private readonly List<Ear> _best = [];
 
         public List<Ear> Ears { get; } = [];
 
@@ -96,7 +99,8 @@ public sealed partial class EarClipper
             return true;
         }
 
-        public Verdict Judge(List<Ear> ears)
+        /// <param name="measureArea">Also add up the ears' areas, for ears that were not cut one by one from the polygon.</param>
+        public Verdict Judge(List<Ear> ears, bool measureArea = false)
         {
             int reversed = 0, flat = 0;
             foreach (var ear in ears)
@@ -105,7 +109,31 @@ public sealed partial class EarClipper
                 reversed += turn < 0 ? 1 : 0;
                 flat += turn == 0 ? 1 : 0;
             }
-            return new Verdict(Math.Max(_count - 2 - ears.Count, 0), reversed, flat);
+            bool overlaps = false;
+            if (measureArea)
+            {
+                // Twice the areas, each with a bound on its rounding.
+                double covered = 0, coveredError = 0, area = 0, areaError = 0;
+                foreach (var ear in ears)
+                {
+                    var (twice, error) = Twice(ear.A, ear.B, ear.C);
+                    (covered, coveredError) = (covered + Math.Abs(twice), coveredError + error);
+                }
+                for (int i = 1; i + 1 < _count; i++)
+                {
+                    var (twice, error) = Twice(0, i, i + 1);
+                    (area, areaError) = (area + twice, areaError + error);
+                }
+                overlaps = covered - area > (coveredError + areaError) * 2 + 1e-12 * Math.Abs(area);
+            }
+            return new Verdict(Math.Abs(_count - 2 - ears.Count), reversed, overlaps, flat);
+        }
+
+        private (double Twice, double Error) Twice(int a, int b, int c)
+        {
+            double left = ((double)_x[b] - _x[a]) * ((double)_y[c] - _y[a]);
+            double right = ((double)_y[b] - _y[a]) * ((double)_x[c] - _x[a]);
+            return (left - right, 3.4e-16 * (Math.Abs(left) + Math.Abs(right)));
         }
 
         /// <summary>1 when the corners turn with the polygon, −1 against it, 0 when they lie on one line.</summary>
@@ -145,15 +173,43 @@ public sealed partial class EarClipper
             return bits < 0 ? -whole : whole;
         }
 
-        /// <summary>Cuts the polygon taken by <see cref="Flatten"/> into its corners less two ears.</summary>
-        public List<Ear> Cut()
+        /// <summary>
+        /// Cuts the polygon taken by <see cref="Flatten"/> into its corners less two ears: a large one by the sweep, a
+        /// small one by the ear walk, whose triangles are better shaped; where the first tiling is not right, the other
+        /// method's is kept when it is better.
+        /// </summary>
+        public List<Ear> Cut(out Verdict verdict)
+        {
+            bool large = _count > LargePolygon;
+            verdict = large ? Judge(Sweep(), measureArea: true) : Judge(Clip());
+            if (verdict.IsRight)
+                return Ears;
+            _best.Clear();
+            _best.AddRange(Ears);
+            // A large polygon whose sweep comes out with too few or too many ears, or covers more than its area, has
+            // sides that cross: no search can help it, so it is finished by turn alone.
+            bool crossing = large && (verdict.Missing > 0 || verdict.Overlaps);
+            var other = large ? Judge(Clip(searches: !crossing)) : Judge(Sweep(), measureArea: true);
+            if (other.IsBetterThan(verdict))
+            {
+                verdict = other;
+                return Ears;
+            }
+            Ears.Clear();
+            Ears.AddRange(_best);
+            return Ears;
+        }
+
+        /// <summary>Cuts the polygon by the exact ear walk.</summary>
+        /// <param name="searches">Whether the walk looks for corners in ears, within its budget; without, it goes by turn alone.</param>
+        private List<Ear> Clip(bool searches = true)
         {
             Ears.Clear();
             Link();
             int left = _count;
             int corner = 0;
             int sinceCut = 0;
-            bool byTurnAlone = false;
+            bool byTurnAlone = !searches;
             while (left > 3)
             {
                 if (sinceCut >= left)

@@ -129,7 +129,7 @@ public sealed partial class EarClipper
         var walk = _exact.Judge(_ears);
         if (walk.IsRight)
             return;
-        var exact = _exact.Judge(_exact.Cut());
+        _exact.Cut(out var exact);
         if (exact.IsBetterThan(walk))
         {
             _ears.Clear();

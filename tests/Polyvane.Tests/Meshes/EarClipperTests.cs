@@ -105,7 +105,11 @@ public class EarClipperTests
     {
         var faces = new TheoryData<string, Vector3[]>
         {
-            { "an L of 48 corners, 8 on each side", Polygons.Lshape() },
+            { "an L of 48 corners, 8 on each side", Polygons.Lshape(8) },
+            // Faces past ten thousand corners are swept first.
+            { "an L of 12,000 corners", Polygons.Lshape(2000) },
+            { "a comb of 6,000 teeth", Polygons.Comb(6000) },
+            { "a star of 30,000 corners", Polygons.RandomStar(new Random(4), 30_000) },
             { "a comb of 60 teeth", Polygons.Comb(60) },
             { "a square with two square holes bridged in", Polygons.Holes() },
         };
@@ -193,13 +197,13 @@ public class EarClipperTests
             }
         }
 
-        public static Vector3[] Lshape()
+        public static Vector3[] Lshape(int perSide)
         {
             (float X, float Z)[] ends = [(0, 0), (2, 0), (2, 1), (1, 1), (1, 2), (0, 2)];
-            return [.. Enumerable.Range(0, 48).Select(i =>
+            return [.. Enumerable.Range(0, 6 * perSide).Select(i =>
             {
-                var (from, to) = (ends[i / 8], ends[(i / 8 + 1) % 6]);
-                float t = i % 8 / 8f;
+                var (from, to) = (ends[i / perSide], ends[(i / perSide + 1) % 6]);
+                float t = i % perSide / (float)perSide;
                 return new Vector3(from.X + (to.X - from.X) * t, 0, from.Z + (to.Z - from.Z) * t);
             })];
         }
@@ -224,7 +228,8 @@ public class EarClipperTests
                 At(0, 1)];
         }
 
-        private static Vector3[] RandomStar(Random random, int corners) =>
+        /// <summary>Corners at even angles round a centre, at random distances from 1 to 5.</summary>
+        public static Vector3[] RandomStar(Random random, int corners) =>
             [.. Enumerable.Range(0, corners).Select(i => Around(i, corners, 1 + 4 * random.NextSingle()))];
 
         /// <summary>The outline of random cells of a grid grown from one cell, so that it stays one piece without holes.</summary>
