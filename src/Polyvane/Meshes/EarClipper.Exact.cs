@@ -4,7 +4,7 @@ namespace Polyvane.Meshes;
 
 public sealed partial class EarClipper
 {
-    /// <summary>How the ears of a polygon tile it: ears missing from its corners less two, ears turned against it, flat ears.</summary>
+    /// <summary>How the ears of a polygon tile it: how far their count is from its corners less two, ears turned against it, flat ears.</summary>
     /// <remarks>Ears that overlap cover more than the polygon's area; ears cut one by one from it cannot without one turned against it.</remarks>
     private readonly record struct Verdict(int Missing, int Reversed, bool Overlaps, int Flat)
     {
@@ -180,23 +180,47 @@ public sealed partial class EarClipper
         /// </summary>
         public List<Ear> Cut(out Verdict verdict)
         {
-            bool large = _count > LargePolygon;
-            verdict = large ? Judge(Sweep(), measureArea: true) : Judge(Clip());
-            if (verdict.IsRight)
+            if (_count <= LargePolygon)
+            {
+                verdict = Judge(Clip());
+                if (verdict.IsRight)
+                    return Ears;
+                Keep();
+                var swept = Judge(Sweep(), measureArea: true);
+                return Choose(ref verdict, swept, sweepIsSecond: true);
+            }
+            var sweep = Judge(Sweep(), measureArea: true);
+            verdict = sweep;
+            if (sweep.IsRight)
                 return Ears;
+            Keep();
+            // A sweep that comes out with too few or too many ears, or covers more than the area, means sides that
+            // cross: no search can help, so the walk goes by turn alone.
+            verdict = Judge(Clip(searches: sweep.Missing == 0 && !sweep.Overlaps));
+            return Choose(ref verdict, sweep, sweepIsSecond: false);
+        }
+
+        private void Keep()
+        {
             _best.Clear();
             _best.AddRange(Ears);
-            // A large polygon whose sweep comes out with too few or too many ears, or covers more than its area, has
-            // sides that cross: no search can help it, so it is finished by turn alone.
-            bool crossing = large && (verdict.Missing > 0 || verdict.Overlaps);
-            var other = large ? Judge(Clip(searches: !crossing)) : Judge(Sweep(), measureArea: true);
-            if (other.IsBetterThan(verdict))
+        }
+
+        /// <summary>
+        /// Takes the sweep's triangles over the walk's only when they cover the polygon once, each turned with it: they
+        /// are not ears, so where the polygon is not simple they need not even follow its sides.
+        /// </summary>
+        private List<Ear> Choose(ref Verdict walk, Verdict sweep, bool sweepIsSecond)
+        {
+            bool takeSweep = sweep is { Missing: 0, Reversed: 0, Overlaps: false } && sweep.IsBetterThan(walk);
+            if (takeSweep)
+                walk = sweep;
+            // The list holds the second tiling; the kept one is the first.
+            if (takeSweep != sweepIsSecond)
             {
-                verdict = other;
-                return Ears;
+                Ears.Clear();
+                Ears.AddRange(_best);
             }
-            Ears.Clear();
-            Ears.AddRange(_best);
             return Ears;
         }
 

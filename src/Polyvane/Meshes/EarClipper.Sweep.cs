@@ -241,7 +241,7 @@ public sealed partial class EarClipper
                 return;
             if (n == 3)
             {
-                AddTriangle(_piece[0], _piece[1], _piece[2]);
+                Ears.Add(new Ear(_piece[0], _piece[1], _piece[2]));
                 return;
             }
             int top = 0, bottom = 0;
@@ -286,7 +286,7 @@ public sealed partial class EarClipper
                 if (_onLeft[u] != _onLeft[_stack[^1]])
                 {
                     for (int s = _stack.Count - 1; s > 0; s--)
-                        AddTriangle(u, _stack[s], _stack[s - 1]);
+                        AddTriangle(u, _stack[s], _stack[s - 1], _onLeft[u]);
                     int last = _stack[^1];
                     _stack.Clear();
                     _stack.Add(last);
@@ -298,7 +298,10 @@ public sealed partial class EarClipper
                     _stack.RemoveAt(_stack.Count - 1);
                     while (_stack.Count > 0 && (_onLeft[u] ? Turn(_stack[^1], popped, u) : Turn(u, popped, _stack[^1])) > 0)
                     {
-                        AddTriangle(u, popped, _stack[^1]);
+                        if (_onLeft[u])
+                            Ears.Add(new Ear(_stack[^1], popped, u));
+                        else
+                            Ears.Add(new Ear(u, popped, _stack[^1]));
                         popped = _stack[^1];
                         _stack.RemoveAt(_stack.Count - 1);
                     }
@@ -307,13 +310,17 @@ public sealed partial class EarClipper
                 }
             }
             int lowest = _sorted[n - 1];
+            bool lowestOnLeft = !_onLeft[_stack[^1]];
             for (int s = _stack.Count - 1; s > 0; s--)
-                AddTriangle(lowest, _stack[s], _stack[s - 1]);
+                AddTriangle(lowest, _stack[s], _stack[s - 1], lowestOnLeft);
         }
 
-        /// <summary>Adds the triangle turned with the polygon.</summary>
-        private void AddTriangle(int a, int b, int c) =>
-            Ears.Add(Turn(a, b, c) < 0 ? new Ear(a, c, b) : new Ear(a, b, c));
+        /// <summary>
+        /// Adds the triangle of a corner and two corners of the other side, the lower first, in the turn of the polygon
+        /// where it is simple; where it is not, the verdict finds the triangles turned against it.
+        /// </summary>
+        private void AddTriangle(int corner, int lower, int upper, bool cornerOnLeft) =>
+            Ears.Add(cornerOnLeft ? new Ear(corner, lower, upper) : new Ear(corner, upper, lower));
 
         /// <summary>
         /// The sides the sweep line crosses, in a tree ordered from left to right. Sides never cross, so the order of two

@@ -13,7 +13,9 @@ public readonly record struct Ear(int A, int B, int C);
 /// not: a corner's ear changes only when a neighbour is cut, so each ear is judged once, and the walk leaps over the runs
 /// of corners that it would only refuse, to the next that raises the tolerance or is cut. So the walk makes a few steps
 /// a cut, and the search for corners inside ears is what can grow; it has a budget for the whole polygon, in proportion
-/// to its corners, past which every ear not yet judged counts as empty.
+/// to its corners, past which the walk stops (or, for a polygon that cannot be judged, every ear not yet judged counts
+/// as empty).
+/// The walk's tiling is then judged by exact turns, and a polygon it does not tile right is cut again exactly.
 /// </remarks>
 public sealed partial class EarClipper
 {
@@ -136,7 +138,7 @@ public sealed partial class EarClipper
             _ears.AddRange(_exact.Ears);
             walk = exact;
         }
-        _notSimple = walk.Reversed > 0 || walk.Missing > 0;
+        _notSimple = walk.Reversed > 0 || walk.Missing > 0 || walk.Overlaps;
     }
 
     /// <summary>The shape-first walk; its ears are in <see cref="_ears"/>.</summary>
