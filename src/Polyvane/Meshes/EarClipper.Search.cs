@@ -193,6 +193,43 @@ public sealed partial class EarClipper
             return length > 0 ? (x / length, y / length, z / length) : (0, 0, 0);
         }
 
+        /// <summary>
+        /// Puts the corner of the given rank by key at its place, those of lower keys before it and of higher ones after,
+        /// which is all a halving needs and costs a pass where a sort costs a pass for each halving of the range.
+        /// </summary>
+        private void Select(int start, int end, int rank)
+        {
+            var (low, high) = (start, end - 1);
+            while (high - low > 16)
+            {
+                float a = _keys[low], b = _keys[(low + high) / 2], c = _keys[high];
+                float pivot = MathF.Max(MathF.Min(a, b), MathF.Min(MathF.Max(a, b), c));
+                var (i, j) = (low, high);
+                while (i <= j)
+                {
+                    while (_keys[i] < pivot)
+                        i++;
+                    while (_keys[j] > pivot)
+                        j--;
+                    if (i <= j)
+                        Swap(i++, j--);
+                }
+                if (rank <= j)
+                    high = j;
+                else if (rank >= i)
+                    low = i;
+                else
+                    return;
+            }
+            _keys.AsSpan(low, high - low + 1).Sort(_order.AsSpan(low, high - low + 1));
+        }
+
+        private void Swap(int i, int j)
+        {
+            (_keys[i], _keys[j]) = (_keys[j], _keys[i]);
+            (_order[i], _order[j]) = (_order[j], _order[i]);
+        }
+
         /// <summary>Halves the corners at the middle of their longest extent until a box holds a handful.</summary>
         private void BuildNode(int node, int start, int end)
         {
@@ -215,8 +252,8 @@ public sealed partial class EarClipper
             int axis = extent.X >= extent.Y && extent.X >= extent.Z ? 0 : extent.Y >= extent.Z ? 1 : 2;
             for (int k = start; k < end; k++)
                 _keys[k] = _corners[_order[k]][axis];
-            _keys.AsSpan(start, end - start).Sort(_order.AsSpan(start, end - start));
             int middle = (start + end) / 2;
+            Select(start, end, middle);
             int left = _nodes;
             _nodes += 2;
             _boxes[node] = new Box(low, high, left, 0);

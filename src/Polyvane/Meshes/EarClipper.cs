@@ -13,7 +13,9 @@ public readonly record struct Ear(int A, int B, int C);
 /// not: a corner's ear changes only when a neighbour is cut, so each ear is judged once, and the walk leaps over the runs
 /// of corners that it would only refuse, to the next that raises the tolerance or is cut. So the walk makes a few steps
 /// a cut, and the search for corners inside ears is what can grow; it has a budget for the whole polygon, in proportion
-/// to its corners, past which every ear not yet judged counts as empty.
+/// to its corners, past which the walk stops (or, for a polygon that cannot be judged, every ear not yet judged counts
+/// as empty).
+/// The walk's tiling is then judged by exact turns, and a polygon it does not tile right is cut again exactly.
 /// </remarks>
 public sealed partial class EarClipper
 {
@@ -35,9 +37,18 @@ public sealed partial class EarClipper
     /// </summary>
     private const int SearchPerCorner = 1024;
 
+    /// <summary>
+    /// Past this many corners each further corner adds only <see cref="SearchPerLargeCorner"/> to the budget, so that the
+    /// walk over a face of a million corners stays within a second or two; a face whose walk spends it is cut again exactly.
+    /// </summary>
+    private const int LargePolygon = 10_000;
+
+    private const int SearchPerLargeCorner = 4;
+
     private readonly List<Ear> _ears = [];
     private readonly CornerSearch _search = new();
     private readonly Ring _ring = new();
+    private readonly ExactCut _exact = new();
     private int[] _next = [];
     private int[] _previous = [];
     private float[] _deviation = [];
@@ -57,12 +68,15 @@ public sealed partial class EarClipper
     public Vector3 Normal { get; private set; }
 
     /// <summary>
-    /// Whether the polygon cut last had no clean ear at some point, or spent the search's budget, so that its triangles
-    /// may overlap.
+    /// Whether the triangles of the polygon cut last may overlap or leave part of it open: its sides cross, or it could not
+    /// be judged (a corner of no number or at infinity, or no area), and the walk had no clean ear at some point.
     /// </summary>
-    public bool WasTangled => _tangled || _search.Spent > _searchBudget;
+    public bool WasTangled => _notSimple || (_walkTangled && !_judged);
 
     private bool _tangled;
+    private bool _walkTangled;
+    private bool _notSimple;
+    private bool _judged;
 
     /// <summary>The boxes and corners that the search for corners inside ears looked at in the polygon cut last.</summary>
     internal long SearchLooks => _search.Spent;
@@ -98,14 +112,46 @@ public sealed partial class EarClipper
     /// </remarks>
     public List<Ear> Triangulate(ReadOnlySpan<Vector3> points)
     {
+        _judged = points.Length > 3 && _exact.Flatten(points);
+        Walk(points);
+        _walkTangled = _tangled || _search.Spent > _searchBudget;
+        _notSimple = false;
+        if (_judged)
+            Check();
+        return _ears;
+    }
+
+    /// <summary>
+    /// Keeps the walk's ears when they tile the polygon: as many as its corners less two, none turned against it, and
+    /// none flat. Their areas then add up to the polygon's, since ears cut one by one cover each point of a simple polygon
+    /// once, counted with their turn. Otherwise the polygon is cut again exactly, and the better of the two tilings is kept.
+    /// </summary>
+    private void Check()
+    {
+        var walk = _exact.Judge(_ears);
+        if (walk.IsRight)
+            return;
+        _exact.Cut(out var exact);
+        if (exact.IsBetterThan(walk))
+        {
+            _ears.Clear();
+            _ears.AddRange(_exact.Ears);
+            walk = exact;
+        }
+        _notSimple = walk.Reversed > 0 || walk.Missing > 0 || walk.Overlaps;
+    }
+
+    /// <summary>The shape-first walk; its ears are in <see cref="_ears"/>.</summary>
+    private void Walk(ReadOnlySpan<Vector3> points)
+    {
         _ears.Clear();
         _tangled = false;
         Normal = PolygonNormal(points);
         int count = points.Length;
-        _searchBudget = (long)SearchPerCorner * count;
+        _searchBudget = (long)SearchPerCorner * Math.Min(count, LargePolygon) + (long)SearchPerLargeCorner * Math.Max(count - LargePolygon, 0);
         LinkCorners(points);
         if (count < 3)
-            return _ears;
+            return;
         for (int corner = 0; corner < count; corner++)
             Measure(corner, points);
         // A small polygon is walked corner by corner: keeping the ring's keys would cost more than the leaps save.
@@ -114,14 +160,19 @@ public sealed partial class EarClipper
         {
             _ring.Reset(count);
             for (int corner = 0; corner < count; corner++)
+            {
+                if (_judged && _search.Spent > _searchBudget)
+                    return;
                 UpdateKeys(corner);
+            }
         }
 
         int patience = Math.Max(Patience, count + LastAttempts);
         int current = 0;
         int refusals = 0;
         float tolerance = 0;
-        while (_ears.Count < count - 2 && refusals < patience + LastAttempts)
+        // A polygon that can be judged stops the walk when the search's budget is spent, and is cut again exactly.
+        while (_ears.Count < count - 2 && refusals < patience + LastAttempts && !(_judged && _search.Spent > _searchBudget))
         {
             if (_leaps && refusals <= patience)
             {
@@ -158,7 +209,6 @@ public sealed partial class EarClipper
             refusals++;
             current = _next[current];
         }
-        return _ears;
     }
 
     private static Vector3 EarNormal(Vector3 a, Vector3 b, Vector3 c) =>

@@ -57,21 +57,65 @@ public class EarClipperTests
     }
 
     [Fact]
-    public void The_ears_and_their_order_are_those_of_the_plain_walk()
+    public void A_face_that_the_plain_walk_tiles_right_keeps_its_ears_and_their_order()
     {
-        // Every corner is tested against every ear there, in a walk of one corner a step.
+        // Every corner is tested against every ear there, in a walk of one corner a step. Where that walk tiles the face
+        // (its corners less two ears, none flat or turned against it) the ears stay, bit for bit; elsewhere the tiling
+        // is no worse.
         var plain = new PlainEarClipper();
         var clipper = new EarClipper();
-        int tangled = 0;
-        foreach (var (name, points) in Polygons.Cases(seed: 18, count: 900))
+        int kept = 0, mended = 0;
+        foreach (var (name, points) in Polygons.Cases(seed: 18, count: 900).Concat(Polygons.SimpleCases(seed: 3, count: 600)))
         {
             Ear[] expected = [.. plain.Triangulate(points)];
-            Assert.True(expected.SequenceEqual(clipper.Triangulate(points)), name);
-            Assert.True(plain.WasTangled == clipper.WasTangled, name);
+            var ears = clipper.Triangulate(points);
             Assert.Equal(plain.Normal, clipper.Normal);
-            tangled += clipper.WasTangled ? 1 : 0;
+            var before = Tiling.Judge(points, expected);
+            if (before is { Judged: true, Missing: 0, Reversed: 0, Flat: 0 })
+            {
+                Assert.True(expected.SequenceEqual(ears), name);
+                kept++;
+                continue;
+            }
+            var after = Tiling.Judge(points, ears);
+            if (before.Judged)
+                Assert.True((after.Missing, after.Reversed, after.Flat).CompareTo((before.Missing, before.Reversed, before.Flat)) <= 0, name);
+            else
+                Assert.True(expected.SequenceEqual(ears), name);
+            mended += after.Judged && (after.Missing, after.Reversed, after.Flat) != (before.Missing, before.Reversed, before.Flat) ? 1 : 0;
         }
-        Assert.InRange(tangled, 50, 850);
+        Assert.InRange(kept, 600, 1500);
+        Assert.InRange(mended, 20, 700);
+    }
+
+    [Theory]
+    [MemberData(nameof(SimpleFaces))]
+    public void Every_simple_face_is_tiled_exactly(string name, Vector3[] points)
+    {
+        var clipper = new EarClipper();
+        var ears = clipper.Triangulate(points);
+        var tiling = Tiling.Judge(points, ears);
+        Assert.True(tiling.Judged, name);
+        Assert.Equal((0, 0, 0), (tiling.Missing, tiling.Reversed, tiling.Flat));
+        Assert.Equal(tiling.FaceArea, tiling.Area, 1e-4 * tiling.FaceArea);
+        Assert.False(clipper.WasTangled, name);
+    }
+
+    public static TheoryData<string, Vector3[]> SimpleFaces()
+    {
+        var faces = new TheoryData<string, Vector3[]>
+        {
+            { "an L of 48 corners, 8 on each side", Polygons.Lshape(8) },
+            // Faces past ten thousand corners are swept first.
+            { "an L of 12,000 corners", Polygons.Lshape(2000) },
+            { "a comb of 6,000 teeth", Polygons.Comb(6000) },
+            { "a star of 30,000 corners", Polygons.RandomStar(new Random(4), 30_000) },
+            { "a comb of 60 teeth", Polygons.Comb(60) },
+            { "a square with two square holes bridged in", Polygons.Holes() },
+        };
+        foreach (var (name, points) in Polygons.SimpleCases(seed: 29, count: 60))
+            faces.Add(name, points);
+        return faces;
     }
 
     [Fact]
@@ -120,6 +164,144 @@ public class EarClipperTests
                 };
                 yield return ($"polygon {trial} of kind {kind} with {points.Length} corners", points);
             }
+        }
+
+        /// <summary>
+        /// Faces whose sides do not cross: stars of random radii round a centre, random orthogonal faces, faces whose
+        /// corners lie on a few lines, each also turned out of the axes' planes, and tilted a hair off their plane.
+        /// </summary>
+        public static IEnumerable<(string Name, Vector3[] Points)> SimpleCases(int seed, int count)
+        {
+            var random = new Random(seed);
+            for (int trial = 0; trial < count; trial++)
+            {
+                int kind = trial % 3;
+                int corners = random.Next(4, 400);
+                Vector3[] points = kind switch
+                {
+                    0 => RandomStar(random, corners),
+                    1 => Orthogonal(random, Math.Max(corners / 8, 2)),
+                    _ => OnFewLines(random, Math.Max(corners / 6, 1)),
+                };
+                string how = (trial / 3 % 3) switch
+                {
+                    0 => "flat",
+                    1 => "turned",
+                    _ => "bent a hair",
+                };
+                if (how == "turned")
+                    points = Turned(random, points);
+                else if (how == "bent a hair")
+                    points = [.. points.Select((point, i) => point + new Vector3(0, 1e-4f * (i % 2), 0))];
+                yield return ($"simple face {trial}, {how}, of kind {kind} with {points.Length} corners", points);
+            }
+        }
+
+        public static Vector3[] Lshape(int perSide)
+        {
+            (float X, float Z)[] ends = [(0, 0), (2, 0), (2, 1), (1, 1), (1, 2), (0, 2)];
+            return [.. Enumerable.Range(0, 6 * perSide).Select(i =>
+            {
+                var (from, to) = (ends[i / perSide], ends[(i / perSide + 1) % 6]);
+                float t = i % perSide / (float)perSide;
+                return new Vector3(from.X + (to.X - from.X) * t, 0, from.Z + (to.Z - from.Z) * t);
+            })];
+        }
+
+        /// <summary>A bar with pointed teeth, whose valleys lie on one line.</summary>
+        public static Vector3[] Comb(int teeth)
+        {
+            var points = new List<Vector3> { new(0, 0, 0), new(teeth, 0, 0), new(teeth, 0, 1) };
+            for (int k = teeth - 1; k >= 0; k--)
+                points.AddRange([new(k + 0.5f, 0, 2), new(k, 0, 1)]);
+            return [.. points];
+        }
+
+        /// <summary>A square of 4 by 4 with two square holes, each joined to the outside by a bridge whose sides coincide.</summary>
+        public static Vector3[] Holes()
+        {
+            Vector3 At(float x, float z) => new(x, 0, z);
+            return [At(0, 0), At(4, 0), At(4, 4), At(0, 4), At(0, 3),
+                At(1, 3), At(1, 2), At(2, 2), At(2, 3), At(1, 3),
+                At(0, 3), At(0, 1),
+                At(2.5f, 1), At(2.5f, 0.5f), At(3.5f, 0.5f), At(3.5f, 1.5f), At(2.5f, 1.5f), At(2.5f, 1),
+                At(0, 1)];
+        }
+
+        /// <summary>Corners at even angles round a centre, at random distances from 1 to 5.</summary>
+        public static Vector3[] RandomStar(Random random, int corners) =>
+            [.. Enumerable.Range(0, corners).Select(i => Around(i, corners, 1 + 4 * random.NextSingle()))];
+
+        /// <summary>The outline of random cells of a grid grown from one cell, so that it stays one piece without holes.</summary>
+        private static Vector3[] Orthogonal(Random random, int cells)
+        {
+            var filled = new HashSet<(int, int)> { (0, 0) };
+            while (filled.Count < cells)
+            {
+                var (x, z) = filled.ElementAt(random.Next(filled.Count));
+                var next = random.Next(4) switch { 0 => (x + 1, z), 1 => (x - 1, z), 2 => (x, z + 1), _ => (x, z - 1) };
+                if (!filled.Contains(next) && !Encloses(filled, next))
+                    filled.Add(next);
+            }
+            // Walk the boundary with the filled cells on the left, one unit step a corner, so that straight sides
+            // carry runs of corners.
+            var edges = new Dictionary<(int, int), (int, int)>();
+            foreach (var (x, z) in filled)
+            {
+                if (!filled.Contains((x, z - 1))) edges[(x, z)] = (x + 1, z);
+                if (!filled.Contains((x + 1, z))) edges[(x + 1, z)] = (x + 1, z + 1);
+                if (!filled.Contains((x, z + 1))) edges[(x + 1, z + 1)] = (x, z + 1);
+                if (!filled.Contains((x - 1, z))) edges[(x, z + 1)] = (x, z);
+            }
+            var start = edges.Keys.Min();
+            var points = new List<Vector3>();
+            var at = start;
+            do
+            {
+                points.Add(new Vector3(at.Item1, 0, at.Item2));
+                at = edges[at];
+            }
+            while (at != start);
+            return [.. points];
+        }
+
+        /// <summary>Whether adding the cell would close a hole or touch the shape at a corner only, which would make the outline meet itself.</summary>
+        private static bool Encloses(HashSet<(int, int)> filled, (int X, int Z) cell)
+        {
+            int sides = 0;
+            foreach (var (dx, dz) in (ReadOnlySpan<(int, int)>)[(1, 0), (0, 1), (-1, 0), (0, -1)])
+                sides += filled.Contains((cell.X + dx, cell.Z + dz)) ? 1 : 0;
+            foreach (var (dx, dz) in (ReadOnlySpan<(int, int)>)[(1, 1), (-1, 1), (-1, -1), (1, -1)])
+            {
+                bool diagonal = filled.Contains((cell.X + dx, cell.Z + dz));
+                if (diagonal && !filled.Contains((cell.X + dx, cell.Z)) && !filled.Contains((cell.X, cell.Z + dz)))
+                    return true;
+            }
+            return sides != 1;
+        }
+
+        /// <summary>A triangle and a square joined, whose sides carry corners at random places, on three to five lines.</summary>
+        private static Vector3[] OnFewLines(Random random, int perSide)
+        {
+            (float X, float Z)[] ends = random.Next(2) == 0
+                ? [(0, 0), (4, 0), (2, 3)]
+                : [(0, 0), (3, 0), (3, 2), (1.5f, 3.5f), (0, 2)];
+            var points = new List<Vector3>();
+            for (int side = 0; side < ends.Length; side++)
+            {
+                var (from, to) = (ends[side], ends[(side + 1) % ends.Length]);
+                int count = random.Next(1, perSide + 2);
+                float[] places = [0, .. Enumerable.Range(0, count - 1).Select(_ => random.Next(1, 64) / 64f).Distinct().Order()];
+                foreach (float t in places)
+                    points.Add(new Vector3(from.X + (to.X - from.X) * t, 0, from.Z + (to.Z - from.Z) * t));
+            }
+            return [.. points];
+        }
+
+        private static Vector3[] Turned(Random random, Vector3[] points)
+        {
+            var turn = Quaternion.CreateFromYawPitchRoll(6 * random.NextSingle(), 6 * random.NextSingle(), 6 * random.NextSingle());
+            return [.. points.Select(point => Vector3.Transform(point, turn) * 3 + new Vector3(10, -4, 7))];
         }
 
         public static Vector3[] Shape(string shape, int corners) => shape switch
@@ -236,6 +418,61 @@ public class EarClipperTests
                 points[random.Next(points.Length)].X = odd[random.Next(odd.Length)];
             return points;
         }
+    }
+
+    /// <summary>
+    /// Judges ears against the face by exact turns, seen along the axis the face's area faces most: how many are missing
+    /// from its corners less two, turned against it, or flat, and the areas in space.
+    /// </summary>
+    private readonly record struct Tiling(bool Judged, int Missing, int Reversed, int Flat, double Area, double FaceArea)
+    {
+        public static Tiling Judge(Vector3[] points, IReadOnlyList<Ear> ears)
+        {
+            if (points.Length < 4 || points.Any(point => !point.IsFinite()))
+                return default;
+            var normal = new Vector3d();
+            foreach (var (p, q) in points.Zip([.. points[1..], points[0]]))
+                normal += Vector3d.Cross(new Vector3d(p), new Vector3d(q));
+            double face = normal.Length / 2;
+            if (!(face > 0) || !double.IsFinite(face))
+                return default;
+            int axis = Math.Abs(normal.X) >= Math.Abs(normal.Y) && Math.Abs(normal.X) >= Math.Abs(normal.Z) ? 0 : Math.Abs(normal.Y) >= Math.Abs(normal.Z) ? 1 : 2;
+            int side = Math.Sign(axis == 0 ? normal.X : axis == 1 ? normal.Y : normal.Z);
+            int reversed = 0, flat = 0;
+            double area = 0;
+            foreach (var ear in ears)
+            {
+                var (a, b, c) = (points[ear.A], points[ear.B], points[ear.C]);
+                var (u, v) = axis == 0 ? (1, 2) : axis == 1 ? (2, 0) : (0, 1);
+                var turn = (Whole(b[u]) - Whole(a[u])) * (Whole(c[v]) - Whole(a[v])) - (Whole(b[v]) - Whole(a[v])) * (Whole(c[u]) - Whole(a[u]));
+                reversed += turn.Sign * side < 0 ? 1 : 0;
+                flat += turn.IsZero ? 1 : 0;
+                area += Vector3d.Cross(new Vector3d(b) - new Vector3d(a), new Vector3d(c) - new Vector3d(a)).Length / 2;
+            }
+            return new Tiling(true, Math.Max(points.Length - 2 - ears.Count, 0), reversed, flat, area, face);
+        }
+
+        /// <summary>A float as the whole number it is, times 2^149.</summary>
+        private static System.Numerics.BigInteger Whole(float value)
+        {
+            int bits = BitConverter.SingleToInt32Bits(value);
+            var (exponent, mantissa) = ((bits >> 23) & 0xFF, bits & 0x7FFFFF);
+            var whole = exponent == 0 ? new System.Numerics.BigInteger(mantissa) : new System.Numerics.BigInteger(mantissa | 0x800000) << (exponent - 1);
+            return bits < 0 ? -whole : whole;
+        }
+    }
+
+    private readonly record struct Vector3d(double X, double Y, double Z)
+    {
+        public Vector3d(Vector3 v) : this(v.X, v.Y, v.Z) { }
+
+        public double Length => Math.Sqrt(X * X + Y * Y + Z * Z);
+
+        public static Vector3d operator +(Vector3d a, Vector3d b) => new(a.X + b.X, a.Y + b.Y, a.Z + b.Z);
+
+        public static Vector3d operator -(Vector3d a, Vector3d b) => new(a.X - b.X, a.Y - b.Y, a.Z - b.Z);
+
+        public static Vector3d Cross(Vector3d a, Vector3d b) => new(a.Y * b.Z - a.Z * b.Y, a.Z * b.X - a.X * b.Z, a.X * b.Y - a.Y * b.X);
     }
 
     /// <summary>The walk one corner a step, with every corner tested against every ear: slow, and plainly right.</summary>
