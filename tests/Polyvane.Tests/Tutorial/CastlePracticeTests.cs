@@ -72,18 +72,5 @@ public sealed class CastlePracticeTests : IDisposable
         Assert.Equal(expected.Order(), Main.instance.compsSelected.Order());
     }
 
-    private void OpenPractice(string id)
-    {
-        _app.Tap("Open menu");
-        _app.Tap(_app.Find<TabView>("Help"));
-        _app.Tap("Advanced tutorial");
-        _app.Step(3);
-        if (_app.IsShown("No"))
-            _app.Tap("No");
-        int index = Castle.Course.Lessons.ToList().FindIndex(lesson => lesson.Id == id);
-        int objects = DocumentReader.Read(File.ReadAllText(Repository.PathOf("content/storage/" + TutorialFiles.AdvancedProject(id)))).meshes.Count;
-        Menu.Instance.LoadStep(2 * index + 1);
-        _app.StepUntil(() => !MainThread.HasBackgroundWork && _app.IsShown("Tutorial text") && Main.instance.geoms.Length == objects, limitSeconds: 10);
-        _app.Step(5);
-    }
+    private void OpenPractice(string id) => Castle.OpenPractice(_app, id);
 }

@@ -291,6 +291,22 @@ public static class Castle
         return new Vector3(bounds.Center.X, bounds.Max.Y + ObjectMoves.BoundsOf(Spire).Size.Y / 2, bounds.Center.Z);
     }
 
+    /// <summary>Starts the advanced tutorial from the Help menu and opens a lesson's practice once its project has come.</summary>
+    public static void OpenPractice(AppDriver app, string id)
+    {
+        app.Tap("Open menu");
+        app.Tap(app.Find<TabView>("Help"));
+        app.Tap("Advanced tutorial");
+        app.Step(3);
+        if (app.IsShown("No"))
+            app.Tap("No");
+        int index = Course.Lessons.ToList().FindIndex(lesson => lesson.Id == id);
+        int objects = DocumentReader.Read(File.ReadAllText(Repository.PathOf("content/storage/" + TutorialFiles.AdvancedProject(id)))).meshes.Count;
+        Menu.Instance.LoadStep(2 * index + 1);
+        app.StepUntil(() => !MainThread.HasBackgroundWork && app.IsShown("Tutorial text") && Main.instance.geoms.Length == objects, limitSeconds: 10);
+        app.Step(5);
+    }
+
     public static int[] CornerFacesOnTop(int geom)
     {
         Bounds bounds = ObjectMoves.BoundsOf(geom);

@@ -54,11 +54,43 @@ public sealed class TutorialInteractivePopupPresenter : BaseTutorialPopupPresent
         return top;
     }
 
+    /// <summary>The narrowest the card may get beside an open menu before it goes below the menu instead.</summary>
+    private const float NarrowestBeside = 320;
+
     protected override void OnLateUpdate()
     {
-        float top = CardTop();
-        if (Card.Margin.Top != top)
-            Card.Margin = Card.Margin with { Top = top };
+        var margin = new Edges(Theme.Gap, CardTop(), Theme.Gap, 0);
+        if (OpenMenuUnder(margin) is { } menu)
+            margin = Beside(menu, margin);
+        if (Card.Margin != margin)
+            Card.Margin = margin;
+    }
+
+    // The card stands over the editor's bars, and the texts ask for taps in their menus ("Open Menu, Modes, Material"):
+    // an open drop-down of either bar that the card would hide sends the card beside it, or below it where the window
+    // is too narrow, and once the menu closes the card comes back.
+    private Box? OpenMenuUnder(Edges margin)
+    {
+        if (UiRoot.Instance.Children.OfType<MainMenuView>().FirstOrDefault() is not { } bars)
+            return null;
+        var screen = UiRoot.ScreenSize;
+        float width = MathF.Min(CardWidth, screen.X - margin.Left - margin.Right);
+        var card = new Box((screen.X - width) / 2, margin.Top, width, Card.Bounds.Height);
+        foreach (var section in new SectionView?[] { bars.TopBar, bars.CurrentBottomSectionView })
+        {
+            if (section?.CurrentActiveTab is { IsOpened: true, DropDown: { IsActiveInHierarchy: true } menu } && !menu.Bounds.Intersect(card).IsEmpty)
+                return menu.Bounds;
+        }
+        return null;
+    }
+
+    private Edges Beside(Box menu, Edges margin)
+    {
+        var screen = UiRoot.ScreenSize;
+        if (screen.X - menu.Right - Theme.Gap - CornerButtons >= NarrowestBeside)
+            return margin with { Left = menu.Right + Theme.Gap, Right = CornerButtons };
+        float below = menu.Bottom + Theme.Gap;
+        return below + Card.Bounds.Height <= screen.Y - Theme.Gap ? margin with { Top = below } : margin;
     }
 
     public Panel Card { get; }
