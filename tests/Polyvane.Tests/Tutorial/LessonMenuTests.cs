@@ -37,6 +37,39 @@ public sealed class LessonMenuTests
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
+    public static TheoryData<string, string, int, int> NamedMaterials()
+    {
+        var cases = new TheoryData<string, string, int, int>();
+        foreach (var (lesson, material) in (ReadOnlySpan<(string, string)>)[("Castle_wood", "Walnut"), ("Castle_tiles", "Clay"), ("Castle_grass", "Green plastic")])
+        {
+            cases.Add(lesson, material, 540, 960);
+            cases.Add(lesson, material, 960, 540);
+        }
+        return cases;
+    }
+
+    /// <summary>The strip holds many more materials than it shows; the one a lesson names is in view as it opens.</summary>
+    [Theory]
+    [MemberData(nameof(NamedMaterials))]
+    public void The_material_that_a_lesson_names_is_in_the_strip_as_it_opens(string lesson, string material, int width, int height)
+    {
+        using AppDriver app = AppDriver.Start(new DriverOptions { Width = width, Height = height });
+        Castle.OpenPractice(app, lesson);
+        app.Tap("Open menu");
+        app.Tap(app.Find<TabView>("Modes"));
+        app.Tap("Material");
+        app.Step(3);
+
+        var strip = app.Find("Material strip");
+        var item = app.Widgets.OfType<MaterialView>().Where(view => view.Name == material && view.IsWithin(strip))
+            .FirstOrDefault(view => view.Bounds.Left >= strip.Bounds.Left && view.Bounds.Right <= strip.Bounds.Right);
+        Assert.True(item is not null, $"{material} is not wholly in view among {string.Join(", ", app.Widgets.OfType<MaterialView>().Select(view => view.Name))}");
+        Assert.True(UiRoot.WidgetAt(item.ScreenCenter)?.IsWithin(item));
+
+        app.Tap(item);
+        Assert.Equal(material, Menu.Instance.MaterialsDataBase.materials[Menu.Instance.SelectedMaterialIndex].nameKey);
+    }
+
     /// <summary>The entries of a menu any of whose corners or middle lies under something else, such as the card.</summary>
     private static IEnumerable<string> CoveredEntries(AppDriver app, Widget menu)
     {

@@ -212,7 +212,7 @@ public static class Castle
         app.TapInStrip("Material strip", material);
         app.Wait(0.6f);
         app.ChooseInterfaceMode("Modeling");
-    });
+    }) with { Material = material };
 
     /// <summary>Taps along the top of a wall until the tap adds that wall, not whatever stands before it.</summary>
     private static void AddToSelection(AppDriver app, int wall)
