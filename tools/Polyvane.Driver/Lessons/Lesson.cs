@@ -36,6 +36,12 @@ public sealed record Lesson(string Id, TutorialTrigger Trigger, Action<AppDriver
     /// </summary>
     public (int[] Objects, int[] Components) Selection { get; init; } = ([], []);
 
+    /// <summary>
+    /// How steeply a castle practice looks down, in degrees. A steep view shows flat tops larger, and makes a twist turn
+    /// about the upright axis, the world axis nearest to the view.
+    /// </summary>
+    public float Pitch { get; init; } = 36;
+
     /// <summary>The material that the text names, by its name key; the strip opens with it in view.</summary>
     public string? Material { get; init; }
 
