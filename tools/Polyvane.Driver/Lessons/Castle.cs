@@ -101,7 +101,7 @@ public static class Castle
                 app.TurnSelection(LeftWall, 90);
             app.Toggle("Angle snap");
             app.MoveSelectionTo(LeftWall, new Vector3(-Corner, WallHeight / 2, 0));
-        }) with { Selection = Selected(BackWall), Pitch = SteepView },
+        }) with { Selection = Selected(BackWall), Pitch = SteepView, Surroundings = () => [.. Objects(BackWall)] },
         Step("side", TutorialTrigger.ObjectMove, () => Objects(LeftWall).Append(Moved(LeftWall, x: Corner)),
             app => CloneTo(app, LeftWall, RightWall, new Vector3(Corner, WallHeight / 2, 0))) with { Selection = Selected(LeftWall) },
         Step("front", TutorialTrigger.ObjectMove, () => Objects(BackWall).Append(Moved(BackWall, z: -Corner)),
