@@ -203,7 +203,10 @@ public static class Castle
         new("Castle_" + id, trigger, perform) { Targets = () => [.. targets()] };
 
     /// <summary>Gives one part of the castle a material of its own in the material mode, then goes back to modeling.</summary>
-    private static Lesson Paint(string id, int part, string material) => Step(id, TutorialTrigger.SetMaterial, () => Objects(part), app =>
+    private static Lesson Paint(string id, int part, string material) =>
+        Step(id, TutorialTrigger.SetMaterial, () => Objects(part), app => PaintPart(app, part, material)) with { Material = material };
+
+    private static void PaintPart(AppDriver app, int part, string material)
     {
         // A tap in the material mode gives the tapped object the current material, so the ground, which the first
         // taps may miss, is found before.
@@ -215,7 +218,7 @@ public static class Castle
         app.TapInStrip("Material strip", material);
         app.Wait(0.6f);
         app.ChooseInterfaceMode("Modeling");
-    }) with { Material = material };
+    }
 
     /// <summary>Taps along the top of a wall until the tap adds that wall, not whatever stands before it.</summary>
     private static void AddToSelection(AppDriver app, int wall)
