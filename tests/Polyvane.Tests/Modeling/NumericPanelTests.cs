@@ -141,4 +141,25 @@ public sealed class NumericPanelTests : ViewportFixture
             Assert.Equal(y, App.Find<Label>("TransformY").Text);
         }
     }
+
+    /// <summary>The rotate value is the angle of the last twist, which belongs to the selection that it turned.</summary>
+    [Fact]
+    public void A_new_selection_shows_no_rotation_and_a_typed_angle_turns_it_by_that_much()
+    {
+        var turned = AddPrimitive(Geom.PrimitiveType.Cube, new Vector3(0, 0, 10), [1, 1, 1, 1], size: 4);
+        Select.selectGeom(turned);
+        LookAt(new Vector3(0, 0, 10), new Vector3(0.001f, 1, 0), 6);
+        App.Step();
+        App.Twist(App.ToScreen(new Vector3(0, 0, 10)), span: 600, degrees: 60, frames: 30);
+        App.Step(3);
+        Assert.Equal(TransformMode.Rotate, Panel.CurrentMode);
+        Assert.NotEqual(0, Panel.CurrentModifier!.GetValue());
+
+        Select.selectGeom(_cube);
+        App.Step(3);
+        Assert.Equal(0, Panel.CurrentModifier!.GetValue());
+        var before = _cube.orientOfObjectX;
+        Type("90");
+        Assert.Equal(0, Vector3.Dot(before, _cube.orientOfObjectX), 0.01f);
+    }
 }
