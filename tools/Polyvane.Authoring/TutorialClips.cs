@@ -172,7 +172,7 @@ internal static class TutorialClips
         Bounds all = Bounds.Of(points);
         // A close view turns about what it shows; a narrow screen backs away from there.
         main.camPivot.Position = near.Count > 0 ? all.Center : new Vector3(0, MathF.Max(1, all.Max.Y / 2), 0);
-        main.camPivot.LocalRotation = Rotations.FromEuler(36, -28, 0);
+        main.camPivot.LocalRotation = Rotations.FromEuler(lesson.Pitch, -28, 0);
         main.cameraTransform.LocalPosition = new Vector3(0, 0, -13);
         main.cameraTransform.LocalRotation = Quaternion.Identity;
 

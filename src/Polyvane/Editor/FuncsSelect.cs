@@ -150,6 +150,8 @@ public sealed partial class FuncsSelect(Main main)
     private void AnnounceSelection()
     {
         main.center = main.centerMoved = Syst.CalculateCenterOfSelection();
+        // The angle of the last twist belongs to what it turned: a typed angle turns a new selection from where it stands.
+        main.rotatedDuringThisTouch = 0;
         OnSelectionChanged?.Invoke();
     }
 }

@@ -120,4 +120,46 @@ public sealed class NumericPanelTests : ViewportFixture
         Near(new Vector3(2, 2, 2), Main.syst.GetLocalSize(), 1e-3f);
         Near(new Vector3(0.25f, 0.5f, -1), Centre, 1e-3f);
     }
+
+    /// <summary>The title names what the three numbers are: the top face's place, or its size, which is flat along Y.</summary>
+    [Theory]
+    [InlineData(TransformMode.Move, "Position (cm)", "Position, local (cm)", "1")]
+    [InlineData(TransformMode.Scale, "Size (cm)", "Size (cm)", "0")]
+    [InlineData(TransformMode.Scale1Axes, "Size (cm)", "Size (cm)", "0")]
+    public void The_title_over_a_face_selection_names_what_its_numbers_are(TransformMode mode, string title, string localTitle, string y)
+    {
+        int top = Enumerable.Range(0, _cube.facesUnivertsLIST.Count)
+            .Single(face => _cube.facesUnivertsLIST[face].All(univert => _cube.univertPos(univert).Y > 0.99f));
+        Main.SelectionMode = SelectionMode.Face;
+        Select.select([_cube], SelectionMode.Face, [top]);
+        foreach (var local in new[] { false, true })
+        {
+            UserSettings.Instance.LocalAxisMode = local;
+            Panel.SetMode(mode, true);
+            App.Step(3);
+            Assert.Equal(local ? localTitle : title, App.Find<Label>("TransformTitle").Text);
+            Assert.Equal(y, App.Find<Label>("TransformY").Text);
+        }
+    }
+
+    /// <summary>The rotate value is the angle of the last twist, which belongs to the selection that it turned.</summary>
+    [Fact]
+    public void A_new_selection_shows_no_rotation_and_a_typed_angle_turns_it_by_that_much()
+    {
+        var turned = AddPrimitive(Geom.PrimitiveType.Cube, new Vector3(0, 0, 10), [1, 1, 1, 1], size: 4);
+        Select.selectGeom(turned);
+        LookAt(new Vector3(0, 0, 10), new Vector3(0.001f, 1, 0), 6);
+        App.Step();
+        App.Twist(App.ToScreen(new Vector3(0, 0, 10)), span: 600, degrees: 60, frames: 30);
+        App.Step(3);
+        Assert.Equal(TransformMode.Rotate, Panel.CurrentMode);
+        Assert.NotEqual(0, Panel.CurrentModifier!.GetValue());
+
+        Select.selectGeom(_cube);
+        App.Step(3);
+        Assert.Equal(0, Panel.CurrentModifier!.GetValue());
+        var before = _cube.orientOfObjectX;
+        Type("90");
+        Assert.Equal(0, Vector3.Dot(before, _cube.orientOfObjectX), 0.01f);
+    }
 }

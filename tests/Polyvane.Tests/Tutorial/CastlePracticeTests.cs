@@ -37,6 +37,39 @@ public sealed class CastlePracticeTests : IDisposable
         Assert.True(_app.IsShown("Tutorial OK"));
     }
 
+    /// <summary>The practice looks down steeply enough that a twist on the copy turns it about the upright axis.</summary>
+    [Fact]
+    public void The_quarter_turn_practice_turns_the_copy_about_the_upright_axis()
+    {
+        OpenPractice("Castle_turn");
+        var wall = ObjectMoves.BoundsOf(5).Size;
+        _app.Command("Object", "Clone");
+        _app.TurnSelection(6, 90);
+
+        Assert.Equal(AlignAxis.Y, Main.instance.funcsMove.RotationAxis);
+        var turned = ObjectMoves.BoundsOf(6).Size;
+        Assert.Equal(wall.Y, turned.Y, 0.05f);
+        Assert.True(turned.Z > turned.X, $"The copy measures {turned}, the wall {wall}.");
+        Assert.True(_app.IsShown("Tutorial OK"));
+    }
+
+    /// <summary>Dragged clear of the roof before it is pinched, the copy stays in sight and in reach of the fingers.</summary>
+    [Fact]
+    public void The_spire_practice_drags_the_copy_out_of_the_roof_before_it_is_pinched()
+    {
+        OpenPractice("Castle_spire");
+        _app.Command("Object", "Clone");
+        var roof = ObjectMoves.BoundsOf(10);
+        _app.MoveSelectionTo(12, ObjectMoves.TopOf(1) + new Vector3(0, roof.Size.Y / 2, 0));
+        _app.ScaleSelection(12, 0.5f);
+
+        Assert.True(_app.IsShown("Tutorial OK"));
+        var spire = ObjectMoves.BoundsOf(12);
+        Assert.True(spire.Min.Y >= roof.Max.Y - 0.01f || spire.Max.X <= roof.Min.X || spire.Min.X >= roof.Max.X,
+            $"The spire from {spire.Min} to {spire.Max} lies in the roof from {roof.Min} to {roof.Max}.");
+        Assert.Equal([Main.instance.geoms[12]], Main.instance.geomsSelected);
+    }
+
     public static TheoryData<string, SelectionMode, int, string> Openings() => new()
     {
         { "Castle_clone", SelectionMode.Object, 0, "" },
@@ -46,6 +79,7 @@ public sealed class CastlePracticeTests : IDisposable
         { "Castle_tower", SelectionMode.Object, 1, "" },
         { "Castle_place", SelectionMode.Object, 5, "" },
         { "Castle_doorway", SelectionMode.Face, 9, "front" },
+        { "Castle_wood", SelectionMode.Object, 9, "" },
         { "Castle_keep", SelectionMode.Object, 0, "" },
         { "Castle_high", SelectionMode.Object, 0, "" },
         { "Castle_roof", SelectionMode.Face, 10, "top" },
@@ -72,18 +106,5 @@ public sealed class CastlePracticeTests : IDisposable
         Assert.Equal(expected.Order(), Main.instance.compsSelected.Order());
     }
 
-    private void OpenPractice(string id)
-    {
-        _app.Tap("Open menu");
-        _app.Tap(_app.Find<TabView>("Help"));
-        _app.Tap("Advanced tutorial");
-        _app.Step(3);
-        if (_app.IsShown("No"))
-            _app.Tap("No");
-        int index = Castle.Course.Lessons.ToList().FindIndex(lesson => lesson.Id == id);
-        int objects = DocumentReader.Read(File.ReadAllText(Repository.PathOf("content/storage/" + TutorialFiles.AdvancedProject(id)))).meshes.Count;
-        Menu.Instance.LoadStep(2 * index + 1);
-        _app.StepUntil(() => !MainThread.HasBackgroundWork && _app.IsShown("Tutorial text") && Main.instance.geoms.Length == objects, limitSeconds: 10);
-        _app.Step(5);
-    }
+    private void OpenPractice(string id) => Castle.OpenPractice(_app, id);
 }

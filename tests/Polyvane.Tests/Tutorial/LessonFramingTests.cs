@@ -54,11 +54,11 @@ public sealed class LessonFramingTests
                 // Its corners, its middle and the middle of its top, where a tap on an object seen from above lands.
                 Vector3[] spots = [.. Enumerable.Range(0, 8).Select(target.Corner), target.Center, target.Center with { Y = target.Max.Y }];
                 Vector2[] shown = [.. Enumerable.Range(0, 8).Select(corner => app.ToScreen(target.Corner(corner)))];
-                Vector2 size = shown.Aggregate(Vector2.Max) - shown.Aggregate(Vector2.Min);
                 // A vertex has no extent: it is picked within a reach around it.
                 bool isPoint = target.Size == Vector3.Zero;
-                if (!isPoint && (size.X < Fingertip || size.Y < Fingertip))
-                    faults.Add($"{lesson.Id}: the box from {target.Min} to {target.Max} is {Round(size)} px on the screen");
+                float thinnest = ThinnestWidth(shown);
+                if (!isPoint && thinnest < Fingertip)
+                    faults.Add($"{lesson.Id}: the box from {target.Min} to {target.Max} is {thinnest:F0} px across where it is thinnest");
                 foreach (Vector3 spot in spots)
                 {
                     Vector2 point = app.ToScreen(spot);
@@ -73,6 +73,31 @@ public sealed class LessonFramingTests
     }
 
     private static string Round(Vector2 point) => $"({point.X:F0}, {point.Y:F0})";
+
+    /// <summary>
+    /// How thin the outline of the points is: the least, over its sides, of the farthest point from that side's line. A
+    /// slanted face fills a box on the screen larger than itself, so the box's sides would overstate it.
+    /// </summary>
+    private static float ThinnestWidth(Vector2[] points)
+    {
+        float thinnest = float.MaxValue;
+        for (int i = 0; i < points.Length; i++)
+        {
+            for (int j = 0; j < points.Length; j++)
+            {
+                Vector2 side = points[j] - points[i];
+                if (side.Length() < 1e-3f)
+                    continue;
+                Vector2 normal = Vector2.Normalize(new Vector2(-side.Y, side.X));
+                float[] reach = [.. points.Select(point => Vector2.Dot(point - points[i], normal))];
+                // Only a side of the outline has every point on one side of it.
+                if (reach.Min() < -1e-3f && reach.Max() > 1e-3f)
+                    continue;
+                thinnest = MathF.Min(thinnest, MathF.Max(MathF.Abs(reach.Min()), MathF.Abs(reach.Max())));
+            }
+        }
+        return thinnest == float.MaxValue ? 0 : thinnest;
+    }
 
     private static int ObjectsOf(Lesson lesson) =>
         DocumentReader.Read(File.ReadAllText(Repository.PathOf("content/storage/" + TutorialFiles.AdvancedProject(lesson.Id)))).meshes.Count;

@@ -228,6 +228,43 @@ public sealed class BarsTests : IDisposable
         Assert.False(Bars.IsTopMenuOpened);
     }
 
+    /// <summary>Each File command, in every language, leaves neither the menu nor the bar open over what it does.</summary>
+    [Theory]
+    [InlineData("New")]
+    [InlineData("Open")]
+    [InlineData("Save")]
+    [InlineData("Save As")]
+    [InlineData("Import .obj")]
+    [InlineData("Share")]
+    public void AFileCommandClosesTheMenuInEveryLanguage(string entry)
+    {
+        // A named project saves at once, with no dialog that would hide the bars.
+        Assert.True(Main.instance.files.Save("Named", false, null));
+        SaveManager.Instance.Save(FilesWork.FIRST_SAVE_FILE_KEY, 1);
+        try
+        {
+            foreach (var language in Enum.GetValues<LanguageEnum>().Where(language => language != LanguageEnum.None))
+            {
+                Menu.Instance.languageSwitch(language.ToString(), false);
+                OpenTopMenu("File");
+                _app.Tap(entry);
+                _app.Step(3);
+                Assert.False(Bars.IsTopMenuOpened, $"{entry} in {language}");
+                Assert.False(_app.IsShown("File menu"), $"{entry} in {language}");
+                for (int tries = 0; tries < 4 && Global.instance.WindowManager.HasActiveWindow(); tries++)
+                {
+                    _app.PressKey(Key.Escape);
+                    _app.Step(3);
+                }
+                Assert.False(_app.IsShown("File menu"), $"{entry} in {language}, once its window closed");
+            }
+        }
+        finally
+        {
+            Menu.Instance.languageSwitch(Localization.English, false);
+        }
+    }
+
     [Fact]
     public void EscapeClosesTheTopMenu()
     {

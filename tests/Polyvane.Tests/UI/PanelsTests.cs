@@ -308,4 +308,39 @@ public sealed class PanelsTests : EditorFixture
         Assert.Equal(SelectionMode.Face, view.CurrentMode);
         Assert.EndsWith("Face", tab.LabelView.Text);
     }
+
+    /// <summary>The render boost's first notice opens by itself when the tool makes the scene large.</summary>
+    [Theory]
+    [InlineData("OK", false)]
+    [InlineData("Close", false)]
+    [InlineData("OK", true)]
+    public void The_notice_that_the_segments_tool_sets_off_leaves_the_tool_its_scroller_and_its_counts(string answer, bool landscape)
+    {
+        if (landscape)
+            App.Resize(960, 540);
+        Main.funcs.createGeomWithPrimitiveShape(Geom.PrimitiveType.Cylinder, true, false, [30, 30, 30, 0.3f]);
+        var geom = Main.funcs.createGeomWithPrimitiveShape(Geom.PrimitiveType.Cylinder, true, false, [30, 30, 1, 0.3f]);
+        App.Step(3);
+        Select.selectGeom(geom);
+        OpenTab("Object");
+        App.Tap("Segments");
+        App.Tap("Along Z");
+        App.Step(2);
+        bool NoticeUp() => Global.instance.WindowManager.WindowIsActive(Screens.CustomConfirmPopup);
+        for (int tap = 0; tap < Menu.MaxSegments && !NoticeUp(); tap++)
+        {
+            App.Tap("Segment count scroller plus");
+            App.Step();
+        }
+        Assert.True(NoticeUp());
+        var (counts, triangles) = (Main.tools.setShapeOptionsSegmentsZ, Main.funcs.trisCountSceneAsk());
+
+        App.Tap(answer);
+        App.Step(4);
+        Assert.Equal(ToolModes.setShapeOptions, Main.tools.ToolMode);
+        Assert.True(App.IsShown("Segment count scroller"));
+        Assert.False(App.IsShown("Object"));
+        Assert.Equal(counts, Main.tools.setShapeOptionsSegmentsZ);
+        Assert.Equal(triangles, Main.funcs.trisCountSceneAsk());
+    }
 }

@@ -27,6 +27,9 @@ public static class Castle
     private const float WallHeight = 2;
     private const float KeepHeight = 3.4f;
 
+    // Steep enough that the upright axis is the one nearest to the view.
+    private const float SteepView = 60;
+
     // Faces by their numbers in the projects that the practices open, which the lessons before them made; a test checks
     // that they are the faces the texts name.
     private static readonly int[] TowerCorners = [16, 20, 24, 28];
@@ -53,16 +56,16 @@ public static class Castle
             app.Command("Object", "Divide");
             app.Command("Object", "Divide");
         }) with { Selection = Selected(Tower) },
-        // The corners are small: the view comes close to the tower's top.
+        // The corners are small: the view comes close to the tower's top, and looks down on it.
         Step("merlons", TutorialTrigger.MultySelect, () => Faces(Tower, CornerFacesOnTop(Tower)), app => app.SelectFaces(Tower, CornerFacesOnTop(Tower)))
-            with { Mode = SelectionMode.Face, Surroundings = () => [Above(Tower, 0.6f)] },
+            with { Mode = SelectionMode.Face, Surroundings = () => [Above(Tower, 0.6f)], Pitch = SteepView },
         Step("raise", TutorialTrigger.Extrude, () => Faces(Tower, CornerFacesOnTop(Tower)), app =>
         {
             app.SelectFaces(Tower, CornerFacesOnTop(Tower));
             app.Command("Face", "Extrude");
             int[] faces = [.. Main.instance.compsSelected];
             app.DragUntil(() => ObjectMoves.BoundsOf(Tower).Max.Y, TowerHeight + 0.4f, () => SelectedCenter(Tower, faces), 1);
-        }) with { Mode = SelectionMode.Face, Selection = Selected(Tower, TowerCorners), Surroundings = () => [Above(Tower, 0.6f)] },
+        }) with { Mode = SelectionMode.Face, Selection = Selected(Tower, TowerCorners), Surroundings = () => [Above(Tower, 0.6f)], Pitch = SteepView },
         Step("tower", TutorialTrigger.ObjectMove, () => Objects(Tower).Append(Moved(Tower, x: Corner)), app =>
         {
             app.SelectObject(Tower);
@@ -93,15 +96,12 @@ public static class Castle
             app.Toggle("Angle snap");
             app.SelectObject(BackWall);
             app.Command("Object", "Clone");
-            // Seen from above, a twist turns about the upright axis.
-            app.Tilt(-160);
             app.TurnSelection(LeftWall, 90);
             if (ObjectMoves.BoundsOf(LeftWall).Size.X > ObjectMoves.BoundsOf(LeftWall).Size.Z)
                 app.TurnSelection(LeftWall, 90);
-            app.Tilt(160);
             app.Toggle("Angle snap");
             app.MoveSelectionTo(LeftWall, new Vector3(-Corner, WallHeight / 2, 0));
-        }) with { Selection = Selected(BackWall) },
+        }) with { Selection = Selected(BackWall), Pitch = SteepView, Surroundings = () => [.. Objects(BackWall)] },
         Step("side", TutorialTrigger.ObjectMove, () => Objects(LeftWall).Append(Moved(LeftWall, x: Corner)),
             app => CloneTo(app, LeftWall, RightWall, new Vector3(Corner, WallHeight / 2, 0))) with { Selection = Selected(LeftWall) },
         Step("front", TutorialTrigger.ObjectMove, () => Objects(BackWall).Append(Moved(BackWall, z: -Corner)),
@@ -123,7 +123,8 @@ public static class Castle
             float front = SelectedCenter(Gate, faces).Z;
             app.DragUntil(() => SelectedCenter(Gate, faces).Z, front + 0.3f, () => SelectedCenter(Gate, faces), 2);
         }) with { Mode = SelectionMode.Face, Selection = Selected(Gate, [GateFront]) },
-        Paint("wood", Gate, "Walnut"),
+        // The doorway leaves only a thin rim of the gate in front of the wall, too thin to tap: it comes selected.
+        Paint("wood", Gate, "Walnut") with { Selection = Selected(Gate) },
         Step("keep", TutorialTrigger.Scale, () => Objects(Keep), app =>
         {
             app.SelectObject(Keep);
@@ -174,10 +175,12 @@ public static class Castle
             app.StretchSelection(Ground, 0, 2 * Corner + 3);
         }) with { Selection = Selected(Ground) },
         Paint("grass", Ground, "Green plastic"),
+        // Pinched where it stands, the copy would shrink out of sight inside the roof: it is dragged clear first.
         Step("spire", TutorialTrigger.Scale, () => Objects(Roof, Tower), app =>
         {
             app.SelectObject(Roof);
             app.Command("Object", "Clone");
+            app.MoveSelectionTo(Spire, SpireOn(Tower));
             app.ScaleSelection(Spire, 0.5f);
             app.MoveSelectionTo(Spire, SpireOn(Tower));
         }) with { Selection = Selected(Roof) },
@@ -200,7 +203,10 @@ public static class Castle
         new("Castle_" + id, trigger, perform) { Targets = () => [.. targets()] };
 
     /// <summary>Gives one part of the castle a material of its own in the material mode, then goes back to modeling.</summary>
-    private static Lesson Paint(string id, int part, string material) => Step(id, TutorialTrigger.SetMaterial, () => Objects(part), app =>
+    private static Lesson Paint(string id, int part, string material) =>
+        Step(id, TutorialTrigger.SetMaterial, () => Objects(part), app => PaintPart(app, part, material)) with { Material = material };
+
+    private static void PaintPart(AppDriver app, int part, string material)
     {
         // A tap in the material mode gives the tapped object the current material, so the ground, which the first
         // taps may miss, is found before.
@@ -212,7 +218,7 @@ public static class Castle
         app.TapInStrip("Material strip", material);
         app.Wait(0.6f);
         app.ChooseInterfaceMode("Modeling");
-    });
+    }
 
     /// <summary>Taps along the top of a wall until the tap adds that wall, not whatever stands before it.</summary>
     private static void AddToSelection(AppDriver app, int wall)
@@ -289,6 +295,25 @@ public static class Castle
     {
         Bounds bounds = ObjectMoves.BoundsOf(tower);
         return new Vector3(bounds.Center.X, bounds.Max.Y + ObjectMoves.BoundsOf(Spire).Size.Y / 2, bounds.Center.Z);
+    }
+
+    /// <summary>Starts the advanced tutorial from the Help menu, unless it runs, and opens a lesson's practice once its project has come.</summary>
+    public static void OpenPractice(AppDriver app, string id)
+    {
+        if (!Menu.Instance.IsTutorialStarted)
+        {
+            app.Tap("Open menu");
+            app.Tap(app.Find<TabView>("Help"));
+            app.Tap("Advanced tutorial");
+            app.Step(3);
+            if (app.IsShown("No"))
+                app.Tap("No");
+        }
+        int index = Course.Lessons.ToList().FindIndex(lesson => lesson.Id == id);
+        int objects = DocumentReader.Read(File.ReadAllText(Repository.PathOf("content/storage/" + TutorialFiles.AdvancedProject(id)))).meshes.Count;
+        Menu.Instance.LoadStep(2 * index + 1);
+        app.StepUntil(() => !MainThread.HasBackgroundWork && app.IsShown("Tutorial text") && Main.instance.geoms.Length == objects, limitSeconds: 10);
+        app.Step(5);
     }
 
     public static int[] CornerFacesOnTop(int geom)

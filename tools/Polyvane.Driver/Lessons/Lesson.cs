@@ -36,6 +36,15 @@ public sealed record Lesson(string Id, TutorialTrigger Trigger, Action<AppDriver
     /// </summary>
     public (int[] Objects, int[] Components) Selection { get; init; } = ([], []);
 
+    /// <summary>
+    /// How steeply a castle practice looks down, in degrees. A steep view shows flat tops larger, and makes a twist turn
+    /// about the upright axis, the world axis nearest to the view.
+    /// </summary>
+    public float Pitch { get; init; } = 36;
+
+    /// <summary>The material that the text names, by its name key; the strip opens with it in view.</summary>
+    public string? Material { get; init; }
+
     public string VideoTextKey => $"tutor_{Id}_video";
     public string TaskTextKey => $"tutor_{Id}_task";
 }
@@ -76,6 +85,7 @@ public sealed record Course(string Name, IReadOnlyList<Lesson> Lessons, bool IsA
             loadModel = IsAdvanced,
             geometriesSelected = [.. lesson.Selection.Objects],
             componentsSelected = [.. lesson.Selection.Components],
+            material = lesson.Material,
         };
     }
 }

@@ -16,14 +16,6 @@ public static class LessonMoves
         app.Wait(0.3f);
     }
 
-    /// <summary>A vertical drag over empty space, which tilts the view up or down.</summary>
-    public static void Tilt(this AppDriver app, float pixels)
-    {
-        var start = new Vector2(Display.Width * 0.12f, Display.Height * 0.5f);
-        app.Drag(start, start + new Vector2(0, pixels), Frames);
-        app.Wait(0.3f);
-    }
-
     public static void DragWorld(this AppDriver app, Vector3 from, Vector3 to)
     {
         app.Drag(app.ToScreen(from), app.ToScreen(to), Frames);

@@ -6,8 +6,6 @@ namespace Polyvane.Modeling;
 /// </summary>
 public sealed class Scale1AxisModifier : TransformModifier
 {
-    public const string KEY_SCALE_1AX = "Scale 1ax";
-    public const string KEY_SCALE_1AX_LOCAL = "Scale 1axR";
     public const string RESET_SCALE = "Reset scale";
     private const float MaxSize = 100000;
     private const float Flat = 0.005f;
@@ -17,8 +15,9 @@ public sealed class Scale1AxisModifier : TransformModifier
     /// <summary>The last single axis used for scaling, for the whole run.</summary>
     public static AlignAxis LastSingleAxis { get; set; } = AlignAxis.X;
 
-    public override string AbsoluteName => KEY_SCALE_1AX;
-    public override string RelativeName => KEY_SCALE_1AX_LOCAL;
+    // The panel shows the selection's size along the object's own axes, local or not, so its title says so.
+    public override string AbsoluteName => ScaleModifier.KEY_SIZE;
+    public override string RelativeName => ScaleModifier.KEY_SIZE;
     public override string ResetBottomText => string.Format("{0}\n{1} {2} 1", T(RESET_SCALE), Axis, T("to"));
     public override string ResetRightText => T(RESET_SCALE) + "\nXYZ " + T("to") + " 1";
     public override bool AllowMinusValue => false;

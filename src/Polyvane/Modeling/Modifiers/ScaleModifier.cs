@@ -3,13 +3,13 @@ namespace Polyvane.Modeling;
 /// <summary>Uniform scale: the size along the last single axis, applied along all three of the object's axes.</summary>
 public sealed class ScaleModifier : TransformModifier
 {
-    public const string KEY_SCALE = "Scale";
-    public const string KEY_SCALE_LOCAL = "Scale";
+    public const string KEY_SIZE = "Size";
     public const string RESET_SCALE = "Reset scale";
     private const float MaxSize = 100000;
 
-    public override string AbsoluteName => KEY_SCALE;
-    public override string RelativeName => KEY_SCALE_LOCAL;
+    // The panel shows the selection's size along the object's own axes, local or not, so its title says so.
+    public override string AbsoluteName => KEY_SIZE;
+    public override string RelativeName => KEY_SIZE;
     public override string ResetBottomText => T(RESET_SCALE) + "\nX Y Z " + T("to") + " 1";
     public override bool AllowMinusValue => false;
     public override bool UseInitialValue => true;

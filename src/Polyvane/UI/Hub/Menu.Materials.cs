@@ -22,6 +22,11 @@ public sealed partial class Menu
         }
     }
 
+    /// <summary>The material that the running practice's text names, or -1 for none.</summary>
+    public int LessonMaterialIndex =>
+        IsTutorialStarted && _currentStep.material is { Length: > 0 } name
+        && MaterialsDataBase.materials.FirstOrDefault(entry => entry.nameKey == name) is { } named ? named.index : -1;
+
     public void SetCurrentMaterial(int materialNum, bool addToUndo)
     {
         TryAddToMaterialUndo(addToUndo, materialNum);

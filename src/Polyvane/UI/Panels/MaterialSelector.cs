@@ -59,6 +59,9 @@ public sealed class MaterialSelector : Widget
         _scroll.ScrollTo(index);
     }
 
+    /// <summary>Scrolls the material into the middle of the strip without choosing it.</summary>
+    public void ShowMaterial(int index) => _scroll.ScrollTo(index);
+
     /// <summary>The entry that item <paramref name="index"/> shows, for any index, negative ones too.</summary>
     public MaterialMetaData MaterialAt(int index)
     {

@@ -54,11 +54,63 @@ public sealed class TutorialInteractivePopupPresenter : BaseTutorialPopupPresent
         return top;
     }
 
+    /// <summary>The narrowest the card may get beside what it would hide before it goes below that instead.</summary>
+    private const float NarrowestBeside = 320;
+
     protected override void OnLateUpdate()
     {
-        float top = CardTop();
-        if (Card.Margin.Top != top)
-            Card.Margin = Card.Margin with { Top = top };
+        var margin = new Edges(Theme.Gap, CardTop(), Theme.Gap, 0);
+        if (Hidden(margin) is { } hidden)
+            margin = Beside(hidden, margin);
+        if (Card.Margin != margin)
+            Card.Margin = margin;
+    }
+
+    // The card stands over the editor, and the texts ask for taps in the menus of its bars ("Open Menu, Modes, Material")
+    // and read the typed-values panel: whatever of these the card would hide sends it beside them, or below them where
+    // the window is too narrow, and once a menu closes the card comes back.
+    private Box? Hidden(Edges margin)
+    {
+        var screen = UiRoot.ScreenSize;
+        float width = MathF.Min(CardWidth, screen.X - margin.Left - margin.Right);
+        var card = new Box((screen.X - width) / 2, margin.Top, width, Card.Bounds.Height);
+        Box? hidden = null;
+        foreach (var widget in UiRoot.Instance.Children)
+        {
+            if (widget is TransformEditor { IsActiveInHierarchy: true } values)
+                Add(values.Bounds);
+            else if (widget is MainMenuView bars)
+            {
+                Add(OpenDropDown(bars.TopBar));
+                Add(OpenDropDown(bars.CurrentBottomSectionView));
+            }
+        }
+        return hidden;
+
+        void Add(Box? box)
+        {
+            if (box is not { } found || found.Intersect(card).IsEmpty)
+                return;
+            if (hidden is { } before)
+            {
+                var corner = Vector2.Min(before.Position, found.Position);
+                found = new Box(corner, Vector2.Max(before.Position + before.Size, found.Position + found.Size) - corner);
+            }
+            hidden = found;
+        }
+    }
+
+    private static Box? OpenDropDown(SectionView? section) =>
+        section?.CurrentActiveTab is { IsOpened: true, DropDown: { IsActiveInHierarchy: true } menu } ? menu.Bounds : null;
+
+    /// <summary>To the right of what the card would hide, clear of the corner buttons; else below it, where there is room.</summary>
+    private Edges Beside(Box hidden, Edges margin)
+    {
+        var screen = UiRoot.ScreenSize;
+        if (screen.X - hidden.Right - Theme.Gap - CornerButtons >= NarrowestBeside)
+            return margin with { Left = hidden.Right + Theme.Gap, Right = CornerButtons };
+        float below = hidden.Bottom + Theme.Gap;
+        return below + Card.Bounds.Height <= screen.Y - Theme.Gap ? margin with { Top = below } : margin;
     }
 
     public Panel Card { get; }

@@ -35,6 +35,12 @@ public struct TutorialStep
     /// the practice opens with selected; documents store no selection.
     /// </summary>
     public List<int> componentsSelected = [];
+
+    /// <summary>
+    /// The material that a practice's text names, by its name key. The material strip opens with it in view, so that a
+    /// user finds it at once among the many that the strip holds.
+    /// </summary>
+    public string? material;
     public int triggerCount;
     public bool isFakeStep;
 

@@ -59,6 +59,9 @@ public class MaterialToolsPanelView : SectionView
     protected override void OnEnabled()
     {
         _materialSelector.SetSnapTargetItemIndex(_menu.SelectedMaterialIndex);
+        // Of the many materials the strip shows only a few; the one that a lesson asks for is brought into view.
+        if (_menu.LessonMaterialIndex is >= 0 and var named)
+            _materialSelector.ShowMaterial(named);
         FuncsSelect.OnSelect += UpdateSoftHardNormals;
         UpdateView();
     }

@@ -62,6 +62,21 @@ public abstract class BaseTopMenuView : ScrollView
         OnClick = onClick,
     };
 
+    /// <summary>
+    /// An entry that acts, rather than sets: the bar and its menu close first, so that neither stays open over the
+    /// result, nor waits behind a window that the command opens.
+    /// </summary>
+    protected static BaseButtonView Command(string term, string icon, Action onClick)
+    {
+        var entry = Entry(term, icon, onClick);
+        entry.OnClick = () =>
+        {
+            entry.GetAbove<MainMenuView>()?.SetTopBarState(false);
+            onClick();
+        };
+        return entry;
+    }
+
     protected static BaseTogglView Toggle(string term, string icon, Action onClick) => new()
     {
         Name = term,

@@ -8,13 +8,13 @@ public sealed class FileTopMenuView : BaseTopMenuView
         Name = "File menu";
         Entries =
         [
-            Entry("New", "file-new", NewButtonClick),
-            Entry("Open", "file-open", OpenButtonClick),
-            Entry("Save", "save", SaveButtonClick),
-            Entry("Save As", "save-as", SaveAsButtonClick),
+            Command("New", "file-new", NewButtonClick),
+            Command("Open", "file-open", OpenButtonClick),
+            Command("Save", "save", SaveButtonClick),
+            Command("Save As", "save-as", SaveAsButtonClick),
             Divider(),
-            Entry("Import .obj", "import", ImportObjButtonClick),
-            Entry("Share", "share", ShareButtonClick),
+            Command("Import .obj", "import", ImportObjButtonClick),
+            Command("Share", "share", ShareButtonClick),
         ];
     }
 
