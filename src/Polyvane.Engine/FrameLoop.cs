@@ -39,6 +39,7 @@ public sealed class FrameLoop : IDisposable
         Routine.ResumeDue(endOfFrame: true);
         Log.GuardEach(FrameEnded);
         Preferences.Flush();
+        HeapRelief.AfterFrame();
     }
 
     public void Dispose()

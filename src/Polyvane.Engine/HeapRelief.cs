@@ -1,0 +1,50 @@
+namespace Polyvane.Engine;
+
+/// <summary>
+/// Hands back to the system the memory that large passing arrays took. The collector keeps the room it freed for the
+/// next allocations and collects only when allocating, so after a large import, save or command the app would go on
+/// holding its highest use while it sits still. Once such work has settled, one full collection that compacts the large
+/// objects too gives the free room back.
+/// </summary>
+public static class HeapRelief
+{
+    /// <summary>The least work, in allocated bytes, that the next quiet frame relieves.</summary>
+    public const long LeastWorkBytes = 64L << 20;
+
+    /// <summary>A frame that allocates less than this is quiet: the large work has ended.</summary>
+    private const long QuietFrameBytes = 4L << 20;
+
+    // The counts are the process's own, whichever run of the app asks.
+    [ProcessWide]
+    private static long _lastRelief = GC.GetTotalAllocatedBytes();
+
+    [ProcessWide]
+    private static long _lastFrame = _lastRelief;
+
+    [ProcessWide]
+    private static long _keptBytes;
+
+    /// <summary>
+    /// Call at the end of each frame. A quiet frame relieves once the work since the last relief has allocated a
+    /// quarter of what that relief kept, so that a large scene is not collected whole after every small edit.
+    /// </summary>
+    /// <returns>Whether it relieved.</returns>
+    public static bool AfterFrame()
+    {
+        long now = GC.GetTotalAllocatedBytes();
+        bool quiet = now - _lastFrame < QuietFrameBytes;
+        _lastFrame = now;
+        if (!quiet || now - _lastRelief < Math.Max(LeastWorkBytes, _keptBytes / 4))
+            return false;
+        Relieve();
+        return true;
+    }
+
+    /// <summary>Collects everything at once and returns the free room.</summary>
+    public static void Relieve()
+    {
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        _keptBytes = GC.GetTotalMemory(forceFullCollection: false);
+        _lastRelief = _lastFrame = GC.GetTotalAllocatedBytes();
+    }
+}
