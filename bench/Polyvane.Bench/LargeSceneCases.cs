@@ -69,8 +69,8 @@ public sealed class LargeSceneCases : IBenchCases
             Console.Error.WriteLine($"{key} failed: the result is wrong.");
             return;
         }
-        for (int frame = 0; frame < 3; frame++)
-            grids.App.Step();
+        // Long enough for the quiet frames after the work to give its memory back.
+        grids.App.Step((int)(2 * HeapRelief.QuietSeconds / AppDriver.FrameSeconds));
         bench.Record(key, Triangles, milliseconds, "ms");
         if (OperatingSystem.IsLinux())
         {

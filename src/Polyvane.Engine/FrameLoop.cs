@@ -39,7 +39,7 @@ public sealed class FrameLoop : IDisposable
         Routine.ResumeDue(endOfFrame: true);
         Log.GuardEach(FrameEnded);
         Preferences.Flush();
-        HeapRelief.AfterFrame();
+        HeapRelief.AfterFrame(Time.Elapsed);
     }
 
     public void Dispose()

@@ -11,8 +11,14 @@ public static class HeapRelief
     /// <summary>The least work, in allocated bytes, that the next quiet frame relieves.</summary>
     public const long LeastWorkBytes = 64L << 20;
 
-    /// <summary>A frame that allocates less than this is quiet: the large work has ended.</summary>
+    /// <summary>A frame that allocates less than this is quiet.</summary>
     private const long QuietFrameBytes = 4L << 20;
+
+    /// <summary>
+    /// How long the frames must have been quiet: the large work has ended, and a pause between the batches of an import
+    /// or the frames of a drag does not count.
+    /// </summary>
+    public const double QuietSeconds = 0.5;
 
     // The counts are the process's own, whichever run of the app asks.
     [ProcessWide]
@@ -24,17 +30,28 @@ public static class HeapRelief
     [ProcessWide]
     private static long _keptBytes;
 
+    // In the run's own time.
+    private static double _quietSince = double.NaN;
+
     /// <summary>
-    /// Call at the end of each frame. A quiet frame relieves once the work since the last relief has allocated a
-    /// quarter of what that relief kept, so that a large scene is not collected whole after every small edit.
+    /// Call at the end of each frame, with the time. Once the frames have been quiet for a while, it relieves if the work
+    /// since the last relief has allocated a quarter of what that relief kept, so that a large scene is not collected
+    /// whole after every small edit.
     /// </summary>
     /// <returns>Whether it relieved.</returns>
-    public static bool AfterFrame()
+    public static bool AfterFrame(double seconds)
     {
         long now = GC.GetTotalAllocatedBytes();
         bool quiet = now - _lastFrame < QuietFrameBytes;
         _lastFrame = now;
-        if (!quiet || now - _lastRelief < Math.Max(LeastWorkBytes, _keptBytes / 4))
+        if (!quiet)
+        {
+            _quietSince = double.NaN;
+            return false;
+        }
+        if (double.IsNaN(_quietSince))
+            _quietSince = seconds;
+        if (seconds - _quietSince < QuietSeconds || now - _lastRelief < Math.Max(LeastWorkBytes, _keptBytes / 4))
             return false;
         Relieve();
         return true;
@@ -46,5 +63,6 @@ public static class HeapRelief
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         _keptBytes = GC.GetTotalMemory(forceFullCollection: false);
         _lastRelief = _lastFrame = GC.GetTotalAllocatedBytes();
+        _quietSince = double.NaN;
     }
 }

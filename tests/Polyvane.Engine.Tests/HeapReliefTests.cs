@@ -8,7 +8,7 @@ public sealed class HeapReliefCollection;
 public class HeapReliefTests
 {
     [Fact]
-    public void The_first_quiet_frame_after_large_work_gives_its_memory_back_and_small_work_waits()
+    public void Large_work_gives_its_memory_back_once_the_frames_have_been_quiet_a_while_and_small_work_waits()
     {
         HeapRelief.Relieve();
         long settled = GC.GetGCMemoryInfo().TotalCommittedBytes;
@@ -18,12 +18,15 @@ public class HeapReliefTests
             GC.KeepAlive(new byte[32 << 20]);
         long busy = GC.GetGCMemoryInfo().TotalCommittedBytes;
 
-        Assert.False(HeapRelief.AfterFrame(), "A frame that is still allocating was collected.");
-        Assert.True(HeapRelief.AfterFrame(), "The quiet frame after the work kept its memory.");
+        Assert.False(HeapRelief.AfterFrame(0), "A frame that is still allocating was collected.");
+        Assert.False(HeapRelief.AfterFrame(0.1), "The first quiet frame was collected, which may be a pause in the work.");
+        Assert.False(HeapRelief.AfterFrame(0.1 + HeapRelief.QuietSeconds / 2), "Frames quiet for a moment were collected.");
+        Assert.True(HeapRelief.AfterFrame(0.1 + HeapRelief.QuietSeconds), "Frames quiet for a while kept the work's memory.");
         long relieved = GC.GetGCMemoryInfo().TotalCommittedBytes;
         Assert.True(relieved < settled + (32 << 20), $"{relieved >> 20} MB are still committed, {settled >> 20} MB before the work, {busy >> 20} MB during it.");
 
         GC.KeepAlive(new byte[1 << 20]);
-        Assert.False(HeapRelief.AfterFrame(), "Small work was collected whole.");
+        Assert.False(HeapRelief.AfterFrame(1), "Small work was collected whole.");
+        Assert.False(HeapRelief.AfterFrame(1 + 2 * HeapRelief.QuietSeconds), "Small work was collected whole.");
     }
 }
