@@ -69,8 +69,13 @@ public sealed class LargeSceneCases : IBenchCases
             Console.Error.WriteLine($"{key} failed: the result is wrong.");
             return;
         }
-        // Long enough for the quiet frames after the work to give its memory back.
-        grids.App.Step((int)(2 * HeapRelief.QuietSeconds / AppDriver.FrameSeconds));
+        // Quiet frames for long enough that the work's memory is given back.
+        var quiet = Stopwatch.StartNew();
+        while (quiet.Elapsed.TotalSeconds < 2 * HeapRelief.QuietSeconds)
+        {
+            grids.App.Step();
+            System.Threading.Thread.Sleep(10);
+        }
         bench.Record(key, Triangles, milliseconds, "ms");
         if (OperatingSystem.IsLinux())
         {

@@ -30,11 +30,11 @@ public static class HeapRelief
     [ProcessWide]
     private static long _keptBytes;
 
-    // In the run's own time.
+    [ProcessWide]
     private static double _quietSince = double.NaN;
 
     /// <summary>
-    /// Call at the end of each frame, with the time. Once the frames have been quiet for a while, it relieves if the work
+    /// Call at the end of each frame, with the time in seconds. Once the frames have been quiet for a while, it relieves if the work
     /// since the last relief has allocated a quarter of what that relief kept, so that a large scene is not collected
     /// whole after every small edit.
     /// </summary>
