@@ -11,6 +11,12 @@ public static class HeapRelief
     /// <summary>The least work, in allocated bytes, that the next quiet frame relieves.</summary>
     public const long LeastWorkBytes = 64L << 20;
 
+    /// <summary>
+    /// The least work that is relieved at the end of a frame while it goes on, so that an import over many frames does not
+    /// pile up its passing arrays until the collector's own budget, which grows with what survives, runs out.
+    /// </summary>
+    public const long LeastOngoingWorkBytes = 512L << 20;
+
     /// <summary>A frame that allocates less than this is quiet.</summary>
     private const long QuietFrameBytes = 4L << 20;
 
@@ -34,9 +40,10 @@ public static class HeapRelief
     private static double _quietSince = double.NaN;
 
     /// <summary>
-    /// Call at the end of each frame, with the time in seconds. Once the frames have been quiet for a while, it relieves if the work
-    /// since the last relief has allocated a quarter of what that relief kept, so that a large scene is not collected
-    /// whole after every small edit.
+    /// Call at the end of each frame, with the time in seconds. Once the frames have been quiet for a while, it relieves if
+    /// the work since the last relief has allocated a quarter of what that relief kept, so that a large scene is not
+    /// collected whole after every small edit. Work that goes on is relieved once it has allocated as much as the last
+    /// relief kept, and at least <see cref="LeastOngoingWorkBytes"/>.
     /// </summary>
     /// <returns>Whether it relieved.</returns>
     public static bool AfterFrame(double seconds)
@@ -44,14 +51,13 @@ public static class HeapRelief
         long now = GC.GetTotalAllocatedBytes();
         bool quiet = now - _lastFrame < QuietFrameBytes;
         _lastFrame = now;
+        long work = now - _lastRelief;
         if (!quiet)
-        {
             _quietSince = double.NaN;
-            return false;
-        }
-        if (double.IsNaN(_quietSince))
+        else if (double.IsNaN(_quietSince))
             _quietSince = seconds;
-        if (seconds - _quietSince < QuietSeconds || now - _lastRelief < Math.Max(LeastWorkBytes, _keptBytes / 4))
+        bool settled = quiet && seconds - _quietSince >= QuietSeconds && work >= Math.Max(LeastWorkBytes, _keptBytes / 4);
+        if (!settled && work < Math.Max(LeastOngoingWorkBytes, _keptBytes))
             return false;
         Relieve();
         return true;

@@ -29,4 +29,22 @@ public class HeapReliefTests
         Assert.False(HeapRelief.AfterFrame(1), "Small work was collected whole.");
         Assert.False(HeapRelief.AfterFrame(1 + 2 * HeapRelief.QuietSeconds), "Small work was collected whole.");
     }
+
+    [Fact]
+    public void Work_that_goes_on_over_many_frames_is_relieved_once_it_has_allocated_its_share()
+    {
+        HeapRelief.Relieve();
+        long allocated = 0;
+        int frame = 0;
+        while (allocated < HeapRelief.LeastOngoingWorkBytes - (64 << 20))
+        {
+            GC.KeepAlive(new byte[32 << 20]);
+            allocated += 32 << 20;
+            Assert.False(HeapRelief.AfterFrame(frame++ / 60.0), $"Work was relieved after only {allocated >> 20} MB.");
+        }
+
+        for (int i = 0; i < 4; i++)
+            GC.KeepAlive(new byte[32 << 20]);
+        Assert.True(HeapRelief.AfterFrame(frame / 60.0), "Work that went on piled up its arrays.");
+    }
 }
