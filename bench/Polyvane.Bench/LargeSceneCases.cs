@@ -5,9 +5,10 @@ namespace Polyvane.Bench;
 
 /// <summary>
 /// The largest scene that a device may hold: an OBJ grid of 1,999,999 triangles, imported, autosaved, given soft normals,
-/// moved whole and back by undo, saved under a name and opened again; and the collection that gives the free memory back. Each step runs once; beside its time stand the
-/// process's peak resident memory during it and its resident memory once the next frames have settled, in MB. The
-/// headless host draws nothing, so the graphics driver's copies are not among them.
+/// moved whole and back by undo, saved under a name and opened again; and the collection that gives the free memory
+/// back. Each step runs once; beside its time stand the process's peak resident memory during it and its resident memory
+/// once the next frames have settled, in MB. The headless host draws nothing, so the graphics driver's copies are not
+/// among them.
 /// </summary>
 public sealed class LargeSceneCases : IBenchCases
 {
