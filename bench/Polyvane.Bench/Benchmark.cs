@@ -45,6 +45,14 @@ public sealed class Benchmark(string[] filters)
         }
     }
 
+    /// <summary>Keeps a figure measured once, such as a time or a memory, under "case/triangles".</summary>
+    public void Record(string name, int triangles, double value, string unit)
+    {
+        string key = $"{name}/{triangles}";
+        Results[key] = Math.Round(value, 1);
+        Console.WriteLine($"{key,-36} {value,12:F1} {unit}");
+    }
+
     private static double Time(Trial trial)
     {
         GC.Collect();

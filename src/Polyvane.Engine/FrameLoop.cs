@@ -39,6 +39,8 @@ public sealed class FrameLoop : IDisposable
         Routine.ResumeDue(endOfFrame: true);
         Log.GuardEach(FrameEnded);
         Preferences.Flush();
+        // Wall time, not the frame clock: a host that steps frames faster than real time must not make a short pause long.
+        HeapRelief.AfterFrame(Environment.TickCount64 / 1000.0);
     }
 
     public void Dispose()

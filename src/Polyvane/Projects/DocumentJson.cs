@@ -52,23 +52,43 @@ internal abstract class BlockArrayJson<T, TValue> : JsonConverter<T[]>
         return [.. values];
     }
 
+    /// <summary>
+    /// Values formatted at a time into one piece of a long array, so that no block of a whole array is held, and a writer
+    /// over a stream passes each piece on before the next.
+    /// </summary>
+    internal const int StreamedValues = 1 << 16;
+
     public override void Write(Utf8JsonWriter writer, T[] value, JsonSerializerOptions options)
     {
-        // Each value is followed by a comma, and the brackets close the block.
-        byte[] block = ArrayPool<byte>.Shared.Rent(2 + (TValue.MaxLength + 1) * value.Length);
+        // The serializer's writers take the array as raw pieces, "[first values", "next values", ..., "last values]",
+        // and put the commas between them themselves. A writer that checks what it is given would refuse such pieces.
+        bool streamed = writer.Options.SkipValidation && value.Length > StreamedValues;
+        int chunk = streamed ? StreamedValues : value.Length;
+        byte[] block = ArrayPool<byte>.Shared.Rent(2 + (TValue.MaxLength + 1) * chunk);
         try
         {
-            int length = 0;
-            block[length++] = (byte)'[';
-            foreach (var item in value)
+            int start = 0;
+            do
             {
-                length += TValue.Format(item, block.AsSpan(length));
-                block[length++] = (byte)',';
+                int end = Math.Min(value.Length, start + chunk);
+                int length = 0;
+                if (start == 0)
+                    block[length++] = (byte)'[';
+                for (int i = start; i < end; i++)
+                {
+                    length += TValue.Format(value[i], block.AsSpan(length));
+                    block[length++] = (byte)',';
+                }
+                if (end > start)
+                    length--;
+                if (end == value.Length)
+                    block[length++] = (byte)']';
+                writer.WriteRawValue(block.AsSpan(0, length), skipInputValidation: true);
+                if (streamed)
+                    writer.Flush();
+                start = end;
             }
-            if (value.Length > 0)
-                length--;
-            block[length++] = (byte)']';
-            writer.WriteRawValue(block.AsSpan(0, length), skipInputValidation: true);
+            while (start < value.Length);
         }
         finally
         {

@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Text.Json;
 
 namespace Polyvane.Projects;
@@ -29,21 +28,14 @@ public sealed partial class Files
 
     public static byte[] ToJsonBytes(SceneData data) => JsonSerializer.SerializeToUtf8Bytes(data, DocumentJson.Default.SceneData);
 
-    /// <summary>The same text, in a buffer sized for the document up front so that it is not copied as it grows.</summary>
-    private static ArrayBufferWriter<byte> ToJsonBuffer(SceneData data)
+    /// <summary>
+    /// Writes the same text as <see cref="ToJsonBytes"/> straight into the stream, so that a large document is never held
+    /// whole: the long arrays go in pieces (see <see cref="BlockArrayJson{T, TValue}"/>).
+    /// </summary>
+    internal static void WriteJson(Stream stream, SceneData data)
     {
-        // Stored numbers take about six bytes with their comma, colours nine.
-        long size = 1 << 16;
-        foreach (var mesh in data.meshes)
-        {
-            long numbers = mesh.triangles.Length + mesh.facesOfTriangles.Length + mesh._positions.Length + mesh._uvs.Length
-                + mesh._normals.Length + mesh._posIndexis.Length + mesh._posCounter.Length + 2L * mesh.facesUnivertsList.Count;
-            size += 8 * numbers + 9L * mesh._colorsHtml.Length;
-        }
-        var buffer = new ArrayBufferWriter<byte>((int)Math.Min(size, Array.MaxLength));
-        using var writer = new Utf8JsonWriter(buffer);
+        using var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { SkipValidation = true });
         JsonSerializer.Serialize(writer, data, DocumentJson.Default.SceneData);
-        return buffer;
     }
 
     /// <summary>

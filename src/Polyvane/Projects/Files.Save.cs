@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Globalization;
 
 namespace Polyvane.Projects;
@@ -87,20 +86,19 @@ public sealed partial class Files
         if (Global.instance.IsErrorMode)
             return SaveFailed("DataPreparation Failed:", autosaved);
 
-        ArrayBufferWriter<byte> text;
+        SceneData data;
         try
         {
-            var data = PrepareData();
+            data = PrepareData();
             if (customName)
                 data.fileName = fileName;
-            text = ToJsonBuffer(data);
         }
         catch (Exception error) when (error is InvalidDataException or ArgumentException)
         {
             return SaveFailed("DataPreparation Failed:\n " + error.Message, autosaved);
         }
 
-        if (WriteDocument(fileName, savePath, text.WrittenSpan) is { } failure)
+        if (WriteDocument(fileName, savePath, data) is { } failure)
             return SaveFailed(failure, autosaved);
 
         OpenedFile = fileName;
@@ -127,21 +125,29 @@ public sealed partial class Files
         return true;
     }
 
-    /// <summary>Writes the text as a draft, keeps a backup of the version it replaces, and renames; the failure, or null.</summary>
-    private string? WriteDocument(string fileName, string savePath, ReadOnlySpan<byte> text)
+    /// <summary>Writes the records as a draft, keeps a backup of the version it replaces, and renames; the failure, or null.</summary>
+    private string? WriteDocument(string fileName, string savePath, SceneData data)
     {
         string draft = "";
         string step = "Save Failed:\n ";
+        bool written = false;
         try
         {
             draft = Path.Combine(Path.GetDirectoryName(savePath)!, DraftName(fileName));
-            WriteFlushed(draft, text);
+            WriteFlushed(draft, data);
+            written = true;
             step = "BackupFailed Failed:\n ";
             CreateBackUp(savePath, BackupFolderPath);
             step = "Save Failed:\n ";
             BeforeSaveStep?.Invoke("replace");
             File.Move(draft, savePath, overwrite: true);
             return null;
+        }
+        catch (Exception error) when (!written && error is InvalidDataException or ArgumentException)
+        {
+            // A value that the text cannot hold, found while it was written: the draft is only a part.
+            TryDelete(draft);
+            return "DataPreparation Failed:\n " + error.Message;
         }
         catch (Exception error) when (error.IsFileError() || error is NotSupportedException)
         {
@@ -166,7 +172,7 @@ public sealed partial class Files
         try
         {
             Directory.CreateDirectory(BackupFolderPath);
-            if (WriteDocument(file, GetPath(file), ToJsonBuffer(data).WrittenSpan) is { } failure)
+            if (WriteDocument(file, GetPath(file), data) is { } failure)
             {
                 _logChannel.ErrorWithoutStackTrace("The work could not be kept: " + failure);
                 return null;
@@ -191,11 +197,11 @@ public sealed partial class Files
         "." + FileNames.ReplaceInvalid(string.Format(CultureInfo.InvariantCulture, "{0}{1:u}.{2}", fileName, DateTime.UtcNow, "pvn"), "_"),
         Environment.ProcessId));
 
-    private static void WriteFlushed(string path, ReadOnlySpan<byte> contents)
+    private static void WriteFlushed(string path, SceneData data)
     {
         BeforeSaveStep?.Invoke("write");
-        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
-        stream.Write(contents);
+        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, 1 << 16);
+        WriteJson(stream, data);
         BeforeSaveStep?.Invoke("flush");
         stream.Flush(flushToDisk: true);
     }

@@ -462,6 +462,34 @@ public class DocumentTests(MeshFixture fixture) : ProjectTests(fixture)
         }
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(BlockArrayJson<int, IntsJson.Number>.StreamedValues)]
+    [InlineData(BlockArrayJson<int, IntsJson.Number>.StreamedValues + 1)]
+    [InlineData(3 * BlockArrayJson<int, IntsJson.Number>.StreamedValues)]
+    public void A_document_written_in_pieces_is_the_whole_text_byte_for_byte(int values)
+    {
+        var mesh = new MeshData
+        {
+            triangles = [.. Enumerable.Range(-values / 2, values)],
+            _colorsHtml = [.. Enumerable.Range(0, values).Select(i => new Color(i % 7 / 7f, 0.5f, 1))],
+            facesUnivertsList = [new FaceUNI([1, 2, 3]), new FaceUNI([])],
+        };
+        var data = new SceneData { saveVersion = 7, meshes = [mesh, new MeshData()] };
+        using var stream = new MemoryStream();
+
+        Files.WriteJson(stream, data);
+
+        string text = System.Text.Encoding.UTF8.GetString(stream.ToArray());
+        Assert.Contains("\"triangles\":[" + string.Join(",", mesh.triangles) + "],", text);
+        Assert.Contains("\"_colorsHtml\":[" + string.Join(",", mesh._colorsHtml.Select(c => $"\"{HtmlOf(c)}\"")) + "],", text);
+        Assert.Equal(Files.ToJsonBytes(data), stream.ToArray());
+        Assert.Equal(mesh.triangles, DocumentReader.Read(stream.ToArray()).meshes[0].triangles);
+
+        static string HtmlOf(Color c) => $"{(int)MathF.Round(c.R * 255):X2}{(int)MathF.Round(c.G * 255):X2}{(int)MathF.Round(c.B * 255):X2}";
+    }
+
     [Fact]
     public void Objects_that_name_one_texture_read_its_file_once()
     {
