@@ -43,4 +43,55 @@ public sealed class FoundByRandomPlayTests(MeshFixture fixture) : MeshTests(fixt
         MeshAssert.Valid(cube);
         Assert.Equal(11, cube.facesCountAsk());
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_stopped_move_among_stacked_copies_stops_each_object_where_its_first_vertex_meets_another(bool vertices)
+    {
+        // Copies stacked in place, as opening a document into its own scene makes them, and a few neighbours.
+        Geom[] copies = [.. Enumerable.Range(0, 4).Select(_ => Fixture.Cube())];
+        Vector3[] offsets = [new(1.7f, 0, 0), new(1.2f, 0.6f, 0.3f), new(40, 0, 0)];
+        foreach (var offset in offsets)
+        {
+            var neighbour = Fixture.Cube();
+            neighbour.SetVertices([.. neighbour.Vertices.Select(position => position + offset)]);
+            neighbour.refreshMesh();
+        }
+        if (vertices)
+            Main.funcsSelect.selectUniverts(copies[0], [0, 1, 2, 3]);
+        else
+            Main.funcsSelect.selectGeoms(copies[..2]);
+        var move = new Vector3(2, 0.5f, 0);
+        var expected = Main.geomsSelected.Select(geom => Expected(geom, move)).ToList();
+        Assert.All(expected, each => Assert.InRange(each.Share, 1e-4f, 0.01f));
+
+        Main.menu.physicMove = true;
+        Main.funcsMove.MoveSelected(move, true);
+        Main.menu.physicMove = false;
+
+        Assert.All(Main.geomsSelected.Zip(expected), pair => Assert.Equal(pair.Second.Positions, pair.First.Vertices));
+    }
+
+    /// <summary>Each walked path cast against every other collider of the scene; all go the least share of their way.</summary>
+    private static (Vector3[] Positions, float Share) Expected(Geom geom, Vector3 move)
+    {
+        var positions = geom.Vertices[..];
+        int[] walked = Main.IsObjectSelection ? [.. Enumerable.Range(0, positions.Length)] : Main.simvertsSelected;
+        float share = 1;
+        foreach (int index in walked)
+        {
+            var from = positions[index] - 0.001f * move;
+            float length = Vector3.Distance(from, positions[index] + move);
+            var hit = Casts.All(new Ray(from, move), Main.funcsSelect.GeomMask, length).FirstOrDefault(hit => hit.Collider != geom.CachedCollider);
+            if (hit.Collider is not null)
+                share = MathF.Min(share, hit.Distance / length);
+        }
+        foreach (int index in walked)
+        {
+            var from = positions[index] - 0.001f * move;
+            positions[index] = from + share * (positions[index] + move - from);
+        }
+        return (positions, share);
+    }
 }
