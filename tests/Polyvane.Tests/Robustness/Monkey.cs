@@ -40,10 +40,13 @@ public sealed partial class Monkey(AppDriver app, int seed, string folder)
         {
             Actions++;
             Watchdog?.Begin($"seed {seed}, action {Actions} (after {string.Join(", ", _recent)})");
+            long started = System.Diagnostics.Stopwatch.GetTimestamp();
             try
             {
                 _last = Act();
-                Trace?.WriteLine($"{Actions}: {_last}");
+                // Slow actions show their time, so that a trace points at what comes near the watchdog's limit.
+                var took = System.Diagnostics.Stopwatch.GetElapsedTime(started);
+                Trace?.WriteLine(took.TotalSeconds >= 1 ? $"{Actions}: {_last} ({took.TotalSeconds:0.0} s)" : $"{Actions}: {_last}");
             }
             catch (InvalidOperationException error) when (error.Message.Contains("covered", StringComparison.Ordinal)
                 || error.Message.StartsWith("No ", StringComparison.Ordinal))
