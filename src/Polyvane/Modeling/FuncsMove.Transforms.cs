@@ -155,9 +155,14 @@ public sealed partial class FuncsMove
         });
     }
 
-    /// <summary>The walked vertices of one object whose paths can meet something: a finite start and a different end.</summary>
+    /// <summary>
+    /// The walked vertices of one object whose paths can meet something: a finite start and a different end. A path is
+    /// kept once, since the simverts of one corner share it and the same path meets the same hit.
+    /// </summary>
     private sealed record Paths(Geom Geom, Vector3[] Old, Vector3[] New)
     {
+        private readonly HashSet<(Vector3, Vector3)> _seen = [];
+
         public List<int> Walked { get; } = [];
 
         /// <summary>Taken on the main thread, since the paths may be shortened on others.</summary>
@@ -167,7 +172,7 @@ public sealed partial class FuncsMove
         {
             var to = New[index];
             var from = PathStart(Old[index], to);
-            if (float.IsNaN(to.X) || !from.IsFinite() || !to.IsFinite() || from == to)
+            if (float.IsNaN(to.X) || !from.IsFinite() || !to.IsFinite() || from == to || !_seen.Add((Old[index], to)))
                 return;
             Walked.Add(index);
             box = box.Including(from).Including(to);
