@@ -12,16 +12,18 @@ public sealed class ActionWatchdog : IDisposable
 {
     private readonly TimeSpan _limit;
     private readonly Action<string> _report;
+    private readonly Action<string> _end;
     private readonly Thread _thread;
     private readonly ManualResetEventSlim _disposed = new();
     private readonly Lock _lock = new();
     private string? _watched;
     private long _started;
 
-    /// <param name="report">Gets the fault's text and the stack, on the watchdog's thread, just before the process ends.</param>
-    public ActionWatchdog(TimeSpan limit, Action<string> report)
+    /// <param name="report">Gets the fault's text and the stack, on the watchdog's thread, just before the run ends.</param>
+    /// <param name="end">Ends the run with a message; by default the process fails at once.</param>
+    public ActionWatchdog(TimeSpan limit, Action<string> report, Action<string>? end = null)
     {
-        (_limit, _report) = (limit, report);
+        (_limit, _report, _end) = (limit, report, end ?? Environment.FailFast);
         _thread = new Thread(Watch) { IsBackground = true, Name = "Random game watchdog" };
         _thread.Start();
     }
@@ -60,9 +62,10 @@ public sealed class ActionWatchdog : IDisposable
             if (stuck is null)
                 continue;
 
-            string text = $"{stuck}: did not come back within {_limit.TotalSeconds:0} s.";
+            string text = $"{stuck}: did not come back within {_limit.TotalSeconds:0.#} s.";
             _report($"{text}\n{StuckStack()}");
-            Environment.FailFast($"The random game stopped: {text}");
+            Done();
+            _end($"The random game stopped: {text}");
         }
     }
 

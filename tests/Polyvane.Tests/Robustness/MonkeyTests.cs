@@ -70,6 +70,28 @@ public sealed class MonkeyTests
         Assert.True(faults.Count == 0, $"{faults.Count} faults in {played} actions:\n{string.Join("\n", faults.Take(30))}");
     }
 
+    [Fact]
+    public void An_action_that_does_not_come_back_is_reported_with_what_was_played_and_ends_the_run()
+    {
+        string? report = null, ended = null;
+        using (var watchdog = new ActionWatchdog(TimeSpan.FromSeconds(0.3), text => report = text, text => ended = text))
+        {
+            watchdog.Begin("seed 7, action 12 (after 11: tap 'Add')");
+            System.Threading.Thread.Sleep(100);
+            watchdog.Done();
+            System.Threading.Thread.Sleep(500);
+            Assert.Null(report);
+
+            watchdog.Begin("seed 7, action 13 (after 12: drag)");
+            for (int waited = 0; ended is null && waited < 100; waited++)
+                System.Threading.Thread.Sleep(100);
+        }
+
+        Assert.StartsWith("seed 7, action 13 (after 12: drag): did not come back within 0.3 s.", report);
+        Assert.Contains("stack", report, StringComparison.OrdinalIgnoreCase);
+        Assert.Contains("action 13", ended);
+    }
+
     private static (int First, int Last) Seeds()
     {
         string[] range = (Environment.GetEnvironmentVariable("POLYVANE_MONKEY_SEEDS") ?? "11-13").Split('-');
