@@ -45,26 +45,29 @@ public sealed class FoundByRandomPlayTests(MeshFixture fixture) : MeshTests(fixt
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_stopped_move_among_stacked_copies_stops_each_object_where_its_first_vertex_meets_another(bool vertices)
+    [InlineData("copies", 1e-4f, 0.01f)]
+    [InlineData("vertices", 1e-4f, 0.01f)]
+    [InlineData("lone", 1, 1)]
+    public void A_stopped_move_among_stacked_copies_stops_each_object_where_its_first_vertex_meets_another(string selection, float least, float most)
     {
         // Copies stacked in place, as opening a document into its own scene makes them, and a few neighbours.
         Geom[] copies = [.. Enumerable.Range(0, 4).Select(_ => Fixture.Cube())];
         Vector3[] offsets = [new(1.7f, 0, 0), new(1.2f, 0.6f, 0.3f), new(40, 0, 0)];
-        foreach (var offset in offsets)
+        var neighbours = offsets.Select(offset =>
         {
             var neighbour = Fixture.Cube();
             neighbour.SetVertices([.. neighbour.Vertices.Select(position => position + offset)]);
             neighbour.refreshMesh();
-        }
-        if (vertices)
+            return neighbour;
+        }).ToList();
+        if (selection == "vertices")
             Main.funcsSelect.selectUniverts(copies[0], [0, 1, 2, 3]);
         else
-            Main.funcsSelect.selectGeoms(copies[..2]);
+            Main.funcsSelect.selectGeoms(selection == "copies" ? copies[..2] : [neighbours[^1]]);
         var move = new Vector3(2, 0.5f, 0);
         var expected = Main.geomsSelected.Select(geom => Expected(geom, move)).ToList();
-        Assert.All(expected, each => Assert.InRange(each.Share, 1e-4f, 0.01f));
+        // The lone object's paths meet only its own faces, which never stop it.
+        Assert.All(expected, each => Assert.InRange(each.Share, least, most));
 
         Main.menu.physicMove = true;
         Main.funcsMove.MoveSelected(move, true);
