@@ -229,6 +229,17 @@ public sealed partial class FuncsMove
         bool objectMode = main.IsObjectSelection;
         var moved = new List<Paths>();
         var box = Bounds.Empty;
+        bool outOfReach = false;
+
+        // A vertex that a document can store may not leave that reach: the scene could not be saved any more, and
+        // every later save and autosave would fail. Such a transform is refused for the whole selection.
+        void Change(ref Vector3 position)
+        {
+            bool storable = DocumentNumbers.IsStorable(position);
+            change(ref position);
+            outOfReach |= storable && !DocumentNumbers.IsStorable(position);
+        }
+
         foreach (var geom in main.geomsSelected)
         {
             var old = geom.Vertices;
@@ -238,7 +249,7 @@ public sealed partial class FuncsMove
                 for (int i = 0; i < positions.Length; i++)
                 {
                     if (!float.IsNaN(positions[i].X))
-                        change(ref positions[i]);
+                        Change(ref positions[i]);
                 }
             }
             else
@@ -252,9 +263,12 @@ public sealed partial class FuncsMove
                     }
 
                     if (!float.IsNaN(positions[simvert].X))
-                        change(ref positions[simvert]);
+                        Change(ref positions[simvert]);
                 }
             }
+
+            if (outOfReach)
+                return;
 
             var paths = new Paths(geom, old, positions);
             if (menu.physicMove)

@@ -76,6 +76,38 @@ public sealed class FoundByRandomPlayTests(MeshFixture fixture) : MeshTests(fixt
         Assert.All(Main.geomsSelected.Zip(expected), pair => Assert.Equal(pair.Second.Positions, pair.First.Vertices));
     }
 
+    [Theory]
+    [InlineData("move", 99999999, false)]
+    [InlineData("scale", 1e9f, false)]
+    [InlineData("turn", 0, true)]
+    [InlineData("move", 1000, true)]
+    public void A_transform_that_would_take_a_vertex_beyond_what_a_document_stores_is_refused(string kind, float amount, bool applies)
+    {
+        // A typed position of 99,999,999 made every later save and autosave fail.
+        var cube = Fixture.Cube();
+        var far = Fixture.Cube();
+        far.SetVertices([.. far.Vertices.Select(position => position + new Vector3(1e6f, 0, 0))]);
+        Main.funcsSelect.selectGeoms([cube, far]);
+        var before = cube.Vertices[..];
+
+        switch (kind)
+        {
+            case "move":
+                Main.funcsMove.MoveSelected(new Vector3(amount, 0, 0), true);
+                break;
+            case "scale":
+                Main.funcsMove.ScaleSelected(new Vector3(amount), Vector3.Zero);
+                break;
+            default:
+                // An object already out of reach may still be turned and moved, which cannot make the scene worse.
+                Main.funcsMove.RotateSelected(Rotations.AxisAngle(Vec.Up, 30), Vector3.Zero);
+                break;
+        }
+
+        Assert.Equal(applies, !before.SequenceEqual(cube.Vertices));
+        Assert.All(cube.Vertices, position => Assert.True(DocumentNumbers.IsStorable(position)));
+    }
+
     /// <summary>Each walked path cast against every other collider of the scene; all go the least share of their way.</summary>
     private static (Vector3[] Positions, float Share) Expected(Geom geom, Vector3 move)
     {
