@@ -82,6 +82,8 @@ public sealed class CastTests : IDisposable
         foreach (var collider in far)
             collider.Owner.Position = new Vector3(50, 0, 0) + Point(4);
         var ignored = near[0];
+        // A corner left over past the last whole triangle, as a broken mesh hands over.
+        near[5].SetTriangles([.. shape, shape[0]]);
 
         var box = new Bounds(new Vector3(-1.5f), new Vector3(1.5f));
         var group = new CastGroup(box, Casts.AllLayers);

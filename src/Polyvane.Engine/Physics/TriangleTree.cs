@@ -87,10 +87,11 @@ internal sealed class TriangleTree
             && FindNearest(ray, 0, ref distance, out _, owners, skip) >= 0;
     }
 
-    /// <summary>Writes the corners, three a triangle, taken through a matrix.</summary>
+    /// <summary>Writes the corners of the whole triangles, three a triangle, taken through a matrix.</summary>
+    /// <remarks>Corners past the last whole triangle belong to none, and are never hit.</remarks>
     public void CopyCorners(Span<Vector3> to, in Matrix4x4 matrix)
     {
-        for (int i = 0; i < _cornerCount; i++)
+        for (int i = 0; i < 3 * TriangleCount; i++)
             to[i] = Vector3.Transform(_corners[i], matrix);
     }
 
