@@ -65,6 +65,46 @@ public sealed class CastTests : IDisposable
         Vector3 Point(float size) => (new Vector3(random.NextSingle(), random.NextSingle(), random.NextSingle()) - new Vector3(0.5f)) * size;
     }
 
+    [Fact]
+    public void AGroupAnswersAsTheWholeSceneForRaysInItsBoxAndLeavesOutTheIgnoredAndTheFar()
+    {
+        var random = new Random(5);
+        Vector3[] shape = [.. Enumerable.Range(0, 40).Select(_ => Point(2)).SelectMany(p => new[] { p, p + Point(1), p + Point(1) })];
+        // Stacked copies, some moved, turned or scaled, a ball, and copies far off.
+        MeshCollider[] near = [.. Enumerable.Range(0, 6).Select(_ => Add(shape))];
+        near[1].Owner.Position = Point(1);
+        near[2].Owner.Rotation = Rotations.AxisAngle(Vec.Up, 40);
+        near[3].Owner.LocalScale = new Vector3(0.5f, 2, 1);
+        near[4].Owner.LocalScale = new Vector3(-1, 1, 1);
+        var ball = Scene.Create("Ball").AddComponent<SphereCollider>();
+        ball.Owner.Position = Point(1);
+        MeshCollider[] far = [.. Enumerable.Range(0, 3).Select(_ => Add(shape))];
+        foreach (var collider in far)
+            collider.Owner.Position = new Vector3(50, 0, 0) + Point(4);
+        var ignored = near[0];
+        // A corner left over past the last whole triangle, as a broken mesh hands over.
+        near[5].SetTriangles([.. shape, shape[0]]);
+
+        var box = new Bounds(new Vector3(-1.5f), new Vector3(1.5f));
+        var group = new CastGroup(box, Casts.AllLayers);
+
+        // The near shapes and the ball.
+        Assert.Equal(near.Length + 1, group.Count);
+        int hits = 0;
+        for (int i = 0; i < 300; i++)
+        {
+            Vector3 from = Point(3), to = Point(3);
+            float length = Vector3.Distance(from, to) * (i % 3 == 0 ? 0.3f : 1);
+            var ray = new Ray(from, to - from);
+            var expected = Casts.All(ray, maxDistance: length).Where(hit => hit.Collider != ignored).Select(hit => hit.Distance).DefaultIfEmpty(-1).First();
+            Assert.Equal(expected, group.Nearest(ray, length, ignored, out float distance) ? distance : -1, 1e-5f);
+            hits += expected >= 0 ? 1 : 0;
+        }
+        Assert.InRange(hits, 50, 250);
+
+        Vector3 Point(float size) => (new Vector3(random.NextSingle(), random.NextSingle(), random.NextSingle()) - new Vector3(0.5f)) * size;
+    }
+
     private static MeshCollider Add(Vector3[] corners)
     {
         MeshCollider collider = Scene.Create("Shape").AddComponent<MeshCollider>();

@@ -37,5 +37,5 @@ public static class Casts
     public static bool Segment(Vector3 from, Vector3 to, out Hit hit, int mask = AllLayers) =>
         Nearest(new Ray(from, to - from), out hit, mask, Vector3.Distance(from, to));
 
-    private static bool IsOn(Collider collider, int mask) => (mask >> collider.Owner.Layer & 1) != 0;
+    internal static bool IsOn(Collider collider, int mask) => (mask >> collider.Owner.Layer & 1) != 0;
 }

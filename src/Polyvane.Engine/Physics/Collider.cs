@@ -14,6 +14,9 @@ public abstract class Collider : Component
     /// <summary>Casts against this collider alone, whether or not it is enabled. A radius above 0 sweeps a sphere.</summary>
     public abstract bool Cast(Ray ray, float radius, float maxDistance, out Hit hit);
 
+    /// <summary>A box in the world that holds all this collider can be hit on; without one, the whole world.</summary>
+    internal virtual Bounds WorldBox() => new(Vector3.NegativeInfinity, Vector3.PositiveInfinity);
+
     protected override void OnEnabled() => Active.Add(this);
 
     protected override void OnDisabled() => Active.RemoveAt(Active.LastIndexOf(this));
@@ -36,5 +39,12 @@ public sealed class SphereCollider : Collider
         Vector3 normal = (ray.At(distance) - center).Normalized();
         hit = new Hit(this, center + normal * ownRadius, normal, distance, -1, default);
         return true;
+    }
+
+    internal override Bounds WorldBox()
+    {
+        Vector3 center = Owner.Position;
+        float ownRadius = Vector3.Distance(center, Owner.PointToWorld(Vec.Right * Radius));
+        return new Bounds(center - new Vector3(ownRadius), center + new Vector3(ownRadius));
     }
 }

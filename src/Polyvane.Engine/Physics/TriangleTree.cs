@@ -52,7 +52,7 @@ internal sealed class TriangleTree
         if (_isStale)
             Refresh();
 
-        int triangle = FindNearest(ray, radius, ref maxDistance, out Vector3 contact);
+        int triangle = FindNearest(ray, radius, ref maxDistance, out Vector3 contact, [], -1);
         if (triangle < 0)
             return false;
 
@@ -63,10 +63,39 @@ internal sealed class TriangleTree
         return true;
     }
 
+    /// <summary>The box of the finite triangles, empty with none. Leaves the tree up to date, so that casts only read it.</summary>
+    public Bounds Box()
+    {
+        if (TriangleCount == 0)
+            return Bounds.Empty;
+        if (_isStale)
+            Refresh();
+        return _nodes[0].Min.X <= _nodes[0].Max.X ? new Bounds(_nodes[0].Min, _nodes[0].Max) : Bounds.Empty;
+    }
+
     private (Vector3, Vector3, Vector3) CornersOf(int triangle) =>
         (_corners[3 * triangle], _corners[3 * triangle + 1], _corners[3 * triangle + 2]);
 
-    private int FindNearest(in Ray ray, float radius, ref float nearest, out Vector3 contact)
+    /// <summary>
+    /// The distance of the nearest hit of a ray within the distance, on triangles whose owner, by
+    /// <paramref name="owners"/>, is not <paramref name="skip"/>. Only reads the tree: call <see cref="Box"/> first.
+    /// </summary>
+    public bool Cast(Ray ray, float maxDistance, ReadOnlySpan<int> owners, int skip, out float distance)
+    {
+        distance = maxDistance;
+        return TriangleCount > 0 && ray.Direction != Vector3.Zero && ray.Origin.IsFinite() && !_isStale
+            && FindNearest(ray, 0, ref distance, out _, owners, skip) >= 0;
+    }
+
+    /// <summary>Writes the corners of the whole triangles, three a triangle, taken through a matrix.</summary>
+    /// <remarks>Corners past the last whole triangle belong to none, and are never hit.</remarks>
+    public void CopyCorners(Span<Vector3> to, in Matrix4x4 matrix)
+    {
+        for (int i = 0; i < 3 * TriangleCount; i++)
+            to[i] = Vector3.Transform(_corners[i], matrix);
+    }
+
+    private int FindNearest(in Ray ray, float radius, ref float nearest, out Vector3 contact, ReadOnlySpan<int> owners, int skip)
     {
         contact = default;
         int found = -1;
@@ -89,6 +118,8 @@ internal sealed class TriangleTree
             }
             foreach (int triangle in _order.AsSpan(node.First, node.Count))
             {
+                if (owners.Length != 0 && owners[triangle] == skip)
+                    continue;
                 (Vector3 a, Vector3 b, Vector3 c) = CornersOf(triangle);
                 Vector3 point = default;
                 float distance = radius > 0

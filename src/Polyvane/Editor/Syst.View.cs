@@ -101,9 +101,11 @@ public sealed partial class Syst
         if (UserSettings.Instance.DisplayTransparent)
             return true;
 
+        // Only a surface nearer than the point can hide it, so the ray ends there and does not search the scene behind.
         var eye = View.EyeFor(vertPos);
-        return !Casts.Nearest(new Ray(eye, vertPos - eye), out var hit, Main.funcsSelect.GeomMask)
-            || Vector3.Distance(eye, vertPos) <= Vector3.Distance(eye, hit.Point) * SurfaceMargin;
+        float distance = Vector3.Distance(eye, vertPos);
+        return !Casts.Nearest(new Ray(eye, vertPos - eye), out var hit, Main.funcsSelect.GeomMask, distance)
+            || distance <= Vector3.Distance(eye, hit.Point) * SurfaceMargin;
     }
 
     /// <summary>Probes the middle of the view with a fan of rays, for the distance to the objects there.</summary>

@@ -6,6 +6,9 @@ public sealed partial class FuncsMove
     /// <summary>A path starts this share of its length behind the vertex, so that a vertex resting on a surface still hits it.</summary>
     private const float PhysicsStartBack = 0.001f;
 
+    /// <summary>Vertex paths that one core casts at a time in the physics-limited move.</summary>
+    private const int PathsPerRange = 2048;
+
     /// <summary>Translates the selection; without <paramref name="force"/> nothing moves on the frame a touch ends.</summary>
     public void MoveSelected(Vector3 move, bool force)
     {
@@ -103,28 +106,77 @@ public sealed partial class FuncsMove
     /// <remarks>Only the paths of the vertices are tested, not those of edges or faces.</remarks>
     public void PhysicsCorrection(Vector3[] originalVertices, Vector3[] newVertices, bool objectMode, Geom geom)
     {
-        int layers = ~Gizmos.ManipulatorLayerMask;
-        float share = 1;
-        ForEachWalked(objectMode, newVertices.Length, index =>
-        {
-            if (float.IsNaN(newVertices[index].X))
-                return;
-            var (from, to) = (PathStart(originalVertices[index], newVertices[index]), newVertices[index]);
-            float length = Vector3.Distance(from, to);
-            float reached = 0;
-            if (length > 0 && syst.raycastFromPointToPointWithIgnore(from, to, ref reached, geom, layers))
-                share = MathF.Min(share, reached / length);
-        });
+        var paths = new Paths(geom, originalVertices, newVertices);
+        var box = Bounds.Empty;
+        ForEachWalked(objectMode, newVertices.Length, index => paths.Add(index, ref box));
+        if (paths.Walked.Count > 0)
+            Shorten(paths, objectMode, new CastGroup(box, ~Gizmos.ManipulatorLayerMask));
+    }
 
+    /// <summary>
+    /// Casts every path only as far as the least share found so far, since a hit beyond it cannot shorten the move, and
+    /// against the colliders near the paths, gathered once: so a frame costs about one short ray a vertex, however many
+    /// objects are stacked around.
+    /// </summary>
+    private void Shorten(Paths paths, bool objectMode, CastGroup colliders)
+    {
+        if (colliders.Count == 0)
+            return;
+        var (old, moved, own) = (paths.Old, paths.New, paths.Own);
+        var walked = paths.Walked;
+
+        // Each range keeps its own least share, so the least of them does not depend on how the ranges ran.
+        var shares = new float[(walked.Count + PathsPerRange - 1) / PathsPerRange];
+        Spread.For(walked.Count, (start, end) =>
+        {
+            float least = 1;
+            for (int i = start; i < end && least > 0; i++)
+            {
+                var to = moved[walked[i]];
+                var from = PathStart(old[walked[i]], to);
+                float length = Vector3.Distance(from, to);
+                // A little past the share, so that rounding cannot hide a hit that would lower it.
+                float reach = MathF.Min(length, least * length * 1.0001f);
+                if (length > 0 && colliders.Nearest(new Ray(from, to - from), reach, own, out float reached))
+                    least = MathF.Min(least, reached / length);
+            }
+            shares[start / PathsPerRange] = least;
+        }, PathsPerRange);
+
+        float share = shares.Min();
         if (share >= 1)
             return;
-        ForEachWalked(objectMode, newVertices.Length, index =>
+        ForEachWalked(objectMode, moved.Length, index =>
         {
-            if (float.IsNaN(newVertices[index].X))
+            if (float.IsNaN(moved[index].X))
                 return;
-            var from = PathStart(originalVertices[index], newVertices[index]);
-            newVertices[index] = from + share * (newVertices[index] - from);
+            var from = PathStart(old[index], moved[index]);
+            moved[index] = from + share * (moved[index] - from);
         });
+    }
+
+    /// <summary>
+    /// The walked vertices of one object whose paths can meet something: a finite start and a different end. A path is
+    /// kept once, since the simverts of one corner share it and the same path meets the same hit.
+    /// </summary>
+    private sealed record Paths(Geom Geom, Vector3[] Old, Vector3[] New)
+    {
+        private readonly HashSet<(Vector3, Vector3)> _seen = [];
+
+        public List<int> Walked { get; } = [];
+
+        /// <summary>Taken on the main thread, since the paths may be shortened on others.</summary>
+        public MeshCollider Own { get; } = Geom.CachedCollider;
+
+        public void Add(int index, ref Bounds box)
+        {
+            var to = New[index];
+            var from = PathStart(Old[index], to);
+            if (float.IsNaN(to.X) || !from.IsFinite() || !to.IsFinite() || from == to || !_seen.Add((Old[index], to)))
+                return;
+            Walked.Add(index);
+            box = box.Including(from).Including(to);
+        }
     }
 
     /// <summary>Moves, turns and scales one whole object about the centre of its positions. Records no undo.</summary>
@@ -168,9 +220,26 @@ public sealed partial class FuncsMove
     }
 
     /// <summary>Changes every walked vertex of every selected object in a copy of its positions, which it then takes.</summary>
+    /// <remarks>
+    /// With the physics-limited move, all objects are shortened against one gathering of the colliders around them. The
+    /// colliders stay as they were until the move is finished, so the objects do not depend on each other's order.
+    /// </remarks>
     private void Walk(WalkMiss miss, Change change)
     {
         bool objectMode = main.IsObjectSelection;
+        var moved = new List<Paths>();
+        var box = Bounds.Empty;
+        bool outOfReach = false;
+
+        // A vertex that a document can store may not leave that reach: the scene could not be saved any more, and
+        // every later save and autosave would fail. Such a transform is refused for the whole selection.
+        void Change(ref Vector3 position)
+        {
+            bool storable = DocumentNumbers.IsStorable(position);
+            change(ref position);
+            outOfReach |= storable && !DocumentNumbers.IsStorable(position);
+        }
+
         foreach (var geom in main.geomsSelected)
         {
             var old = geom.Vertices;
@@ -180,7 +249,7 @@ public sealed partial class FuncsMove
                 for (int i = 0; i < positions.Length; i++)
                 {
                     if (!float.IsNaN(positions[i].X))
-                        change(ref positions[i]);
+                        Change(ref positions[i]);
                 }
             }
             else
@@ -194,14 +263,26 @@ public sealed partial class FuncsMove
                     }
 
                     if (!float.IsNaN(positions[simvert].X))
-                        change(ref positions[simvert]);
+                        Change(ref positions[simvert]);
                 }
             }
 
+            if (outOfReach)
+                return;
+
+            var paths = new Paths(geom, old, positions);
             if (menu.physicMove)
-                PhysicsCorrection(old, positions, objectMode, geom);
-            geom.SetVertices(positions);
+                ForEachWalked(objectMode, positions.Length, index => paths.Add(index, ref box));
+            moved.Add(paths);
         }
+
+        if (menu.physicMove && !box.IsEmpty)
+        {
+            var colliders = new CastGroup(box, ~Gizmos.ManipulatorLayerMask);
+            Parallel.ForEach(moved.Where(paths => paths.Walked.Count > 0), paths => Shorten(paths, objectMode, colliders));
+        }
+        foreach (var paths in moved)
+            paths.Geom.SetVertices(paths.New);
     }
 
     private void ForEachWalked(bool objectMode, int count, Action<int> visit)

@@ -14,6 +14,7 @@ public sealed partial class Monkey(AppDriver app, int seed, string folder)
     private static readonly (int Width, int Height)[] Sizes = [(1280, 800), (800, 600), (540, 960), (1920, 1080), (1024, 768)];
 
     private readonly Random _random = new(seed);
+    private readonly Queue<string> _recent = new();
     private string _last = "";
 
     /// <summary>What went wrong, one line each, with the seed and the action that caused it.</summary>
@@ -27,6 +28,9 @@ public sealed partial class Monkey(AppDriver app, int seed, string folder)
     /// <summary>Where set, gets every action as it is played.</summary>
     public TextWriter? Trace { get; init; }
 
+    /// <summary>Where set, watches every action with its checks, and the checks at the end.</summary>
+    public ActionWatchdog? Watchdog { get; init; }
+
     private static Main Main => Main.instance;
 
     public void Play(int actions)
@@ -35,10 +39,14 @@ public sealed partial class Monkey(AppDriver app, int seed, string folder)
         for (int i = 0; i < actions; i++)
         {
             Actions++;
+            Watchdog?.Begin($"seed {seed}, action {Actions} (after {string.Join(", ", _recent)})");
+            long started = System.Diagnostics.Stopwatch.GetTimestamp();
             try
             {
                 _last = Act();
-                Trace?.WriteLine($"{Actions}: {_last}");
+                // Slow actions show their time, so that a trace points at what comes near the watchdog's limit.
+                var took = System.Diagnostics.Stopwatch.GetElapsedTime(started);
+                Trace?.WriteLine(took.TotalSeconds >= 1 ? $"{Actions}: {_last} ({took.TotalSeconds:0.0} s)" : $"{Actions}: {_last}");
             }
             catch (InvalidOperationException error) when (error.Message.Contains("covered", StringComparison.Ordinal)
                 || error.Message.StartsWith("No ", StringComparison.Ordinal))
@@ -54,6 +62,10 @@ public sealed partial class Monkey(AppDriver app, int seed, string folder)
             // Loads that finish on a worker land before the next action, so that a seed always plays the same game.
             Settle();
             Check();
+            Watchdog?.Done();
+            _recent.Enqueue($"{Actions}: {_last}");
+            if (_recent.Count > 6)
+                _recent.Dequeue();
             if (Faults.Count > 20)
                 return;
         }
@@ -62,6 +74,7 @@ public sealed partial class Monkey(AppDriver app, int seed, string folder)
     /// <summary>Closes what is up, then checks that a tap on a new cube selects it in the modeling section.</summary>
     public void CheckAnswers()
     {
+        Watchdog?.Begin($"seed {seed}, the check of answers at the end");
         CloseEverything();
         if (!app.IsShown("Close menu"))
             app.Tap("Open menu");
@@ -83,15 +96,18 @@ public sealed partial class Monkey(AppDriver app, int seed, string folder)
         if (!Main.geomsSelected.Contains(cube))
             Faults.Add($"seed {seed}: at the end, a tap on a cube did not select it.");
         Check();
+        Watchdog?.Done();
     }
 
     /// <summary>Saves the scene and opens it twice: the first reopening is near what was saved, the second equal to it.</summary>
     public void CheckSavesAndReopensEqual()
     {
+        Watchdog?.Begin($"seed {seed}, the save and reopening at the end");
         CloseEverything();
         var before = Snapshot();
         var first = SaveAndReopen("End");
         var second = SaveAndReopen("End");
+        Watchdog?.Done();
         if (first is null || second is null)
         {
             Faults.Add($"seed {seed}: the scene did not save and reopen.");
