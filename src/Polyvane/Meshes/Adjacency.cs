@@ -37,6 +37,9 @@ public sealed class Adjacency(List<int[]> univerts, List<int[]> faces, int[] fac
         return (uint)simvert < (uint)_univertsOfSimverts.Length ? _univertsOfSimverts[simvert] : -1;
     }
 
+    /// <summary>For each simvert the univert that holds it, or -1.</summary>
+    public ReadOnlySpan<int> UnivertsOfSimverts() => _univertsOfSimverts ??= FindUnivertsOfSimverts();
+
     /// <summary>The faces that have the edge as a side, in either direction, ascending.</summary>
     public List<int> FacesAlong(Edge edge)
     {

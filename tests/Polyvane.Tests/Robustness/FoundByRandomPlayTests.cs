@@ -108,6 +108,31 @@ public sealed class FoundByRandomPlayTests(MeshFixture fixture) : MeshTests(fixt
         Assert.All(cube.Vertices, position => Assert.True(DocumentNumbers.IsStorable(position)));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Undoing_a_move_from_before_a_repair_keeps_every_univert_whole(bool repaired)
+    {
+        // Two triangles apart, then one moved so that a corner meets the other's: the repair, which records no step, welds
+        // them into one univert and keeps the count of simverts.
+        var geom = Fixture.NewGeom();
+        geom.drawFace([new(0, 0, 0), new(1, 0, 0), new(0, 0, 1)], [], true, [], false);
+        geom.drawFace([new(2, 0, 0), new(3, 0, 0), new(2, 0, 1)], [], true, [], false);
+        var before = geom.Vertices[..];
+        Main.funcsSelect.selectGeom(geom);
+        Main.UndoController.MoveSaveUndo([geom]);
+        geom.SetVertices([.. before.Select(position => position.X >= 2 ? position - Vec.Right : position)]);
+        geom.refreshMesh();
+        if (repaired)
+            Main.funcs.repairGeom();
+        var after = geom.Vertices[..];
+
+        Main.UndoController.LoadUndo();
+
+        MeshAssert.Valid(geom);
+        Assert.Equal(repaired ? after : before, geom.Vertices);
+    }
+
     /// <summary>Each walked path cast against every other collider of the scene; all go the least share of their way.</summary>
     private static (Vector3[] Positions, float Share) Expected(Geom geom, Vector3 move)
     {

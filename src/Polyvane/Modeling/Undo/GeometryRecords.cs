@@ -94,12 +94,17 @@ public sealed class MoveMeshUndo(Geom geom) : IUndoCommand
 {
     private readonly Vector3[] _positions = geom.Vertices[..];
     private readonly (Vector3 X, Vector3 Y, Vector3 Z) _axes = (geom.orientOfObjectX, geom.orientOfObjectY, geom.orientOfObjectZ);
+
+    // Which univert holds each simvert: an edit that records no step, such as a repair, may weld the simverts anew and
+    // keep their count, and then these positions would pull a univert's simverts apart.
+    private readonly int[] _univertsOfSimverts = geom.Adjacency.UnivertsOfSimverts().ToArray();
     private Geom? _geom = geom;
 
     public void Load()
     {
         // After an edit that renumbered the simverts, these positions would scramble the mesh.
-        if (!_geom.Exists() || _geom.VerticesCount != _positions.Length)
+        if (!_geom.Exists() || _geom.VerticesCount != _positions.Length
+            || !_geom.Adjacency.UnivertsOfSimverts().SequenceEqual(_univertsOfSimverts))
             return;
         (_geom.orientOfObjectX, _geom.orientOfObjectY, _geom.orientOfObjectZ) = _axes;
         _geom.SetVertices(_positions);
