@@ -96,15 +96,15 @@ public sealed class MoveMeshUndo(Geom geom) : IUndoCommand
     private readonly (Vector3 X, Vector3 Y, Vector3 Z) _axes = (geom.orientOfObjectX, geom.orientOfObjectY, geom.orientOfObjectZ);
 
     // Which univert holds each simvert: an edit that records no step, such as a repair, may weld the simverts anew and
-    // keep their count, and then these positions would pull a univert's simverts apart.
-    private readonly int[] _univertsOfSimverts = geom.Adjacency.UnivertsOfSimverts().ToArray();
+    // keep their count, and then these positions would pull a univert's simverts apart. A digest of the table is enough
+    // to tell, and a move of a large object does not hold a second table for it.
+    private readonly int _welding = Welding(geom);
     private Geom? _geom = geom;
 
     public void Load()
     {
         // After an edit that renumbered the simverts, these positions would scramble the mesh.
-        if (!_geom.Exists() || _geom.VerticesCount != _positions.Length
-            || !_geom.Adjacency.UnivertsOfSimverts().SequenceEqual(_univertsOfSimverts))
+        if (!_geom.Exists() || _geom.VerticesCount != _positions.Length || Welding(_geom) != _welding)
             return;
         (_geom.orientOfObjectX, _geom.orientOfObjectY, _geom.orientOfObjectZ) = _axes;
         _geom.SetVertices(_positions);
@@ -112,6 +112,13 @@ public sealed class MoveMeshUndo(Geom geom) : IUndoCommand
     }
 
     public void Dispose() => _geom = null;
+
+    private static int Welding(Geom geom)
+    {
+        var digest = new HashCode();
+        digest.AddBytes(System.Runtime.InteropServices.MemoryMarshal.AsBytes(geom.Adjacency.UnivertsOfSimverts()));
+        return digest.ToHashCode();
+    }
 }
 
 /// <summary>The vertex colours of one object.</summary>
