@@ -84,6 +84,55 @@ public sealed class RendererTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_scene_handed_over_in_slices_looks_as_drawn_whole()
+    {
+        // A bent sheet in front of everything, and its wires as ribbons: 720,003 corners and 240,000 wire ends, so that
+        // slices end inside both draws, and not only between whole quads.
+        const int across = 400, along = 300;
+        var corners = new List<Vector3>();
+        Vector3 Point(int i, int j) =>
+            new(-4 + 8f * i / across, 0.4f + 3f * j / along + 0.3f * MathF.Sin(i * 0.05f), -3 + 0.5f * MathF.Cos(j * 0.07f));
+        for (int i = 0; i < across; i++)
+        {
+            for (int j = 0; j < along; j++)
+                corners.AddRange([Point(i, j), Point(i, j + 1), Point(i + 1, j + 1), Point(i, j), Point(i + 1, j + 1), Point(i + 1, j)]);
+        }
+        corners.AddRange([Point(0, 0), Point(0, -9), Point(9, -9)]);
+        var sheet = new Mesh();
+        sheet.SetPositions([.. corners]);
+        sheet.ComputeFlatNormals();
+        Scene.Create("Sheet").AddComponent(new MeshRenderer { Mesh = sheet, Material = new Material { Color = Color.Rgb(0xD08040), Sides = Sides.Both } });
+        var ribbon = new Material { Kind = MaterialKind.Unlit, Sides = Sides.Both, Color = Color.Rgb(0x20E0FF), LineWidth = 1.5f, DepthPull = 0.002f };
+        void DrawWires(Camera camera)
+        {
+            Immediate.Use(ribbon);
+            for (int i = 0; i + 6 <= corners.Count; i += 6)
+                Immediate.Line(corners[i], corners[i + 2]);
+        }
+        Camera.AfterRender += DrawWires;
+
+        bool paced = _engine.PacesDraws;
+        try
+        {
+            _engine.PacesDraws = true;
+            Texture sliced = _engine.Screenshot();
+            _engine.PacesDraws = false;
+            Texture whole = _engine.Screenshot();
+
+            int ribbons = 0;
+            foreach (Pixel p in sliced.Pixels)
+                ribbons += p.B > 200 && p.R < 100 ? 1 : 0;
+            Assert.True(ribbons > 1000, $"Only {ribbons} pixels show ribbons.");
+            Assert.True(sliced.Pixels.SequenceEqual(whole.Pixels), "The slices draw another picture.");
+        }
+        finally
+        {
+            _engine.PacesDraws = paced;
+            Camera.AfterRender -= DrawWires;
+        }
+    }
+
     private Pixel At(Texture picture, Vector3 world)
     {
         Vector2 point = _engine.ToScreen(world);

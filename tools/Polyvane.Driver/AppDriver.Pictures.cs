@@ -14,6 +14,13 @@ public sealed partial class AppDriver
     /// <summary>The OpenGL objects that the renderer holds now.</summary>
     public int LiveGlObjects() => OffScreenRenderer.CountLiveObjects();
 
+    /// <summary>Whether the renderer hands large scenes to the driver in slices; a software driver's renderer starts so.</summary>
+    public bool PacesDraws
+    {
+        get => OffScreenRenderer.PacesDraws;
+        set => OffScreenRenderer.PacesDraws = value;
+    }
+
     /// <summary>Takes a screenshot and writes it as a PNG file.</summary>
     public Texture Screenshot(string path)
     {

@@ -39,6 +39,17 @@ internal sealed class OffScreenRenderer : IRenderer
         return picture;
     }
 
+    public static bool PacesDraws
+    {
+        get
+        {
+            bool paced = false;
+            WithContext(renderer => paced = ((GlRenderer)renderer).PacesDraws);
+            return paced;
+        }
+        set => WithContext(renderer => ((GlRenderer)renderer).PacesDraws = value);
+    }
+
     public static int CountLiveObjects()
     {
         int count = 0;

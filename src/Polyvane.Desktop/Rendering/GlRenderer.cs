@@ -44,6 +44,17 @@ public sealed class GlRenderer : IRenderer, IDisposable
     /// <summary>Leaves out anti-aliasing while the scene keeps changing.</summary>
     public bool DraftsWhileMoving { get; set; }
 
+    /// <summary>Hands a large scene to the driver in slices, a few at a time, as a software driver needs.</summary>
+    public bool PacesDraws
+    {
+        get => _painter.Pacer.Paced;
+        set
+        {
+            _painter.Pacer.Paced = value;
+            _hasScene = false;
+        }
+    }
+
     /// <summary>A layer has changed since <see cref="Present"/>, or the window has lost its picture.</summary>
     public bool NeedsPresenting { get; set; } = true;
 

@@ -32,7 +32,7 @@ internal sealed partial class ScenePainter
                 _copies.BindOnly(batch.Buffer);
 
             UseFlatProgram(batch.Material, features, batch.Frame, batch.InScreenSpace).Set("size", batch.Size);
-            _gl.DrawArrays(primitive, batch.First, (uint)(batch.Buffer?.Count ?? batch.Count));
+            Pacer.DrawArrays(primitive, batch.First, batch.Buffer?.Count ?? batch.Count);
         }
     }
 

@@ -18,12 +18,14 @@ internal sealed partial class ScenePainter
 
     public ScenePainter(GL gl, ShaderLibrary shaders, bool isSoftware)
     {
-        (_gl, _shaders, _copies) = (gl, shaders, new GpuCopies(gl));
-        _shadows = new ShadowMaps(gl, shaders, _copies, isSoftware);
+        (_gl, _shaders, _copies, Pacer) = (gl, shaders, new GpuCopies(gl), new DrawPacer(gl, isSoftware));
+        _shadows = new ShadowMaps(gl, shaders, _copies, Pacer, isSoftware);
         _hasClipControl = gl.IsExtensionPresent("GL_ARB_clip_control");
         gl.FrontFace(FrontFaceDirection.CW);
         gl.BlendFuncSeparate(BlendingFactor.SrcAlpha, BlendingFactor.OneMinusSrcAlpha, BlendingFactor.Zero, BlendingFactor.One);
     }
+
+    public DrawPacer Pacer { get; }
 
     public void Paint(SceneView view, RenderTarget target, bool antiAliased)
     {
@@ -42,6 +44,7 @@ internal sealed partial class ScenePainter
 
         if (antiAliased)
             target.Resolve();
+        Pacer.EndFrame();
         _copies.DeleteUnused();
     }
 
@@ -109,7 +112,7 @@ internal sealed partial class ScenePainter
             UseLitProgram(surface);
         else
             UseFlatProgram(material, ShaderFeatures.None, surface.ToWorld, inScreenSpace: false);
-        _gl.DrawArrays(PrimitiveType.Triangles, 0, (uint)mesh.VertexCount);
+        Pacer.DrawArrays(PrimitiveType.Triangles, 0, mesh.VertexCount);
     }
 
     private void UseLitProgram(Surface surface)

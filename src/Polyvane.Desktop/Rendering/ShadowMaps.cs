@@ -6,7 +6,7 @@ namespace Polyvane.Desktop.Rendering;
 /// The depth maps of the lights that cast shadows, as layers of one texture: six for a point light, one for any other.
 /// They do not depend on the camera, so a map is drawn again only when its light or a caster has changed.
 /// </summary>
-internal sealed unsafe class ShadowMaps(GL gl, ShaderLibrary shaders, GpuCopies copies, bool isSoftware)
+internal sealed unsafe class ShadowMaps(GL gl, ShaderLibrary shaders, GpuCopies copies, DrawPacer pacer, bool isSoftware)
 {
     /// <summary>A point light's faces overlap a little, so that filtering near their borders finds depths.</summary>
     public const float CubeFaceSpread = 1.03f;
@@ -160,7 +160,7 @@ internal sealed unsafe class ShadowMaps(GL gl, ShaderLibrary shaders, GpuCopies 
                 continue;
             program.Set("toWorld", surface.ToWorld);
             copies.BindOnly(surface.Mesh.Positions);
-            gl.DrawArrays(PrimitiveType.Triangles, 0, (uint)surface.Mesh.VertexCount);
+            pacer.DrawArrays(PrimitiveType.Triangles, 0, surface.Mesh.VertexCount);
         }
         gl.Disable(EnableCap.DepthTest);
     }
