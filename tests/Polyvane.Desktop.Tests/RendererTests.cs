@@ -133,6 +133,24 @@ public sealed class RendererTests : IDisposable
         }
     }
 
+    [Fact]
+    public void The_copies_of_a_mesh_that_left_the_picture_go_once_the_picture_stands_still()
+    {
+        // Earlier tests on the same context leave copies of their own, which a still picture lets go as well.
+        for (int frame = 0; frame <= 30; frame++)
+            _engine.Screenshot();
+        int before = _engine.LiveGlObjects();
+        SceneObject extra = Scene.Create("Extra");
+        extra.AddComponent(new MeshRenderer { Mesh = Showcase.Box(new Vector3(0, 3, 0), Vector3.One), Material = new Material() });
+        _engine.Screenshot();
+        Assert.True(_engine.LiveGlObjects() > before, "The mesh was not drawn.");
+
+        extra.Destroy();
+        for (int frame = 0; frame <= 30; frame++)
+            _engine.Screenshot();
+        Assert.Equal(before, _engine.LiveGlObjects());
+    }
+
     private Pixel At(Texture picture, Vector3 world)
     {
         Vector2 point = _engine.ToScreen(world);

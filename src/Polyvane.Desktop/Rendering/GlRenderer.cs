@@ -121,7 +121,10 @@ public sealed class GlRenderer : IRenderer, IDisposable
         _stillFrames = changed ? 0 : Math.Min(_stillFrames + 1, FramesToSettle + 1);
         bool refine = DraftsWhileMoving && _stillFrames == FramesToSettle;
         if (!changed && !refine)
+        {
+            _painter.AfterStillFrame();
             return;
+        }
 
         _scene = RenderTarget.Fit(_gl, _scene, WindowSize);
         _painter.Paint(_view, _scene, antiAliased: refine || !DraftsWhileMoving);

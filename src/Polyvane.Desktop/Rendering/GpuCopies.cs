@@ -20,6 +20,7 @@ internal sealed unsafe class GpuCopies(GL gl)
     private readonly Dictionary<object, Copy> _copies = [];
     private readonly uint _looseVertices = gl.GenBuffer();
     private int _picture;
+    private int _stillFrames;
 
     /// <summary>Feeds an input from a channel of floats, or switches it off for a missing or empty one.</summary>
     public void Bind<T>(VertexInput input, MeshChannel<T>? channel) where T : unmanaged
@@ -79,9 +80,26 @@ internal sealed unsafe class GpuCopies(GL gl)
     public void DeleteUnused()
     {
         _picture++;
+        _stillFrames = 0;
+        Delete(copy => _picture - copy.LastUse > PicturesToKeep);
+    }
+
+    /// <summary>
+    /// Call at each frame that draws no picture. Once the picture has stood still as long, the copies that it does not show
+    /// go as well: a document that replaced a large scene would otherwise keep the old scene's copies, and the arrays that
+    /// they were made from, until enough pictures were drawn again.
+    /// </summary>
+    public void AfterStillFrame()
+    {
+        if (++_stillFrames == PicturesToKeep)
+            Delete(copy => copy.LastUse < _picture - 1);
+    }
+
+    private void Delete(Func<Copy, bool> unused)
+    {
         foreach ((object source, Copy copy) in _copies)
         {
-            if (_picture - copy.LastUse <= PicturesToKeep)
+            if (!unused(copy))
                 continue;
             if (source is Texture)
                 gl.DeleteTexture(copy.Handle);

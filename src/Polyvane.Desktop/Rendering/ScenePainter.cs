@@ -48,6 +48,9 @@ internal sealed partial class ScenePainter
         _copies.DeleteUnused();
     }
 
+    /// <summary>Call at each frame that leaves the picture as it is.</summary>
+    public void AfterStillFrame() => _copies.AfterStillFrame();
+
     private void Begin()
     {
         // Without this the depths land in the upper half of the buffer, where they are as precise as 23-bit integers.

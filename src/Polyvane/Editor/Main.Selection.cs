@@ -81,6 +81,20 @@ public sealed partial class Main
     /// <summary>The object on which the last brush stroke began.</summary>
     public Geom? geomTouchedInBegin;
 
+    /// <summary>
+    /// Lets go of the objects that the editor remembers from earlier touches and tools, once another document has
+    /// replaced them all, so that the old scene's geometry does not stay in memory beside the new one.
+    /// </summary>
+    public void ForgetReplacedObjects()
+    {
+        geomTouchedInBegin = null;
+        (_selectedSet, _selectedSetOf) = ([], []);
+        DiscardPaintGeomRef();
+        funcs.undoGeom = null;
+        funcsSelect.rectangleGeom = null;
+        tools.bevelGeom = null;
+    }
+
     public event Action<SelectionMode>? OnSelectionModeChanged;
 
     public SelectionMode SelectionMode

@@ -114,6 +114,7 @@ public sealed partial class Files
         foreach (var deleted in _main.deletedContainer.Children.ToArray())
             deleted.Destroy();
         _main.funcs.deleteAllObjects(true);
+        _main.ForgetReplacedObjects();
         OpenedFile = "";
         HasCustomName = false;
         PreviousPath = "";

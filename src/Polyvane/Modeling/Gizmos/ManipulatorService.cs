@@ -30,7 +30,8 @@ public sealed class ManipulatorService : IDisposableService
     private MovementManipulator? _movementManipulator;
     private RotationManipulator? _rotationManipulator;
     private ScaleManipulator? _scaleManipulator;
-    private Geom? _lastSelectedGeom;
+    // Weak, so that an object deleted, or left behind by another document, is not kept in memory for the gizmo's sake.
+    private readonly WeakReference<Geom?> _lastSelected = new(null);
     private Tools? _tools;
     private bool _isBlockedByMode;
     private InterfaceMode _lastInterfaceMode = InterfaceMode.Model;
@@ -84,8 +85,8 @@ public sealed class ManipulatorService : IDisposableService
 
     public bool IsManipulatorModeOn => !IsBlocked && (IsManipulatorModeSettingOn || _isEnabledByLongTap);
 
-    public SceneObject? TargetObject => _lastSelectedGeom.Exists() ? _lastSelectedGeom.Owner : null;
-    public Geom? TargetGeom => _lastSelectedGeom;
+    public SceneObject? TargetObject => TargetGeom.Exists() ? TargetGeom.Owner : null;
+    public Geom? TargetGeom => _lastSelected.TryGetTarget(out Geom? geom) ? geom : null;
 
     public Vector3 GetTargetObjectCenter() => _main?.syst.CalculateCenterOfSelection() ?? Vector3.Zero;
 
@@ -266,7 +267,7 @@ public sealed class ManipulatorService : IDisposableService
             SetEnabledByLongTap(false);
         if (_main.SelectionMode != SelectionMode.None && _main.IsAnyGeomSelected)
         {
-            _lastSelectedGeom = _main.geomsSelected[0];
+            _lastSelected.SetTarget(_main.geomsSelected[0]);
             if (IsManipulatorModeSettingOn || _isEnabledByLongTap)
             {
                 SetActiveManipulator(CurrentMode);
@@ -322,11 +323,11 @@ public sealed class ManipulatorService : IDisposableService
     private void OnSelect(BaseManipulator gizmo)
     {
         _dragSerial++;
-        if (_lastSelectedGeom.Exists())
+        if (TargetGeom is { } target && target.Exists())
         {
             if (!IsManipulationInProgress)
-                _smoothNormalsBeforeManipulation = _lastSelectedGeom.smoothNormals;
-            _lastSelectedGeom.smoothNormals = false;
+                _smoothNormalsBeforeManipulation = target.smoothNormals;
+            target.smoothNormals = false;
             if (_main != null && gizmo == _scaleManipulator)
                 _main.center = _main.centerMoved = _main.syst.CalculateCenterOfSelection();
         }
@@ -360,10 +361,10 @@ public sealed class ManipulatorService : IDisposableService
         if (!IsManipulationInProgress)
             return;
         IsManipulationInProgress = false;
-        if (!_lastSelectedGeom.Exists())
+        if (TargetGeom is not { } target || !target.Exists())
             return;
-        _lastSelectedGeom.smoothNormals = _smoothNormalsBeforeManipulation;
-        _lastSelectedGeom.normalsRefresh(true);
+        target.smoothNormals = _smoothNormalsBeforeManipulation;
+        target.normalsRefresh(true);
     }
 
     private void OnAxisSelected(AlignAxis axis)

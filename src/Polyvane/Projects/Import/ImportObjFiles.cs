@@ -173,13 +173,17 @@ public sealed class ImportObjFiles : ImportService
             {
                 foreach (var geom in _created)
                     geom.Owner.Destroy();
+                _created.Clear();
                 _main.syst.refreshObjects();
                 Fail(_failure, onComplete);
                 yield break;
             }
         }
         _main.syst.refreshObjects();
-        OnImportFinished([.. _created]);
+        // The importer lives as long as the editor, and must not keep the objects once they are the scene's.
+        Geom[] created = [.. _created];
+        _created.Clear();
+        OnImportFinished(created);
         onComplete?.Invoke(true);
     }
 

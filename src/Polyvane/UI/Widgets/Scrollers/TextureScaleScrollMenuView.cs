@@ -11,16 +11,19 @@ public sealed class TextureScaleScrollMenuView() : FingerFollowingScrollView(Scr
     private float _valueBeforeTouch = 1;
     private float _unscaledValue = 1;
     private bool _firstChange;
-    private Geom? _lastPaintedGeom;
+    // Weak, so that the object is not kept once it has been deleted or another document has replaced it.
+    private readonly WeakReference<Geom?> _lastPainted = new(null);
+
+    private Geom? LastPaintedGeom => _lastPainted.TryGetTarget(out Geom? geom) ? geom : null;
 
     /// <summary>The last painted object's scale; 1 when there is none, and writing then changes nothing.</summary>
     public float TextureScale
     {
-        get => _lastPaintedGeom.Exists() ? _lastPaintedGeom.TextureScale : 1;
+        get => LastPaintedGeom is { } geom && geom.Exists() ? geom.TextureScale : 1;
         set
         {
-            if (_lastPaintedGeom.Exists())
-                _lastPaintedGeom.SetTextureScale(value);
+            if (LastPaintedGeom is { } geom && geom.Exists())
+                geom.SetTextureScale(value);
         }
     }
 
@@ -57,9 +60,9 @@ public sealed class TextureScaleScrollMenuView() : FingerFollowingScrollView(Scr
         base.OnEnabled();
         if (Main.instance?.CurrentInputProcessor is ModelingInputProcessor modeling)
         {
-            _lastPaintedGeom = modeling.paintGeom;
-            if (_lastPaintedGeom.Exists())
-                _valueBeforeTouch = _unscaledValue = _lastPaintedGeom.TextureScale;
+            _lastPainted.SetTarget(modeling.paintGeom);
+            if (modeling.paintGeom.Exists())
+                _valueBeforeTouch = _unscaledValue = modeling.paintGeom.TextureScale;
         }
 
         Open(1);
@@ -71,14 +74,14 @@ public sealed class TextureScaleScrollMenuView() : FingerFollowingScrollView(Scr
         base.OnDestroyed();
     }
 
-    private void OnPaintGeomChanged(Geom geom) => _lastPaintedGeom = geom;
+    private void OnPaintGeomChanged(Geom geom) => _lastPainted.SetTarget(geom);
 
     private void SetValue(float value)
     {
-        if (_firstChange && _lastPaintedGeom.Exists() && Main.instance is { } editor)
+        if (_firstChange && LastPaintedGeom is { } painted && painted.Exists() && Main.instance is { } editor)
         {
             editor.UndoController.NewUndoStack();
-            editor.UndoController.AddToUndo(new TextureScaleUndo(_lastPaintedGeom));
+            editor.UndoController.AddToUndo(new TextureScaleUndo(painted));
             _firstChange = false;
         }
 
