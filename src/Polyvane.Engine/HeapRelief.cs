@@ -39,10 +39,19 @@ public static class HeapRelief
     [ProcessWide]
     private static double _quietSince = double.NaN;
 
+    [ProcessWide]
+    private static bool _asked;
+
+    /// <summary>
+    /// Asks for a relief at the next quiet moment, whatever the work allocated: a large scene that has been let go leaves
+    /// its room to garbage that no allocation comes to collect.
+    /// </summary>
+    public static void Ask() => _asked = true;
+
     /// <summary>
     /// Call at the end of each frame, with the time in seconds. Once the frames have been quiet for a while, it relieves if
-    /// the work since the last relief has allocated a quarter of what that relief kept, so that a large scene is not
-    /// collected whole after every small edit. Work that goes on is relieved once it has allocated as much as the last
+    /// a relief was asked for, or if the work since the last relief has allocated a quarter of what that relief kept, so
+    /// that a large scene is not collected whole after every small edit. Work that goes on is relieved once it has allocated as much as the last
     /// relief kept, and at least <see cref="LeastOngoingWorkBytes"/>.
     /// </summary>
     /// <returns>Whether it relieved.</returns>
@@ -56,7 +65,7 @@ public static class HeapRelief
             _quietSince = double.NaN;
         else if (double.IsNaN(_quietSince))
             _quietSince = seconds;
-        bool settled = quiet && seconds - _quietSince >= QuietSeconds && work >= Math.Max(LeastWorkBytes, _keptBytes / 4);
+        bool settled = quiet && seconds - _quietSince >= QuietSeconds && (_asked || work >= Math.Max(LeastWorkBytes, _keptBytes / 4));
         if (!settled && work < Math.Max(LeastOngoingWorkBytes, _keptBytes))
             return false;
         Relieve();
@@ -70,5 +79,6 @@ public static class HeapRelief
         _keptBytes = GC.GetTotalMemory(forceFullCollection: false);
         _lastRelief = _lastFrame = GC.GetTotalAllocatedBytes();
         _quietSince = double.NaN;
+        _asked = false;
     }
 }

@@ -31,6 +31,18 @@ public class HeapReliefTests
     }
 
     [Fact]
+    public void A_relief_asked_for_comes_at_the_next_quiet_moment_without_work_and_once()
+    {
+        HeapRelief.Relieve();
+        HeapRelief.AfterFrame(0);
+        HeapRelief.Ask();
+
+        Assert.False(HeapRelief.AfterFrame(0.1), "The asked relief did not wait for quiet frames.");
+        Assert.True(HeapRelief.AfterFrame(0.1 + HeapRelief.QuietSeconds), "The asked relief did not come.");
+        Assert.False(HeapRelief.AfterFrame(0.2 + 2 * HeapRelief.QuietSeconds), "The asked relief came twice.");
+    }
+
+    [Fact]
     public void Work_that_goes_on_over_many_frames_is_relieved_once_it_has_allocated_its_share()
     {
         HeapRelief.Relieve();

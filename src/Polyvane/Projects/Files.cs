@@ -104,6 +104,9 @@ public sealed partial class Files
         ModelingAnalytics.Log3DEvent("Create_new_file_start");
     }
 
+    /// <summary>A scene from which so many triangles are let go leaves enough garbage to be collected at once.</summary>
+    private const int LargeSceneTriangles = 100_000;
+
     /// <summary>An empty untitled document.</summary>
     public void newFile()
     {
@@ -111,6 +114,8 @@ public sealed partial class Files
         if (Menu.displaySelected)
             _main.funcs.displaySelected(true);
         _main.ForgetWholeScene();
+        if (_main.funcs.trisCountSceneAsk() >= LargeSceneTriangles)
+            HeapRelief.Ask();
         foreach (var deleted in _main.deletedContainer.Children.ToArray())
             deleted.Destroy();
         _main.funcs.deleteAllObjects(true);
