@@ -17,6 +17,8 @@ internal sealed class DrawPacer(GL gl, bool paced)
 
     private const int SlicesWaiting = 2;
 
+    private const ulong LongestWaitNanoseconds = 1_000_000_000;
+
     private readonly Queue<nint> _fences = new();
     private int _sinceFence;
 
@@ -61,7 +63,8 @@ internal sealed class DrawPacer(GL gl, bool paced)
         if (_fences.Count <= SlicesWaiting)
             return;
         nint oldest = _fences.Dequeue();
-        gl.ClientWaitSync(oldest, SyncObjectMask.Bit, ulong.MaxValue);
+        // Bounded, so that a driver that never signals slows the frame instead of stopping the app.
+        gl.ClientWaitSync(oldest, SyncObjectMask.Bit, LongestWaitNanoseconds);
         gl.DeleteSync(oldest);
     }
 }
